@@ -1,0 +1,1 @@
+namespace Tessera.Engine.MonoGame; internal static class BackendInfo { }

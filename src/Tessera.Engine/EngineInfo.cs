@@ -1,0 +1,1 @@
+namespace Tessera.Engine; internal static class EngineInfo { }
