@@ -1,6 +1,26 @@
 namespace Tessera.Content;
 
+/// <summary>
+/// The content builder. Each command writes one kind of content under the game's Resources
+/// folder; every command is deterministic, so a rebuild of unchanged code changes no file.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, (string Help, Func<BuildContext, int> Run)> Commands = new()
+    {
+        // Commands are added here as each kind of content gets its builder.
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Commands.TryGetValue(args[0], out var command))
+        {
+            Console.Error.WriteLine("usage: Tessera.Content <command> [--root DIR]");
+            foreach (var (name, entry) in Commands)
+                Console.Error.WriteLine($"  {name,-12} {entry.Help}");
+            return 2;
+        }
+        var context = BuildContext.FromArgs(args.Skip(1).ToArray());
+        return command.Run(context);
+    }
 }
