@@ -1,6 +1,43 @@
+using Tessera.Core;
+using Tessera.Engine.MonoGame;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Resources;
+using Tessera.Engine.Scene;
+using Tessera.Engine.Templates;
+
 namespace Tessera;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.USAGE);
+            return 2;
+        }
+
+        if (options.DataDir != null)
+            Storage.DataPath = options.DataDir;
+        Storage.EnsureExists();
+        Log.OpenFile(Storage.PathOf("tessera.log"));
+        if (options.Language != null)
+            Device.Language = options.Language;
+        Device.ScreenWidth = options.WindowWidth;
+        Device.ScreenHeight = options.WindowHeight;
+
+        var world = StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        using var game = new TesseraGame(world, new HostSettings
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        game.Run();
+        Log.CloseFile();
+        return 0;
+    }
 }

@@ -1,1 +1,0 @@
-namespace Tessera.Engine.MonoGame; internal static class BackendInfo { }

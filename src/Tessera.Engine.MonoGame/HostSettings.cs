@@ -1,0 +1,17 @@
+namespace Tessera.Engine.MonoGame;
+
+/// <summary>How the desktop host opens its window and when it stops.</summary>
+public sealed class HostSettings
+{
+    public string Title { get; init; } = "Tessera";
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Save the last drawn frame here as PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,135 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Scene;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Tessera.Engine.MonoGame;
+
+/// <summary>
+/// The desktop host: owns the window, steps the world at 60 Hz, draws it, and reports focus
+/// changes as pause/resume and closing as quit.
+/// </summary>
+public sealed class TesseraGame : Game
+{
+    private readonly World _world;
+    private readonly HostSettings _settings;
+    private readonly GraphicsDeviceManager _graphics;
+    private TextureCache? _textures;
+    private SceneRenderer? _scene;
+    private int _framesDrawn;
+    private bool _pausedByHost;
+
+    public TesseraGame(World world, HostSettings settings)
+    {
+        _world = world;
+        _settings = settings;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = settings.Width,
+            PreferredBackBufferHeight = settings.Height,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.Reach,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = settings.Title;
+        Window.AllowUserResizing = true;
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+        Exiting += (_, _) => _world.Lifecycle.RaiseQuit();
+    }
+
+    /// <summary>Draw calls of the last frame, for the benchmarks.</summary>
+    public int LastDrawCalls => _scene?.DrawCalls ?? 0;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        UpdateScreenSize();
+        Window.ClientSizeChanged += (_, _) => OnResize();
+    }
+
+    protected override void LoadContent()
+    {
+        _textures = new TextureCache(GraphicsDevice);
+        _scene = new SceneRenderer(GraphicsDevice, _textures);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (_world.Lifecycle.QuitRequested)
+            Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var camera = Camera.Main(_world);
+        GraphicsDevice.Clear(camera?.BackgroundColor.ToXna() ?? XnaColor.Black);
+        if (camera != null)
+            _scene!.Draw(_world, camera, width, height);
+        _framesDrawn++;
+        if (_settings.Frames > 0 && _framesDrawn >= _settings.Frames)
+        {
+            if (_settings.ScreenshotPath != null)
+                SaveScreenshot(_settings.ScreenshotPath, width, height);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    private void SaveScreenshot(string path, int width, int height)
+    {
+        try
+        {
+            var pixels = new XnaColor[width * height];
+            GraphicsDevice.GetBackBufferData(pixels);
+            using var texture = new Texture2D(GraphicsDevice, width, height);
+            texture.SetData(pixels);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            using var file = File.Create(path);
+            texture.SaveAsPng(file, width, height);
+            Log.Info("screenshot saved to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error("screenshot not saved: " + e.Message);
+        }
+    }
+
+    private void OnResize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0
+            && (bounds.Width != _graphics.PreferredBackBufferWidth || bounds.Height != _graphics.PreferredBackBufferHeight))
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        UpdateScreenSize();
+    }
+
+    private void UpdateScreenSize()
+    {
+        Device.ScreenWidth = Math.Max(1, Window.ClientBounds.Width);
+        Device.ScreenHeight = Math.Max(1, Window.ClientBounds.Height);
+    }
+
+    private void OnFocus(bool active)
+    {
+        // The first activation is the window opening, not a return from the background.
+        if (active && !_pausedByHost)
+            return;
+        _pausedByHost = !active;
+        _world.Lifecycle.RaisePause(!active);
+    }
+}

@@ -1,0 +1,54 @@
+using Microsoft.Xna.Framework.Graphics;
+using Tessera.Engine.Platform;
+using Texture = Tessera.Engine.Rendering.Texture;
+
+namespace Tessera.Engine.MonoGame;
+
+/// <summary>Uploads engine textures to the GPU on first use and keeps the copy on the texture.</summary>
+internal sealed class TextureCache
+{
+    private readonly GraphicsDevice _device;
+
+    public TextureCache(GraphicsDevice device)
+    {
+        _device = device;
+        White = new Texture2D(device, 1, 1);
+        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+    }
+
+    public Texture2D White { get; }
+
+    public Texture2D Get(Texture? texture)
+    {
+        if (texture == null)
+            return White;
+        if (texture.BackendHandle is Texture2D uploaded && !uploaded.IsDisposed)
+            return uploaded;
+        var gpu = Upload(texture) ?? White;
+        texture.BackendHandle = gpu;
+        return gpu;
+    }
+
+    private Texture2D? Upload(Texture texture)
+    {
+        try
+        {
+            if (texture.Pixels != null)
+            {
+                var t = new Texture2D(_device, texture.Width, texture.Height);
+                t.SetData(texture.Pixels);
+                return t;
+            }
+            if (texture.SourcePath != null)
+            {
+                using var stream = File.OpenRead(texture.SourcePath);
+                return Texture2D.FromStream(_device, stream);
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
+        {
+            Log.Error($"texture {texture.Name} could not be loaded: {e.Message}");
+        }
+        return null;
+    }
+}

@@ -1,1 +1,0 @@
-namespace Tessera.Engine; internal static class EngineInfo { }

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Tessera.Engine.Platform;
+
+/// <summary>
+/// The debug log. Every line goes to the console, to the log file once one is opened, and to
+/// every subscriber of <see cref="MessageReceived"/> with its type and stack trace. It is
+/// process-wide like the console it writes to.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+
+    /// <summary>(text, stack trace, type) of every line logged.</summary>
+    public static event Action<string, string, LogType>? MessageReceived;
+
+    /// <summary>Lines below this type are not written to the console (tests keep it quiet).</summary>
+    public static LogType ConsoleLevel { get; set; } = LogType.Log;
+
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    public static void Info(string text) => Write(text, LogType.Log);
+
+    public static void Warning(string text) => Write(text, LogType.Warning);
+
+    public static void Error(string text) => Write(text, LogType.Error);
+
+    public static void Exception(Exception exception) =>
+        Write(exception.GetType().Name + ": " + exception.Message, LogType.Exception, exception.StackTrace ?? string.Empty);
+
+    public static void Write(string text, LogType type, string? stackTrace = null)
+    {
+        stackTrace ??= type >= LogType.Error ? new StackTrace(2, false).ToString() : string.Empty;
+        lock (Gate)
+        {
+            var line = type == LogType.Log ? text : $"[{type}] {text}";
+            if (ConsoleEnabled && type >= ConsoleLevel)
+                (type >= LogType.Error ? Console.Error : Console.Out).WriteLine(line);
+            if (_file != null)
+            {
+                _file.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
+                if (stackTrace.Length > 0 && type >= LogType.Error)
+                    _file.WriteLine(stackTrace);
+            }
+        }
+        MessageReceived?.Invoke(text, stackTrace, type);
+    }
+
+    /// <summary>Starts writing the log to a file (the previous run's log is kept as .old).</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (File.Exists(path))
+                    File.Copy(path, path + ".old", overwrite: true);
+                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("log file unavailable: " + e.Message);
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

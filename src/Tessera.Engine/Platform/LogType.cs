@@ -1,0 +1,10 @@
+namespace Tessera.Engine.Platform;
+
+public enum LogType
+{
+    Log,
+    Warning,
+    Assert,
+    Error,
+    Exception,
+}

@@ -1,0 +1,9 @@
+using Tessera.Engine.Scene;
+
+namespace Tessera.Engine.Rendering;
+
+/// <summary>Holds the mesh its object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? SharedMesh { get; set; }
+}

@@ -1,0 +1,11 @@
+using Tessera.Engine.Scene;
+
+namespace Tessera.Engine.Rendering;
+
+/// <summary>Draws every renderer below it with one sorting layer and order, so a piece can rise above its neighbours.</summary>
+public sealed class SortingGroup : Component
+{
+    public int SortingOrder { get; set; }
+
+    public int SortingLayer { get; set; }
+}

@@ -1,0 +1,21 @@
+using Tessera.Engine.Scene;
+
+namespace Tessera.Core;
+
+/// <summary>Loads configuration assets, sounds and object templates by resource path.</summary>
+public interface IResourcesManager
+{
+    bool IsInitialized { get; }
+
+    event Action? Initialized;
+
+    /// <summary>Loading progress from 0 to 1.</summary>
+    event Action<float>? InitializationProgress;
+
+    void Initialize();
+
+    T? LoadResource<T>(string path) where T : class;
+
+    /// <summary>Copies the template at the path into a new object and returns the copy's component T.</summary>
+    T? FromComponentInNewPrefabResource<T>(string path) where T : class;
+}

@@ -1,0 +1,22 @@
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Resources;
+using Tessera.Engine.Scene;
+using Tessera.Engine.Templates;
+
+namespace Tessera.Core;
+
+/// <summary>The scene the app opens with: the camera and the bootstrapper that builds everything else.</summary>
+public static class StartScene
+{
+    public static World Create(string contentRoot)
+    {
+        ComponentRegistry.Register(typeof(StartScene).Assembly);
+        var world = new World();
+        world.Services.Set(new GameServices(new ResourceStore(contentRoot)));
+        var camera = world.CreateObject("Main Camera");
+        camera.AddComponent<Camera>().OrthographicSize = 7f;
+        camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
+        world.CreateObject("Bootstrapper").AddComponent<Bootstrapper>();
+        return world;
+    }
+}

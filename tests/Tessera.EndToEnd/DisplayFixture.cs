@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Tessera.EndToEnd;
+
+/// <summary>
+/// An X display for the real game window: the one in DISPLAY when set, else an Xvfb of our own.
+/// Without either the tests skip, unless TESSERA_REQUIRE_DISPLAY=1 asks for a failure instead.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public DisplayFixture()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb == null)
+        {
+            Problem = "no DISPLAY is set and Xvfb is not installed";
+            return;
+        }
+        for (var n = 90; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+                continue;
+            var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var arg in new[] { $":{n}", "-screen", "0", "1920x1920x24", "-nolisten", "tcp" })
+                start.ArgumentList.Add(arg);
+            var process = Process.Start(start)!;
+            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}") && !process.HasExited; i++)
+                Thread.Sleep(50); // waiting for an outside server to come up, not timing the game
+            if (process.HasExited)
+                continue;
+            _xvfb = process;
+            Display = $":{n}";
+            return;
+        }
+        Problem = "Xvfb did not start";
+    }
+
+    public string? Display { get; }
+
+    public string? Problem { get; }
+
+    public static bool Required => Environment.GetEnvironmentVariable("TESSERA_REQUIRE_DISPLAY") == "1";
+
+    /// <summary>Skips the calling test when there is no display, or fails it when one is required.</summary>
+    public void RequireDisplay()
+    {
+        if (Display != null)
+            return;
+        if (Required)
+            Assert.Fail("a display is required: " + Problem);
+        Assert.Skip(Problem ?? "no display");
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(2000);
+        }
+        _xvfb?.Dispose();
+    }
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':'))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tessera.EndToEnd;
+
+/// <summary>Runs the built game executable on a display and collects what it printed.</summary>
+public static class GameProcess
+{
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx")))
+                    return dir.FullName;
+            throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public static string GameDll
+    {
+        get
+        {
+            var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            return Path.Combine(RepoRoot, "src", "Tessera", "bin", configuration, "net10.0", "Tessera.dll");
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Output);
+
+    public static Result Run(string display, TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(true);
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s:\n{output}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.ToString());
+    }
+}

@@ -1,0 +1,34 @@
+using Tessera.Core;
+using Xunit;
+
+namespace Tessera.Tests.Core;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void EveryOptionIsReadAndDefaultsArePortrait540By960()
+    {
+        var defaults = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
+        Assert.Equal((540, 960, 0), (defaults.WindowWidth, defaults.WindowHeight, defaults.Frames));
+
+        var o = LaunchOptions.Parse(new[] { "--data-dir", "/tmp/d", "--window", "1080x1920", "--frames", "12", "--screenshot", "s.png", "--language", "Japanese" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(("/tmp/d", 1080, 1920, 12, "s.png", "Japanese"), (o.DataDir, o.WindowWidth, o.WindowHeight, o.Frames, o.ScreenshotPath, o.Language));
+    }
+
+    [Theory]
+    [InlineData("--speed", "2")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "540x")]
+    [InlineData("--window", "-5x10")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("stray")]
+    public void MalformedArgumentsAreRefusedWithAReason(params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}
