@@ -1,0 +1,79 @@
+using System.Globalization;
+using Tessera.Services.Locale;
+using Xunit;
+
+namespace Tessera.Tests.Locale;
+
+public sealed class DeviceLanguageTests
+{
+    [Theory]
+    [InlineData("en-US", "English")]
+    [InlineData("en-GB", "English")]
+    [InlineData("ru-RU", "Russian")]
+    [InlineData("de-AT", "German")]
+    [InlineData("es-ES", "Spanish")]
+    [InlineData("es-MX", "Spanish")]
+    [InlineData("fr-CA", "French")]
+    [InlineData("pt-PT", "Portuguese")]
+    [InlineData("pt-BR", "Portuguese")]
+    [InlineData("ko-KR", "Korean")]
+    [InlineData("ja-JP", "Japanese")]
+    [InlineData("EN-us", "English")]
+    public void TheSupportedLanguagesMapToTheirTableNames(string culture, string expected)
+    {
+        Assert.Equal(expected, DeviceLanguage.FromCultureName(culture));
+    }
+
+    [Theory]
+    [InlineData("zh", "ChineseSimplified")]
+    [InlineData("zh-CN", "ChineseSimplified")]
+    [InlineData("zh-SG", "ChineseSimplified")]
+    [InlineData("zh-Hans", "ChineseSimplified")]
+    [InlineData("zh-Hans-HK", "ChineseSimplified")]
+    [InlineData("zh-CHS", "ChineseSimplified")]
+    [InlineData("zh-TW", "ChineseTraditional")]
+    [InlineData("zh-HK", "ChineseTraditional")]
+    [InlineData("zh-MO", "ChineseTraditional")]
+    [InlineData("zh-Hant", "ChineseTraditional")]
+    [InlineData("zh-Hant-TW", "ChineseTraditional")]
+    [InlineData("zh-CHT", "ChineseTraditional")]
+    [InlineData("ZH-tw", "ChineseTraditional")]
+    public void ChineseIsSplitByScriptFirstAndThenByRegion(string culture, string expected)
+    {
+        Assert.Equal(expected, DeviceLanguage.FromCultureName(culture));
+    }
+
+    [Theory]
+    [InlineData("zh_TW.UTF-8", "ChineseTraditional")]
+    [InlineData("zh_CN.GB2312", "ChineseSimplified")]
+    [InlineData("pt_BR.UTF-8", "Portuguese")]
+    [InlineData("de_DE@euro", "German")]
+    [InlineData("C.UTF-8", "English")]
+    [InlineData("POSIX", "English")]
+    [InlineData("", "English")]
+    [InlineData(null, "English")]
+    [InlineData("1234", "English")]
+    public void PosixLocaleNamesAndLocalesWithoutALanguageAreRead(string? culture, string expected)
+    {
+        Assert.Equal(expected, DeviceLanguage.FromCultureName(culture));
+    }
+
+    [Theory]
+    [InlineData("it-IT", "Italian")]
+    [InlineData("it", "Italian")]
+    [InlineData("nl_NL.UTF-8", "Dutch")]
+    [InlineData("pl-PL", "Polish")]
+    public void OtherLanguagesKeepTheirEnglishNameSoTheGameFallsBackToEnglish(string culture, string expected)
+    {
+        Assert.Equal(expected, DeviceLanguage.FromCultureName(culture));
+    }
+
+    [Theory]
+    [InlineData("zh-Hant-HK", "ChineseTraditional")]
+    [InlineData("pt-BR", "Portuguese")]
+    [InlineData("", "English")]
+    public void ACultureInfoIsMappedByItsName(string culture, string expected)
+    {
+        Assert.Equal(expected, DeviceLanguage.FromCulture(CultureInfo.GetCultureInfo(culture)));
+    }
+}
