@@ -1,6 +1,7 @@
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
+using Tessera.Profile;
 
 namespace Tessera.Core;
 
@@ -21,6 +22,9 @@ public sealed class GameRoot
     private MessageBus _messageBus = null!;
     private IResourcesManager _resourcesManager = null!;
     private IRoutineScheduler _routineScheduler = null!;
+    private ISaveManager _saveManager = null!;
+    private IUserProfile _userProfile = null!;
+    private readonly List<IStorage> _storages = new();
 
     public GameRoot(World world, GameServices services)
     {
@@ -38,11 +42,16 @@ public sealed class GameRoot
 
     public IRoutineScheduler RoutineScheduler => _routineScheduler;
 
+    public IUserProfile UserProfile => _userProfile;
+
+    public ISaveManager SaveManager => _saveManager;
+
     public void Initialize()
     {
         Log.MessageReceived += HandleLog;
         Device.MultiTouchEnabled = false;
         _messageBus = new MessageBus();
+        _userProfile = new UserProfile(_messageBus, _services.Resources);
 
         var appObject = _world.CreateObject("App");
         var app = appObject.AddComponent<App>();
@@ -56,6 +65,14 @@ public sealed class GameRoot
         resources.Initialize();
         _resourcesManager = resources;
 
+        _saveManager = new SaveManager(_application, _routineScheduler);
+        _storages.Add(new PreferenceStorage(_userProfile, _services.Preferences));
+        _saveManager.Saving += () => _storages.ForEach(s => s.Save(null));
+
+        _storages[0].Load(() => _saveManager.Initialize());
+
+        _messageBus.Subscribe<UserProfileRecord>(OnUserProfileRecord);
+
         Initialized?.Invoke();
     }
 
@@ -63,6 +80,12 @@ public sealed class GameRoot
     {
         LocalNotificationService.CancelAllLocalNotification();
         LocalNotificationService.AddNotification(REMINDER_ID, REMINDER_TITLE, REMINDER_MESSAGE, TimeSpan.FromDays(1), Color.White, string.Empty);
+    }
+
+    private void OnUserProfileRecord(UserProfileRecord record)
+    {
+        _userProfile.Update(record.Data);
+        Log.Info(string.Format("UPDATE PROFILE / level = {0}", _userProfile.UserInventory.GetConsumableCount("Level")));
     }
 
     private void HandleLog(string text, string stackTrace, LogType type)

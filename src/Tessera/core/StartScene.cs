@@ -1,3 +1,4 @@
+using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
@@ -12,7 +13,7 @@ public static class StartScene
     {
         ComponentRegistry.Register(typeof(StartScene).Assembly);
         var world = new World();
-        world.Services.Set(new GameServices(new ResourceStore(contentRoot)));
+        world.Services.Set(new GameServices(new ResourceStore(contentRoot), FilePreferences.InDataFolder()));
         var camera = world.CreateObject("Main Camera");
         camera.AddComponent<Camera>().OrthographicSize = 7f;
         camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);

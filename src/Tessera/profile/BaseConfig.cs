@@ -1,0 +1,14 @@
+using Tessera.Engine.Resources;
+
+namespace Tessera.Profile;
+
+/// <summary>A configuration asset of the game; its uid is the asset's own name.</summary>
+public abstract class BaseConfig : ConfigAsset
+{
+    public string Uid => Name;
+
+    /// <summary>An authoring check; nothing is checked while the game runs.</summary>
+    public virtual void Validate()
+    {
+    }
+}

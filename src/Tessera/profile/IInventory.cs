@@ -1,0 +1,11 @@
+namespace Tessera.Profile;
+
+public interface IInventory : IInventoryReadonly
+{
+    void FillData(IDictionary<string, object> data);
+
+    void Update(IReadOnlyDictionary<string, object> data);
+
+    /// <summary>Publishes absolute counts; they are applied before the call returns.</summary>
+    void UpdateConsumables(params (string, int)[] pairs);
+}

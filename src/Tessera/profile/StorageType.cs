@@ -1,0 +1,6 @@
+namespace Tessera.Profile;
+
+public enum StorageType
+{
+    Undefined = 0,
+}
