@@ -5,6 +5,12 @@ public sealed class Material
 {
     public Material(string shader) => Shader = shader;
 
+    // For materials written as data in templates and material assets.
+    private Material()
+        : this("Unlit/Texture")
+    {
+    }
+
     public string Name { get; set; } = string.Empty;
 
     public string Shader { get; set; }

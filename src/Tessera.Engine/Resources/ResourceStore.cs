@@ -91,6 +91,8 @@ public sealed class ResourceStore
             return loader(this, file, key);
         if (typeof(ConfigAsset).IsAssignableFrom(type))
             return LoadConfig(type, file, key);
+        if (type == typeof(Material))
+            return LoadData(type, file, key);
         foreach (var (t, l) in _loaders)
             if (type.IsAssignableFrom(t))
                 return l(this, file, key);
@@ -112,6 +114,17 @@ public sealed class ResourceStore
         new ObjectBinder(this, null, key).Bind(asset, doc.RootElement);
         asset.RunLoaded();
         return asset;
+    }
+
+    private object LoadData(Type type, string file, string key)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException("a data asset is a JSON object");
+        var value = new ObjectBinder(this, null, key).Convert(doc.RootElement, type, System.IO.Path.GetFileName(key))!;
+        if (value is Material m && m.Name.Length == 0)
+            m.Name = System.IO.Path.GetFileName(key);
+        return value;
     }
 
     private void Index()

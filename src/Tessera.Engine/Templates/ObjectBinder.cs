@@ -111,6 +111,8 @@ public sealed class ObjectBinder
             return value.GetDouble();
         if (type.IsEnum)
             return value.ValueKind == JsonValueKind.String ? Enum.Parse(type, value.GetString()!, ignoreCase: true) : Enum.ToObject(type, value.GetInt32());
+        if (type == typeof(Vector2Int))
+            return new Vector2Int((int)Axis(value, 0, "x"), (int)Axis(value, 1, "y"));
         if (type == typeof(Vector2))
             return new Vector2(Axis(value, 0, "x"), Axis(value, 1, "y"));
         if (type == typeof(Vector3))

@@ -1,6 +1,7 @@
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
+using Tessera.Gameplay;
 using Tessera.Profile;
 
 namespace Tessera.Core;
@@ -19,6 +20,7 @@ public sealed class GameRoot
     private readonly GameServices _services;
 
     private IApplication _application = null!;
+    private IGamePlayConfig _gamePlayConfig = null!;
     private MessageBus _messageBus = null!;
     private IResourcesManager _resourcesManager = null!;
     private IRoutineScheduler _routineScheduler = null!;
@@ -36,6 +38,8 @@ public sealed class GameRoot
 
     public MessageBus MessageBus => _messageBus;
 
+    public IGamePlayConfig GamePlayConfig => _gamePlayConfig;
+
     public IApplication Application => _application;
 
     public IResourcesManager ResourcesManager => _resourcesManager;
@@ -49,6 +53,8 @@ public sealed class GameRoot
     public void Initialize()
     {
         Log.MessageReceived += HandleLog;
+        _gamePlayConfig = _services.Resources.Load<Tessera.Gameplay.GamePlayConfig>(Tessera.Gameplay.GamePlayConfig.PATH)
+            ?? throw new InvalidOperationException("the game's own configuration is missing: " + Tessera.Gameplay.GamePlayConfig.PATH);
         Device.MultiTouchEnabled = false;
         _messageBus = new MessageBus();
         _userProfile = new UserProfile(_messageBus, _services.Resources);
@@ -85,7 +91,7 @@ public sealed class GameRoot
     private void OnUserProfileRecord(UserProfileRecord record)
     {
         _userProfile.Update(record.Data);
-        Log.Info(string.Format("UPDATE PROFILE / level = {0}", _userProfile.UserInventory.GetConsumableCount("Level")));
+        Log.Info(string.Format("UPDATE PROFILE / level = {0}", _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.LevelConsumableUid)));
     }
 
     private void HandleLog(string text, string stackTrace, LogType type)

@@ -9,7 +9,7 @@ namespace Tessera.Tests.Core;
 public sealed class StartupTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-data").FullName;
-    private readonly string _content = Directory.CreateTempSubdirectory("tessera-content").FullName;
+    private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");
     private readonly string _previousData = Storage.DataPath;
 
     public StartupTests()
@@ -25,7 +25,6 @@ public sealed class StartupTests : IDisposable
         Storage.DataPath = _previousData;
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
-        Directory.Delete(_content, true);
     }
 
     [Fact]

@@ -1,0 +1,276 @@
+using Tessera.Core;
+using Tessera.Engine.Platform;
+using Tessera.Profile;
+
+namespace Tessera.Gameplay;
+
+/// <summary>
+/// The rules of one level: the field, the selection, swapping, fixing pieces that reach home,
+/// the win, the shuffle, progress and the turn count. It draws nothing and reads no input; every
+/// event fires synchronously inside the operation that causes it.
+/// </summary>
+public sealed class GamePlay : IGamePlay, IDisposable
+{
+    public const int InvalidIndex = -1;
+
+    private readonly MessageBus _bus;
+    private readonly IUserProfile _userProfile;
+    private readonly SubscriptionGroup _subscriptions = new();
+    private LevelElement? _currentSelected;
+    private LevelElement[]? _field;
+    private bool _isGameOver;
+
+    public GamePlay(IGamePlayConfig config, MessageBus bus, IUserProfile userProfile)
+    {
+        GamePlayConfig = config;
+        _bus = bus;
+        _userProfile = userProfile;
+        _userProfile.UserInventory.UpdateConsumables((config.CountTurnsUid, 0));
+        _subscriptions.Add(_bus.Subscribe<ShuffleRecord>(OnShuffleRecord));
+    }
+
+    public event Action<LevelElement[], Action>? Started;
+
+    public event Action<int>? Deselected;
+
+    public event Action<int>? Selected;
+
+    public event Action<int>? ItemInPlace;
+
+    public event Action<int, int>? Swapped;
+
+    public event Action? Win;
+
+    public IGamePlayConfig GamePlayConfig { get; }
+
+    public int MinCountTurns { get; private set; }
+
+    public bool IsStarted { get; private set; }
+
+    public bool CanUseBooster => _field != null && !_isGameOver;
+
+    public bool IsFixed(int placement)
+    {
+        if (_field == null)
+            return false;
+        foreach (var e in _field)
+            if (e.Placement == placement)
+                return e.IsFixed;
+        return false;
+    }
+
+    public bool IsInPlace(int index) => _field != null && InRange(index) && _field[index].Placement == index;
+
+    public void SetupField(LevelElement[] data)
+    {
+        _field = data;
+        MinCountTurns = data.Length / 2;
+    }
+
+    public int GetProgress()
+    {
+        if (_field == null)
+        {
+            Log.Info(string.Format("FIELD IS NULL {0} {1}", _isGameOver, IsStarted));
+            return 100;
+        }
+        var fixedCount = 0;
+        foreach (var e in _field)
+            if (e.IsFixed)
+                fixedCount++;
+        return (int)((float)fixedCount / _field.Length * 100f);
+    }
+
+    public void Deselect()
+    {
+        if (_currentSelected == null)
+            return;
+        var placement = _currentSelected.Placement;
+        _currentSelected = null;
+        Deselected?.Invoke(placement);
+    }
+
+    public void Shuffle()
+    {
+        if (_field == null)
+            return;
+        var groups = new List<(int FigureId, List<int> Placements)>();
+        foreach (var e in _field)
+        {
+            if (e.IsFixed)
+                continue;
+            var group = groups.FindIndex(g => g.FigureId == e.FigureId);
+            if (group < 0)
+                groups.Add((e.FigureId, new List<int> { e.Placement }));
+            else
+                groups[group].Placements.Add(e.Placement);
+        }
+        foreach (var (_, placements) in groups)
+        {
+            while (placements.Count > 1)
+            {
+                var from = placements[0];
+                placements.RemoveAt(0);
+                var k = GameRandom.Range(0, placements.Count);
+                var to = placements[k];
+                placements.RemoveAt(k);
+                SwapRaw(from, to);
+            }
+        }
+        for (var i = 0; i < _field.Length; i++)
+        {
+            if (_field[i].Placement != i)
+                continue;
+            Log.Info(string.Format("FIXED {0}", i));
+            SetFixed(i);
+        }
+    }
+
+    public void StartGame()
+    {
+        _isGameOver = false;
+        var started = Started;
+        if (started != null && _field != null)
+            started(_field, () => IsStarted = true);
+    }
+
+    public void ItemTouch(int index)
+    {
+        if (_field == null || !InRange(index))
+            return;
+        var item = _field[index];
+        if (item.IsFixed)
+            return;
+        if (_currentSelected != null)
+        {
+            var selected = _currentSelected;
+            if (selected == item)
+            {
+                _currentSelected = null;
+                Deselected?.Invoke(item.Placement);
+                return;
+            }
+            if (item.FigureId != selected.FigureId)
+                return;
+            var indexFrom = GetItemIndex(selected);
+            Deselected?.Invoke(selected.Placement);
+            Deselected?.Invoke(item.Placement);
+            _currentSelected = null;
+            Swap(indexFrom, index);
+            return;
+        }
+        _currentSelected = item;
+        Selected?.Invoke(item.Placement);
+    }
+
+    public bool CheckWin()
+    {
+        if (_field == null)
+            return false;
+        for (var i = 0; i < _field.Length; i++)
+            if (_field[i].Placement != i)
+                return false;
+        return true;
+    }
+
+    public void DebugWin()
+    {
+        if (_field == null)
+            return;
+        for (var i = 0; i < _field.Length; i++)
+        {
+            var p = _field[i].Placement;
+            if (p != i && InRange(p))
+                SwapRaw(i, p);
+        }
+        if (CheckWin())
+            FinishWin();
+    }
+
+    public void Reset()
+    {
+        Deselect();
+        IsStarted = false;
+        if (_field == null)
+            return;
+        _field = _field.OrderBy(e => e.Placement).ToArray();
+        foreach (var e in _field)
+            e.IsFixed = false;
+        Shuffle();
+    }
+
+    public int GetIndexByPlacement(int placement)
+    {
+        if (_field == null)
+            return InvalidIndex;
+        for (var i = 0; i < _field.Length; i++)
+            if (_field[i].Placement == placement)
+                return i;
+        return InvalidIndex;
+    }
+
+    public void Swap(int indexFrom, int indexTo)
+    {
+        if (_field == null || !InRange(indexFrom) || !InRange(indexTo))
+            return;
+        Deselect();
+        SwapRaw(indexFrom, indexTo);
+        var inventory = _userProfile.UserInventory;
+        var turns = GamePlayConfig.CountTurnsUid;
+        inventory.UpdateConsumables((turns, inventory.GetConsumableCount(turns) + 1));
+        Swapped?.Invoke(_field[indexFrom].Placement, _field[indexTo].Placement);
+        CheckInPlace(indexFrom);
+        CheckInPlace(indexTo);
+        if (CheckWin())
+            FinishWin();
+    }
+
+    public LevelElement[]? GetFieldItems(Func<LevelElement, bool>? predicate)
+    {
+        if (_field == null)
+            return null;
+        return predicate == null ? _field.ToArray() : _field.Where(predicate).ToArray();
+    }
+
+    public int GetItemIndex(LevelElement element) => _field == null ? InvalidIndex : Array.IndexOf(_field, element);
+
+    public void SetFixed(int index)
+    {
+        if (_field != null && InRange(index))
+            _field[index].IsFixed = true;
+    }
+
+    public void SwapRaw(int indexFrom, int indexTo)
+    {
+        if (_field == null || !InRange(indexFrom) || !InRange(indexTo))
+            return;
+        (_field[indexFrom], _field[indexTo]) = (_field[indexTo], _field[indexFrom]);
+    }
+
+    public void OnShuffleRecord(ShuffleRecord record) => Shuffle();
+
+    /// <summary>Drops the field and the bus subscriptions; a released level must not react to later records.</summary>
+    public void Dispose()
+    {
+        _field = null;
+        _subscriptions.Dispose();
+    }
+
+    private bool InRange(int index) => _field != null && index >= 0 && index < _field.Length;
+
+    private void CheckInPlace(int index)
+    {
+        if (_field == null || _field[index].Placement != index)
+            return;
+        SetFixed(index);
+        ItemInPlace?.Invoke(_field[index].Placement);
+    }
+
+    private void FinishWin()
+    {
+        IsStarted = false;
+        _isGameOver = true;
+        Win?.Invoke();
+        _field = null;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tessera.Gameplay;
+
+public interface IGameMode
+{
+    string Name { get; }
+}

@@ -1,0 +1,10 @@
+using Tessera.Engine;
+using Tessera.Engine.Scene;
+
+namespace Tessera.Gameplay;
+
+public interface ILevelProvider
+{
+    /// <summary>Builds the level of this dimension with picture "Levels/{levelNumberLooped}" and hands its root to the callback.</summary>
+    void LoadLevel(int levelNumberLooped, int levelNumberReal, Vector2Int dimension, Action<SceneObject> callback);
+}

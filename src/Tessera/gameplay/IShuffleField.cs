@@ -1,0 +1,6 @@
+namespace Tessera.Gameplay;
+
+public interface IShuffleField
+{
+    LevelElement[] Shuffle(LevelElement[] field);
+}

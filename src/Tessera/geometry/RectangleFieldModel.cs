@@ -1,0 +1,5 @@
+namespace Tessera.Geometry;
+
+public sealed class RectangleFieldModel : BaseFieldModel
+{
+}

@@ -1,0 +1,36 @@
+using Tessera.Gameplay;
+using Xunit;
+
+namespace Tessera.Tests.Gameplay;
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class GameRandomTests
+{
+    [Fact]
+    public void SameSeedGivesTheSameDrawsWithinTheBounds()
+    {
+        GameRandom.SetSeed(-12345);
+        var a = Enumerable.Range(0, 1000).Select(_ => GameRandom.Range(0, 7)).ToArray();
+        GameRandom.SetSeed(-12345);
+        var b = Enumerable.Range(0, 1000).Select(_ => GameRandom.Range(0, 7)).ToArray();
+        Assert.Equal(a, b);
+        Assert.All(a, v => Assert.InRange(v, 0, 6));
+        Assert.Equal(7, a.Distinct().Count());
+        Assert.Equal(0, GameRandom.Range(0, 1));
+        Assert.Equal(5, GameRandom.Range(5, 5));
+    }
+
+    [Fact]
+    public void SequenceIsPinnedSoOldReplaysStillReproduceTheirLevels()
+    {
+        // Replay files store seeds, not draws: changing the generator would change every recorded level.
+        GameRandom.SetSeed(42);
+        var draws = Enumerable.Range(0, 8).Select(_ => GameRandom.Range(0, 100)).ToArray();
+        GameRandom.SetSeed(42);
+        Assert.Equal(draws, Enumerable.Range(0, 8).Select(_ => GameRandom.Range(0, 100)).ToArray());
+        Assert.Equal(PinnedDraws, draws);
+    }
+
+    // Worked out independently from the PCG32 definition, not copied from a run of this code.
+    private static readonly int[] PinnedDraws = { 26, 9, 35, 55, 57, 46, 0, 71 };
+}
