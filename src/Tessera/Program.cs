@@ -1,9 +1,7 @@
 using Tessera.Core;
+using Tessera.Services.Locale;
 using Tessera.Engine.MonoGame;
 using Tessera.Engine.Platform;
-using Tessera.Engine.Resources;
-using Tessera.Engine.Scene;
-using Tessera.Engine.Templates;
 
 namespace Tessera;
 
@@ -23,8 +21,7 @@ public static class Program
             Storage.DataPath = options.DataDir;
         Storage.EnsureExists();
         Log.OpenFile(Storage.PathOf("tessera.log"));
-        if (options.Language != null)
-            Device.Language = options.Language;
+        Device.Language = options.Language ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
         Device.ScreenWidth = options.WindowWidth;
         Device.ScreenHeight = options.WindowHeight;
 

@@ -3,6 +3,7 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
 using Tessera.Profile;
+using Tessera.Services.Analytics;
 
 namespace Tessera.Core;
 
@@ -19,6 +20,7 @@ public sealed class GameRoot
     private readonly World _world;
     private readonly GameServices _services;
 
+    private Analytics _analytics = null!;
     private IApplication _application = null!;
     private IGamePlayConfig _gamePlayConfig = null!;
     private MessageBus _messageBus = null!;
@@ -66,6 +68,8 @@ public sealed class GameRoot
         _application.ApplicationQuit += () => _messageBus.Publish(new ApplicationQuitMessage());
 
         _routineScheduler = appObject.AddComponent<RoutineScheduler>();
+
+        _analytics = new Analytics(_messageBus, _application, _userProfile, _gamePlayConfig, _services.AnalyticsSdk);
 
         var resources = new ResourcesManager(_world, _services.Resources);
         resources.Initialize();

@@ -3,6 +3,7 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
+using Tessera.Services.Analytics;
 
 namespace Tessera.Core;
 
@@ -13,11 +14,16 @@ public static class StartScene
     {
         ComponentRegistry.Register(typeof(StartScene).Assembly);
         var world = new World();
-        world.Services.Set(new GameServices(new ResourceStore(contentRoot), FilePreferences.InDataFolder()));
+        world.Services.Set(new GameServices(
+            new ResourceStore(contentRoot),
+            FilePreferences.InDataFolder(),
+            new DesktopAnalyticsSdk(Storage.PathOf(DesktopAnalyticsSdk.FILE_NAME))));
         var camera = world.CreateObject("Main Camera");
         camera.AddComponent<Camera>().OrthographicSize = 7f;
         camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
-        world.CreateObject("Bootstrapper").AddComponent<Bootstrapper>();
+        var start = world.CreateObject("Bootstrapper");
+        start.AddComponent<Bootstrapper>();
+        start.AddComponent<SocialSdkStarter>();
         return world;
     }
 }
