@@ -3,6 +3,7 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
 using Tessera.Profile;
+using Tessera.Replay;
 using Tessera.Services.Analytics;
 
 namespace Tessera.Core;
@@ -24,6 +25,7 @@ public sealed class GameRoot
     private IApplication _application = null!;
     private IGamePlayConfig _gamePlayConfig = null!;
     private MessageBus _messageBus = null!;
+    private IReplayManager _replayManager = null!;
     private IResourcesManager _resourcesManager = null!;
     private IRoutineScheduler _routineScheduler = null!;
     private ISaveManager _saveManager = null!;
@@ -51,6 +53,8 @@ public sealed class GameRoot
     public IUserProfile UserProfile => _userProfile;
 
     public ISaveManager SaveManager => _saveManager;
+
+    public IReplayManager ReplayManager => _replayManager;
 
     public void Initialize()
     {
@@ -81,6 +85,8 @@ public sealed class GameRoot
 
         _storages[0].Load(() => _saveManager.Initialize());
 
+        _replayManager = new ReplayManager(_messageBus, _userProfile, _world);
+
         _messageBus.Subscribe<UserProfileRecord>(OnUserProfileRecord);
 
         Initialized?.Invoke();
@@ -100,6 +106,8 @@ public sealed class GameRoot
 
     private void HandleLog(string text, string stackTrace, LogType type)
     {
-        // Errors discard a running replay recording once the recorder exists.
+        // A recording that saw an error would replay a broken session: discard it.
+        if (type is LogType.Error or LogType.Exception && _replayManager is { IsRecord: true })
+            _replayManager.StopRecord(false);
     }
 }

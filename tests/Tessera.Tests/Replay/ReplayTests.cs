@@ -1,0 +1,220 @@
+using System.Text;
+using Tessera.Core;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Scene;
+using Tessera.Replay;
+using Tessera.Tests.Profile;
+using Tessera.Ui;
+using Xunit;
+
+namespace Tessera.Tests.Replay;
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("tessera-replay").FullName;
+    private readonly string _previous = Storage.DataPath;
+    private readonly ProfileFixture _profile = new(("Level", 3));
+    private readonly World _world = new();
+    private DateTime _now = new(2026, 3, 7, 9, 5, 30);
+    private readonly ReplayManager _replay;
+
+    public ReplayTests()
+    {
+        Storage.DataPath = _data;
+        Log.ConsoleEnabled = false;
+        _replay = new ReplayManager(_profile.Bus, _profile.Profile, _world, () => _now);
+    }
+
+    public void Dispose()
+    {
+        Log.ConsoleEnabled = true;
+        Storage.DataPath = _previous;
+        Directory.Delete(_data, true);
+        _profile.Dispose();
+    }
+
+    private void Step(float seconds)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += 0.05f)
+            _world.Step(0.05f);
+    }
+
+    private void RecordTwoSwaps()
+    {
+        _replay.StartRecord();
+        _profile.Bus.Publish(new UserProfileRecord(new Dictionary<string, object> { ["versionKey"] = "1.0", ["Consumables"] = """{"Level":3}""" }));
+        Step(1f);
+        _profile.Bus.Publish(new DropMessage(1, 4));
+        Step(0.5f);
+        _profile.Bus.Publish(new SelectMessage(2));
+        _profile.Bus.Publish(new SelectMessage(5));
+    }
+
+    [Fact]
+    public void QuitSavesOneFileNamedByDateAndTimeWhoseFirstRecordIsTheProfile()
+    {
+        RecordTwoSwaps();
+        _profile.Bus.Publish(new ApplicationQuitMessage());
+
+        var file = Assert.Single(Directory.GetFiles(_data, "*.rec"));
+        Assert.Equal("3_7_09h_05m.rec", Path.GetFileName(file));
+        var bytes = File.ReadAllBytes(file);
+        Assert.Equal(Encoding.UTF8.GetPreamble(), bytes[..3]);
+        var text = Encoding.UTF8.GetString(bytes[3..]);
+        Assert.DoesNotContain('\n', text);
+        Assert.StartsWith("""{"$type":"Tessera.Replay.RecordList","$values":[{"$type":"Tessera.Core.UserProfileRecord","Data":{"$type":"Tessera.Replay.ProfileData","versionKey":"1.0","Consumables":"{\"Level\":3}"},"TimeStamp":0.0}""", text);
+        Assert.Contains("""{"$type":"Tessera.Core.DropMessage","From":1,"To":4,"TimeStamp":1.0""", text);
+
+        var records = ReplayFile.Read(File.ReadAllText(file));
+        Assert.Equal(new[] { typeof(UserProfileRecord), typeof(DropMessage), typeof(SelectMessage), typeof(SelectMessage) }, records.Select(r => r.GetType()));
+        Assert.Equal(0.5f, ((BaseRecordMessage)records[2]).TimeStamp, 2);
+        Assert.Equal(5, ((SelectMessage)records[3]).Placement);
+    }
+
+    [Fact]
+    public void EveryRecordedKindSurvivesTheFile()
+    {
+        var records = new List<IMessage>
+        {
+            new UserProfileRecord(new Dictionary<string, object> { ["versionKey"] = "2", ["Consumables"] = "{}" }),
+            new ShuffleRecord(), new SetSeedRecord(-77), new ResetGameRecord(false),
+            new UpdateConsumableRecord(new List<(string, int)> { ("Boo\"ster", 2), ("Level", -1) }),
+            new StartGameMessage(), new UseBoosterMessage("BoosterSwap", 1), new DropMessage(3, 9), new SelectMessage(0),
+            new StartLevelMessage(1, 37),
+        };
+        ((BaseRecordMessage)records[1]).TimeStamp = 2.25f;
+        var back = ReplayFile.Read(Encoding.UTF8.GetString(ReplayFile.Write(records)));
+        Assert.Equal(records.Select(r => r.GetType()), back.Select(r => r.GetType()));
+        Assert.Equal(2.25f, ((BaseRecordMessage)back[1]).TimeStamp);
+        Assert.Equal(-77, ((SetSeedRecord)back[2]).Seed);
+        Assert.Equal(new[] { ("Boo\"ster", 2), ("Level", -1) }, ((UpdateConsumableRecord)back[4]).ConsumableData);
+        Assert.Equal(("BoosterSwap", 1), (((UseBoosterMessage)back[6]).Uid, ((UseBoosterMessage)back[6]).Count));
+        Assert.Equal((1, 37), (((StartLevelMessage)back[9]).Level, ((StartLevelMessage)back[9]).LevelNumberReal));
+        Assert.Equal("{}", ((UserProfileRecord)back[0]).Data["Consumables"]);
+    }
+
+    [Fact]
+    public void SecondSaveInTheSameMinuteReplacesTheFirst()
+    {
+        RecordTwoSwaps();
+        _replay.StopRecord(true);
+        _now = _now.AddSeconds(20);
+        _replay.StartRecord();
+        _profile.Bus.Publish(new SelectMessage(7));
+        _replay.StopRecord(true);
+        var file = Assert.Single(Directory.GetFiles(_data, "*.rec"));
+        Assert.Single(ReplayFile.Read(File.ReadAllText(file)));
+    }
+
+    [Fact]
+    public void StopWithoutSavingWritesNothing()
+    {
+        RecordTwoSwaps();
+        _replay.StopRecord(false);
+        _replay.StopRecord(true); // not recording any more: only logs
+        Assert.Empty(Directory.GetFiles(_data, "*.rec"));
+        Assert.False(_replay.IsRecord);
+    }
+
+    [Fact]
+    public void PlaybackPublishesEachRecordAsItsKindWithTheRecordedSpacingOnRealTime()
+    {
+        var records = Enumerable.Range(0, 4).Select(i => (IMessage)new SelectMessage(i)).ToList();
+        foreach (BaseRecordMessage r in records)
+            r.TimeStamp = 2f;
+        var path = Path.Combine(_data, "spaced.rec");
+        File.WriteAllBytes(path, ReplayFile.Write(records));
+        var seen = new List<(int Placement, float At)>();
+        _profile.Bus.Subscribe<SelectMessage>(m => seen.Add((m.Placement, _world.Clock.UnscaledTime)));
+        _world.Clock.TimeScale = 0f; // playback keeps real time
+
+        _replay.Play(path);
+        Step(10f);
+
+        Assert.Equal(new[] { 0, 1, 2, 3 }, seen.Select(s => s.Placement));
+        Assert.Equal(0f, seen[0].At);
+        Assert.Equal(0.1f, seen[1].At, 2);           // two frames after the first
+        Assert.Equal(2.0f, seen[2].At - seen[1].At, 1); // then the recorded 2 s (plus a frame)
+        Assert.Equal(2.0f, seen[3].At - seen[2].At, 1);
+        Assert.True(_replay.IsPlaying);
+    }
+
+    [Fact]
+    public void PlayingBlocksRecordingAndASecondPlay()
+    {
+        var path = Path.Combine(_data, "one.rec");
+        File.WriteAllBytes(path, ReplayFile.Write(new IMessage[] { new SelectMessage(1) }));
+        var seen = 0;
+        _profile.Bus.Subscribe<SelectMessage>(_ => seen++);
+        _replay.Play(path);
+        _replay.Play(path);
+        _replay.StartRecord();
+        Step(1f);
+        Assert.Equal(1, seen);
+        Assert.False(_replay.IsRecord);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("not json")]
+    [InlineData("""{"$type":"x","$values":[{"$type":"System.IO.FileInfo","FileName":"/etc/passwd"}]}""")]
+    [InlineData("""{"$type":"x","$values":[{"$type":"Tessera.Core.UICloseWindowMessage","WindowType":"System.IO.File","WindowResult":0,"TimeStamp":0.0}]}""")]
+    public void UnreadableOrForeignFilesPlayNothingAndNeverMakeOtherTypes(string content)
+    {
+        var path = Path.Combine(_data, "bad.rec");
+        if (content != "missing")
+            File.WriteAllText(path, content);
+        var published = 0;
+        _profile.Bus.Subscribe<UICloseWindowMessage>(_ => published++);
+        _replay.Play(path);
+        Step(0.5f);
+        Assert.Equal(0, published);
+        Assert.True(_replay.IsPlaying);
+    }
+
+    [Fact]
+    public void SavesAreTheRecFilesOfTheDataFolder()
+    {
+        File.WriteAllText(Path.Combine(_data, "a.rec"), "");
+        File.WriteAllText(Path.Combine(_data, "b.txt"), "");
+        var save = Assert.Single(_replay.GetSaves());
+        Assert.Equal(("a.rec", Path.Combine(_data, "a.rec")), save);
+    }
+}
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class ReplayErrorTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("tessera-replay-err").FullName;
+    private readonly string _previous = Storage.DataPath;
+
+    public ReplayErrorTests()
+    {
+        Storage.DataPath = _data;
+        Log.ConsoleEnabled = false;
+    }
+
+    public void Dispose()
+    {
+        Log.ConsoleEnabled = true;
+        Storage.DataPath = _previous;
+        Directory.Delete(_data, true);
+    }
+
+    [Fact]
+    public void LoggedErrorWhileRecordingDiscardsTheRecording()
+    {
+        var world = StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        world.Step(0.016f);
+        var root = world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
+        root.ReplayManager.StartRecord();
+        root.MessageBus.Publish(new SelectMessage(1));
+        Log.Warning("only a warning");
+        Assert.True(root.ReplayManager.IsRecord);
+        Log.Error("something broke");
+        Assert.False(root.ReplayManager.IsRecord);
+        root.MessageBus.Publish(new ApplicationQuitMessage());
+        Assert.Empty(Directory.GetFiles(_data, "*.rec"));
+    }
+}
