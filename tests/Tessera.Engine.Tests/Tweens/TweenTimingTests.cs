@@ -16,6 +16,8 @@ public sealed class TweenTimingTests
 
     [Theory]
     [InlineData(0, 0.1f, 0.5f, Ease.Linear)]
+    [InlineData(3, 0.1f, 0.2f, Ease.OutQuad)]
+    [InlineData(14, 0.1f, 0.7f, Ease.Linear)]
     [InlineData(7, 1f / 60f, 0.4f, Ease.OutQuint)]
     [InlineData(3, 1f / 30f, 1.3f, Ease.Flash)]
     [InlineData(11, 0.07f, 0.2f, Ease.InOutBack)]
