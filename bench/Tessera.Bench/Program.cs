@@ -1,6 +1,30 @@
+using System.Globalization;
+
 namespace Tessera.Bench;
 
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Tessera.Bench -- NAME</c>.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    // One line per benchmark: name, what it measures, entry point.
+    private static readonly (string Name, string About, Func<string[], int> Run)[] Commands =
+    {
+        ("tweens", "per-frame cost and allocations of stepping 500 running tweens", TweenBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length > 0)
+        {
+            foreach (var command in Commands)
+                if (string.Equals(command.Name, args[0], StringComparison.OrdinalIgnoreCase))
+                    return command.Run(args[1..]);
+            Console.Error.WriteLine("unknown benchmark: " + args[0]);
+        }
+        Console.WriteLine("usage: Tessera.Bench NAME");
+        foreach (var command in Commands)
+            Console.WriteLine($"  {command.Name,-12} {command.About}");
+        return args.Length > 0 ? 2 : 0;
+    }
 }

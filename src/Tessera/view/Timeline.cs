@@ -8,8 +8,6 @@ namespace Tessera.View;
 /// </summary>
 public sealed class Timeline : Component, ITimeline, IDisposable
 {
-    private static readonly Predicate<ITimelineData> IsOver = data => data.Animation.State == TimelineState.IsOver;
-
     private readonly List<ITimelineData> _animationsList = new();
     private bool _disposed;
 
@@ -56,7 +54,7 @@ public sealed class Timeline : Component, ITimeline, IDisposable
         }
         if (_disposed)
             return;
-        _animationsList.RemoveAll(IsOver);
+        _animationsList.RemoveAll(static data => data.Animation.State == TimelineState.IsOver);
         TimeTick?.Invoke(this, EventArgs.Empty);
     }
 }
