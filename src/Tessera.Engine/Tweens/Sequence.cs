@@ -65,6 +65,10 @@ public sealed class Sequence : Tween
 
     private protected override void Begin()
     {
+        // A nested tween's delay or loops may have been set after it was placed.
+        for (var i = 0; i < _entries.Count; i++)
+            if (_entries[i].Tween is { } tween)
+                Duration = MathF.Max(Duration, _entries[i].Time + tween.FullDuration);
         _entries.Sort(static (a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Order.CompareTo(b.Order));
     }
 

@@ -156,4 +156,18 @@ public sealed class SequenceTests
         Assert.Equal(2f, _piece.LocalPosition.X, 5);
         Assert.Throws<InvalidOperationException>(() => sequence.AppendInterval(1f));
     }
+
+    [Fact]
+    public void LoopsSetOnATweenAfterPlacingItStillCountInTheSequence()
+    {
+        var move = MoveX(4f, 0.5f);
+        var sequence = Tweens.CreateSequence().Append(move).OnComplete(() => Mark("done"));
+        move.SetLoops(2, LoopType.Yoyo);
+        Run(6);
+        Assert.Equal(2f, _piece.LocalPosition.X, 5);
+        Run(2);
+        Assert.Equal(new[] { "done@1" }, _log);
+        Assert.Equal(0f, _piece.LocalPosition.X);
+        Assert.Equal(1f, sequence.FullDuration);
+    }
 }
