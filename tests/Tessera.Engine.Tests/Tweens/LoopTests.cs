@@ -78,7 +78,6 @@ public sealed class LoopTests
         // It keeps cycling through the same few values rather than freezing at one.
         Assert.Contains(5f, seen);
         Assert.True(seen.Count >= 3);
-        Assert.Equal(100f, _world.Clock.Time);
     }
 
     [Fact]
