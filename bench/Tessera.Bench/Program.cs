@@ -1,20 +1,31 @@
+using System.Globalization;
+
 namespace Tessera.Bench;
 
-/// <summary>Benchmarks, one command each: `dotnet run -c Release --project bench/Tessera.Bench -- NAME [args]`.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Tessera.Bench -- NAME</c>.</summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Func<string[], int>> Commands = new()
+    // One line per benchmark: name, what it measures, entry point.
+    private static readonly (string Name, string About, Func<string[], int> Run)[] Commands =
     {
-        ["rules"] = RulesBench.Run,
+        ("tweens", "per-frame cost and allocations of stepping 500 running tweens", TweenBench.Run),
+        ("rules", "shuffle and solve many 120-piece levels through the rules and the bus", RulesBench.Run),
     };
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !Commands.TryGetValue(args[0], out var run))
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length > 0)
         {
-            Console.Error.WriteLine("usage: Tessera.Bench <" + string.Join("|", Commands.Keys) + "> [args]");
-            return 2;
+            foreach (var command in Commands)
+                if (string.Equals(command.Name, args[0], StringComparison.OrdinalIgnoreCase))
+                    return command.Run(args[1..]);
+            Console.Error.WriteLine("unknown benchmark: " + args[0]);
         }
-        return run(args[1..]);
+        Console.WriteLine("usage: Tessera.Bench NAME");
+        foreach (var command in Commands)
+            Console.WriteLine($"  {command.Name,-12} {command.About}");
+        return args.Length > 0 ? 2 : 0;
     }
 }

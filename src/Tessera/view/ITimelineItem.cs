@@ -1,0 +1,9 @@
+namespace Tessera.View;
+
+/// <summary>One schedulable action of the timeline.</summary>
+public interface ITimelineItem
+{
+    TimelineState State { get; }
+
+    void Run();
+}
