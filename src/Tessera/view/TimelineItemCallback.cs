@@ -1,3 +1,5 @@
+using Tessera.Engine.Platform;
+
 namespace Tessera.View;
 
 /// <summary>A timeline step that calls one callback and is over at once.</summary>
@@ -12,7 +14,18 @@ public sealed class TimelineItemCallback : ITimelineItem
     public void Run()
     {
         State = TimelineState.IsRunning;
-        _action();
-        State = TimelineState.IsOver;
+        try
+        {
+            _action();
+        }
+        catch (Exception e)
+        {
+            // A step that never ended would keep the timeline playing, and input locked, for good.
+            Log.Write("timeline step failed: " + e.Message, LogType.Exception, e.ToString());
+        }
+        finally
+        {
+            State = TimelineState.IsOver;
+        }
     }
 }

@@ -16,12 +16,15 @@ public sealed class TimelineItemTween : ITimelineItem
         _tweener.Pause();
     }
 
-    public TimelineState State { get; private set; } = TimelineState.IsPrepared;
+    private TimelineState _state = TimelineState.IsPrepared;
+
+    /// <summary>A tween stopped before its end counts as over, so it cannot hold the timeline (and input) forever.</summary>
+    public TimelineState State => _state == TimelineState.IsRunning && _tweener.IsKilled ? _state = TimelineState.IsOver : _state;
 
     public void Run()
     {
-        State = TimelineState.IsRunning;
-        _tweener.OnComplete(() => State = TimelineState.IsOver);
+        _state = TimelineState.IsRunning;
+        _tweener.OnComplete(() => _state = TimelineState.IsOver);
         _tweener.Play();
     }
 }

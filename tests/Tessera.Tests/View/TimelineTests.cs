@@ -263,4 +263,27 @@ public sealed class TimelineTests
         _world.Step(0.05f);
         Assert.Equal(fixedSteps, ticks.Count);
     }
+
+    [Fact]
+    public void AFailingStepOrAStoppedTweenEndsInsteadOfLockingTheTimelineForGood()
+    {
+        Tessera.Engine.Platform.Log.ConsoleEnabled = false;
+        try
+        {
+            var value = 0f;
+            var tween = TweenManager.Of(_world).To(() => value, v => value = v, 1f, 5f);
+            Timeline.Add(() => throw new InvalidOperationException("broken step"));
+            Timeline.Add(tween, Timeline.GetCurrentTime());
+            Timeline.Add(Record("after"));
+            RunUntil(() => _log.Count > 0);
+            Assert.True(Timeline.IsPlaying); // the tween still runs
+
+            tween.Kill();
+            RunUntil(() => !Timeline.IsPlaying, maxFrames: 3);
+        }
+        finally
+        {
+            Tessera.Engine.Platform.Log.ConsoleEnabled = true;
+        }
+    }
 }
