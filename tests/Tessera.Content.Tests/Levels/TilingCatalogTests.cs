@@ -48,9 +48,9 @@ public class TilingCatalogTests
     public void BuildingALayoutAgainGivesTheSamePieces()
     {
         var index = Array.IndexOf(_fieldModels, "HexSquareTriangleFieldModel");
-        var spec = TilingSpecs.All[index];
-        var again = TilingGenerator.Generate(spec, index + 1, spec.Sizes[1], TilingLayout.DefaultFieldSize);
-        var built = TilingCatalog.All.Where(l => l.FieldModel == spec.FieldModel).ElementAt(1);
+        var pattern = TilingPatterns.All[index];
+        var again = TilingGenerator.Generate(pattern, index + 1, pattern.Sizes[1], TilingLayout.DefaultFieldSize);
+        var built = TilingCatalog.All.Where(l => l.FieldModel == pattern.FieldModel).ElementAt(1);
 
         Assert.Equal(built.Dimension, again.Dimension);
         Assert.Equal(built.Pieces.Select(p => (p.ShapeName, p.Position, p.RotationDegrees, p.FigureId)), again.Pieces.Select(p => (p.ShapeName, p.Position, p.RotationDegrees, p.FigureId)));

@@ -12,10 +12,10 @@ public static class TilingCatalog
 
     /// <summary>Each layout is worked out on its own, so they are built side by side and kept in order.</summary>
     private static IReadOnlyList<TilingLayout> Build() =>
-        TilingSpecs.All
-            .SelectMany((spec, index) => spec.Sizes.Select(size => (spec, number: index + 1, size)))
+        TilingPatterns.All
+            .SelectMany((pattern, index) => pattern.Sizes.Select(size => (pattern, number: index + 1, size)))
             .AsParallel()
             .AsOrdered()
-            .Select(job => TilingGenerator.Generate(job.spec, job.number, job.size, TilingLayout.DefaultFieldSize))
+            .Select(job => TilingGenerator.Generate(job.pattern, job.number, job.size, TilingLayout.DefaultFieldSize))
             .ToList();
 }

@@ -22,12 +22,12 @@ internal static class TilingGenerator
     private static readonly double[] _scaleSteps = [1.0, 0.95, 1.05, 0.9, 1.1];
 
     /// <param name="number">The tiling's number in the catalogue, the second half of its dimensions.</param>
-    public static TilingLayout Generate(TilingSpec spec, int number, SizeClass size, Vector2 fieldSize)
+    public static TilingLayout Generate(TilingPattern pattern, int number, SizeClass size, Vector2 fieldSize)
     {
-        var prepared = Prepare(spec);
+        var prepared = Prepare(pattern);
         var field = (W: (double)fieldSize.X, H: (double)fieldSize.Y);
-        var nominalX = field.W / (size.Across * spec.Cell.Width);
-        var nominalY = spec.Stretch ? field.H / (size.Down * spec.Cell.Height) : nominalX;
+        var nominalX = field.W / (size.Across * pattern.Cell.Width);
+        var nominalY = pattern.Stretch ? field.H / (size.Down * pattern.Cell.Height) : nominalX;
 
         Candidate? best = null;
         foreach (var step in _scaleSteps)
@@ -39,39 +39,39 @@ internal static class TilingGenerator
                 {
                     var fu = (double)u / PHASE_STEPS;
                     var fv = (double)v / PHASE_STEPS;
-                    var shift = (X: sx * (fu * spec.A.X + fv * spec.B.X), Y: sy * (fu * spec.A.Y + fv * spec.B.Y));
-                    var candidate = Fit(spec, prepared, field, sx, sy, shift, nominalX * nominalY);
+                    var shift = (X: sx * (fu * pattern.A.X + fv * pattern.B.X), Y: sy * (fu * pattern.A.Y + fv * pattern.B.Y));
+                    var candidate = Fit(pattern, prepared, field, sx, sy, shift, nominalX * nominalY);
                     if (candidate != null && (best == null || candidate.IsBetterThan(best)))
                         best = candidate;
                 }
         }
         if (best == null)
-            throw new InvalidOperationException($"{spec.FieldModel} {size}: no piece fits the field");
-        var pieces = Place(spec, prepared, field, best.ScaleX, best.ScaleY, best.Shift, collect: true).Pieces!;
-        return Build(spec, number, fieldSize, prepared, best, pieces);
+            throw new InvalidOperationException($"{pattern.FieldModel} {size}: no piece fits the field");
+        var pieces = Place(pattern, prepared, field, best.ScaleX, best.ScaleY, best.Shift, collect: true).Pieces!;
+        return Build(pattern, number, fieldSize, prepared, best, pieces);
     }
 
     /// <summary>Keeps the pieces inside at this offset, then scales them about their bounds to fill the field.</summary>
-    private static Candidate? Fit(TilingSpec spec, Prepared[] prepared, (double W, double H) field, double sx, double sy, (double X, double Y) shift, double nominalArea)
+    private static Candidate? Fit(TilingPattern pattern, Prepared[] prepared, (double W, double H) field, double sx, double sy, (double X, double Y) shift, double nominalArea)
     {
-        var kept = Place(spec, prepared, field, sx, sy, shift, collect: false);
+        var kept = Place(pattern, prepared, field, sx, sy, shift, collect: false);
         if (kept.Count == 0)
             return null;
         var fx = field.W / (kept.MaxX - kept.MinX);
         var fy = field.H / (kept.MaxY - kept.MinY);
-        if (!spec.Stretch)
+        if (!pattern.Stretch)
             fx = fy = Math.Min(fx, fy);
         var fitted = (X: fx * (shift.X - (kept.MinX + kept.MaxX) / 2), Y: fy * (shift.Y - (kept.MinY + kept.MaxY) / 2));
         var (fsx, fsy) = (sx * fx, sy * fy);
         var drift = Math.Abs(Math.Log(fsx * fsy / nominalArea)) / 2;
-        var final = Place(spec, prepared, field, fsx, fsy, fitted, collect: false);
+        var final = Place(pattern, prepared, field, fsx, fsy, fitted, collect: false);
         var coverage = final.UnitArea * fsx * fsy / (field.W * field.H);
         return new Candidate(fsx, fsy, fitted, coverage, drift);
     }
 
-    private static Kept Place(TilingSpec spec, Prepared[] prepared, (double W, double H) field, double sx, double sy, (double X, double Y) shift, bool collect)
+    private static Kept Place(TilingPattern pattern, Prepared[] prepared, (double W, double H) field, double sx, double sy, (double X, double Y) shift, bool collect)
     {
-        var (iMin, iMax, jMin, jMax) = LatticeRange(spec, prepared, field, sx, sy, shift);
+        var (iMin, iMax, jMin, jMax) = LatticeRange(pattern, prepared, field, sx, sy, shift);
         var halfW = field.W / 2 + INSIDE_EPS;
         var halfH = field.H / 2 + INSIDE_EPS;
         var kept = new Kept { MinX = double.MaxValue, MinY = double.MaxValue, MaxX = double.MinValue, MaxY = double.MinValue };
@@ -81,10 +81,10 @@ internal static class TilingGenerator
             for (var j = jMin; j <= jMax; j++)
                 for (var t = 0; t < prepared.Length; t++)
                 {
-                    var piece = spec.Pieces[t];
+                    var piece = pattern.Pieces[t];
                     var box = prepared[t];
-                    var x = sx * (piece.X + i * spec.A.X + j * spec.B.X) + shift.X;
-                    var y = sy * (piece.Y + i * spec.A.Y + j * spec.B.Y) + shift.Y;
+                    var x = sx * (piece.X + i * pattern.A.X + j * pattern.B.X) + shift.X;
+                    var y = sy * (piece.Y + i * pattern.A.Y + j * pattern.B.Y) + shift.Y;
                     var minX = x + sx * box.MinX;
                     var maxX = x + sx * box.MaxX;
                     var minY = y + sy * box.MinY;
@@ -103,9 +103,9 @@ internal static class TilingGenerator
     }
 
     /// <summary>The lattice cells whose pieces can reach the field, with a margin for the tile's spread.</summary>
-    private static (int, int, int, int) LatticeRange(TilingSpec spec, Prepared[] prepared, (double W, double H) field, double sx, double sy, (double X, double Y) shift)
+    private static (int, int, int, int) LatticeRange(TilingPattern pattern, Prepared[] prepared, (double W, double H) field, double sx, double sy, (double X, double Y) shift)
     {
-        var det = spec.A.X * spec.B.Y - spec.A.Y * spec.B.X;
+        var det = pattern.A.X * pattern.B.Y - pattern.A.Y * pattern.B.X;
         var iMin = int.MaxValue;
         var iMax = int.MinValue;
         var jMin = int.MaxValue;
@@ -114,31 +114,31 @@ internal static class TilingGenerator
         {
             var x = (cx * field.W / 2 - shift.X) / sx;
             var y = (cy * field.H / 2 - shift.Y) / sy;
-            var i = (x * spec.B.Y - y * spec.B.X) / det;
-            var j = (spec.A.X * y - spec.A.Y * x) / det;
+            var i = (x * pattern.B.Y - y * pattern.B.X) / det;
+            var j = (pattern.A.X * y - pattern.A.Y * x) / det;
             iMin = Math.Min(iMin, (int)Math.Floor(i));
             iMax = Math.Max(iMax, (int)Math.Ceiling(i));
             jMin = Math.Min(jMin, (int)Math.Floor(j));
             jMax = Math.Max(jMax, (int)Math.Ceiling(j));
         }
         var spread = prepared.Max(p => p.Reach);
-        var step = Math.Min(Math.Sqrt(spec.A.X * spec.A.X + spec.A.Y * spec.A.Y), Math.Sqrt(spec.B.X * spec.B.X + spec.B.Y * spec.B.Y));
+        var step = Math.Min(Math.Sqrt(pattern.A.X * pattern.A.X + pattern.A.Y * pattern.A.Y), Math.Sqrt(pattern.B.X * pattern.B.X + pattern.B.Y * pattern.B.Y));
         var margin = (int)Math.Ceiling(spread / step) + 1;
         return (iMin - margin, iMax + margin, jMin - margin, jMax + margin);
     }
 
     private static readonly (int, int)[] _corners = [(-1, -1), (-1, 1), (1, -1), (1, 1)];
 
-    private static Prepared[] Prepare(TilingSpec spec)
+    private static Prepared[] Prepare(TilingPattern pattern)
     {
         var shapes = new ShapesProvider();
-        var result = new Prepared[spec.Pieces.Count];
-        for (var t = 0; t < spec.Pieces.Count; t++)
+        var result = new Prepared[pattern.Pieces.Count];
+        for (var t = 0; t < pattern.Pieces.Count; t++)
         {
-            var piece = spec.Pieces[t];
-            if (spec.Stretch && Math.Abs(Math.IEEERemainder(piece.Rotation - spec.Pieces[0].Rotation, 180)) > 1e-9)
-                throw new InvalidOperationException($"{spec.FieldModel}: a stretched tiling needs all pieces turned alike modulo 180 degrees");
-            var shape = shapes.Create(piece.Shape) ?? throw new InvalidOperationException($"{spec.FieldModel}: unknown shape {piece.Shape}");
+            var piece = pattern.Pieces[t];
+            if (pattern.Stretch && Math.Abs(Math.IEEERemainder(piece.Rotation - pattern.Pieces[0].Rotation, 180)) > 1e-9)
+                throw new InvalidOperationException($"{pattern.FieldModel}: a stretched tiling needs all pieces turned alike modulo 180 degrees");
+            var shape = shapes.Create(piece.Shape) ?? throw new InvalidOperationException($"{pattern.FieldModel}: unknown shape {piece.Shape}");
             var outline = ShapeOutline.Indices(shape.Data);
             var points = outline.Select(k => Turn(piece.ScaleX * shape.Data.Vertices[k].X, piece.ScaleY * shape.Data.Vertices[k].Y, piece.Rotation)).ToArray();
             var area = 0.0;
@@ -154,18 +154,18 @@ internal static class TilingGenerator
         return result;
     }
 
-    private static TilingLayout Build(TilingSpec spec, int number, Vector2 fieldSize, Prepared[] prepared, Candidate chosen, List<Placed> placed)
+    private static TilingLayout Build(TilingPattern pattern, int number, Vector2 fieldSize, Prepared[] prepared, Candidate chosen, List<Placed> placed)
     {
         var shapes = new ShapesProvider();
         var ordered = placed
             .OrderByDescending(p => Math.Round(p.Y, 3))
             .ThenBy(p => Math.Round(p.X, 3))
             .ToList();
-        var kindCounts = ordered.GroupBy(p => spec.Pieces[p.Tile].Kind).ToDictionary(g => g.Key, g => g.Count());
+        var kindCounts = ordered.GroupBy(p => pattern.Pieces[p.Tile].Kind).ToDictionary(g => g.Key, g => g.Count());
         var pieces = new List<LayoutPiece>(ordered.Count);
         foreach (var piece in ordered)
         {
-            var tile = spec.Pieces[piece.Tile];
+            var tile = pattern.Pieces[piece.Tile];
             var shape = shapes.Create(tile.Shape)!;
             var quarterTurned = Math.Abs(Math.IEEERemainder(tile.Rotation, 180)) > 45;
             var (ax, ay) = quarterTurned ? (chosen.ScaleY, chosen.ScaleX) : (chosen.ScaleX, chosen.ScaleY);
@@ -197,7 +197,7 @@ internal static class TilingGenerator
         }
         return new TilingLayout
         {
-            FieldModel = spec.FieldModel,
+            FieldModel = pattern.FieldModel,
             Dimension = new FieldDimension(pieces.Count, number),
             FieldSize = fieldSize,
             Pieces = pieces,

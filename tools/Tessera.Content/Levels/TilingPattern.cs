@@ -7,7 +7,7 @@ namespace Tessera.Content.Levels;
 /// exactly; that keeps every piece a scaled shape only when all its pieces turn by the same
 /// angle modulo 180 degrees, which the generator checks.
 /// </summary>
-internal sealed record TilingSpec(
+internal sealed record TilingPattern(
     string FieldModel,
     (double X, double Y) A,
     (double X, double Y) B,

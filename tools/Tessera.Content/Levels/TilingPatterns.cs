@@ -5,14 +5,14 @@ namespace Tessera.Content.Levels;
 /// Positions are worked out from the shapes' own proportions (registry sizes), so neighbouring
 /// outlines share their edges exactly.
 /// </summary>
-internal static class TilingSpecs
+internal static class TilingPatterns
 {
     private const double SQRT2 = 1.4142135623730951;
     private const double SQRT3 = 1.7320508075688772;
     private const double COS22 = 0.92387953251128674;
     private const double SIN22 = 0.38268343236508978;
 
-    public static IReadOnlyList<TilingSpec> All { get; } =
+    public static IReadOnlyList<TilingPattern> All { get; } =
     [
         Rectangle(), Triangle(), Hexagon(), Rhombus(), Butterfly(), Flower(), ElongatedHex(), ElongatedHexSquare(),
         ArrowSquare(), ArrowAndSquare(), DoubleArrowSquare(), HexTriangle(), HexSquareTriangle(), HexagonAndPentagon(),
@@ -23,7 +23,7 @@ internal static class TilingSpecs
         TilePiece.Uniform(shape, scale, x, y, rotation, kind);
 
     /// <summary>A grid of unit rectangles, stretched to the field.</summary>
-    private static TilingSpec Rectangle() => new(
+    private static TilingPattern Rectangle() => new(
         "RectangleFieldModel", (1, 0), (0, 1), (1, 1), Stretch: true,
         [P("rectangle", 1, 0, 0, 0, 0)],
         [new(3, 4), new(4, 6), new(6, 8), new(7, 10), new(9, 13)]);
@@ -32,19 +32,19 @@ internal static class TilingSpecs
     /// Columns of triangles pointing left and right. Each column ends in two half triangles that
     /// cannot be cut, so columns run along the field's long side where that loss is smallest.
     /// </summary>
-    private static TilingSpec Triangle() => new(
+    private static TilingPattern Triangle() => new(
         "TriangleFieldModel", (0, SQRT3), (1.5, SQRT3 / 2), (1.5, SQRT3), Stretch: true,
         [P("triangle", 1, 0, 0, 270, 0), P("triangle", 1, 0.5, -SQRT3 / 2, 90, 0)],
         [new(3, 4), new(4, 5), new(5, 6), new(7, 8.5)]);
 
     /// <summary>Columns of hexagons with corners left and right, every other column half a row lower.</summary>
-    private static TilingSpec Hexagon() => new(
+    private static TilingPattern Hexagon() => new(
         "HexagonFieldModel", (1.5, SQRT3 / 2), (0, SQRT3), (1.5, SQRT3), Stretch: true,
         [P("hexagon", 1, 0, 0, 0, 0)],
         [new(4, 5), new(5, 6), new(7, 8.5), new(9, 11)]);
 
     /// <summary>Tumbling blocks: every hexagon of a pointy-top hexagon grid made of three rhombi.</summary>
-    private static TilingSpec Rhombus()
+    private static TilingPattern Rhombus()
     {
         const double L = 0.5;
         var turned = (X: L / 2 * Math.Cos(Math.PI * 7 / 6), Y: L / 2 * Math.Sin(Math.PI * 7 / 6));
@@ -58,7 +58,7 @@ internal static class TilingSpecs
     /// Butterflies lying and standing in a checkerboard: the tip of each sits in the notch of its
     /// neighbour, since a 135 degree tip fills a 225 degree notch.
     /// </summary>
-    private static TilingSpec Butterfly() => new(
+    private static TilingPattern Butterfly() => new(
         "ButterflyFieldModel", (2 * SQRT2, 0), (SQRT2, SQRT2), (SQRT2, SQRT2), Stretch: false,
         [P("butterfly", 1, 0, 0, 0, 0), P("butterfly", 1, SQRT2, 0, 90, 0)],
         [new(4.5), new(5), new(7), new(9)]);
@@ -68,7 +68,7 @@ internal static class TilingSpecs
     /// with four arrows whose heads reach the stars' meeting points, a four-petal flower. The
     /// arrow is a filled arrow scaled so its width equals the square's side.
     /// </summary>
-    private static TilingSpec Flower()
+    private static TilingPattern Flower()
     {
         var side = 2 - SQRT2;
         var arrow = side / 2 / COS22;
@@ -91,7 +91,7 @@ internal static class TilingSpecs
     /// by 45 degrees the long diagonal lies across, and the hexagons stack in columns on their
     /// short edges.
     /// </summary>
-    private static TilingSpec ElongatedHex()
+    private static TilingPattern ElongatedHex()
     {
         var (t, h) = ElongatedHalfSizes();
         var up = Turn45(t + h, h + t);
@@ -106,7 +106,7 @@ internal static class TilingSpecs
     /// Elongated hexagons on a square grid, turned a quarter in a checkerboard, so that at every
     /// other grid corner four cut corners meet and leave a square standing on its point.
     /// </summary>
-    private static TilingSpec ElongatedHexSquare()
+    private static TilingPattern ElongatedHexSquare()
     {
         var (t, h) = ElongatedHalfSizes();
         var cut = (t - h) * SQRT2;
@@ -121,7 +121,7 @@ internal static class TilingSpecs
     /// the space between crosses and small squares on their points fill the two notches where
     /// arms of neighbouring crosses meet.
     /// </summary>
-    private static TilingSpec ArrowSquare()
+    private static TilingPattern ArrowSquare()
     {
         var (tip, period) = ArrowCross();
         return new(
@@ -132,7 +132,7 @@ internal static class TilingSpecs
     }
 
     /// <summary>Crosses of four filled arrows meeting head to head, large squares between them.</summary>
-    private static TilingSpec ArrowAndSquare()
+    private static TilingPattern ArrowAndSquare()
     {
         var (tip, period) = ArrowCross();
         return new(
@@ -142,7 +142,7 @@ internal static class TilingSpecs
     }
 
     /// <summary>Double arrows along the edges of a square grid, points meeting four at a corner, squares in the cells.</summary>
-    private static TilingSpec DoubleArrowSquare()
+    private static TilingPattern DoubleArrowSquare()
     {
         var point = 1 + Math.Sqrt(0.5);
         var period = 2 * point;
@@ -153,13 +153,13 @@ internal static class TilingSpecs
     }
 
     /// <summary>Trihexagonal tiling: hexagons meeting corner to corner, triangles between.</summary>
-    private static TilingSpec HexTriangle() => new(
+    private static TilingPattern HexTriangle() => new(
         "HexTriangleFieldModel", (2, 0), (1, SQRT3), (2, SQRT3), Stretch: true,
         [P("hexagon", 1, 0, 0, 0, 0), P("triangle", 1 / SQRT3, 1, SQRT3 / 3, 180, 1), P("triangle", 1 / SQRT3, 0, 2 * SQRT3 / 3, 0, 1)],
         [new(2, 3.2), new(3, 4.8), new(4, 6.5), new(5, 8)]);
 
     /// <summary>Rhombitrihexagonal tiling: hexagons apart by a square, triangles where three squares meet.</summary>
-    private static TilingSpec HexSquareTriangle()
+    private static TilingPattern HexSquareTriangle()
     {
         var d = 1 + SQRT3;
         var (c30, s30) = (SQRT3 / 2, 0.5);
@@ -181,7 +181,7 @@ internal static class TilingSpecs
     /// triangle between them splits into three pentagons, points together at its centre and
     /// their half-hexagon ends against the hexagons.
     /// </summary>
-    private static TilingSpec HexagonAndPentagon()
+    private static TilingPattern HexagonAndPentagon()
     {
         var h = SQRT3 / 2;
         return new(
@@ -199,13 +199,13 @@ internal static class TilingSpecs
     }
 
     /// <summary>Truncated square tiling: octagons edge to edge, a square on its point in each gap.</summary>
-    private static TilingSpec OctagonAndSquare() => new(
+    private static TilingPattern OctagonAndSquare() => new(
         "OctagonAndSquareFieldModel", (2, 0), (0, 2), (2, 2), Stretch: false,
         [P("octagon", 1, 0, 0, 0, 0), P("square", Math.Sqrt(0.5), 1, 1, 45, 1)],
         [new(3), new(4.5), new(6), new(6.5)]);
 
     /// <summary>The truncated square tiling turned by 45 degrees: octagons in staggered rows, upright squares.</summary>
-    private static TilingSpec OctagonAndSquare45() => new(
+    private static TilingPattern OctagonAndSquare45() => new(
         "OctagonAndSquare45FieldModel", (SQRT2, SQRT2), (-SQRT2, SQRT2), (2 * SQRT2, SQRT2), Stretch: false,
         [P("octagon", 1, 0, 0, 45, 0), P("square", Math.Sqrt(0.5), 0, SQRT2, 0, 1)],
         [new(2.5), new(3.5), new(4.5)]);
@@ -214,7 +214,7 @@ internal static class TilingSpecs
     /// Rows of squares between rows of rhombi, the rhombus rows leaning right and left in turn
     /// so that the square rows zigzag.
     /// </summary>
-    private static TilingSpec RhombusSquare()
+    private static TilingPattern RhombusSquare()
     {
         var h = SQRT3 / 2;
         return new(
@@ -232,7 +232,7 @@ internal static class TilingSpecs
     /// The snub square tiling with each pair of triangles joined into a rhombus: squares turned
     /// by 15 degrees either way, rhombi by 45 degrees either way.
     /// </summary>
-    private static TilingSpec SquareAndRhombus()
+    private static TilingPattern SquareAndRhombus()
     {
         var period = Math.Sqrt(2 + SQRT3);
         var half = period / 2;
