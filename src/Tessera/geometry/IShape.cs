@@ -1,0 +1,9 @@
+namespace Tessera.Geometry;
+
+/// <summary>A named piece outline with its fan mesh.</summary>
+public interface IShape
+{
+    string Name { get; }
+
+    ShapeData Data { get; }
+}
