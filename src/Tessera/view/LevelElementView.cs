@@ -1,0 +1,212 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Scene;
+using Tessera.Engine.Tweens;
+using Tessera.Geometry;
+
+namespace Tessera.View;
+
+/// <summary>
+/// One piece of a level template: its identity (home place, outline kind, fixed by the
+/// template), its animations, and the pointer presses on its collider.
+/// </summary>
+public sealed class LevelElementView : Component, ILevelElementView
+{
+    private int _placement;
+    private int figureId;
+    private bool _isFixed;
+    private float _angle;
+    private Vector2[] _uvs = Array.Empty<Vector2>();
+    private int _index;
+    private Vector2Int _indices;
+    private bool _canMirror;
+    private string _textMesh = string.Empty;
+    private float _initialRotation;
+
+    private int _initialOrder;
+    private bool _isBusy;
+    private MeshRenderer? _meshRenderer;
+    private SortingGroup? _sortingGroup;
+    private ShapeView? _shapeView;
+    private readonly List<SpriteRenderer> _marks = new();
+
+    public event Action<ILevelElementView>? MouseDown;
+
+    public event Action<ILevelElementView>? MouseUp;
+
+    public event Action<ILevelElementView>? MouseDrag;
+
+    public bool IsActive { get; private set; }
+
+    public bool IsCaptured { get; set; }
+
+    public Vector3 Position => Transform.Position;
+
+    public int Placement => _placement;
+
+    public bool IsFixed => _isFixed;
+
+    public int FigureId => figureId;
+
+    public float Angle => _angle;
+
+    public float InitialAngle { get; private set; }
+
+    public string Uid => SceneObject.Name;
+
+    public Vector3 InitialPosition { get; private set; }
+
+    public Vector3 InitialPlacePosition { get; private set; }
+
+    public bool IsBusy => _isBusy;
+
+    public Vector2[] UVsInitial => _uvs;
+
+    public int Index => _index;
+
+    public Vector2Int Indices => _indices;
+
+    public ShapeView? ShapeView => _shapeView;
+
+    /// <summary>Template data the game does not read.</summary>
+    public bool CanMirror => _canMirror;
+
+    public string TextMesh => _textMesh;
+
+    public float InitialRotation => _initialRotation;
+
+    public int SortingOrderNow => _sortingGroup?.SortingOrder ?? 0;
+
+    protected override void OnCreated()
+    {
+        _meshRenderer = GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        _sortingGroup = GetComponent<SortingGroup>();
+        _shapeView = GetComponentInChildren<ShapeView>(includeInactive: true);
+        InitialAngle = Transform.LocalRotation;
+        InitialPlacePosition = Transform.Position;
+        InitialPosition = InitialPlacePosition;
+        Transform.LocalScale = Vector3.Zero;
+        foreach (var child in Transform.Children)
+            child.SceneObject.GetComponentsInChildren(_marks, includeInactive: true);
+        foreach (var mark in _marks)
+            mark.SceneObject.SetActive(false);
+        _initialOrder = _sortingGroup?.SortingOrder ?? 0;
+    }
+
+    public void SortingOrder(SortingType sortingType)
+    {
+        if (_sortingGroup == null)
+            return;
+        _sortingGroup.SortingOrder = sortingType switch
+        {
+            SortingType.Up => _sortingGroup.SortingOrder + 2,
+            SortingType.Down => _sortingGroup.SortingOrder - 2,
+            _ => _initialOrder,
+        };
+    }
+
+    public void Move(Vector3 position, SortingType sortingType, float duration, Ease ease, Action? onDone)
+    {
+        _isBusy = true;
+        SortingOrder(sortingType);
+        Transform.TweenMove(position, duration).SetEase(ease).OnComplete(() =>
+        {
+            Transform.Position = position;
+            onDone?.Invoke();
+            SortingOrder(SortingType.Initial);
+            _isBusy = false;
+        });
+    }
+
+    public void Move(Vector3 currentTouchPos) => Transform.Position = new Vector3(currentTouchPos.X, currentTouchPos.Y, 0f);
+
+    public void Rotate(float angle, float duration)
+    {
+        Transform.TweenLocalRotate(angle, duration);
+        InitialAngle = angle;
+    }
+
+    public void Activate(bool isActive, float scaleCoefficient, float duration)
+    {
+        IsActive = isActive;
+        Transform.KillTweens();
+        // A move cut short here will never report its end; the piece must not stay busy.
+        _isBusy = false;
+        if (isActive)
+        {
+            SortingOrder(SortingType.Up);
+            Transform.TweenScale(Transform.LocalScale * scaleCoefficient, duration).SetLoops(-1, LoopType.Yoyo);
+        }
+        else
+        {
+            Transform.LocalScale = Vector3.One;
+            SortingOrder(SortingType.Initial);
+        }
+    }
+
+    public void DoScale(Vector3 scale, float duration, Ease ease) =>
+        Transform.TweenScale(scale, duration).SetEase(ease).OnComplete(() => Transform.LocalScale = scale);
+
+    public void UpdateFixedState()
+    {
+        foreach (var mark in _marks)
+            mark.SceneObject.SetActive(_isFixed);
+    }
+
+    public void ApplyCaptureEffect(bool isCaptured)
+    {
+        IsCaptured = isCaptured;
+        if (isCaptured)
+        {
+            InitialPosition = Transform.Position;
+            Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
+            SortingOrder(SortingType.Up);
+        }
+        else
+        {
+            Transform.Position = InitialPosition;
+            Transform.LocalScale = Vector3.One;
+            SortingOrder(SortingType.Initial);
+        }
+    }
+
+    public void CleanEvents()
+    {
+        MouseDown = null;
+        MouseUp = null;
+        MouseDrag = null;
+    }
+
+    public void UpdateInitialPosition() => InitialPosition = Transform.Position;
+
+    public void ResetPosition()
+    {
+        Transform.Position = InitialPlacePosition;
+        UpdateInitialPosition();
+    }
+
+    /// <summary>Pieces keep the picture's own colours.</summary>
+    public void SetColor(Color color)
+    {
+    }
+
+    // Pointer presses on the piece's collider; a moving piece ignores them.
+    internal void RaisePointerDown()
+    {
+        if (!_isBusy)
+            MouseDown?.Invoke(this);
+    }
+
+    internal void RaisePointerDrag()
+    {
+        if (!_isBusy)
+            MouseDrag?.Invoke(this);
+    }
+
+    internal void RaisePointerUp()
+    {
+        if (!_isBusy)
+            MouseUp?.Invoke(this);
+    }
+}
