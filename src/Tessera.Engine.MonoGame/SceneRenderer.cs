@@ -72,6 +72,9 @@ internal sealed class SceneRenderer
                 case SpriteRenderer sprite:
                     AddSprite(sprite);
                     break;
+                case ParticleBurst burst:
+                    AddBurst(burst);
+                    break;
             }
         }
         Flush();
@@ -142,6 +145,34 @@ internal sealed class SceneRenderer
         _indices[_indexCount++] = (short)b;
         _indices[_indexCount++] = (short)(b + 2);
         _indices[_indexCount++] = (short)(b + 3);
+    }
+
+    private void AddBurst(ParticleBurst burst)
+    {
+        var count = burst.LiveCount;
+        if (count == 0)
+            return;
+        var texture = _textures.Get(burst.Sprite?.Texture);
+        var matrix = burst.Transform.LocalToWorld;
+        var color = burst.CurrentColor.ToXna();
+        var h = burst.CurrentSize / 2f;
+        var positions = burst.Positions;
+        for (var i = 0; i < count; i++)
+        {
+            Begin(texture, 4, 6);
+            var p = positions[i];
+            var b = _vertexCount;
+            Put(matrix, p.X - h, p.Y + h, 0f, 0f, color);
+            Put(matrix, p.X + h, p.Y + h, 1f, 0f, color);
+            Put(matrix, p.X + h, p.Y - h, 1f, 1f, color);
+            Put(matrix, p.X - h, p.Y - h, 0f, 1f, color);
+            _indices[_indexCount++] = (short)b;
+            _indices[_indexCount++] = (short)(b + 1);
+            _indices[_indexCount++] = (short)(b + 2);
+            _indices[_indexCount++] = (short)b;
+            _indices[_indexCount++] = (short)(b + 2);
+            _indices[_indexCount++] = (short)(b + 3);
+        }
     }
 
     private void Put(Matrix4x4 matrix, float x, float y, float u, float v, XnaColor color)
