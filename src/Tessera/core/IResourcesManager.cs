@@ -1,4 +1,5 @@
 using Tessera.Engine.Scene;
+using Tessera.Engine.Templates;
 
 namespace Tessera.Core;
 
@@ -18,4 +19,7 @@ public interface IResourcesManager
 
     /// <summary>Copies the template at the path into a new object and returns the copy's component T.</summary>
     T? FromComponentInNewPrefabResource<T>(string path) where T : class;
+
+    /// <summary>Copies an already loaded template into a new object, under the parent when given.</summary>
+    SceneObject Instantiate(Template template, SceneObject? parent = null);
 }

@@ -9,10 +9,10 @@ namespace Tessera.View;
 /// <summary>A burst at a piece's home when it lands there.</summary>
 public sealed class ItemInPlaceEffect : EffectBase
 {
-    private readonly TemplateInstantiator? _instantiator;
+    private readonly Tessera.Core.IResourcesManager? _resources;
 
-    public ItemInPlaceEffect(IGamePlayConfig gamePlayConfig, TemplateInstantiator? instantiator = null)
-        : base(gamePlayConfig) => _instantiator = instantiator;
+    public ItemInPlaceEffect(IGamePlayConfig gamePlayConfig, Tessera.Core.IResourcesManager? resources = null)
+        : base(gamePlayConfig) => _resources = resources;
 
     public override void Show(ILevelElementView from, ILevelElementView to, ITimeline timeline, Action? completed)
     {
@@ -20,11 +20,11 @@ public sealed class ItemInPlaceEffect : EffectBase
         timeline.Add(() =>
         {
             var template = _gamePlayConfig.EffectInPlace;
-            if (template != null && _instantiator != null)
+            if (template != null && _resources != null)
             {
                 try
                 {
-                    var burst = _instantiator.Instantiate(template);
+                    var burst = _resources.Instantiate(template);
                     burst.Transform.Position = pos0;
                     burst.Transform.LocalRotation = 0f;
                     burst.Transform.LocalScale = new Vector3(3f, 3f, 3f);
