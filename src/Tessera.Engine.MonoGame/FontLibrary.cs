@@ -57,10 +57,11 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             : font.MeasureString(text.ToString()).X;
     }
 
+    /// <summary>The font's own line height is about one em, which sets wrapped lines too close; at least 1.3 em is kept.</summary>
     public float LineHeight(float pixelSize, FontStyle style)
     {
         var font = Get((int)MathF.Round(pixelSize), style);
-        return font?.LineHeight ?? FallbackTextMeasurer.Instance.LineHeight(pixelSize, style);
+        return font == null ? FallbackTextMeasurer.Instance.LineHeight(pixelSize, style) : Math.Max(font.LineHeight, MathF.Round(pixelSize * 1.3f));
     }
 
     public void Dispose()

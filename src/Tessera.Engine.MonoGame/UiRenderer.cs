@@ -122,7 +122,7 @@ internal sealed class UiRenderer : IFontStashRenderer2
             v0 = sprite.Y / th;
             v1 = (sprite.Y + sprite.Height) / th;
         }
-        if (image.Type != ImageType.Sliced || sprite == null || !sprite.HasBorder)
+        if (image.ImageType != ImageType.Sliced || sprite == null || !sprite.HasBorder)
         {
             Quad(texture, matrix, rect.XMin, rect.YMin, rect.XMax, rect.YMax, u0, v1, u1, v0, xna);
             return;
@@ -168,8 +168,10 @@ internal sealed class UiRenderer : IFontStashRenderer2
         if (font == null)
             return;
         var xna = color.ToXna();
-        // Glyph quads come in pixels of the font, y down from the line's top left.
-        var pixelToLocal = Matrix4x4.CreateScale(1f / scale, -1f / scale, 1f);
+        // Glyph quads come in pixels of the font, y down from the line's top left; the glyphs sit
+        // in the middle of the line's height, which is roomier than the font's own.
+        var lead = Math.Max(0f, layout.LineHeight * scale - font.LineHeight) / 2f;
+        var pixelToLocal = Matrix4x4.CreateTranslation(0f, lead, 0f) * Matrix4x4.CreateScale(1f / scale, -1f / scale, 1f);
         foreach (var line in layout.Lines)
         {
             if (line.Text.Length == 0)

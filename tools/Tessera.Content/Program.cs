@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, (string Help, Func<BuildContext, int> Run)> Commands = new()
     {
         // Commands are added here as each kind of content gets its builder.
+        ["ui"] = ("UI art: buttons, panels, badge, dots, particle and icons under Resources/UI", UiArt.Build),
     };
 
     public static int Main(string[] args)

@@ -1,6 +1,7 @@
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
+using Tessera.Ui;
 
 namespace Tessera.Core;
 
@@ -13,6 +14,8 @@ public sealed class GameRoot
     public const int REMINDER_ID = 1;
     public const string REMINDER_TITLE = "Can you solve it?";
     public const string REMINDER_MESSAGE = "New Levels are waiting for you to start!";
+    public const string UI_ROOT_TEMPLATE = "prefabs/UIRoot";
+    public const string LAYERS_TEMPLATE = "prefabs/layers";
 
     private readonly World _world;
     private readonly GameServices _services;
@@ -21,6 +24,8 @@ public sealed class GameRoot
     private MessageBus _messageBus = null!;
     private IResourcesManager _resourcesManager = null!;
     private IRoutineScheduler _routineScheduler = null!;
+    private UIManager _uiManager = null!;
+    private IUIAggregator _uiAggregator = null!;
 
     public GameRoot(World world, GameServices services)
     {
@@ -37,6 +42,10 @@ public sealed class GameRoot
     public IResourcesManager ResourcesManager => _resourcesManager;
 
     public IRoutineScheduler RoutineScheduler => _routineScheduler;
+
+    public UIManager UIManager => _uiManager;
+
+    public IUIAggregator UIAggregator => _uiAggregator;
 
     public void Initialize()
     {
@@ -55,6 +64,14 @@ public sealed class GameRoot
         var resources = new ResourcesManager(_world, _services.Resources);
         resources.Initialize();
         _resourcesManager = resources;
+
+        _uiManager = new UIManager(_messageBus, _messageBus);
+
+        var uiRoot = _resourcesManager.FromComponentInNewPrefabResource<UIRoot>(UI_ROOT_TEMPLATE) ?? UIRoot.CreateDefault(_world);
+        var layers = _resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(LAYERS_TEMPLATE) ?? GUILayerHolder.CreateDefault(_world);
+        uiRoot.AttachLayers(layers.Transform);
+
+        _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager);
 
         Initialized?.Invoke();
     }

@@ -12,7 +12,7 @@ public sealed class Image : Graphic
 {
     public Sprite? Sprite { get; set; }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType ImageType { get; set; } = ImageType.Simple;
 
     /// <summary>Fits the sprite inside the rectangle with its own aspect (simple images only).</summary>
     public bool PreserveAspect { get; set; }
@@ -25,7 +25,7 @@ public sealed class Image : Graphic
     /// <summary>The rectangle the sprite is drawn in: the whole rectangle, or the fitted one when preserving aspect.</summary>
     public Rect DrawRect(Rect rect)
     {
-        if (!PreserveAspect || Type == ImageType.Sliced || Sprite == null || Sprite.Width <= 0 || Sprite.Height <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        if (!PreserveAspect || ImageType == ImageType.Sliced || Sprite == null || Sprite.Width <= 0 || Sprite.Height <= 0 || rect.Width <= 0 || rect.Height <= 0)
             return rect;
         var aspect = (float)Sprite.Width / Sprite.Height;
         if (rect.Width / rect.Height > aspect)
