@@ -30,7 +30,7 @@ public sealed class TextLayout
     public static bool IsCjk(char c) =>
         c is (>= '\u2E80' and <= '\u9FFF') or (>= '\uAC00' and <= '\uD7AF') or (>= '\uF900' and <= '\uFAFF') or (>= '\uFF00' and <= '\uFFEF');
 
-    public static int PixelSizeFor(int fontSize, float scale) => Math.Max(1, (int)MathF.Round(fontSize * scale));
+    public static int PixelSizeFor(int fontSize, float scale) => Math.Max(1, (int)MathF.Round(fontSize * scale, MidpointRounding.AwayFromZero));
 
     internal void Build(Text text, Rect rect, float scale, ITextMeasurer measurer)
     {
