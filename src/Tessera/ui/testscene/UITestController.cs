@@ -7,6 +7,7 @@ public sealed class UITestController : Window
 {
     public const string VIEW = "UITestView";
     public const string CLICK_LINE = "ui-test: button clicked";
+    public const string OPENED_LINE = "ui-test: window opened";
 
     public UITestController(IUIAggregator aggregator)
         : base(aggregator)
@@ -17,5 +18,6 @@ public sealed class UITestController : Window
     {
         var view = CreateView<UITestView>(VIEW, GUILayer.Windows);
         view.PressClick += () => Log.Info(CLICK_LINE);
+        Log.Info(OPENED_LINE);
     }
 }
