@@ -12,6 +12,9 @@ public sealed class HostSettings
     /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
 
+    /// <summary>The game's content folder; fonts are read from its Fonts folder.</summary>
+    public string? ContentRoot { get; init; }
+
     /// <summary>Save the last drawn frame here as PNG.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -57,7 +57,7 @@ internal sealed class SceneRenderer
         _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
         _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
         _effect.Projection = camera.ViewProjection(width, height).ToXna();
-        _device.BlendState = BlendState.NonPremultiplied;
+        _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;

@@ -1,8 +1,10 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
+using Tessera.Engine.UI;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Tessera.Engine.MonoGame;
@@ -18,6 +20,9 @@ public sealed class TesseraGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private TextureCache? _textures;
     private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private FontLibrary? _fonts;
+    private InputFeeder? _input;
     private int _framesDrawn;
     private bool _pausedByHost;
 
@@ -40,10 +45,11 @@ public sealed class TesseraGame : Game
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
         Exiting += (_, _) => _world.Lifecycle.RaiseQuit();
+        InputSystem.Of(world);
     }
 
     /// <summary>Draw calls of the last frame, for the benchmarks.</summary>
-    public int LastDrawCalls => _scene?.DrawCalls ?? 0;
+    public int LastDrawCalls => (_scene?.DrawCalls ?? 0) + (_ui?.DrawCalls ?? 0);
 
     protected override void Initialize()
     {
@@ -56,10 +62,22 @@ public sealed class TesseraGame : Game
     {
         _textures = new TextureCache(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice, _textures);
+        _fonts = new FontLibrary(_settings.ContentRoot == null ? null : Path.Combine(_settings.ContentRoot, "Fonts"));
+        _world.Services.Set<ITextMeasurer>(_fonts);
+        _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
+        _input = new InputFeeder(InputSystem.Of(_world), Window);
+    }
+
+    protected override void UnloadContent()
+    {
+        _input?.Dispose();
+        _fonts?.Dispose();
+        base.UnloadContent();
     }
 
     protected override void Update(GameTime gameTime)
     {
+        _input?.Feed(IsActive);
         _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (_world.Lifecycle.QuitRequested)
             Exit();
@@ -74,6 +92,7 @@ public sealed class TesseraGame : Game
         GraphicsDevice.Clear(camera?.BackgroundColor.ToXna() ?? XnaColor.Black);
         if (camera != null)
             _scene!.Draw(_world, camera, width, height);
+        _ui!.Draw(_world, width, height);
         _framesDrawn++;
         if (_settings.Frames > 0 && _framesDrawn >= _settings.Frames)
         {

@@ -4,7 +4,10 @@ using Texture = Tessera.Engine.Rendering.Texture;
 
 namespace Tessera.Engine.MonoGame;
 
-/// <summary>Uploads engine textures to the GPU on first use and keeps the copy on the texture.</summary>
+/// <summary>
+/// Uploads engine textures to the GPU on first use and keeps the copy on the texture. Pixels are
+/// premultiplied by their alpha on upload, so filtered edges of cut-out art blend without dark fringes.
+/// </summary>
 internal sealed class TextureCache
 {
     private readonly GraphicsDevice _device;
@@ -36,13 +39,15 @@ internal sealed class TextureCache
             if (texture.Pixels != null)
             {
                 var t = new Texture2D(_device, texture.Width, texture.Height);
-                t.SetData(texture.Pixels);
+                var pixels = (byte[])texture.Pixels.Clone();
+                DefaultColorProcessors.PremultiplyAlpha(pixels);
+                t.SetData(pixels);
                 return t;
             }
             if (texture.SourcePath != null)
             {
                 using var stream = File.OpenRead(texture.SourcePath);
-                return Texture2D.FromStream(_device, stream);
+                return Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
             }
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)

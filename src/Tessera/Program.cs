@@ -2,6 +2,10 @@ using Tessera.Core;
 using Tessera.Services.Locale;
 using Tessera.Engine.MonoGame;
 using Tessera.Engine.Platform;
+using Tessera.Engine.Resources;
+using Tessera.Engine.Scene;
+using Tessera.Engine.Templates;
+using Tessera.Ui.TestScene;
 
 namespace Tessera;
 
@@ -25,13 +29,15 @@ public static class Program
         Device.ScreenWidth = options.WindowWidth;
         Device.ScreenHeight = options.WindowHeight;
 
-        var world = StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
+        var world = options.Scene == LaunchOptions.UI_TEST_SCENE ? UITestScene.Create(contentRoot) : StartScene.Create(contentRoot);
         using var game = new TesseraGame(world, new HostSettings
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            ContentRoot = contentRoot,
         });
         game.Run();
         Log.CloseFile();

@@ -56,6 +56,14 @@ public sealed class ObjectBinder
 
     private static MemberInfo? FindMember(Type type, string name)
     {
+        // Data files name members the way they are written in the UI toolkit's docs ("anchorMin");
+        // the code has them as properties ("AnchorMin").
+        return FindDeclared(type, name)
+            ?? (name.Length > 0 && char.IsLower(name[0]) ? FindDeclared(type, char.ToUpperInvariant(name[0]) + name[1..]) : null);
+    }
+
+    private static MemberInfo? FindDeclared(Type type, string name)
+    {
         for (var t = type; t != null && t != typeof(Component) && t != typeof(object) && t != typeof(ConfigAsset); t = t.BaseType)
         {
             var field = t.GetField(name, MEMBER_FLAGS | BindingFlags.DeclaredOnly);

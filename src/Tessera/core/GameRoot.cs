@@ -5,6 +5,7 @@ using Tessera.Gameplay;
 using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Services.Analytics;
+using Tessera.Ui;
 
 namespace Tessera.Core;
 
@@ -17,6 +18,8 @@ public sealed class GameRoot
     public const int REMINDER_ID = 1;
     public const string REMINDER_TITLE = "Can you solve it?";
     public const string REMINDER_MESSAGE = "New Levels are waiting for you to start!";
+    public const string UI_ROOT_TEMPLATE = "prefabs/UIRoot";
+    public const string LAYERS_TEMPLATE = "prefabs/layers";
 
     private readonly World _world;
     private readonly GameServices _services;
@@ -31,6 +34,8 @@ public sealed class GameRoot
     private ISaveManager _saveManager = null!;
     private IUserProfile _userProfile = null!;
     private readonly List<IStorage> _storages = new();
+    private UIManager _uiManager = null!;
+    private IUIAggregator _uiAggregator = null!;
 
     public GameRoot(World world, GameServices services)
     {
@@ -55,6 +60,9 @@ public sealed class GameRoot
     public ISaveManager SaveManager => _saveManager;
 
     public IReplayManager ReplayManager => _replayManager;
+    public UIManager UIManager => _uiManager;
+
+    public IUIAggregator UIAggregator => _uiAggregator;
 
     public void Initialize()
     {
@@ -85,7 +93,15 @@ public sealed class GameRoot
 
         _storages[0].Load(() => _saveManager.Initialize());
 
+        _uiManager = new UIManager(_messageBus, _messageBus);
+
+        var uiRoot = _resourcesManager.FromComponentInNewPrefabResource<UIRoot>(UI_ROOT_TEMPLATE) ?? UIRoot.CreateDefault(_world);
+        var layers = _resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(LAYERS_TEMPLATE) ?? GUILayerHolder.CreateDefault(_world);
+        uiRoot.AttachLayers(layers.Transform);
+
         _replayManager = new ReplayManager(_messageBus, _userProfile, _world);
+
+        _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager);
 
         _messageBus.Subscribe<UserProfileRecord>(OnUserProfileRecord);
 

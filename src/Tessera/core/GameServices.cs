@@ -16,6 +16,12 @@ public sealed class GameServices
 
     public IAnalyticsSdk AnalyticsSdk { get; }
 
+    /// <summary>The desktop's services: content from the folder, preferences and analytics in the data folder.</summary>
+    public static GameServices ForDesktop(string contentRoot) => new(
+        new ResourceStore(contentRoot),
+        FilePreferences.InDataFolder(),
+        new DesktopAnalyticsSdk(Storage.PathOf(DesktopAnalyticsSdk.FILE_NAME)));
+
     public ResourceStore Resources { get; }
 
     public IPreferences Preferences { get; }

@@ -6,7 +6,10 @@ namespace Tessera.Core;
 public sealed class LaunchOptions
 {
     public const string USAGE =
-        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME]";
+        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test]";
+
+    /// <summary>The one other scene there is: the UI test scene of the window tests.</summary>
+    public const string UI_TEST_SCENE = "ui-test";
 
     public string? DataDir { get; private set; }
 
@@ -22,6 +25,9 @@ public sealed class LaunchOptions
 
     /// <summary>The language to use instead of the system's, by its English name.</summary>
     public string? Language { get; private set; }
+
+    /// <summary>A scene to open instead of the game; only the window tests ask for one.</summary>
+    public string? Scene { get; private set; }
 
     /// <summary>Parses the arguments; null and an error text when they are not understood.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -55,7 +61,10 @@ public sealed class LaunchOptions
                 case "--language" when value.Length > 0:
                     options.Language = value;
                     break;
-                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language":
+                case "--scene" when value == UI_TEST_SCENE:
+                    options.Scene = value;
+                    break;
+                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene":
                     error = $"bad value '{value}' for {name}";
                     return null;
                 default:

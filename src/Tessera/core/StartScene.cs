@@ -14,10 +14,7 @@ public static class StartScene
     {
         ComponentRegistry.Register(typeof(StartScene).Assembly);
         var world = new World();
-        world.Services.Set(new GameServices(
-            new ResourceStore(contentRoot),
-            FilePreferences.InDataFolder(),
-            new DesktopAnalyticsSdk(Storage.PathOf(DesktopAnalyticsSdk.FILE_NAME))));
+        world.Services.Set(GameServices.ForDesktop(contentRoot));
         var camera = world.CreateObject("Main Camera");
         camera.AddComponent<Camera>().OrthographicSize = 7f;
         camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);

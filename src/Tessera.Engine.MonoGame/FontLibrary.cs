@@ -1,0 +1,128 @@
+using FontStashSharp;
+using Tessera.Engine.Platform;
+using Tessera.Engine.UI;
+
+namespace Tessera.Engine.MonoGame;
+
+/// <summary>
+/// The fonts of the game's Fonts folder as FontStashSharp font systems: the Latin/Cyrillic face
+/// first, then the CJK faces as fallbacks, the one of the device language first (Han characters
+/// are drawn differently in Chinese, Japanese and Korean). Glyphs are rasterised at the pixel
+/// size asked for. Without font files it measures like the headless fallback and draws nothing.
+/// </summary>
+internal sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    private readonly List<(string Name, byte[] Data)> _files = new();
+    private readonly Dictionary<(string Language, FontStyle Style), FontSystem> _systems = new();
+
+    public FontLibrary(string? fontsFolder)
+    {
+        if (fontsFolder == null || !Directory.Exists(fontsFolder))
+        {
+            Log.Warning("no font folder at " + fontsFolder + "; text will not be drawn");
+            return;
+        }
+        var files = Directory.GetFiles(fontsFolder)
+            .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            .OrderBy(f => IsCjk(f) ? 1 : 0)
+            .ThenBy(f => Path.GetFileName(f), StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            try
+            {
+                _files.Add((Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"font {file} skipped: {e.Message}");
+            }
+        }
+        if (_files.Count == 0)
+            Log.Warning("no font files in " + fontsFolder + "; text will not be drawn");
+    }
+
+    public bool HasFonts => _files.Count > 0;
+
+    public SpriteFontBase? Get(int pixelSize, FontStyle style)
+    {
+        var system = SystemFor(style);
+        return system?.GetFont(Math.Max(1, pixelSize));
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float pixelSize, FontStyle style)
+    {
+        var font = Get((int)MathF.Round(pixelSize), style);
+        return font == null || text.Length == 0
+            ? FallbackTextMeasurer.Instance.MeasureWidth(text, pixelSize, style)
+            : font.MeasureString(text.ToString()).X;
+    }
+
+    /// <summary>The font's own line height is about one em, which sets wrapped lines too close; at least 1.3 em is kept.</summary>
+    public float LineHeight(float pixelSize, FontStyle style)
+    {
+        var font = Get((int)MathF.Round(pixelSize), style);
+        return font == null ? FallbackTextMeasurer.Instance.LineHeight(pixelSize, style) : Math.Max(font.LineHeight, MathF.Round(pixelSize * 1.3f));
+    }
+
+    public void Dispose()
+    {
+        foreach (var system in _systems.Values)
+            system.Dispose();
+        _systems.Clear();
+    }
+
+    private FontSystem? SystemFor(FontStyle style)
+    {
+        if (_files.Count == 0)
+            return null;
+        var language = Device.Language;
+        if (_systems.TryGetValue((language, style), out var system))
+            return system;
+        system = new FontSystem(new FontSystemSettings
+        {
+            TextureWidth = 2048,
+            TextureHeight = 2048,
+            // Everything is drawn with premultiplied alpha, glyphs too.
+            PremultiplyAlpha = true,
+        });
+        var cjkFirst = CjkTag(language);
+        var wantBold = style == FontStyle.Bold;
+        var ordered = _files
+            .OrderBy(f => IsCjk(f.Name) ? 1 : 0)
+            .ThenBy(f => IsBold(f.Name) == wantBold ? 0 : 1)
+            .ThenBy(f => cjkFirst != null && f.Name.Contains(cjkFirst, StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+            .ThenBy(f => f.Name, StringComparer.Ordinal);
+        foreach (var (name, data) in ordered)
+        {
+            if (!wantBold && IsBold(name))
+                continue;
+            try
+            {
+                system.AddFont(data);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+            {
+                Log.Warning($"font {name} could not be read: {e.Message}");
+            }
+        }
+        _systems[(language, style)] = system;
+        return system;
+    }
+
+    private static bool IsCjk(string name) => Path.GetFileName(name).Contains("CJK", StringComparison.OrdinalIgnoreCase);
+
+    private static bool IsBold(string name) => Path.GetFileName(name).Contains("Bold", StringComparison.OrdinalIgnoreCase);
+
+    private static string? CjkTag(string language)
+    {
+        if (language.Contains("Japan", StringComparison.OrdinalIgnoreCase))
+            return "JP";
+        if (language.Contains("Korea", StringComparison.OrdinalIgnoreCase))
+            return "KR";
+        if (language.Contains("Traditional", StringComparison.OrdinalIgnoreCase))
+            return "TC";
+        if (language.Contains("Chinese", StringComparison.OrdinalIgnoreCase))
+            return "SC";
+        return null;
+    }
+}

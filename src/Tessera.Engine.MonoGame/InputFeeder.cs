@@ -1,0 +1,83 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Tessera.Engine.Input;
+using EngineKey = Tessera.Engine.Input.Key;
+using XnaKeyboard = Microsoft.Xna.Framework.Input.Keyboard;
+
+namespace Tessera.Engine.MonoGame;
+
+/// <summary>Hands MonoGame's mouse and keyboard to the engine's input system before each frame.</summary>
+internal sealed class InputFeeder : IDisposable
+{
+    private static readonly (Keys Xna, EngineKey Engine)[] KeyMap =
+    {
+        (Keys.Back, EngineKey.Backspace),
+        (Keys.Delete, EngineKey.Delete),
+        (Keys.Enter, EngineKey.Enter),
+        (Keys.Escape, EngineKey.Escape),
+        (Keys.Left, EngineKey.Left),
+        (Keys.Right, EngineKey.Right),
+        (Keys.Home, EngineKey.Home),
+        (Keys.End, EngineKey.End),
+        (Keys.Tab, EngineKey.Tab),
+    };
+
+    private readonly InputSystem _input;
+    private readonly GameWindow _window;
+    private readonly SdlPointerWatch? _watch;
+    private readonly List<(bool Down, int X, int Y)> _events = new();
+    private KeyboardState _previousKeys;
+
+    public InputFeeder(InputSystem input, GameWindow window)
+    {
+        _input = input;
+        _window = window;
+        _window.TextInput += OnTextInput;
+        try
+        {
+            _watch = SdlPointerWatch.TryInstall();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
+        {
+            _watch = null;
+        }
+    }
+
+    public void Feed(bool isActive)
+    {
+        var mouse = Mouse.GetState();
+        var position = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        var pointer = _input.Pointer;
+        if (_watch != null)
+        {
+            _events.Clear();
+            _watch.Drain(_events);
+            foreach (var (down, x, y) in _events)
+            {
+                var at = new System.Numerics.Vector2(x, y);
+                if (down)
+                    pointer.Press(at);
+                else
+                    pointer.Release(at);
+            }
+        }
+        // The polled state settles anything the watch did not see (a press from before it was installed).
+        pointer.Feed(position, mouse.LeftButton == ButtonState.Pressed);
+
+        var keys = XnaKeyboard.GetState();
+        if (isActive)
+            foreach (var (xna, engine) in KeyMap)
+                if (keys.IsKeyDown(xna) && !_previousKeys.IsKeyDown(xna))
+                    _input.Keyboard.PressKey(engine);
+        _previousKeys = keys;
+    }
+
+    public void Dispose()
+    {
+        _window.TextInput -= OnTextInput;
+        _watch?.Dispose();
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e) => _input.Keyboard.Type(e.Character);
+}

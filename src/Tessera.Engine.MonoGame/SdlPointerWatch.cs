@@ -1,0 +1,82 @@
+using System.Runtime.InteropServices;
+
+namespace Tessera.Engine.MonoGame;
+
+/// <summary>
+/// Sees the mouse button events of SDL (which MonoGame's DesktopGL runs on) as they arrive.
+/// Polling the button once a frame misses a click whose press and release fall between two
+/// frames (a quick tap on a touchpad); the watch keeps them. When SDL cannot be reached the host
+/// falls back to polling.
+/// </summary>
+internal sealed class SdlPointerWatch : IDisposable
+{
+    private const int SDL_MOUSEBUTTONDOWN = 0x401;
+    private const int SDL_MOUSEBUTTONUP = 0x402;
+    private const int SDL_BUTTON_LEFT = 1;
+
+    private readonly EventFilter _filter;
+    private readonly WatchFunction _remove;
+    private readonly List<(bool Down, int X, int Y)> _events = new();
+    private readonly object _gate = new();
+
+    private SdlPointerWatch(WatchFunction add, WatchFunction remove)
+    {
+        _filter = OnEvent;
+        _remove = remove;
+        add(_filter, IntPtr.Zero);
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void WatchFunction(EventFilter filter, IntPtr userData);
+
+    public static SdlPointerWatch? TryInstall()
+    {
+        // The copy MonoGame loaded: the same file it looks for first.
+        var candidates = new[]
+        {
+            Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"),
+            Path.Combine(AppContext.BaseDirectory, "libSDL2-2.0.so.0"),
+            Path.Combine(AppContext.BaseDirectory, "runtimes", "win-x64", "native", "SDL2.dll"),
+            Path.Combine(AppContext.BaseDirectory, "runtimes", "osx", "native", "libSDL2.dylib"),
+        };
+        foreach (var path in candidates)
+        {
+            if (!File.Exists(path) || !NativeLibrary.TryLoad(path, out var handle))
+                continue;
+            if (!NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var add) || !NativeLibrary.TryGetExport(handle, "SDL_DelEventWatch", out var remove))
+                continue;
+            return new SdlPointerWatch(
+                Marshal.GetDelegateForFunctionPointer<WatchFunction>(add),
+                Marshal.GetDelegateForFunctionPointer<WatchFunction>(remove));
+        }
+        return null;
+    }
+
+    /// <summary>Moves the button events seen since the last call into <paramref name="into"/>.</summary>
+    public void Drain(List<(bool Down, int X, int Y)> into)
+    {
+        lock (_gate)
+        {
+            into.AddRange(_events);
+            _events.Clear();
+        }
+    }
+
+    public void Dispose() => _remove(_filter, IntPtr.Zero);
+
+    private int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    {
+        // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state,
+        // clicks, padding (1 byte each), then x and y.
+        var type = Marshal.ReadInt32(sdlEvent, 0);
+        if (type is SDL_MOUSEBUTTONDOWN or SDL_MOUSEBUTTONUP && Marshal.ReadByte(sdlEvent, 16) == SDL_BUTTON_LEFT)
+        {
+            lock (_gate)
+                _events.Add((type == SDL_MOUSEBUTTONDOWN, Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24)));
+        }
+        return 1;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Tessera.Engine.Input;
+
+/// <summary>
+/// The one pointer (mouse or single touch) in screen pixels, origin top left, y down. The host
+/// feeds it before each frame; presses and releases are queued in order, so a press and release
+/// that both land between two frames are still seen as a click.
+/// </summary>
+public sealed class Pointer
+{
+    private readonly List<PointerTransition> _pending = new();
+    private readonly List<PointerTransition> _frame = new();
+    private Vector2 _fedPosition;
+    private bool _fedDown;
+
+    /// <summary>Where the pointer is now.</summary>
+    public Vector2 Position { get; private set; }
+
+    /// <summary>Whether the button or finger is down, as of the transitions dispatched so far.</summary>
+    public bool IsDown { get; internal set; }
+
+    public bool PressedThisFrame { get; internal set; }
+
+    public bool ReleasedThisFrame { get; internal set; }
+
+    /// <summary>The last press position, for gestures that compare where a press began.</summary>
+    public Vector2 PressPosition { get; internal set; }
+
+    internal IReadOnlyList<PointerTransition> FrameTransitions => _frame;
+
+    public void MoveTo(Vector2 position) => _fedPosition = position;
+
+    public void Press(Vector2 position)
+    {
+        _fedPosition = position;
+        if (_fedDown)
+            return;
+        _fedDown = true;
+        _pending.Add(new PointerTransition(true, position));
+    }
+
+    public void Release(Vector2 position)
+    {
+        _fedPosition = position;
+        if (!_fedDown)
+            return;
+        _fedDown = false;
+        _pending.Add(new PointerTransition(false, position));
+    }
+
+    /// <summary>For hosts that poll: the current position and button state, turned into transitions.</summary>
+    public void Feed(Vector2 position, bool down)
+    {
+        if (down)
+            Press(position);
+        else
+            Release(position);
+    }
+
+    internal void BeginFrame()
+    {
+        _frame.Clear();
+        _frame.AddRange(_pending);
+        _pending.Clear();
+        PressedThisFrame = false;
+        ReleasedThisFrame = false;
+    }
+
+    internal void SetPosition(Vector2 position) => Position = position;
+
+    internal Vector2 FedPosition => _fedPosition;
+}

@@ -1,0 +1,7 @@
+namespace Tessera.Engine.UI;
+
+/// <summary>Children in a row, left to right.</summary>
+public sealed class HorizontalLayoutGroup : LayoutGroup
+{
+    protected override bool IsVertical => false;
+}

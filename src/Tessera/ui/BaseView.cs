@@ -1,0 +1,42 @@
+using Tessera.Engine.Scene;
+using Tessera.Engine.UI;
+
+namespace Tessera.Ui;
+
+/// <summary>
+/// The base of every window view: a component on the root of the view's template. Views hold
+/// no game logic; they raise one event per button. A derived view's creation hook runs this one
+/// first and then wires its own buttons.
+/// </summary>
+public abstract class BaseView : Component, IBaseView
+{
+    /// <summary>The optional close button, set in the template.</summary>
+    protected Button? _buttonClose;
+
+    public event Action? Close;
+
+    public virtual bool IsRootView => true;
+
+    public virtual bool IsDestroyable => true;
+
+    protected override void OnCreated()
+    {
+        _buttonClose?.OnClick.AddListener(RaiseClose);
+    }
+
+    public virtual void CloseView()
+    {
+        if (IsDestroyable)
+            SceneObject.Destroy();
+        else
+            Hide();
+    }
+
+    public virtual void Hide() => SceneObject.SetActive(false);
+
+    public virtual void Show() => SceneObject.SetActive(true);
+
+    public void ShowCloseButton(bool isShow) => _buttonClose?.SceneObject.SetActive(isShow);
+
+    private void RaiseClose() => Close?.Invoke();
+}

@@ -1,0 +1,17 @@
+using Tessera.Engine.UI;
+
+namespace Tessera.Ui.TestScene;
+
+/// <summary>The test window's view: a label, an image, a button and the close button.</summary>
+public sealed class UITestView : BaseView
+{
+    private Button? _buttonPress;
+
+    public event Action? PressClick;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _buttonPress?.OnClick.AddListener(() => PressClick?.Invoke());
+    }
+}
