@@ -14,7 +14,9 @@ public static class StartScene
     {
         ComponentRegistry.Register(typeof(StartScene).Assembly);
         var world = new World();
-        world.Services.Set(GameServices.ForDesktop(contentRoot));
+        var services = GameServices.ForDesktop(contentRoot);
+        world.Services.Set(services);
+        Tessera.Services.Locale.LocaleService.TextSource = path => services.Resources.Load<string>(path);
         var camera = world.CreateObject("Main Camera");
         camera.AddComponent<Camera>().OrthographicSize = 7f;
         camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Tweens;
@@ -11,7 +12,7 @@ namespace Tessera.View;
 /// One piece of a level template: its identity (home place, outline kind, fixed by the
 /// template), its animations, and the pointer presses on its collider.
 /// </summary>
-public sealed class LevelElementView : Component, ILevelElementView
+public sealed class LevelElementView : Component, ILevelElementView, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private int _placement;
     private int figureId;
@@ -192,19 +193,19 @@ public sealed class LevelElementView : Component, ILevelElementView
     }
 
     // Pointer presses on the piece's collider; a moving piece ignores them.
-    internal void RaisePointerDown()
+    public void OnPointerDown(in PointerEventData eventData)
     {
         if (!_isBusy)
             MouseDown?.Invoke(this);
     }
 
-    internal void RaisePointerDrag()
+    public void OnDrag(in PointerEventData eventData)
     {
         if (!_isBusy)
             MouseDrag?.Invoke(this);
     }
 
-    internal void RaisePointerUp()
+    public void OnPointerUp(in PointerEventData eventData)
     {
         if (!_isBusy)
             MouseUp?.Invoke(this);
