@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, (string Help, Func<BuildContext, int> Run)> Commands = new()
     {
         // Commands are added here as each kind of content gets its builder.
+        ["pictures"] = ("draw the 36 level pictures and their contact sheet", Pictures.PicturesCommand.Run),
     };
 
     public static int Main(string[] args)
