@@ -81,14 +81,20 @@ internal static class Flora
     {
         var rng = e.Rng;
         var top = new SKPoint(x + lean * height, baseY - height);
-        const int SEGMENTS = 14;
+        const int SEGMENTS = 16;
         for (var i = 0; i < SEGMENTS; i++)
         {
-            var t = (float)i / SEGMENTS;
-            var px = x + lean * height * t * t;
-            var py = baseY - height * t;
-            var w = height * (0.05f - t * 0.02f);
-            e.Oval(px, py, w, height / SEGMENTS * 0.6f, Palette.Shade(trunk, i % 2 == 0 ? 1f : 0.8f));
+            var t0 = (float)i / SEGMENTS;
+            var t1 = (float)(i + 1) / SEGMENTS;
+            var x0 = x + lean * height * t0 * t0;
+            var x1 = x + lean * height * t1 * t1;
+            var y0 = baseY - height * t0;
+            var y1 = baseY - height * t1;
+            var w0 = height * (0.035f - t0 * 0.012f);
+            var w1 = height * (0.035f - t1 * 0.012f);
+            using var seg = Shapes.Polygon(new SKPoint(x0 - w0, y0), new SKPoint(x1 - w1, y1), new SKPoint(x1 + w1, y1), new SKPoint(x0 + w0, y0));
+            e.Fill(seg, Palette.Shade(trunk, i % 2 == 0 ? 1f : 0.85f));
+            e.Line(x1 - w1, y1, x1 + w1, y1 + height * 0.006f, Palette.Shade(trunk, 0.6f), MathF.Max(1f, height * 0.006f));
         }
         var fronds = 9 + rng.Int(3);
         for (var i = 0; i < fronds; i++)

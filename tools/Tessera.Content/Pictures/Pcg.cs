@@ -45,6 +45,18 @@ internal sealed class Pcg
 
     public T Pick<T>(IReadOnlyList<T> items) => items[Int(items.Count)];
 
+    /// <summary>A stable value in [0, 1) for a pair of integers: per-cell variety inside per-pixel shading.</summary>
+    public static float Hash(int a, int b)
+    {
+        var h = (uint)a * 0x8DA6B343u ^ (uint)b * 0xD8163841u;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        h *= 0x297A2D39u;
+        h ^= h >> 15;
+        return (h >> 8) * (1f / 16777216f);
+    }
+
     /// <summary>An independent generator, so one element's draws do not shift another's.</summary>
     public Pcg Fork() => new(((ulong)NextUInt() << 32) | NextUInt(), NextUInt());
 }

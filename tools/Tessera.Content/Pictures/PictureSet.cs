@@ -23,6 +23,18 @@ internal static class PictureSet
         new AutumnForest(),
         new SnowyVillage(),
         new FlowerMeadow(),
+        new WindmillFarm(),
+        new PagodaGarden(),
+        new Mandala(),
+        new MarketStreet(),
+        new JungleParrots(),
+        new CastleOnHill(),
+        new VolcanicIsland(),
+        new TramInRain(),
+        new KelpForest(),
+        new AuroraLake(),
+        new VeniceCanal(),
+        new LavenderFields(),
     ];
 
     /// <summary>Paints level <paramref name="level"/> (1-based); the level number is the picture's seed.</summary>

@@ -20,17 +20,18 @@ internal static class PicturesCommand
         });
         for (var i = 0; i < count; i++)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Levels/{i + 1,-3} {PictureSet.Scenes[i].Title,-34} least cell spread {LeastCellDeviation(pictures[i]):F1}"));
+                $"Levels/{i + 1,-3} {PictureSet.Scenes[i].Title,-34} least cell spread {FlattestCell(pictures[i])}"));
         File.WriteAllBytes(Path.Combine(context.ContactSheetsDir, "pictures.jpg"), ContactSheet.Build(pictures));
         foreach (var picture in pictures)
             picture.Dispose();
         return 0;
     }
 
-    /// <summary>The smallest luminance standard deviation over a 10x14 grid: the flattest piece-sized place.</summary>
-    private static double LeastCellDeviation(SKBitmap bitmap)
+    /// <summary>The smallest luminance standard deviation over a 10x14 grid, and where: the flattest piece-sized place.</summary>
+    private static string FlattestCell(SKBitmap bitmap)
     {
         var least = double.MaxValue;
+        var where = (0, 0);
         var cw = bitmap.Width / 10;
         var ch = bitmap.Height / 14;
         for (var gy = 0; gy < 14; gy++)
@@ -45,8 +46,10 @@ internal static class PicturesCommand
                 sq += l * l;
             }
             var n = cw * ch;
-            least = Math.Min(least, Math.Sqrt(Math.Max(0, sq / n - sum / n * (sum / n))));
+            var deviation = Math.Sqrt(Math.Max(0, sq / n - sum / n * (sum / n)));
+            if (deviation < least)
+                (least, where) = (deviation, (gx, gy));
         }
-        return least;
+        return string.Create(CultureInfo.InvariantCulture, $"{least:F1} at column {where.Item1}, row {where.Item2}");
     }
 }

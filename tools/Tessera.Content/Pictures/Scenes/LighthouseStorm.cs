@@ -24,15 +24,17 @@ internal sealed class LighthouseStorm : Scene
             var y = HORIZON + 8 + MathF.Pow(t, 1.7f) * (Easel.H - HORIZON);
             Wave(e, y, 6 + t * 70, 30 + t * 220, Palette.Lerp(Palette.Hex("#4a6a70"), Palette.Hex("#1e4048"), t));
         }
+        Foam(e);
         Beam(e, 800, 420);
         Rocks(e);
         Tower(e, 800, 430, 1000);
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 40; i++)
         {
-            var x = 640 + rng.Gauss() * 120;
-            var y = 1020 + rng.Gauss() * 40;
-            e.Glow(x, y, rng.Range(10, 40), Palette.Alpha(SKColors.White, rng.Range(0.3f, 0.7f)), 10);
+            var x = 560 + rng.Gauss() * 60;
+            var y = 1060 - MathF.Abs(rng.Gauss()) * 160;
+            e.Glow(x, y, rng.Range(8, 30), Palette.Alpha(Palette.Hex("#e8f2f4"), rng.Range(0.3f, 0.6f)), 8);
         }
+        Sea.Motes(e, new SKRect(440, 860, 700, 1100), 200, Palette.Hex("#f0f8f8"), 3f);
         Sky.Birds(e, new SKRect(450, 500, 650, 600), 3, Palette.Hex("#e8ecef"), 11);
         Weather.Rain(e, 1400, -0.25f, Palette.Hex("#c8d8e0"), 45);
     }
@@ -45,15 +47,7 @@ internal sealed class LighthouseStorm : Scene
         using var body = Shapes.Skyline(crest, y + height * 2.5f);
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, y - height), new SKPoint(0, y + height * 2), [Palette.Shade(color, 1.35f), color, Palette.Shade(color, 0.7f)], SKShaderTileMode.Clamp);
         e.Fill(body, shader);
-        var foam = Palette.Alpha(Palette.Hex("#e8f2f2"), 0.75f);
-        for (var x = 0f; x < Easel.W; x += 3)
-        {
-            var top = crest(x);
-            var slope = crest(x + 3) - top;
-            if (slope > 0.5f && noise.At(x / 30f, y / 20f) > -0.2f)
-                e.Line(x, top + 1, x + 3, top + height * 0.12f + 2, foam, 2 + height * 0.06f);
-        }
-        e.Stroke(body, Palette.Alpha(SKColors.White, 0.25f), 1.5f);
+        e.Stroke(body, Palette.Alpha(SKColors.White, 0.3f), 1.5f + height * 0.02f);
     }
 
     private static void Beam(Easel e, float x, float y)
@@ -91,18 +85,42 @@ internal sealed class LighthouseStorm : Scene
         e.Line(x, top - 80, x, top - 105, Palette.Hex("#1a1a1a"), 3);
     }
 
+    /// <summary>Veins of foam across the swell, larger towards the viewer.</summary>
+    private static void Foam(Easel e)
+    {
+        var noise = e.Noise;
+        using var sea = new SKPath();
+        sea.AddRect(new SKRect(0, HORIZON, Easel.W, Easel.H));
+        e.Shade(sea, (x, y, c) =>
+        {
+            var scale = 10f + (y - HORIZON) * 0.25f;
+            var vein = noise.Ridged(x / (scale * 3f), y / scale, 3);
+            var k = MathF.Pow(vein, 7f) * 0.9f;
+            return Palette.Lerp(c, Palette.Hex("#e4eeee"), k).WithAlpha(255);
+        });
+    }
+
+    /// <summary>The craggy island the tower stands on, running down into the surf.</summary>
     private static void Rocks(Easel e)
     {
         var rng = e.Rng;
-        for (var i = 0; i < 18; i++)
+        var noise = e.Noise;
+        Func<float, float> top = x => 990 + MathF.Pow(MathF.Abs(x - 820) / 380f, 1.6f) * 260 + noise.Fbm(x / 40f, 3.3f, 4) * 40;
+        using var island = Shapes.Skyline(top, Easel.H + 10, 420, Easel.W + 10, 4);
+        e.Fill(island, Palette.Hex("#23272c"));
+        e.Shade(island, (x, y, c) =>
         {
-            var x = 800 + rng.Gauss() * 180;
-            var y = 1000 + rng.Range(-10, 400) * MathF.Abs(rng.Gauss());
-            using var rock = Shapes.Blob(x, y, rng.Range(70, 180), rng.Range(50, 120), rng, 0.35f, 7);
-            e.Fill(rock, Palette.Vary(Palette.Hex("#1e2226"), rng, 0.2f));
-            e.Texture(rock, 12f, 0.35f, 3);
-            using var wet = Shapes.Blob(x - 20, y - 30, rng.Range(25, 60), rng.Range(8, 18), rng, 0.3f);
-            e.Fill(wet, Palette.Alpha(Palette.Hex("#9aa8b0"), 0.35f));
+            var face = (noise.Ridged((x + 3) / 60f, y / 45f, 4) - noise.Ridged((x - 3) / 60f, y / 45f, 4)) * 6f;
+            return Palette.Shade(c, 1f + Math.Clamp(face, -0.5f, 0.8f) + noise.Fbm(x / 8f, y / 8f, 2) * 0.2f);
+        });
+        for (var i = 0; i < 30; i++)
+        {
+            var x = rng.Range(440, 1000);
+            var y = top(x) + rng.Range(-10, 40);
+            using var wet = Shapes.Blob(x, y, rng.Range(10, 40), rng.Range(4, 10), rng, 0.3f);
+            e.Fill(wet, Palette.Alpha(Palette.Hex("#9aa8b0"), 0.3f));
         }
+        for (var x = 400f; x < 640; x += 5)
+            e.Glow(x + rng.Range(-10, 10), top(x) - rng.Range(0, 30), rng.Range(6, 18), Palette.Alpha(Palette.Hex("#e8f0f0"), 0.55f), 6);
     }
 }

@@ -1,0 +1,99 @@
+using SkiaSharp;
+
+namespace Tessera.Content.Pictures.Scenes;
+
+/// <summary>Rows of lavender curving over a rise at sunset, a stone farmhouse and dark cypresses beyond.</summary>
+internal sealed class LavenderFields : Scene
+{
+    private const float RISE = 760f;
+
+    public override string Title => "Lavender fields at sunset";
+
+    public override void Paint(Easel e)
+    {
+        var rng = e.Rng;
+        e.VerticalGradient(0, RISE, Palette.Hex("#3a4a8a"), Palette.Hex("#b86a8a"), Palette.Hex("#ffa060"), Palette.Hex("#ffe0a0"));
+        Sky.Banks(e, 50, 560, Palette.Hex("#ffd0a0"), Palette.Hex("#7a4a7a"), 0.5f, 120f, 5f);
+        Sky.Sun(e, 640, 640, 55, Palette.Hex("#fff0c0"), Palette.Hex("#ffa050"));
+        Terrain.Hills(e, 660, 50, 260, Palette.Hex("#8a6a9a"), Palette.Hex("#a07a9a"), RISE);
+        Terrain.Hills(e, 720, 30, 200, Palette.Hex("#6a5a7a"), Palette.Hex("#7a6080"), RISE + 40);
+        Farmhouse(e, 300, 752);
+        foreach (var x in new[] { 180f, 215f, 470f, 505f, 540f, 860f, 900f })
+            Cypress(e, x, 760 + rng.Range(-6, 6), rng.Range(150, 220));
+        var crest = Terrain.Ridge(e, RISE + 10, 20, 400, sharp: false);
+        using var field = Shapes.Skyline(crest, Easel.H);
+        e.Fill(field, Palette.Hex("#5a4a2a"));
+        e.Texture(field, 10f, 0.25f, 3);
+        var noise = e.Noise;
+        const int ROWS = 30;
+        for (var row = 0; row < ROWS; row++)
+        {
+            var t = row / (ROWS - 1f);
+            var rowY = RISE + 20 + MathF.Pow(t, 1.8f) * (Easel.H - RISE + 60);
+            var nextY = RISE + 20 + MathF.Pow((row + 1f) / (ROWS - 1f), 1.8f) * (Easel.H - RISE + 60);
+            var thick = (nextY - rowY) * 0.75f + 2;
+            var bend = 40 * (1 - t);
+            using var band = new SKPath();
+            band.MoveTo(-20, rowY);
+            for (var x = -20f; x <= Easel.W + 20; x += 10)
+                band.LineTo(x, rowY - bend * MathF.Sin(x / Easel.W * MathF.PI) + noise.Fbm(x / 200f, row, 2) * 10 * t);
+            for (var x = Easel.W + 20f; x >= -20; x -= 10)
+                band.LineTo(x, rowY + thick * 0.6f - bend * MathF.Sin(x / Easel.W * MathF.PI) + noise.Fbm(x / 200f, row, 2) * 10 * t);
+            band.Close();
+            e.Fill(band, Palette.Lerp(Palette.Hex("#4a2a7a"), Palette.Hex("#7a4aa8"), t));
+            var spikes = (int)(60 + t * 260);
+            for (var k = 0; k < spikes; k++)
+            {
+                var x = rng.Range(-20, Easel.W + 20);
+                var baseY = rowY + thick * 0.5f - bend * MathF.Sin(x / Easel.W * MathF.PI);
+                var h = thick * rng.Range(0.8f, 1.4f);
+                var lean = rng.Range(-0.2f, 0.2f) * h;
+                e.Line(x, baseY, x + lean, baseY - h, Palette.Hex("#4a6a3a"), MathF.Max(0.8f, thick * 0.03f));
+                var c = Palette.Vary(Palette.Lerp(Palette.Hex("#9a6ad8"), Palette.Hex("#ffb0a0"), rng.Range(0, 0.3f) * (1 - t)), rng, 0.1f);
+                for (var b = 0; b < 5; b++)
+                    e.Circle(x + lean * (1 - b * 0.1f), baseY - h + b * h * 0.08f, MathF.Max(1f, thick * 0.04f), Palette.Shade(c, 1.1f - b * 0.05f));
+            }
+        }
+    }
+
+    private static void Farmhouse(Easel e, float x, float baseY)
+    {
+        var wall = Palette.Hex("#e8c8a0");
+        e.Rect(x, baseY - 80, 150, 80, wall);
+        e.Rect(x + 150, baseY - 60, 80, 60, Palette.Shade(wall, 0.85f));
+        e.Texture(Rect(x, baseY - 80, 230, 80), 4f, 0.15f, 2);
+        e.Poly(Palette.Hex("#c85a3a"), new SKPoint(x - 10, baseY - 78), new SKPoint(x + 75, baseY - 120), new SKPoint(x + 160, baseY - 78));
+        e.Poly(Palette.Hex("#a84a30"), new SKPoint(x + 145, baseY - 58), new SKPoint(x + 190, baseY - 82), new SKPoint(x + 236, baseY - 58));
+        for (var k = 0; k < 3; k++)
+        {
+            e.Rect(x + 20 + k * 45, baseY - 60, 18, 24, Palette.Hex("#ffd890"));
+            e.Rect(x + 14 + k * 45, baseY - 60, 6, 24, Palette.Hex("#5a7aa0"));
+            e.Rect(x + 38 + k * 45, baseY - 60, 6, 24, Palette.Hex("#5a7aa0"));
+        }
+        e.Rect(x + 175, baseY - 40, 20, 40, Palette.Hex("#5a3a2a"));
+    }
+
+    private static SKPath Rect(float x, float y, float w, float h)
+    {
+        var path = new SKPath();
+        path.AddRect(new SKRect(x, y, x + w, y + h));
+        return path;
+    }
+
+    private static void Cypress(Easel e, float x, float baseY, float h)
+    {
+        var rng = e.Rng;
+        using var body = new SKPath();
+        body.MoveTo(x, baseY - h);
+        body.CubicTo(x + h * 0.14f, baseY - h * 0.7f, x + h * 0.12f, baseY - h * 0.1f, x, baseY);
+        body.CubicTo(x - h * 0.12f, baseY - h * 0.1f, x - h * 0.14f, baseY - h * 0.7f, x, baseY - h);
+        body.Close();
+        e.Fill(body, Palette.Hex("#1e2a1e"));
+        for (var i = 0; i < 30; i++)
+        {
+            var t = rng.Range(0.1f, 0.95f);
+            var w = h * 0.12f * MathF.Sin(t * MathF.PI);
+            e.Circle(x + rng.Range(-w, w * 0.3f), baseY - h + t * h, rng.Range(2, 5), Palette.Hex("#3a4a2a"));
+        }
+    }
+}
