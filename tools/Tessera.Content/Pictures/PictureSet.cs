@@ -35,6 +35,12 @@ internal static class PictureSet
         new AuroraLake(),
         new VeniceCanal(),
         new LavenderFields(),
+        new RiceTerraces(),
+        new TropicalLagoon(),
+        new FireworksRiver(),
+        new LowPolyPeaks(),
+        new MushroomGlade(),
+        new SavannaGiraffes(),
     ];
 
     /// <summary>Paints level <paramref name="level"/> (1-based); the level number is the picture's seed.</summary>
