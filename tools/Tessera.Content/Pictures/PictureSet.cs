@@ -41,6 +41,12 @@ internal static class PictureSet
         new LowPolyPeaks(),
         new MushroomGlade(),
         new SavannaGiraffes(),
+        new CanyonFalls(),
+        new KoiPond(),
+        new TuscanVineyard(),
+        new LanternFestival(),
+        new ViaductTrain(),
+        new SantoriniCliffs(),
     ];
 
     /// <summary>Paints level <paramref name="level"/> (1-based); the level number is the picture's seed.</summary>

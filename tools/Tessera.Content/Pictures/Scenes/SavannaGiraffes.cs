@@ -80,10 +80,11 @@ internal sealed class SavannaGiraffes : Scene
         c.Scale(facingLeft ? -s : s, s);
         var hide = Palette.Hex("#e8b048");
         var patch = Palette.Hex("#8a4a1e");
+        using var legs = new SKPath();
         foreach (var (lx, top) in new[] { (-62f, -215f), (-44f, -215f), (42f, -235f), (60f, -235f) })
         {
-            e.Line(lx, top, lx + 3, -14, hide, 11);
-            e.Line(lx + 3, -14, lx + 3, 0, Palette.Hex("#3a2a1a"), 11);
+            legs.AddPoly([new SKPoint(lx - 6, top), new SKPoint(lx + 6, top), new SKPoint(lx + 7, -12), new SKPoint(lx - 3, -12)], true);
+            e.Line(lx + 2, -14, lx + 2, 0, Palette.Hex("#3a2a1a"), 10);
         }
         using var body = new SKPath();
         body.AddOval(new SKRect(-85, -290, 85, -205));
@@ -93,14 +94,15 @@ internal sealed class SavannaGiraffes : Scene
         using var head = new SKPath();
         head.AddOval(new SKRect(122, -560, 196, -525));
         using var whole = tilted.Op(neck, SKPathOp.Union);
-        using var all = whole.Op(head, SKPathOp.Union);
+        using var upper = whole.Op(head, SKPathOp.Union);
+        using var all = upper.Op(legs, SKPathOp.Union);
         e.Fill(all, hide);
         using (var onCanvas = new SKPath())
         {
             all.Transform(c.TotalMatrix, onCanvas);
             var noise = e.Noise;
             var cell = 16f * s;
-            e.Shade(onCanvas, (px, py, col) => noise.Ridged(px / cell, py / cell, 2) > 0.78f ? Palette.Hex("#f0d8a0") : Palette.Shade(patch, 1f + noise.At(px / (cell * 3f), py / (cell * 3f)) * 0.2f));
+            e.Shade(onCanvas, (px, py, col) => noise.Ridged(px / cell, py / cell, 2) > 0.64f ? Palette.Hex("#f0d8a0") : Palette.Shade(patch, 1f + noise.At(px / (cell * 3f), py / (cell * 3f)) * 0.2f));
         }
         c.Save();
         c.ClipPath(all, antialias: true);
