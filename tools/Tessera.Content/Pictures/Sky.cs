@@ -17,7 +17,7 @@ internal static class Sky
         band.AddRect(new SKRect(0, top, Easel.W, bottom));
         e.Shade(band, (x, y, c) =>
         {
-            var fade = MathF.Min(1f, MathF.Min(y - top, bottom - y) / ((bottom - top) * 0.25f + 1f));
+            var fade = MathF.Min(1f, MathF.Min(y - top, bottom - y) / ((bottom - top) * 0.12f + 1f));
             var n = noise.Fbm(x / (scale * stretch) + offset, y / scale, 6) * 0.5f + 0.5f;
             var density = Math.Clamp((n - (1f - cover) * 0.75f) * 3.2f, 0f, 1f) * fade;
             if (density <= 0f)
@@ -26,6 +26,27 @@ internal static class Sky
             var shade = Math.Clamp((below - n) * 6f + 0.5f, 0f, 1f);
             var cloud = Palette.Lerp(light, shadow, shade);
             return Palette.Lerp(c, cloud, density).WithAlpha(255);
+        });
+    }
+
+    /// <summary>
+    /// High wisps of cirrus drawn in long combed streaks: they give a clear sky the texture that
+    /// lets a piece of it be told from another.
+    /// </summary>
+    public static void Cirrus(Easel e, float top, float bottom, SKColor color, float strength = 0.6f, float slant = 0.25f)
+    {
+        var noise = e.Noise;
+        var offset = e.Rng.Range(0, 1000);
+        using var band = new SKPath();
+        band.AddRect(new SKRect(0, top, Easel.W, bottom));
+        e.Shade(band, (x, y, c) =>
+        {
+            var u = x / 420f + offset;
+            var v = (y + x * slant) / 38f;
+            var streak = noise.Fbm(u + noise.At(u * 3f, v * 0.2f) * 0.3f, v, 5) * 0.5f + 0.5f;
+            var patch = noise.Fbm(x / 300f + offset, y / 200f, 3) * 0.5f + 0.5f;
+            var k = Math.Clamp((streak - 0.48f) * 3.2f, 0f, 1f) * Math.Clamp(patch * 2f - 0.1f, 0.25f, 1f) * strength;
+            return Palette.Lerp(c, color, k).WithAlpha(255);
         });
     }
 

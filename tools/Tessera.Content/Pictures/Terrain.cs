@@ -58,7 +58,7 @@ internal static class Terrain
         e.Shade(path, (x, y, c) =>
         {
             var t = Math.Clamp((y - ridge(x)) / (bottom - baseY + amplitude + 1f), 0f, 1f);
-            var grass = noise.Fbm(x / 25f + seed, y / 12f, 4) * 0.12f + noise.Fbm(x / 200f, y / 90f + seed, 3) * 0.12f;
+            var grass = noise.Fbm(x / 25f + seed, y / 12f, 4) * 0.16f + noise.Fbm(x / 200f, y / 90f + seed, 3) * 0.16f;
             return Palette.Shade(Palette.Lerp(top, foot, t), 1f + grass);
         });
         return ridge;

@@ -12,6 +12,7 @@ internal sealed class CanyonFalls : Scene
         var rng = e.Rng;
         var noise = e.Noise;
         e.VerticalGradient(0, 500, Palette.Hex("#2a7ad8"), Palette.Hex("#9ad0f0"));
+        Sky.Cirrus(e, 0, 500, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, 420, SKColors.White, Palette.Hex("#b0c4d8"), 0.4f, 110f, 3f);
         Sky.Birds(e, new SKRect(380, 80, 620, 220), 4, Palette.Hex("#2a2a3a"), 10);
         Wall(e, x => 120 + x * 0.25f + noise.Fbm(x / 60f, 1, 3) * 40, x => x < 470, Palette.Hex("#c8502a"), true);

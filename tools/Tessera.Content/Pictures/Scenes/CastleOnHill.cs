@@ -11,11 +11,17 @@ internal sealed class CastleOnHill : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, 900, Palette.Hex("#5a9ae8"), Palette.Hex("#a8d0f0"), Palette.Hex("#ffe8c8"));
-        Sky.Banks(e, 0, 700, SKColors.White, Palette.Hex("#c0b8d0"), 0.45f, 150f, 3f);
+        Sky.Cirrus(e, 0, 900, Palette.Hex("#fffaf0"));
+        Sky.Banks(e, 0, 800, SKColors.White, Palette.Hex("#c0b8d0"), 0.6f, 130f, 3f);
         for (var i = 0; i < 4; i++)
             Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(100, 300), rng.Range(220, 360), Palette.Hex("#fffaf0"), Palette.Hex("#d0c8dc"));
         Terrain.Mountains(e, 800, 160, 260, Palette.Hex("#8a9ac0"), Palette.Hex("#c8d0e0"), snowLine: 700, bottom: 900);
-        Terrain.Hills(e, 880, 40, 220, Palette.Hex("#7ab070"), Palette.Hex("#6aa060"));
+        var far = Terrain.Hills(e, 880, 40, 220, Palette.Hex("#7ab070"), Palette.Hex("#6aa060"));
+        for (var i = 0; i < 70; i++)
+        {
+            var x = rng.Range(0, Easel.W);
+            Flora.Broadleaf(e, x, far(x) + rng.Range(10, 80), rng.Range(26, 44), Palette.Hex("#4a8a4a"), Palette.Hex("#3a3020"), 0.3f);
+        }
         Func<float, float> hill = x => 560 + MathF.Pow(MathF.Abs(x - 520) / 420f, 2f) * 380 + e.Noise.Fbm(x / 80f, 1.7f, 3) * 20;
         using (var mound = Shapes.Skyline(hill, Easel.H))
         {
@@ -28,6 +34,20 @@ internal sealed class CastleOnHill : Scene
             var x = rng.Range(-40, 1040);
             var y = MathF.Max(hill(x) + 120, rng.Range(900, 1300));
             Flora.Broadleaf(e, x, y, rng.Range(60, 110), Palette.Hex("#2f7a30"), Palette.Hex("#3a2818"), 0.6f);
+        }
+        var rngHill = e.Rng;
+        for (var i = 0; i < 900; i++)
+        {
+            var x = rngHill.Range(0, Easel.W);
+            var y = rngHill.Range(hill(x) + 20, Easel.H);
+            e.Oval(x, y, rngHill.Range(3, 9), rngHill.Range(2, 5), Palette.Vary(Palette.Hex("#3f8a30"), rngHill, 0.25f));
+        }
+        for (var i = 0; i < 40; i++)
+        {
+            var x = rngHill.Range(0, Easel.W);
+            var y = rngHill.Range(hill(x) + 60, 1250);
+            using var bush = Shapes.Blob(x, y, rngHill.Range(18, 34), rngHill.Range(12, 20), rngHill, 0.3f);
+            e.Fill(bush, Palette.Vary(Palette.Hex("#2f6a28"), rngHill, 0.15f));
         }
         Road(e);
         Castle(e, 520, 600);

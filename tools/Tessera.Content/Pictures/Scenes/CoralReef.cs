@@ -21,6 +21,7 @@ internal sealed class CoralReef : Scene
         {
             using var rock = Shapes.Blob(rng.Range(0, Easel.W), rng.Range(930, 1010), rng.Range(60, 140), rng.Range(40, 80), rng, 0.35f);
             e.Fill(rock, Palette.Vary(Palette.Hex("#2b6fae"), rng, 0.1f));
+            e.Texture(rock, 10f, 0.25f, 3);
         }
         Sea.Bubbles(e, new SKRect(0, 150, Easel.W, 1000), 45, 9);
         School(e, 640, 380, 60, Palette.Hex("#d8ecf5"));

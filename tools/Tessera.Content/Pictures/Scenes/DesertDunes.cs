@@ -11,7 +11,8 @@ internal sealed class DesertDunes : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, 720, Palette.Hex("#3f7fc8"), Palette.Hex("#9cc4e0"), Palette.Hex("#ffd8a8"));
-        Sky.Banks(e, 60, 560, Palette.Hex("#fff2e0"), Palette.Hex("#d0a890"), 0.3f, 120f, 5f);
+        Sky.Cirrus(e, 0, 720, Palette.Hex("#fff6ea"));
+        Sky.Banks(e, 0, 700, Palette.Hex("#fff2e0"), Palette.Hex("#d0a890"), 0.65f, 110f, 5f);
         Sky.Sun(e, 220, 520, 40, Palette.Hex("#fff6d8"), Palette.Hex("#ffc070"));
         Sky.Birds(e, new SKRect(600, 250, 850, 380), 4, Palette.Hex("#3a2a2a"), 10);
         (float Base, float Amp, float Wave, string Lit, string Dark)[] dunes =
@@ -55,7 +56,7 @@ internal sealed class DesertDunes : Scene
             var inShadow = lean < 0 && depth < shadowEdge + noise.At(x / 50f, y / 50f) * 8f;
             var ripple = MathF.Sin((y + noise.Fbm(x / 120f, y / 80f + off, 3) * 40f + x * 0.15f) / rippleGap * MathF.Tau);
             var col = inShadow ? dark : Palette.Lerp(lit, dark, Math.Clamp(depth / (amp * 6f), 0f, 0.4f));
-            return Palette.Shade(col, 1f + ripple * 0.07f + noise.Fbm(x / 7f, y / 7f, 2) * 0.04f);
+            return Palette.Shade(col, 1f + ripple * 0.13f + noise.Fbm(x / 7f, y / 7f, 2) * 0.06f + noise.Fbm(x / 90f, y / 40f, 3) * 0.08f);
         });
         return crest;
     }

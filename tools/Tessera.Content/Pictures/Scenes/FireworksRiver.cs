@@ -13,8 +13,8 @@ internal sealed class FireworksRiver : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, RIVER, Palette.Hex("#05061a"), Palette.Hex("#0e1238"), Palette.Hex("#24204a"));
-        Sky.Stars(e, 0, 700, 300, SKColors.White);
-        Sky.Banks(e, 100, 900, Palette.Hex("#3a3060"), Palette.Hex("#0a0a20"), 0.35f, 120f, 2f);
+        Sky.Stars(e, 0, 900, 700, SKColors.White);
+        Sky.Banks(e, 100, 920, Palette.Hex("#6a4a7a"), Palette.Hex("#0a0a20"), 0.55f, 100f, 2.5f);
         (float X, float Y, float R, string A, string B)[] bursts =
         [
             (300, 260, 220, "#ff3a6a", "#ffd0e0"), (700, 200, 190, "#3ad8ff", "#e0fbff"), (540, 470, 160, "#ffd23a", "#fff6d0"),
@@ -33,6 +33,13 @@ internal sealed class FireworksRiver : Scene
         }
         Town(e);
         e.Reflect(RIVER, Easel.H, Palette.Hex("#080a20"), 0.25f, 0.55f, 10f, 1.2f);
+        for (var i = 0; i < 500; i++)
+        {
+            var y = RIVER + MathF.Pow(rng.Next(), 1.1f) * (Easel.H - RIVER);
+            var x = rng.Range(0, Easel.W);
+            var len = 6 + (y - RIVER) * 0.05f;
+            e.Line(x - len, y, x + len, y, Palette.Alpha(rng.Pick([Palette.Hex("#ff5a8a"), Palette.Hex("#5ad8ff"), Palette.Hex("#ffd23a"), Palette.Hex("#c07aff")]), rng.Range(0.15f, 0.45f)), 1.5f);
+        }
         for (var i = 0; i < 6; i++)
             Boat(e, rng.Range(80, 920), rng.Range(1040, 1200));
         Crowd(e);

@@ -13,6 +13,7 @@ internal sealed class Harbour : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, QUAY, Palette.Hex("#1a78e0"), Palette.Hex("#5ab0f5"), Palette.Hex("#c4e8ff"));
+        Sky.Cirrus(e, 0, QUAY, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, 520, Palette.Hex("#ffffff"), Palette.Hex("#aecbe8"), 0.4f, 160f, 3f);
         for (var i = 0; i < 5; i++)
             Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(90, 360), rng.Range(180, 300), SKColors.White, Palette.Hex("#c8d8ec"));
@@ -44,6 +45,13 @@ internal sealed class Harbour : Scene
             (880, 1260, 1.2f, "#ffc81f", "#1fb0a0", "#ffffff"),
             (120, 1310, 1.35f, "#2a6fd8", "#ff5f9a", "#ffffff"),
         ];
+        for (var i = 0; i < 420; i++)
+        {
+            var wy = QUAY + 20 + MathF.Pow(rng.Next(), 0.8f) * (Easel.H - QUAY - 20);
+            var wx = rng.Range(0, Easel.W);
+            var len = 8 + (wy - QUAY) * 0.06f;
+            e.Line(wx - len, wy, wx + len, wy, Palette.Alpha(rng.Chance(0.5f) ? SKColors.White : Palette.Hex("#0a3a78"), 0.35f), 1 + (wy - QUAY) * 0.004f);
+        }
         foreach (var b in boats)
             Sailboat(e, b.X, b.Y, b.S, Palette.Hex(b.Hull), Palette.Hex(b.SailA), Palette.Hex(b.SailB));
         Sky.Birds(e, new SKRect(200, 120, 850, 420), 10, Palette.Hex("#ffffff"), 13);

@@ -16,9 +16,17 @@ internal sealed class LanternFestival : Scene
         Sky.Stars(e, 0, 600, 350, SKColors.White);
         Sky.Banks(e, 200, 900, Palette.Hex("#7a4a6a"), Palette.Hex("#1a1030"), 0.35f, 120f, 3f);
         Terrain.Hills(e, 880, 80, 260, Palette.Hex("#1a1430"), Palette.Hex("#241a3a"), LAKE);
+        for (var i = 0; i < 60; i++)
+        {
+            var x = rng.Range(0, Easel.W);
+            var y = rng.Range(860, LAKE - 6);
+            e.Glow(x, y, 4, Palette.Alpha(Palette.Hex("#ffb050"), 0.8f), 3);
+            e.Rect(x - 10, y - 4, 20, 12, Palette.Hex("#18122a"));
+            e.Rect(x - 4, y - 1, 6, 6, Palette.Hex("#ffc870"));
+        }
         Temple(e, 620, LAKE - 4);
         var lanterns = new List<(float X, float Y, float S)>();
-        for (var i = 0; i < 260; i++)
+        for (var i = 0; i < 360; i++)
         {
             var depth = MathF.Pow(rng.Next(), 1.6f);
             lanterns.Add((rng.Range(-20, Easel.W + 20), rng.Range(40, 950) * (0.6f + depth * 0.4f), 4 + depth * 26));

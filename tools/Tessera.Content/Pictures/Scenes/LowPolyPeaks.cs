@@ -37,7 +37,7 @@ internal sealed class LowPolyPeaks : Scene
                 var cx = (t[0].X + t[1].X + t[2].X) / 3;
                 var cy = (t[0].Y + t[1].Y + t[2].Y) / 3;
                 var col = Sample(noise, cx, cy);
-                var facet = 1f + (t[1].X - t[0].X) * (t[2].Y - t[0].Y) / (CELL * CELL) * 0.04f + rng.Range(-0.07f, 0.07f);
+                var facet = 1f + (t[1].X - t[0].X) * (t[2].Y - t[0].Y) / (CELL * CELL) * 0.04f + rng.Range(-0.1f, 0.1f);
                 paint.Color = Palette.Shade(col, facet);
                 using var path = Shapes.Polygon(t);
                 e.Canvas.DrawPath(path, paint);

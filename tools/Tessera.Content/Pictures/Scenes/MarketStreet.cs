@@ -16,6 +16,7 @@ internal sealed class MarketStreet : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, VY, Palette.Hex("#3a8ae0"), Palette.Hex("#a8d4f4"));
+        Sky.Cirrus(e, 0, VY, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, VY, SKColors.White, Palette.Hex("#b0c4dc"), 0.45f, 110f, 2.5f);
         Cobbles(e);
         SKColor[] walls = [Palette.Hex("#e8a848"), Palette.Hex("#d86a48"), Palette.Hex("#f0d8a8"), Palette.Hex("#c85a5a"), Palette.Hex("#e8c078"), Palette.Hex("#9ab0a0")];

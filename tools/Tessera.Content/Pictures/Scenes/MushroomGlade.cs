@@ -53,7 +53,7 @@ internal sealed class MushroomGlade : Scene
             var y = rng.Range(1260, 1400);
             Mushroom(e, x, y, rng.Range(20, 40), rng.Range(12, 22), rng.Pick([Palette.Hex("#ff5a6a"), Palette.Hex("#5ad8ff"), Palette.Hex("#ffd23a")]));
         }
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 200; i++)
         {
             var x = rng.Range(0, Easel.W);
             var y = rng.Range(350, 1350);

@@ -13,8 +13,8 @@ internal sealed class NightCity : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, RIVER, Palette.Hex("#070b24"), Palette.Hex("#1b1850"), Palette.Hex("#5a2a78"), Palette.Hex("#c8507a"));
-        Sky.Stars(e, 0, 600, 450, Palette.Hex("#ffffff"));
-        Sky.Banks(e, 150, 720, Palette.Hex("#a05a9a"), Palette.Hex("#2a1e50"), 0.45f, 140f, 4f);
+        Sky.Stars(e, 0, 700, 900, Palette.Hex("#ffffff"));
+        Sky.Banks(e, 0, 720, Palette.Hex("#a05a9a"), Palette.Hex("#2a1e50"), 0.55f, 140f, 4f);
         Sky.Moon(e, 800, 170, 60, Palette.Hex("#fff4dc"), Palette.Hex("#c0b0ff"));
         Layer(e, 20, 680, 220, Palette.Hex("#2e2a5c"), Palette.Hex("#8a7ac0"), 0.25f, 45, 70);
         Layer(e, 60, 560, 380, Palette.Hex("#1c1a3c"), Palette.Hex("#ffd480"), 0.45f, 60, 110);

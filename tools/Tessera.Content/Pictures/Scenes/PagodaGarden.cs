@@ -13,7 +13,8 @@ internal sealed class PagodaGarden : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, POND, Palette.Hex("#f8c8a8"), Palette.Hex("#fbe2c4"), Palette.Hex("#f4f0e0"));
-        Sky.Banks(e, -100, 640, Palette.Hex("#fff6ec"), Palette.Hex("#d89aa0"), 0.6f, 140f, 4f);
+        Sky.Cirrus(e, 0, POND, Palette.Hex("#fff4ec"));
+        Sky.Banks(e, -100, 700, Palette.Hex("#fff6ec"), Palette.Hex("#c88a98"), 0.65f, 120f, 4f);
         Sky.Sun(e, 260, 260, 50, Palette.Hex("#ff6a4a"), Palette.Hex("#ffb090"));
         Volcano(e);
         var far = Terrain.Hills(e, 800, 40, 260, Palette.Hex("#7aa890"), Palette.Hex("#9ab8a0"), POND);

@@ -16,7 +16,8 @@ internal sealed class PlanetsInSpace : Scene
         e.VerticalGradient(0, Easel.H, Palette.Hex("#07051a"), Palette.Hex("#160a38"), Palette.Hex("#0b1433"));
         Space.Nebula(e, Palette.Hex("#c03cff"), Palette.Hex("#ff3c8a"), 420f, 0.75f);
         Space.Nebula(e, Palette.Hex("#1ec8ff"), Palette.Hex("#3c5aff"), 260f, 0.45f);
-        Sky.Stars(e, 0, Easel.H, 1100, Palette.Hex("#ffffff"));
+        Space.Nebula(e, Palette.Hex("#ff8a5a"), Palette.Hex("#8a3cff"), 90f, 0.3f);
+        Sky.Stars(e, 0, Easel.H, 2200, Palette.Hex("#ffffff"));
         Sky.Sun(e, 40, 40, 40, Palette.Hex("#fff4d0"), Palette.Hex("#ffd080"));
         Comet(e, new SKPoint(820, 150), new SKPoint(560, 40));
 

@@ -11,7 +11,8 @@ internal sealed class RiceTerraces : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, 560, Palette.Hex("#8ab8e0"), Palette.Hex("#d8e8f0"), Palette.Hex("#fff0d0"));
-        Sky.Banks(e, 0, 440, SKColors.White, Palette.Hex("#a8b8c8"), 0.45f, 130f, 3.5f);
+        Sky.Cirrus(e, 0, 560, Palette.Hex("#ffffff"));
+        Sky.Banks(e, 0, 480, SKColors.White, Palette.Hex("#a8b8c8"), 0.55f, 120f, 3.5f);
         Sky.Sun(e, 760, 300, 34, Palette.Hex("#fffbe8"), Palette.Hex("#ffe0a0"));
         Terrain.Hills(e, 380, 90, 160, Palette.Hex("#8aa8b0"), Palette.Hex("#c8d8e0"), 600);
         Weather.Mist(e, 360, 620, Palette.Hex("#f4f8fa"), 0.6f, 90f);

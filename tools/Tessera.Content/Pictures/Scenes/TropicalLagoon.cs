@@ -13,9 +13,10 @@ internal sealed class TropicalLagoon : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, HORIZON, Palette.Hex("#1a7ad8"), Palette.Hex("#60b8f0"), Palette.Hex("#c8ecff"));
-        Sky.Banks(e, 0, HORIZON - 20, SKColors.White, Palette.Hex("#a8c8e0"), 0.35f, 150f, 3.5f);
-        for (var i = 0; i < 6; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(160, 560), rng.Range(160, 300), SKColors.White, Palette.Hex("#b8d4ec"));
+        Sky.Cirrus(e, 0, HORIZON, Palette.Hex("#ffffff"));
+        Sky.Banks(e, 0, HORIZON - 20, SKColors.White, Palette.Hex("#a8c8e0"), 0.45f, 130f, 3.5f);
+        for (var i = 0; i < 9; i++)
+            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(100, 560), rng.Range(160, 300), SKColors.White, Palette.Hex("#b8d4ec"));
         Terrain.Mountains(e, HORIZON, 110, 160, Palette.Hex("#2a7a5a"), Palette.Hex("#7ab8b0"), bottom: HORIZON + 2);
         var noise = e.Noise;
         using var sea = new SKPath();
@@ -43,11 +44,11 @@ internal sealed class TropicalLagoon : Scene
         using (var sand = Shapes.Skyline(x => beach(x) - x * 0.12f, Easel.H))
         {
             e.Fill(sand, Palette.Hex("#f8ecd0"));
-            e.Shade(sand, (x, y, c) => Palette.Shade(c, 1f + noise.Fbm(x / 5f, y / 5f, 2) * 0.05f + noise.Fbm(x / 60f, y / 20f, 3) * 0.06f));
+            e.Shade(sand, (x, y, c) => Palette.Shade(c, 1f + noise.Fbm(x / 5f, y / 5f, 2) * 0.07f + noise.Fbm(x / 60f, y / 20f, 3) * 0.08f + MathF.Sin((y + noise.Fbm(x / 80f, y / 50f, 2) * 30f) / 9f) * 0.03f));
             for (var x = 0f; x < Easel.W; x += 3)
                 e.Circle(x, beach(x) - x * 0.12f + rng.Range(-2, 3), rng.Range(2, 5), Palette.Alpha(SKColors.White, 0.8f));
         }
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 120; i++)
         {
             var x = rng.Range(0, Easel.W);
             var y = rng.Range(beach(x) - x * 0.12f + 20, Easel.H);

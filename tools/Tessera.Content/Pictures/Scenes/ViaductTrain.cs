@@ -13,9 +13,10 @@ internal sealed class ViaductTrain : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, 700, Palette.Hex("#4a8ad0"), Palette.Hex("#a8cce8"), Palette.Hex("#e8f0e8"));
-        Sky.Banks(e, 0, 500, SKColors.White, Palette.Hex("#a8b8cc"), 0.45f, 130f, 3f);
-        for (var i = 0; i < 3; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(100, 300), rng.Range(200, 320), SKColors.White, Palette.Hex("#c0cce0"));
+        Sky.Cirrus(e, 0, 700, Palette.Hex("#ffffff"));
+        Sky.Banks(e, 0, 560, SKColors.White, Palette.Hex("#a8b8cc"), 0.6f, 120f, 3f);
+        for (var i = 0; i < 6; i++)
+            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(100, 420), rng.Range(200, 320), SKColors.White, Palette.Hex("#c0cce0"));
         Terrain.Mountains(e, 520, 200, 260, Palette.Hex("#6a7a9a"), Palette.Hex("#b8c8d8"), snowLine: 420, bottom: 760);
         var mid = Terrain.Hills(e, 640, 70, 240, Palette.Hex("#4a8a4a"), Palette.Hex("#3a7a3a"), 900);
         for (var i = 0; i < 90; i++)
@@ -30,8 +31,19 @@ internal sealed class ViaductTrain : Scene
             e.Texture(valley, 20f, 0.15f, 4);
         }
         River(e);
+        for (var i = 0; i < 160; i++)
+        {
+            var y = rng.Range(890, 1220);
+            var x = rng.Range(-20, 1020);
+            if (x > 380 && x < 600)
+                continue;
+            Flora.Broadleaf(e, x, y, 20 + (y - 880) * 0.12f, Palette.Hex("#2f7a30"), Palette.Hex("#3a2818"), 0.4f);
+        }
+        for (var i = 0; i < 6; i++)
+            Buildings.House(e, rng.Chance(0.5f) ? rng.Range(40, 300) : rng.Range(640, 900), rng.Range(960, 1150), 60, 40, Palette.Hex("#f0e0c8"), Palette.Hex("#b84a2a"), Palette.Hex("#4a5a6a"));
         Viaduct(e);
         Train(e);
+        Flora.Grass(e, 1200, Easel.H, 1500, Palette.Hex("#4a9a30"), 40);
         for (var i = 0; i < 30; i++)
             Flora.Broadleaf(e, rng.Range(-40, 1040), rng.Range(1200, 1440), rng.Range(90, 170), Palette.Hex("#3a8a30"), Palette.Hex("#3a2818"));
     }
@@ -40,10 +52,10 @@ internal sealed class ViaductTrain : Scene
     {
         var noise = e.Noise;
         using var river = new SKPath();
-        river.MoveTo(420, 880);
-        river.CubicTo(560, 1000, 200, 1100, 300, 1400);
-        river.LineTo(620, 1400);
-        river.CubicTo(480, 1100, 700, 1000, 470, 880);
+        river.MoveTo(440, 880);
+        river.CubicTo(520, 980, 260, 1120, 280, 1410);
+        river.LineTo(600, 1410);
+        river.CubicTo(520, 1140, 640, 980, 480, 880);
         river.Close();
         e.Fill(river, Palette.Hex("#4aa0d0"));
         e.Shade(river, (x, y, c) => Palette.Lerp(c, SKColors.White, MathF.Pow(noise.Ridged(x / 20f, y / 8f, 2), 8f) * 0.6f));
@@ -112,13 +124,15 @@ internal sealed class ViaductTrain : Scene
             e.Circle(wx, y - 14, 6, Palette.Hex("#1a1a1a"));
         }
         e.Line(ex + 100, y - 14, ex + 160, y - 14, Palette.Hex("#8a8a8a"), 4);
-        for (var i = 0; i < 40; i++)
+        for (var i = 89; i >= 0; i--)
         {
-            var t = i / 39f;
-            var px = ex + 207 - t * 620 + rng.Range(-20, 20);
-            var py = y - 140 - t * 260 + MathF.Sin(t * 6) * 30 + rng.Range(-15, 15);
-            var r = 20 + t * 60;
-            e.Glow(px, py, r, Palette.Alpha(Palette.Lerp(Palette.Hex("#ffffff"), Palette.Hex("#c8ccd8"), t), 0.9f - t * 0.5f), r * 0.3f);
+            var t = i / 89f;
+            var px = ex + 207 - t * 600 + rng.Gauss() * (6 + t * 45);
+            var py = y - 140 - t * 300 + MathF.Sin(t * 6) * 30 + rng.Gauss() * (6 + t * 40);
+            var r = (12 + t * 40) * rng.Range(0.7f, 1.2f);
+            var tone = Palette.Lerp(Palette.Hex("#ffffff"), Palette.Hex("#d0d4e0"), t);
+            e.Glow(px + r * 0.15f, py + r * 0.2f, r, Palette.Alpha(Palette.Shade(tone, 0.78f), 0.9f - t * 0.3f), 2.5f);
+            e.Glow(px - r * 0.1f, py - r * 0.1f, r * 0.85f, Palette.Alpha(tone, 0.95f - t * 0.3f), 2.5f);
         }
     }
 }

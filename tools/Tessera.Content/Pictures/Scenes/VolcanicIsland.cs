@@ -13,15 +13,15 @@ internal sealed class VolcanicIsland : Scene
     {
         var rng = e.Rng;
         e.VerticalGradient(0, SEA, Palette.Hex("#1a1030"), Palette.Hex("#4a1a48"), Palette.Hex("#c8402a"), Palette.Hex("#ff9a4a"));
-        Sky.Stars(e, 0, 250, 150, SKColors.White);
-        Sky.Banks(e, 250, SEA, Palette.Hex("#ffa070"), Palette.Hex("#3a1a3a"), 0.4f, 120f, 4f);
+        Sky.Stars(e, 0, 400, 500, SKColors.White);
+        Sky.Banks(e, 0, SEA, Palette.Hex("#ffa070"), Palette.Hex("#3a1a3a"), 0.5f, 120f, 4f);
         Plume(e, 520, 560);
         Cone(e);
         e.Reflect(SEA, Easel.H, Palette.Hex("#2a1838"), 0.5f, 0.75f, 22f, 1.6f);
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 400; i++)
         {
-            var y = SEA + MathF.Pow(rng.Next(), 1.4f) * 380;
-            var x = 520 + rng.Gauss() * (60 + (y - SEA) * 0.5f);
+            var y = SEA + MathF.Pow(rng.Next(), 1.2f) * 380;
+            var x = 520 + rng.Gauss() * (120 + (y - SEA) * 1.2f);
             e.Line(x - 20, y, x + 20, y, Palette.Alpha(Palette.Hex("#ffb060"), rng.Range(0.2f, 0.6f)), 2);
         }
         Beach(e);
