@@ -70,7 +70,7 @@ public sealed class PictureTests
         Assert.Empty(PictureDetail.FlatCells(picture, MIN_CELL_VARIANCE));
         using (var canvas = new SKCanvas(picture))
         using (var paint = new SKPaint { Color = new SKColor(90, 140, 200) })
-            canvas.DrawRect(430, 630, 140, 140, paint);
+            canvas.DrawRect(380, 580, 140, 140, paint);
         Assert.Equal(["4,6=0.0"], PictureDetail.FlatCells(picture, MIN_CELL_VARIANCE));
     }
 

@@ -33,10 +33,11 @@ internal static class Sky
     /// High wisps of cirrus drawn in long combed streaks: they give a clear sky the texture that
     /// lets a piece of it be told from another.
     /// </summary>
-    public static void Cirrus(Easel e, float top, float bottom, SKColor color, float strength = 0.6f, float slant = 0.25f)
+    public static void Cirrus(Easel e, float top, float bottom, SKColor color, float strength = 0.6f)
     {
         var noise = e.Noise;
         var offset = e.Rng.Range(0, 1000);
+        var slant = e.Rng.Range(-0.35f, 0.35f);
         using var band = new SKPath();
         band.AddRect(new SKRect(0, top, Easel.W, bottom));
         e.Shade(band, (x, y, c) =>

@@ -39,21 +39,22 @@ internal sealed class AuroraLake : Scene
         sky.AddRect(new SKRect(0, 0, Easel.W, SHORE));
         e.Shade(sky, (x, y, c) =>
         {
-            float glow = 0, hue = 0;
+            float glow = 0, hue = 0, fringe = 0;
             for (var band = 0; band < 2; band++)
             {
-                var baseY = 480 + band * 180 + noise.Fbm(x / 380f + band * 7, band, 4) * 220 - x * 0.15f * (band == 0 ? 1 : -1);
+                var baseY = 430 + band * 200 + noise.Fbm(x / 260f + band * 7, band, 4) * 260 - x * 0.15f * (band == 0 ? 1 : -1);
                 var above = baseY - y;
-                if (above < -20)
+                if (above < -30)
                     continue;
-                var fall = above < 0 ? MathF.Exp(above / 6f) : MathF.Exp(-above / (180f + band * 60));
-                var rays = 0.55f + 0.45f * noise.Fbm(x / 7f + band * 30, y / 400f, 3);
+                var fall = above < 0 ? MathF.Exp(above / 10f) : MathF.Exp(-above / (140f + band * 50));
+                var rays = 0.65f + 0.35f * noise.Fbm(x / 22f + band * 30 + y / 300f, y / 500f, 3);
                 var g = fall * rays * (0.7f + 0.3f * noise.At(x / 160f, band * 3f));
                 glow += g;
+                fringe = MathF.Max(fringe, above is > -10 and < 14 ? g * 0.8f : 0f);
                 hue = MathF.Max(hue, Math.Clamp(above / 320f, 0f, 1f) * g);
             }
             glow = MathF.Min(glow, 1.2f);
-            var tint = Palette.Lerp(Palette.Hex("#3aff9a"), Palette.Hex("#b04aff"), hue * 1.4f);
+            var tint = Palette.Lerp(Palette.Lerp(Palette.Hex("#3aff9a"), Palette.Hex("#b04aff"), hue * 1.4f), Palette.Hex("#ff5ab8"), fringe);
             return new SKColor(Palette.Clamp(c.Red + tint.Red * glow * 0.8f), Palette.Clamp(c.Green + tint.Green * glow * 0.8f), Palette.Clamp(c.Blue + tint.Blue * glow * 0.8f));
         });
     }

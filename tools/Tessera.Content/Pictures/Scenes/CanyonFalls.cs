@@ -15,6 +15,12 @@ internal sealed class CanyonFalls : Scene
         Sky.Cirrus(e, 0, 500, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, 420, SKColors.White, Palette.Hex("#b0c4d8"), 0.4f, 110f, 3f);
         Sky.Birds(e, new SKRect(380, 80, 620, 220), 4, Palette.Hex("#2a2a3a"), 10);
+        using (var gorge = new SKPath())
+        {
+            gorge.AddRect(new SKRect(300, 250, 800, 1100));
+            e.Fill(gorge, Palette.Hex("#5a2418"));
+            e.Shade(gorge, (x, y, c) => Palette.Lerp(Palette.Shade(c, 1f + noise.Ridged(x / 30f, y / 50f, 3) * 0.5f - 0.25f), Palette.Hex("#d8e8f0"), Math.Clamp((y - 700) / 500f, 0f, 0.6f) * (noise.Fbm(x / 40f, y / 40f, 3) * 0.5f + 0.6f)));
+        }
         Wall(e, x => 120 + x * 0.25f + noise.Fbm(x / 60f, 1, 3) * 40, x => x < 470, Palette.Hex("#c8502a"), true);
         Wall(e, x => 90 + (Easel.W - x) * 0.3f + noise.Fbm(x / 60f, 5, 3) * 40, x => x > 640, Palette.Hex("#b8452a"), false);
         using var falls = Shapes.Polygon(new SKPoint(470, 280), new SKPoint(640, 280), new SKPoint(690, 1010), new SKPoint(420, 1010));

@@ -28,15 +28,28 @@ internal sealed class Mandala : Scene
         });
     }
 
+    /// <summary>
+    /// The design's colour at a point. A true mandala repeats exactly round its centre, so that a piece
+    /// would fit as well in any of its sixteen sectors; a slow drift of hue round the circle and from
+    /// top to bottom keeps each sector its own, and the player able to tell them apart.
+    /// </summary>
     private static SKColor Sample(float x, float y)
     {
+        var drift = 40f * (1f - MathF.Cos(MathF.Atan2(y - 700, x - 500))) + (y - 700) / 1400f * 70f;
         var main = Rosette(x - 500, y - 700, 490f, 16);
         if (main is { } m)
-            return m;
-        foreach (var (cx, cy) in new[] { (0f, 0f), (1000f, 0f), (0f, 1400f), (1000f, 1400f) })
+            return Tint(m, drift);
+        foreach (var (cx, cy, turn) in new[] { (0f, 0f, 120f), (1000f, 0f, 200f), (0f, 1400f, 60f), (1000f, 1400f, 280f) })
             if (Rosette(x - cx, y - cy, 260f, 12) is { } c)
-                return c;
-        return Ground(x, y);
+                return Tint(c, turn + drift * 0.5f);
+        return Tint(Ground(x, y), drift * 0.6f);
+    }
+
+    /// <summary>Turns a colour's hue by <paramref name="degrees"/>, keeping its saturation and lightness.</summary>
+    private static SKColor Tint(SKColor c, float degrees)
+    {
+        c.ToHsl(out var h, out var s, out var l);
+        return Palette.Hsl(h + degrees, s, l);
     }
 
     /// <summary>Colour of a rosette at offset (dx, dy) from its centre, or null outside it.</summary>

@@ -15,6 +15,7 @@ internal sealed class SantoriniCliffs : Scene
         Sky.Cirrus(e, 0, 520, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, 460, SKColors.White, Palette.Hex("#b8cce0"), 0.35f, 140f, 4f);
         Sky.Sun(e, 820, 160, 40, Palette.Hex("#fffbe8"), Palette.Hex("#ffe8b0"));
+        Sky.Birds(e, new SKRect(640, 200, 960, 330), 7, Palette.Hex("#2a3a5a"), 10);
         using (var sea = new SKPath())
         {
             sea.AddRect(new SKRect(0, 520, Easel.W, Easel.H));

@@ -17,6 +17,8 @@ internal sealed class TropicalLagoon : Scene
         Sky.Banks(e, 0, HORIZON - 20, SKColors.White, Palette.Hex("#a8c8e0"), 0.45f, 130f, 3.5f);
         for (var i = 0; i < 9; i++)
             Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(100, 560), rng.Range(160, 300), SKColors.White, Palette.Hex("#b8d4ec"));
+        for (var i = 0; i < 5; i++)
+            Sky.Cumulus(e, 560 + i * 100 + rng.Range(-30, 30), rng.Range(560, 610), rng.Range(100, 170), SKColors.White, Palette.Hex("#b8d4ec"));
         Terrain.Mountains(e, HORIZON, 110, 160, Palette.Hex("#2a7a5a"), Palette.Hex("#7ab8b0"), bottom: HORIZON + 2);
         var noise = e.Noise;
         using var sea = new SKPath();
