@@ -30,7 +30,15 @@ internal sealed class CanyonFalls : Scene
             var streak = noise.Fbm(x / 6f, y / 160f - y * 0.002f, 4);
             return Palette.Lerp(Palette.Hex("#5ab8d0"), Palette.Hex("#ffffff"), 0.55f + streak * 0.6f);
         });
-        e.Rect(460, 270, 190, 18, Palette.Hex("#e8f8ff"));
+        using (var lip = new SKPath())
+        {
+            lip.MoveTo(462, 292);
+            lip.QuadTo(555, 262, 648, 292);
+            lip.QuadTo(555, 282, 462, 292);
+            e.Stroke(lip, Palette.Hex("#f4fcff"), 10);
+        }
+        for (var i = 0; i < 40; i++)
+            e.Glow(rng.Range(470, 640), rng.Range(282, 300), rng.Range(4, 9), Palette.Alpha(SKColors.White, 0.7f), 3);
         Rainbow(e, 555, 1060, 330);
         using var pool = new SKPath();
         pool.AddRect(new SKRect(0, 1000, Easel.W, Easel.H));
@@ -53,7 +61,7 @@ internal sealed class CanyonFalls : Scene
             e.Texture(rock, 6f, 0.25f, 2);
         }
         for (var i = 0; i < 18; i++)
-            Flora.Broadleaf(e, rng.Chance(0.5f) ? rng.Range(0, 260) : rng.Range(780, 1000), rng.Range(900, 1100), rng.Range(60, 120), Palette.Hex("#3a8a3a"), Palette.Hex("#4a2a18"), 0.6f);
+            Flora.Broadleaf(e, rng.Chance(0.5f) ? rng.Range(0, 260) : rng.Range(780, 1000), rng.Range(880, 995), rng.Range(60, 120), Palette.Hex("#3a8a3a"), Palette.Hex("#4a2a18"), 0.6f);
     }
 
     /// <summary>One canyon wall, in sandstone bands that step back and are lit on one side.</summary>
@@ -100,10 +108,12 @@ internal sealed class CanyonFalls : Scene
             var y = rng.Range(rimY(x) + 20, 1000);
             if (!wall.Contains(x, y))
                 continue;
-            e.Circle(x, y, rng.Range(6, 14), Palette.Vary(Palette.Hex("#4a7a3a"), rng, 0.2f));
+            for (var k = 0; k < 5; k++)
+                e.Circle(x + rng.Range(-10, 10), y + rng.Range(-4, 4), rng.Range(3, 7), Palette.Vary(Palette.Hex("#4a7a3a"), rng, 0.2f));
         }
-        foreach (var x in xs.Where((_, i) => i % 3 == 0))
-            e.Circle(x + rng.Range(-4, 4), rimY(x) - 6, rng.Range(8, 16), Palette.Vary(Palette.Hex("#4a7a3a"), rng, 0.2f));
+        foreach (var x in xs.Where((_, i) => i % 2 == 0))
+            for (var k = 0; k < 4; k++)
+                e.Circle(x + rng.Range(-8, 8), rimY(x) - rng.Range(0, 10), rng.Range(4, 9), Palette.Vary(Palette.Hex("#4a7a3a"), rng, 0.2f));
     }
 
     private static void Rainbow(Easel e, float cx, float cy, float r)

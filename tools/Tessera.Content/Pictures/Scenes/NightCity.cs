@@ -18,7 +18,7 @@ internal sealed class NightCity : Scene
         Sky.Moon(e, 800, 170, 60, Palette.Hex("#fff4dc"), Palette.Hex("#c0b0ff"));
         Layer(e, 20, 680, 220, Palette.Hex("#2e2a5c"), Palette.Hex("#8a7ac0"), 0.25f, 45, 70);
         Layer(e, 60, 560, 380, Palette.Hex("#1c1a3c"), Palette.Hex("#ffd480"), 0.45f, 60, 110);
-        Layer(e, 110, 420, 300, Palette.Hex("#100f24"), Palette.Hex("#ffe09a"), 0.55f, 80, 150);
+        Layer(e, 110, 500, 280, Palette.Hex("#100f24"), Palette.Hex("#ffe09a"), 0.5f, 80, 150);
         e.Rect(0, RIVER - 24, Easel.W, 24, Palette.Hex("#1a1628"));
         for (var x = 10f; x < Easel.W; x += 46)
         {
@@ -53,6 +53,9 @@ internal sealed class NightCity : Scene
         var rng = e.Rng;
         var bottom = RIVER - 24;
         var style = rng.Int(4);
+        if (rng.Chance(0.4f))
+            lit = Palette.Lerp(lit, rng.Pick([Palette.Hex("#d8f0ff"), Palette.Hex("#a0f0ff"), Palette.Hex("#ffb0d0")]), 0.8f);
+        body = Palette.Lerp(body, rng.Pick([Palette.Hex("#1a2a4a"), Palette.Hex("#2a1a3a"), Palette.Hex("#143038")]), 0.4f);
         e.Rect(x, top, w, bottom - top, body);
         e.Rect(x + w * 0.7f, top, w * 0.3f, bottom - top, Palette.Shade(body, 0.75f));
         if (style == 1)

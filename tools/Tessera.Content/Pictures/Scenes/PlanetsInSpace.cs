@@ -59,7 +59,12 @@ internal sealed class PlanetsInSpace : Scene
             var x = rng.Range(0, Easel.W);
             var y = 900 + rng.Gauss() * 110 - x * 0.25f;
             using var rock = Shapes.Blob(x, y, rng.Range(3, 14), rng.Range(3, 10), rng, 0.4f, 6);
-            e.Fill(rock, Palette.Vary(Palette.Hex("#8a7f78"), rng, 0.2f));
+            var tone = Palette.Vary(Palette.Hex("#8a7f78"), rng, 0.2f);
+            e.Fill(rock, Palette.Shade(tone, 0.55f));
+            e.Canvas.Save();
+            e.Canvas.ClipPath(rock, antialias: true);
+            e.Circle(x - rock.Bounds.Width * 0.2f, y - rock.Bounds.Height * 0.2f, rock.Bounds.Width * 0.45f, Palette.Shade(tone, 1.15f));
+            e.Canvas.Restore();
         }
     }
 

@@ -31,7 +31,7 @@ internal sealed class VeniceCanal : Scene
                 z = next;
             }
         }
-        e.Reflect(VY + EYE / 14f, Easel.H, Palette.Hex("#2a6a6a"), 0.3f, 0.55f, 7f, 1f);
+        Water(e);
         for (var i = 0; i < 8; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
@@ -43,6 +43,61 @@ internal sealed class VeniceCanal : Scene
     }
 
     private static SKPoint P(float side, float z, float height) => new(VX + side * HALF_CANAL / z, VY + (EYE - height) / z);
+
+    /// <summary>
+    /// The canal between the two waterlines, mirroring what a ray bounced off the water would meet:
+    /// the facade on that side, or beyond the last house the sky and the far bridge.
+    /// </summary>
+    private static void Water(Easel e)
+    {
+        e.Canvas.Flush();
+        var px = e.Bitmap.GetPixelSpan();
+        var src = px.ToArray();
+        var noise = e.Noise;
+        var tint = Palette.Hex("#2a6a6a");
+        var top = (int)(VY + EYE / 14f) + 1;
+        for (var y = top; y < Easel.H; y++)
+        {
+            var z = EYE / (y - VY);
+            for (var x = 0; x < Easel.W; x++)
+            {
+                var across = (x - VX) * z / HALF_CANAL;
+                if (MathF.Abs(across) >= 1f)
+                    continue;
+                var wave = noise.Fbm(x * z / 60f, z * 14f, 3);
+                var bent = across + wave * 0.025f;
+                float sx, sy;
+                var t = 1f / MathF.Max(0.0001f, MathF.Abs(bent));
+                if (z * t < 13f)
+                {
+                    var depth = z * t;
+                    sx = VX + MathF.Sign(bent) * HALF_CANAL / depth;
+                    sy = VY + (EYE - EYE * (t - 1f)) / depth;
+                }
+                else
+                {
+                    sx = x + wave * 6f;
+                    sy = 2 * VY - y;
+                }
+                var ix = Math.Clamp((int)sx, 0, Easel.W - 1);
+                var iy = Math.Clamp((int)sy, 0, Easel.H - 1);
+                var si = (iy * Easel.W + ix) * 4;
+                var di = (y * Easel.W + x) * 4;
+                var light = 1f + wave * 0.25f;
+                var mix = 0.3f + Math.Clamp((y - VY) / 1400f, 0f, 0.3f);
+                px[di] = Palette.Clamp(src[si] * light + (tint.Red - src[si] * light) * mix);
+                px[di + 1] = Palette.Clamp(src[si + 1] * light + (tint.Green - src[si + 1] * light) * mix);
+                px[di + 2] = Palette.Clamp(src[si + 2] * light + (tint.Blue - src[si + 2] * light) * mix);
+            }
+        }
+        e.Bitmap.NotifyPixelsChanged();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var a = P(side, 14f, 0);
+            var b = P(side, 0.6f, 0);
+            e.Line(a.X, a.Y, b.X, b.Y, Palette.Alpha(Palette.Hex("#e8f4f0"), 0.5f), 2);
+        }
+    }
 
     private static void Palazzo(Easel e, float side, float zFar, float zNear, SKColor wall)
     {
@@ -74,10 +129,11 @@ internal sealed class VeniceCanal : Scene
             {
                 var b0 = P(side, z0, h0);
                 var b1 = P(side, z1, h0);
-                for (var k = 0; k < 5; k++)
+                e.Line(b0.X, b0.Y, b1.X, b1.Y, Palette.Hex("#3a6a2a"), 10f / zNear);
+                for (var k = 0; k < 9; k++)
                 {
-                    var q = new SKPoint(b0.X + (b1.X - b0.X) * k / 4f, b0.Y + (b1.Y - b0.Y) * k / 4f);
-                    e.Circle(q.X, q.Y - 10 / zNear, 14f / zNear, rng.Pick([Palette.Hex("#ff3a5a"), Palette.Hex("#ff8ad0"), Palette.Hex("#ffffff")]));
+                    var q = new SKPoint(b0.X + (b1.X - b0.X) * k / 8f, b0.Y + (b1.Y - b0.Y) * k / 8f);
+                    e.Circle(q.X, q.Y - 8 / zNear, 6f / zNear, rng.Pick([Palette.Hex("#ff3a5a"), Palette.Hex("#ff8ad0"), Palette.Hex("#ffffff")]));
                 }
             }
         }
