@@ -56,7 +56,7 @@ internal sealed class DesertDunes : Scene
             var inShadow = lean < 0 && depth < shadowEdge + noise.At(x / 50f, y / 50f) * 8f;
             var ripple = MathF.Sin((y + noise.Fbm(x / 120f, y / 80f + off, 3) * 40f + x * 0.15f) / rippleGap * MathF.Tau);
             var col = inShadow ? dark : Palette.Lerp(lit, dark, Math.Clamp(depth / (amp * 6f), 0f, 0.4f));
-            return Palette.Shade(col, 1f + ripple * 0.13f + noise.Fbm(x / 7f, y / 7f, 2) * 0.06f + noise.Fbm(x / 90f, y / 40f, 3) * 0.08f);
+            return Palette.Shade(col, 1f + ripple * 0.09f + noise.Fbm(x / 7f, y / 7f, 2) * 0.06f + noise.Fbm(x / 90f, y / 40f, 3) * 0.08f);
         });
         return crest;
     }

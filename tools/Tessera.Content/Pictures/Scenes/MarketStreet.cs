@@ -45,11 +45,11 @@ internal sealed class MarketStreet : Scene
         {
             var z = EYE / MathF.Max(1f, y - VY);
             var u = (x - VX) * z / HALF_STREET;
-            var row = MathF.Floor(z * 9f);
-            var col = u * 9f + row * 0.5f;
+            var row = MathF.Floor(z * 16f);
+            var col = u * 12f + row * 0.5f;
             var fx = col - MathF.Floor(col);
-            var fy = z * 9f - row;
-            var edge = MathF.Min(MathF.Min(fx, 1 - fx) * 1.6f, MathF.Min(fy, 1 - fy));
+            var fy = z * 16f - row;
+            var edge = MathF.Min(MathF.Min(fx, 1 - fx), MathF.Min(fy, 1 - fy));
             var stone = Palette.Lerp(Palette.Hex("#8a7a6a"), Palette.Hex("#b8a890"), Pcg.Hash((int)row, (int)MathF.Floor(col)));
             var dome = 0.85f + MathF.Min(edge * 3f, 1f) * 0.25f;
             var grout = edge < 0.06f + 0.02f * z;
