@@ -25,33 +25,38 @@ internal sealed class LavenderFields : Scene
         e.Fill(field, Palette.Hex("#5a4a2a"));
         e.Texture(field, 10f, 0.25f, 3);
         var noise = e.Noise;
-        const int ROWS = 30;
+        const int ROWS = 22;
         for (var row = 0; row < ROWS; row++)
         {
             var t = row / (ROWS - 1f);
-            var rowY = RISE + 20 + MathF.Pow(t, 1.8f) * (Easel.H - RISE + 60);
-            var nextY = RISE + 20 + MathF.Pow((row + 1f) / (ROWS - 1f), 1.8f) * (Easel.H - RISE + 60);
-            var thick = (nextY - rowY) * 0.75f + 2;
+            var rowY = RISE + 24 + MathF.Pow(t, 1.9f) * (Easel.H - RISE + 40);
+            var nextY = RISE + 24 + MathF.Pow((row + 1f) / (ROWS - 1f), 1.9f) * (Easel.H - RISE + 40);
+            var thick = MathF.Max(6f, (nextY - rowY) * 1.05f);
             var bend = 40 * (1 - t);
-            using var band = new SKPath();
-            band.MoveTo(-20, rowY);
-            for (var x = -20f; x <= Easel.W + 20; x += 10)
-                band.LineTo(x, rowY - bend * MathF.Sin(x / Easel.W * MathF.PI) + noise.Fbm(x / 200f, row, 2) * 10 * t);
-            for (var x = Easel.W + 20f; x >= -20; x -= 10)
-                band.LineTo(x, rowY + thick * 0.6f - bend * MathF.Sin(x / Easel.W * MathF.PI) + noise.Fbm(x / 200f, row, 2) * 10 * t);
-            band.Close();
-            e.Fill(band, Palette.Lerp(Palette.Hex("#4a2a7a"), Palette.Hex("#7a4aa8"), t));
-            var spikes = (int)(60 + t * 260);
-            for (var k = 0; k < spikes; k++)
+            Func<float, float> line = x => rowY - bend * MathF.Sin(x / Easel.W * MathF.PI) + noise.Fbm(x / 200f, row, 2) * 8 * t;
+            var step = thick * 1.1f;
+            for (var x = -step + rng.Range(0, step); x < Easel.W + step; x += step * rng.Range(0.8f, 1.1f))
             {
-                var x = rng.Range(-20, Easel.W + 20);
-                var baseY = rowY + thick * 0.5f - bend * MathF.Sin(x / Easel.W * MathF.PI);
-                var h = thick * rng.Range(0.8f, 1.4f);
-                var lean = rng.Range(-0.2f, 0.2f) * h;
-                e.Line(x, baseY, x + lean, baseY - h, Palette.Hex("#4a6a3a"), MathF.Max(0.8f, thick * 0.03f));
-                var c = Palette.Vary(Palette.Lerp(Palette.Hex("#9a6ad8"), Palette.Hex("#ffb0a0"), rng.Range(0, 0.3f) * (1 - t)), rng, 0.1f);
-                for (var b = 0; b < 5; b++)
-                    e.Circle(x + lean * (1 - b * 0.1f), baseY - h + b * h * 0.08f, MathF.Max(1f, thick * 0.04f), Palette.Shade(c, 1.1f - b * 0.05f));
+                var y = line(x);
+                var w = step * rng.Range(0.6f, 0.75f);
+                var h = thick * 0.55f;
+                using var bush = new SKPath();
+                bush.AddOval(new SKRect(x - w, y - h, x + w, y + h * 0.5f));
+                using var shader = SKShader.CreateLinearGradient(new SKPoint(0, y - h), new SKPoint(0, y + h * 0.5f),
+                    [Palette.Vary(Palette.Hex("#a87ae8"), rng, 0.08f), Palette.Hex("#6a3aa8"), Palette.Hex("#3a2060")], SKShaderTileMode.Clamp);
+                e.Fill(bush, shader);
+                var spikes = (int)(6 + w * 0.4f);
+                for (var k = 0; k < spikes; k++)
+                {
+                    var sx = x + rng.Range(-0.9f, 0.9f) * w;
+                    var sy = y - h * MathF.Sqrt(MathF.Max(0, 1 - MathF.Pow((sx - x) / w, 2))) + h * 0.3f;
+                    var len = thick * rng.Range(0.35f, 0.6f);
+                    var lean = (sx - x) / w * len * 0.3f;
+                    e.Line(sx, sy, sx + lean, sy - len, Palette.Hex("#5a7a4a"), MathF.Max(0.8f, thick * 0.02f));
+                    var bud = Palette.Vary(Palette.Lerp(Palette.Hex("#b488f0"), Palette.Hex("#ffb0c8"), rng.Range(0, 0.35f) * (1 - t)), rng, 0.08f);
+                    for (var b = 0; b < 4; b++)
+                        e.Circle(sx + lean * (1 - b * 0.15f), sy - len + b * len * 0.12f, MathF.Max(1f, thick * 0.035f), Palette.Shade(bud, 1.1f - b * 0.06f));
+                }
             }
         }
     }
