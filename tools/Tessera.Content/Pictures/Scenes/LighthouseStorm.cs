@@ -106,7 +106,7 @@ internal sealed class LighthouseStorm : Scene
         var rng = e.Rng;
         var noise = e.Noise;
         Func<float, float> top = x => 990 + MathF.Pow(MathF.Abs(x - 820) / 380f, 1.6f) * 260 + noise.Fbm(x / 40f, 3.3f, 4) * 40;
-        using var island = Shapes.Skyline(top, Easel.H + 10, 420, Easel.W + 10, 4);
+        using var island = Shapes.Skyline(top, Easel.H + 10, 300, Easel.W + 10, 4);
         e.Fill(island, Palette.Hex("#23272c"));
         e.Shade(island, (x, y, c) =>
         {
