@@ -90,7 +90,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         var ordered = _files
             .OrderBy(f => IsCjk(f.Name) ? 1 : 0)
             .ThenBy(f => IsBold(f.Name) == wantBold ? 0 : 1)
-            .ThenBy(f => cjkFirst != null && f.Name.Contains(cjkFirst, StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+            .ThenBy(f => cjkFirst != null && f.Name.Contains("CJK" + cjkFirst, StringComparison.OrdinalIgnoreCase) ? 0 : 1)
             .ThenBy(f => f.Name, StringComparer.Ordinal);
         foreach (var (name, data) in ordered)
         {

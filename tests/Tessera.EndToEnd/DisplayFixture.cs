@@ -25,22 +25,24 @@ public sealed class DisplayFixture : IDisposable
             Problem = "no DISPLAY is set and Xvfb is not installed";
             return;
         }
-        for (var n = 90; n < 140; n++)
+        // Xvfb picks a free display itself and reports it, so fixtures of test classes that
+        // start together cannot race for one number.
+        var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1920x24", "-nolisten", "tcp" })
+            start.ArgumentList.Add(arg);
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var number) && !process.HasExited)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
-                continue;
-            var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", "1920x1920x24", "-nolisten", "tcp" })
-                start.ArgumentList.Add(arg);
-            var process = Process.Start(start)!;
-            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}") && !process.HasExited; i++)
-                Thread.Sleep(50); // waiting for an outside server to come up, not timing the game
-            if (process.HasExited)
-                continue;
             _xvfb = process;
-            Display = $":{n}";
+            Display = $":{number}";
             return;
         }
+        if (!process.HasExited)
+            process.Kill();
+        process.Dispose();
         Problem = "Xvfb did not start";
     }
 

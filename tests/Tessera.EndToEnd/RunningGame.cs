@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tessera.EndToEnd;
+
+/// <summary>The game running in the background on a display, for tests that drive its window while it runs.</summary>
+public sealed class RunningGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private RunningGame(Process process) => _process = process;
+
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+                return _output.ToString();
+        }
+    }
+
+    public int ProcessId => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
+    public int ExitCode => _process.ExitCode;
+
+    public static RunningGame Start(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(GameProcess.GameDll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        var game = new RunningGame(new Process { StartInfo = start });
+        game._process.OutputDataReceived += (_, e) => game.Append(e.Data);
+        game._process.ErrorDataReceived += (_, e) => game.Append(e.Data);
+        game._process.Start();
+        game._process.BeginOutputReadLine();
+        game._process.BeginErrorReadLine();
+        return game;
+    }
+
+    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+            _process.Kill(true);
+        _process.Dispose();
+    }
+
+    private void Append(string? line)
+    {
+        if (line == null)
+            return;
+        lock (_output)
+            _output.AppendLine(line);
+    }
+}
