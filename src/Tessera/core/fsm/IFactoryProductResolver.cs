@@ -1,0 +1,6 @@
+namespace Tessera.Core;
+
+public interface IFactoryProductResolver<out TProduct, in TKey, in TArgument, in TContext>
+{
+    TProduct? Resolve(TKey key, TArgument argument, TContext context);
+}

@@ -1,0 +1,6 @@
+namespace Tessera.Core;
+
+public interface IFiniteStateMachine<out T>
+{
+    T? CurrentState { get; }
+}
