@@ -11,6 +11,7 @@ public static class Program
         // Commands are added here as each kind of content gets its builder.
         ["fonts"] = (Fonts.FontsCommand.HELP, Fonts.FontsCommand.Run),
         ["tilings"] = ("contact sheets of every tiling layout", Levels.TilingContactSheet.Run),
+        ["levels"] = (Levels.LevelsCommand.HELP, Levels.LevelsCommand.Run),
     };
 
     public static int Main(string[] args)
