@@ -61,8 +61,6 @@ public static class LevelSchedule
     /// <summary>The last level a range covers.</summary>
     public static int LastLevel => FIRST_LEVEL + Levels.Count - 1;
 
-    public static string TemplateOfLevel(int level) => Levels[level - FIRST_LEVEL];
-
     /// <summary>
     /// Checks the table against the templates that exist: every name is one, consecutive levels
     /// change tiling, every template is played somewhere, and every fall-back is in a range (the

@@ -33,8 +33,6 @@ public sealed class LevelTemplate
 
     public required IReadOnlyList<TemplatePiece> Pieces { get; init; }
 
-    public string ResourcePath => LevelContent.TEMPLATES_FOLDER + "/" + Name;
-
     public override string ToString() => $"{Name} {Dimension}";
 
     /// <summary>The template's name for a tiling's field model class and a piece count.</summary>
