@@ -10,6 +10,7 @@ public static class Program
     {
         ("tweens", "per-frame cost and allocations of stepping 500 running tweens", TweenBench.Run),
         ("rules", "shuffle and solve many 120-piece levels through the rules and the bus", RulesBench.Run),
+        ("level-load", "build the largest level from its template with its picture", LevelLoadBench.Run),
     };
 
     public static int Main(string[] args)

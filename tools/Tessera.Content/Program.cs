@@ -13,6 +13,7 @@ public static class Program
         ["tilings"] = ("contact sheets of every tiling layout", Levels.TilingContactSheet.Run),
         ["ui"] = ("UI art: buttons, panels, badge, dots, particle and icons under Resources/UI", UiArt.Build),
         ["pictures"] = ("draw the 36 level pictures and their contact sheet", Pictures.PicturesCommand.Run),
+        ["levels"] = (Levels.LevelsCommand.HELP, Levels.LevelsCommand.Run),
     };
 
     public static int Main(string[] args)
