@@ -53,6 +53,9 @@ public interface ILevelElementView
 
     void SetColor(Color color);
 
+    /// <summary>The angle of the piece's home place; a piece standing in another place turns to that place's angle.</summary>
+    float InitialPlaceAngle { get; }
+
     event Action<ILevelElementView>? MouseDown;
 
     event Action<ILevelElementView>? MouseUp;

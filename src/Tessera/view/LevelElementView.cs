@@ -60,6 +60,9 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
 
     public Vector3 InitialPlacePosition { get; private set; }
 
+    /// <summary>The z rotation of the piece's home place, as the template made it.</summary>
+    public float InitialPlaceAngle { get; private set; }
+
     public bool IsBusy => _isBusy;
 
     public Vector2[] UVsInitial => _uvs;
@@ -85,6 +88,7 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
         _sortingGroup = GetComponent<SortingGroup>();
         _shapeView = GetComponentInChildren<ShapeView>(includeInactive: true);
         InitialAngle = Transform.LocalRotation;
+        InitialPlaceAngle = InitialAngle;
         InitialPlacePosition = Transform.Position;
         InitialPosition = InitialPlacePosition;
         Transform.LocalScale = Vector3.Zero;

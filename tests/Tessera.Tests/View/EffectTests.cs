@@ -94,7 +94,7 @@ public sealed class EffectTests
     public void ShuffleExchangesPairsWhileHiddenAndLeavesTemplateFixedPiecesAlone()
     {
         var a = Piece(-2f, 0f);
-        var b = Piece(2f, 0f);
+        var b = Piece(2f, 0f, rotation: 180f); // same outline, the place turned over (a triangle pointing down)
         var still = Piece(0f, 3f);
         var fixedPiece = Piece(0f, -3f, isFixed: true);
         foreach (var p in _pieces)
@@ -111,6 +111,8 @@ public sealed class EffectTests
         Assert.Equal(new Vector3(2f, 0f, 0f), a.Position);
         Assert.Equal(new Vector3(-2f, 0f, 0f), b.Position);
         Assert.Equal(a.Position, a.InitialPosition);
+        Assert.Equal((180f, 0f), (a.InitialAngle, b.InitialAngle));
+        Assert.Equal(180f, a.Transform.LocalRotation, 3);
         Assert.Equal(new Vector3(0f, 3f, 0f), still.Position);
         Assert.Equal(Vector3.One, a.Transform.LocalScale);
         Assert.Equal(Vector3.One, fixedPiece.Transform.LocalScale);

@@ -32,6 +32,11 @@ public sealed class ShuffleEffect : EffectBase
                 pieceA.UpdateInitialPosition();
                 pieceB.Move(new Vector3(posA.X, posA.Y, 0f));
                 pieceB.UpdateInitialPosition();
+                // Places of one outline can stand at different angles (triangles up and down):
+                // each piece takes the angle of the place it now stands in, while it is hidden.
+                var angleA = pieceA.InitialPlaceAngle;
+                pieceA.Rotate(pieceB.InitialPlaceAngle, 0f);
+                pieceB.Rotate(angleA, 0f);
             }
         });
         timeline.AddDelay(0.2f);
