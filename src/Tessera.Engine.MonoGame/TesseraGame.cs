@@ -16,6 +16,7 @@ public sealed class TesseraGame : Game
     private readonly World _world;
     private readonly HostSettings _settings;
     private readonly GraphicsDeviceManager _graphics;
+    private readonly AudioOutput _audio = new();
     private TextureCache? _textures;
     private SceneRenderer? _scene;
     private int _framesDrawn;
@@ -61,6 +62,7 @@ public sealed class TesseraGame : Game
     protected override void Update(GameTime gameTime)
     {
         _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _audio.Update(_world);
         if (_world.Lifecycle.QuitRequested)
             Exit();
         base.Update(gameTime);
