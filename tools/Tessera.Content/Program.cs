@@ -10,6 +10,7 @@ public static class Program
     {
         // Commands are added here as each kind of content gets its builder.
         ["fonts"] = (Fonts.FontsCommand.HELP, Fonts.FontsCommand.Run),
+        ["sounds"] = (Sounds.SoundsCommand.HELP, Sounds.SoundsCommand.Run),
     };
 
     public static int Main(string[] args)
