@@ -4,6 +4,7 @@ using Tessera.Engine.Scene;
 using Tessera.Gameplay;
 using Tessera.Profile;
 using Tessera.Services.Analytics;
+using Tessera.Services.Audio;
 
 namespace Tessera.Core;
 
@@ -16,12 +17,14 @@ public sealed class GameRoot
     public const int REMINDER_ID = 1;
     public const string REMINDER_TITLE = "Can you solve it?";
     public const string REMINDER_MESSAGE = "New Levels are waiting for you to start!";
+    public const string BACKGROUND_MUSIC_PATH = "Configs/Music/BackgroundMusicConfig";
 
     private readonly World _world;
     private readonly GameServices _services;
 
     private Analytics _analytics = null!;
     private IApplication _application = null!;
+    private AudioManager _audioManager = null!;
     private IGamePlayConfig _gamePlayConfig = null!;
     private MessageBus _messageBus = null!;
     private IResourcesManager _resourcesManager = null!;
@@ -52,6 +55,8 @@ public sealed class GameRoot
 
     public ISaveManager SaveManager => _saveManager;
 
+    public IAudioManager AudioManager => _audioManager;
+
     public void Initialize()
     {
         Log.MessageReceived += HandleLog;
@@ -79,7 +84,13 @@ public sealed class GameRoot
         _storages.Add(new PreferenceStorage(_userProfile, _services.Preferences));
         _saveManager.Saving += () => _storages.ForEach(s => s.Save(null));
 
-        _storages[0].Load(() => _saveManager.Initialize());
+        _audioManager = new AudioManager(_routineScheduler, _resourcesManager, _messageBus, _gamePlayConfig, _userProfile, _world);
+
+        _storages[0].Load(() =>
+        {
+            _saveManager.Initialize();
+            _audioManager.Initialize();
+        });
 
         _messageBus.Subscribe<UserProfileRecord>(OnUserProfileRecord);
 
@@ -90,6 +101,12 @@ public sealed class GameRoot
     {
         LocalNotificationService.CancelAllLocalNotification();
         LocalNotificationService.AddNotification(REMINDER_ID, REMINDER_TITLE, REMINDER_MESSAGE, TimeSpan.FromDays(1), Color.White, string.Empty);
+
+        var music = _resourcesManager.LoadResource<AudioClipConfig>(BACKGROUND_MUSIC_PATH);
+        if (music != null)
+            PlayAudioClipMessage.Publish(music);
+        else
+            Log.Error("the game's own background music configuration is missing: " + BACKGROUND_MUSIC_PATH);
     }
 
     private void OnUserProfileRecord(UserProfileRecord record)
