@@ -98,4 +98,20 @@ public sealed class SoundTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(heard["Length"] > 1.5);
         Assert.True(heard["RMS     amplitude"] < 0.001, $"music plays although it is switched off: RMS {heard["RMS     amplitude"]}");
     }
+
+    [Fact]
+    public void WithoutAWorkingSoundDeviceTheGameRunsSilentlyAndSaysSoOnce()
+    {
+        _display.RequireDisplay();
+        // A driver list OpenAL cannot open stands for a machine without a sound card.
+        var conf = Path.Combine(_dir, "alsoft.conf");
+        File.WriteAllText(conf, "[general]\ndrivers = nosuchdriver\n");
+
+        var result = GameProcess.Run(_display.Display!, new Dictionary<string, string> { ["ALSOFT_CONF"] = conf }, TimeSpan.FromSeconds(60),
+            "--data-dir", Data, "--frames", "90");
+
+        Assert.True(result.ExitCode == 0, result.Output);
+        var log = File.ReadAllText(Path.Combine(Data, "tessera.log"));
+        Assert.Single(Regex.Matches(log, "no usable sound device"));
+    }
 }
