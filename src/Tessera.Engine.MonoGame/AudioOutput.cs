@@ -34,7 +34,10 @@ public sealed class AudioOutput : IDisposable
         var sources = world.Services.Get<AudioSources>();
         if (sources == null)
             return;
-        _frame++;
+        // The first frame reaches the screen before the sound device opens: opening it and
+        // decoding the music take tens of milliseconds the player would see as a slower start.
+        if (_frame++ == 0)
+            return;
         Vector3? listener = Camera.Main(world)?.Transform.Position;
         try
         {
