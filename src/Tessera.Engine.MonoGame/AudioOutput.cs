@@ -25,8 +25,6 @@ public sealed class AudioOutput : IDisposable
     private bool _loggedPlayLimit;
     private int _frame;
 
-    public bool IsSilent => _silent;
-
     public void Update(World world)
     {
         if (_silent)
