@@ -8,7 +8,7 @@ public sealed class SoundFileTests
 {
     public static TheoryData<string> Names => new(SoundsCommand.Sounds.Select(s => s.FileName));
 
-    private static SoundSpec Spec(string name) => SoundsCommand.Sounds.Single(s => s.FileName == name);
+    private static SoundRecipe Recipe(string name) => SoundsCommand.Sounds.Single(s => s.FileName == name);
 
     private static string PathOf(string name) => Path.Combine(SoundsCommand.SoundsDir(RepoPaths.Context), name);
 
@@ -26,7 +26,7 @@ public sealed class SoundFileTests
     public void TheCommittedFileIsExactlyWhatTheBuilderMakes(string name)
     {
         Assert.True(File.Exists(PathOf(name)), $"{name} is missing; run: dotnet run --project tools/Tessera.Content -- sounds");
-        Assert.True(File.ReadAllBytes(PathOf(name)).AsSpan().SequenceEqual(SoundsCommand.Build(Spec(name))),
+        Assert.True(File.ReadAllBytes(PathOf(name)).AsSpan().SequenceEqual(SoundsCommand.Build(Recipe(name))),
             $"{name} differs from what the builder makes; rebuild it with the sounds command");
     }
 
@@ -47,7 +47,7 @@ public sealed class SoundFileTests
     public void LoopsJoinWithoutAStepAndOneShotsStartAndEndInSilence(string name)
     {
         var samples = Samples(name);
-        if (Spec(name).IsLoop)
+        if (Recipe(name).IsLoop)
         {
             // The jump from the last sample back to the first must look like any other step of the sound.
             var steps = new int[samples.Length - 1];

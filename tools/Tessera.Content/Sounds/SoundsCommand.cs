@@ -14,7 +14,7 @@ public static class SoundsCommand
 
     public const string FOLDER = "Sounds";
 
-    internal static readonly SoundSpec[] Sounds =
+    internal static readonly SoundRecipe[] Sounds =
     {
         new("BackgroundMusic.wav", BackgroundMusic.RATE, true, 101, BackgroundMusic.Render),
         new("Ambience.wav", Ambience.RATE, true, 102, Ambience.Render),
@@ -28,20 +28,20 @@ public static class SoundsCommand
     public static string SoundsDir(BuildContext context) => Path.Combine(context.ResourcesDir, FOLDER);
 
     /// <summary>The file's bytes exactly as the command writes them.</summary>
-    internal static byte[] Build(SoundSpec spec) => WaveWriter.Encode(spec.Render(), spec.Rate, spec.DitherSeed);
+    internal static byte[] Build(SoundRecipe recipe) => WaveWriter.Encode(recipe.Render(), recipe.Rate, recipe.DitherSeed);
 
     public static int Run(BuildContext context)
     {
         var dir = SoundsDir(context);
         Directory.CreateDirectory(dir);
         long total = 0;
-        foreach (var spec in Sounds)
+        foreach (var recipe in Sounds)
         {
-            var bytes = Build(spec);
-            File.WriteAllBytes(Path.Combine(dir, spec.FileName), bytes);
+            var bytes = Build(recipe);
+            File.WriteAllBytes(Path.Combine(dir, recipe.FileName), bytes);
             total += bytes.Length;
-            var seconds = (bytes.Length - 44) / 2.0 / spec.Rate;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {spec.FileName,-22} {seconds,6:0.000} s {spec.Rate,6} Hz {bytes.Length,9} bytes"));
+            var seconds = (bytes.Length - 44) / 2.0 / recipe.Rate;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {recipe.FileName,-22} {seconds,6:0.000} s {recipe.Rate,6} Hz {bytes.Length,9} bytes"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"total",-22} {total,30} bytes"));
         return 0;
