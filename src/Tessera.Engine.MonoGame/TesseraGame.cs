@@ -18,6 +18,7 @@ public sealed class TesseraGame : Game
     private readonly World _world;
     private readonly HostSettings _settings;
     private readonly GraphicsDeviceManager _graphics;
+    private readonly AudioOutput _audio = new();
     private TextureCache? _textures;
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
@@ -79,6 +80,7 @@ public sealed class TesseraGame : Game
     {
         _input?.Feed(IsActive);
         _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _audio.Update(_world);
         if (_world.Lifecycle.QuitRequested)
             Exit();
         base.Update(gameTime);

@@ -28,7 +28,11 @@ public static class GameProcess
 
     public sealed record Result(int ExitCode, string Output);
 
-    public static Result Run(string display, TimeSpan timeout, params string[] args)
+    public static Result Run(string display, TimeSpan timeout, params string[] args) =>
+        Run(display, new Dictionary<string, string>(), timeout, args);
+
+    /// <summary>Runs the game with extra environment variables (an OpenAL configuration, say).</summary>
+    public static Result Run(string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -40,6 +44,8 @@ public static class GameProcess
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         var output = new StringBuilder();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };

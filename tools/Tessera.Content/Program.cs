@@ -14,6 +14,7 @@ public static class Program
         ["ui"] = ("UI art: buttons, panels, badge, dots, particle and icons under Resources/UI", UiArt.Build),
         ["pictures"] = ("draw the 36 level pictures and their contact sheet", Pictures.PicturesCommand.Run),
         ["levels"] = (Levels.LevelsCommand.HELP, Levels.LevelsCommand.Run),
+        ["sounds"] = (Sounds.SoundsCommand.HELP, Sounds.SoundsCommand.Run),
     };
 
     public static int Main(string[] args)

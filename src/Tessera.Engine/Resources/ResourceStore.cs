@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tessera.Engine.Audio;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Templates;
@@ -25,6 +26,8 @@ public sealed class ResourceStore
         RegisterLoader<Texture>((_, file, path) => ImageInfo.LoadTexture(file, path));
         RegisterLoader<Sprite>((store, _, path) => store.Load<Texture>(path) is { } t ? SpriteSheet.SpriteFor(store, t, path) : null);
         RegisterLoader<Template>((_, file, path) => Template.Parse(path, File.ReadAllText(file)));
+        RegisterLoader<AudioClip>((_, file, _) => AudioClipFile.Load(file, Path.GetFileNameWithoutExtension(file)));
+        RegisterLoader<AudioMixer>((_, file, _) => AudioMixer.FromJson(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file)));
     }
 
     public string ContentRoot { get; }

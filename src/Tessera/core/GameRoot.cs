@@ -6,6 +6,7 @@ using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Services.Analytics;
 using Tessera.Ui;
+using Tessera.Services.Audio;
 
 namespace Tessera.Core;
 
@@ -20,12 +21,14 @@ public sealed class GameRoot
     public const string REMINDER_MESSAGE = "New Levels are waiting for you to start!";
     public const string UI_ROOT_TEMPLATE = "prefabs/UIRoot";
     public const string LAYERS_TEMPLATE = "prefabs/layers";
+    public const string BACKGROUND_MUSIC_PATH = "Configs/Music/BackgroundMusicConfig";
 
     private readonly World _world;
     private readonly GameServices _services;
 
     private Analytics _analytics = null!;
     private IApplication _application = null!;
+    private AudioManager _audioManager = null!;
     private IGamePlayConfig _gamePlayConfig = null!;
     private MessageBus _messageBus = null!;
     private IReplayManager _replayManager = null!;
@@ -64,6 +67,8 @@ public sealed class GameRoot
 
     public IUIAggregator UIAggregator => _uiAggregator;
 
+    public IAudioManager AudioManager => _audioManager;
+
     public void Initialize()
     {
         Log.MessageReceived += HandleLog;
@@ -91,7 +96,13 @@ public sealed class GameRoot
         _storages.Add(new PreferenceStorage(_userProfile, _services.Preferences));
         _saveManager.Saving += () => _storages.ForEach(s => s.Save(null));
 
-        _storages[0].Load(() => _saveManager.Initialize());
+        _audioManager = new AudioManager(_routineScheduler, _resourcesManager, _messageBus, _gamePlayConfig, _userProfile, _world);
+
+        _storages[0].Load(() =>
+        {
+            _saveManager.Initialize();
+            _audioManager.Initialize();
+        });
 
         _uiManager = new UIManager(_messageBus, _messageBus);
 
@@ -112,6 +123,12 @@ public sealed class GameRoot
     {
         LocalNotificationService.CancelAllLocalNotification();
         LocalNotificationService.AddNotification(REMINDER_ID, REMINDER_TITLE, REMINDER_MESSAGE, TimeSpan.FromDays(1), Color.White, string.Empty);
+
+        var music = _resourcesManager.LoadResource<AudioClipConfig>(BACKGROUND_MUSIC_PATH);
+        if (music != null)
+            PlayAudioClipMessage.Publish(music);
+        else
+            Log.Error("the game's own background music configuration is missing: " + BACKGROUND_MUSIC_PATH);
     }
 
     private void OnUserProfileRecord(UserProfileRecord record)
