@@ -1,0 +1,270 @@
+using System.Numerics;
+using Tessera.Core;
+using Tessera.Engine;
+using Tessera.Engine.Input;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Scene;
+using Tessera.Engine.Time;
+using Tessera.Gameplay;
+using Tessera.Tests.Gameplay;
+using Tessera.Tests.Profile;
+using Tessera.View;
+using Xunit;
+
+namespace Tessera.Tests.View;
+
+/// <summary>A real level template driven through a stepped world, with the pointer fed as a player would.</summary>
+[Collection(GlobalStateCollection.NAME)]
+public sealed class GameViewTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly ProfileFixture _profile = new(("CountTurns", 0), ("Level", 1));
+    private readonly GamePlay _play;
+    private readonly Timeline _timeline;
+    private readonly GameView _view;
+    private readonly Camera _camera;
+    private readonly List<string> _events = new();
+
+    public GameViewTests()
+    {
+        Log.ConsoleEnabled = false;
+        TestContent.RegisterGameComponents();
+        Device.ScreenWidth = 540;
+        Device.ScreenHeight = 960;
+        var cameraObject = _world.CreateObject("Main Camera");
+        _camera = cameraObject.AddComponent<Camera>();
+        _camera.OrthographicSize = 7.5f;
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        _timeline = _world.CreateObject("Timeline").AddComponent<Timeline>();
+        var resources = new ResourcesManager(_world, TestContent.Store);
+        _play = new GamePlay(TestContent.Config, _profile.Bus, _profile.Profile);
+        var forms = TestContent.Store.Load<LevelsFormConfig>(LevelsFormConfig.PATH)!;
+        _view = new GameView(_play, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, _world, resources);
+        _view.Selected += p => _events.Add("selected " + p);
+        _view.Drop += (a, b) => _events.Add($"drop {a} {b}");
+        _view.InputController.Captured += () => _events.Add("captured");
+        GameRandom.SetSeed(7);
+        var dimension = forms.GetLevelDimensionByLevelNumberOrRandom(1);
+        _view.LoadLevel(1, 1, dimension, null);
+        InputSystem.Of(_world);
+        _world.Step(GameClock.FIXED_STEP);
+    }
+
+    public void Dispose()
+    {
+        Log.ConsoleEnabled = true;
+        _view.Dispose();
+        _profile.Dispose();
+    }
+
+    private float PlayOut()
+    {
+        var start = _world.Clock.Time;
+        for (var i = 0; i < 20000 && _timeline.IsPlaying; i++)
+            _world.Step(GameClock.FIXED_STEP);
+        Assert.False(_timeline.IsPlaying);
+        for (var i = 0; i < 40; i++)
+            _world.Step(GameClock.FIXED_STEP); // tweens started by the last steps finish
+        return _world.Clock.Time - start;
+    }
+
+    private void StartPlay()
+    {
+        PlayOut();
+        _play.Shuffle();
+        _play.StartGame();
+        PlayOut();
+        Assert.True(_play.IsStarted);
+    }
+
+    private Vector2 ScreenOf(Vector3 world) => _camera.WorldToScreen(world, Device.ScreenWidth, Device.ScreenHeight);
+
+    private ILevelElementView PieceAt(int slot) => _view.Elements[_play.GetFieldItems(null)![slot].Placement];
+
+    private void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            _world.Step(1f / 60f);
+    }
+
+    private void Press(Vector3 at)
+    {
+        InputSystem.Of(_world).Pointer.Press(ScreenOf(at));
+        Step();
+    }
+
+    private void MoveTo(Vector3 at)
+    {
+        InputSystem.Of(_world).Pointer.MoveTo(ScreenOf(at));
+        Step();
+    }
+
+    private void Release(Vector3 at)
+    {
+        InputSystem.Of(_world).Pointer.Release(ScreenOf(at));
+        Step();
+    }
+
+    [Fact]
+    public void TheLevelLoadsSolvedAndInvisibleAndTheShowWaveTakesItsTime()
+    {
+        Assert.Equal(_view.Elements.Count, _play.GetFieldItems(null)!.Length);
+        Assert.Equal(Enumerable.Range(0, _view.Elements.Count), _play.GetFieldItems(null)!.Select(e => e.Placement));
+        Assert.All(_view.Elements.Values, e => Assert.Equal(Vector3.Zero, ((LevelElementView)e).Transform.LocalScale));
+        Assert.True(_timeline.IsPlaying);
+        var took = PlayOut();
+        Assert.InRange(took, 1.49f, 1.49f + 0.9f);
+        Assert.All(_view.Elements.Values, e => Assert.Equal(Vector3.One, ((LevelElementView)e).Transform.LocalScale));
+    }
+
+    [Fact]
+    public void PiecesIgnoreThePlayerUntilTheShuffleHasFinished()
+    {
+        PlayOut();
+        var piece = _view.Elements[0];
+        Press(piece.Position);
+        Release(piece.Position);
+        Assert.Empty(_events);
+
+        _play.Shuffle();
+        _play.StartGame();
+        Step();
+        Press(PieceAt(0).Position);
+        Release(PieceAt(0).Position);
+        Assert.Empty(_events); // the shuffle still plays
+        PlayOut();
+        var movable = PieceAt(Array.FindIndex(_play.GetFieldItems(null)!, e => !e.IsFixed));
+        Press(movable.Position);
+        Release(movable.Position);
+        Assert.Equal(new[] { "selected " + movable.Placement }, _events);
+    }
+
+    [Fact]
+    public void ShuffleMovesEachPieceToItsPartnersHome()
+    {
+        PlayOut();
+        _play.Shuffle();
+        _play.StartGame();
+        PlayOut();
+        var field = _play.GetFieldItems(null)!;
+        for (var slot = 0; slot < field.Length; slot++)
+        {
+            var home = _view.Elements[slot].InitialPlacePosition;
+            var there = _view.Elements[field[slot].Placement].Position;
+            Assert.Equal(home.X, there.X, 3);
+            Assert.Equal(home.Y, there.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void ASwapBringingBothHomeAppendsTheSwapThenTwoInPlaceEffectsAndASelfSwapAppendsNothing()
+    {
+        StartPlay();
+        var field = _play.GetFieldItems(null)!;
+        var slot = Array.FindIndex(field, e => !e.IsFixed);
+        var before = _timeline.GetLastTweenEndTime();
+        _play.Swap(slot, field[slot].Placement);
+        var swap = _view.Root!.SwapEffect == EffectType.MoveLinear ? TestContent.Config.LinearMoveDuration : MoveAndRotateEffect.ROTATE_AFTER;
+        var expected = swap + 2 * TestContent.Config.EffectInPlaceDuration;
+        Assert.Equal(expected, _timeline.GetLastTweenEndTime() - before, 2);
+
+        PlayOut();
+        var wrong = Array.FindIndex(_play.GetFieldItems(null)!, e => !e.IsFixed);
+        _play.Swap(wrong, wrong); // reports a piece swapped with itself
+        Assert.False(_timeline.IsPlaying);
+    }
+
+    [Fact]
+    public void WindowsAndThePictureBoosterHoldTheInputLock()
+    {
+        StartPlay();
+        _profile.Bus.Publish(new UIOpenedWindowMessage(null!));
+        _profile.Bus.Publish(new UIOpenedWindowMessage(null!));
+        _profile.Bus.Publish(new UIClosedWindowMessage(null!, Tessera.Ui.WindowResult.Undefined));
+        Assert.Equal(1, _view.InputController.LockCount);
+        _profile.Bus.Publish(new UIClosedWindowMessage(null!, Tessera.Ui.WindowResult.Undefined));
+        Assert.Equal(0, _view.InputController.LockCount);
+
+        var shown = new List<bool>();
+        _profile.Bus.Subscribe<ShowClosePictureButton>(m => shown.Add(m.IsVisible));
+        _view.ShowPicture();
+        PlayOut();
+        Assert.Equal(new[] { true }, shown);
+        Assert.Equal(1, _view.InputController.LockCount); // still locked after the timeline delay
+        _profile.Bus.Publish(new ClosePictureBoosterMessage());
+        Assert.Equal(0, _view.InputController.LockCount);
+        Assert.Equal(new[] { true, false }, shown);
+    }
+
+    [Fact]
+    public void AShortPressSelectsAndALongPressCapturesAndDeselects()
+    {
+        StartPlay();
+        var a = PieceAt(Array.FindIndex(_play.GetFieldItems(null)!, e => !e.IsFixed));
+        var capture = TestContent.Config.CaptureTime;
+        Press(a.Position);
+        Step((int)(capture * 60f / 2f));
+        Release(a.Position);
+        Assert.Equal(new[] { "selected " + a.Placement }, _events);
+
+        _events.Clear();
+        var b = PieceAt(Array.FindLastIndex(_play.GetFieldItems(null)!, e => !e.IsFixed && e.Placement != a.Placement));
+        Press(b.Position);
+        Step((int)(capture * 60f) + 2);
+        Assert.Equal(new[] { "captured" }, _events);
+        Assert.True(b.IsCaptured);
+        Assert.Equal(1.2f, ((LevelElementView)b).Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void DraggingOutOfTheFieldAreaPutsThePieceBackAndDroppingOnEmptySpaceCancels()
+    {
+        StartPlay();
+        var a = PieceAt(Array.FindIndex(_play.GetFieldItems(null)!, e => !e.IsFixed));
+        var home = a.Position;
+        Press(home);
+        Step(30);
+        Assert.True(a.IsCaptured);
+        MoveTo(home + new Vector3(0.3f, 0.2f, 0f));
+        Assert.Equal(home.X + 0.3f, a.Position.X, 2);
+        MoveTo(new Vector3(0f, 9.5f, 0f)); // beyond 1.2 x the field's half height
+        Assert.False(a.IsCaptured);
+        Assert.Equal(home, a.Position);
+        Release(new Vector3(0f, 9.5f, 0f));
+        Assert.DoesNotContain(_events, e => e.StartsWith("drop"));
+    }
+
+    [Fact]
+    public void DroppingOnAMovablePieceRaisesDropAndOnAFixedOneOrOnABlockerPutsItBack()
+    {
+        StartPlay();
+        var field = _play.GetFieldItems(null)!;
+        var movable = field.Where(e => !e.IsFixed).Select(e => _view.Elements[e.Placement]).ToList();
+        var a = movable[0];
+        var b = movable[^1];
+        Press(a.Position);
+        Step(30);
+        MoveTo(b.Position);
+        Release(b.Position);
+        Assert.Contains($"drop {a.Placement} {b.Placement}", _events);
+
+        // A collider above the target that is not a piece: the first hit decides, and it cancels.
+        _events.Clear();
+        PlayOut();
+        var c = _view.Elements[_play.GetFieldItems(null)!.First(e => !e.IsFixed).Placement];
+        var d = _view.Elements[_play.GetFieldItems(null)!.Last(e => !e.IsFixed && e.Placement != c.Placement).Placement];
+        var blocker = _world.CreateObject("blocker");
+        blocker.Transform.Position = d.Position;
+        blocker.AddComponent<SortingGroup>().SortingOrder = 1000;
+        blocker.AddComponent<PolygonCollider>().Points = new[] { new Vector2(-0.3f, -0.3f), new Vector2(-0.3f, 0.3f), new Vector2(0.3f, 0.3f), new Vector2(0.3f, -0.3f) };
+        Step();
+        var start = c.Position;
+        Press(start);
+        Step(30);
+        MoveTo(d.Position);
+        Release(d.Position);
+        Assert.DoesNotContain(_events, e => e.StartsWith("drop"));
+        Assert.Equal(start, c.Position);
+    }
+}
