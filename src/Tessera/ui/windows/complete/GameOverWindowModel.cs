@@ -3,7 +3,7 @@ using Tessera.View;
 
 namespace Tessera.Ui.Windows;
 
-/// <summary>What the level-complete window shows: the turns used against the fewest the level needs.</summary>
+/// <summary>The level-complete window's one showing: the turns used against the fewest the level needs.</summary>
 public sealed class GameOverWindowModel : BaseWindowModel
 {
     public GameOverWindowModel(ITimeline timeline, IGameMode mode, int turnsCount, int minTurnsCount)
@@ -15,6 +15,7 @@ public sealed class GameOverWindowModel : BaseWindowModel
         MinTurnsCount = minTurnsCount;
     }
 
+    /// <summary>The game's timeline; the rating animation waits on it for the level's closing steps.</summary>
     public ITimeline Timeline { get; }
 
     public IGameMode Mode { get; }
@@ -22,14 +23,4 @@ public sealed class GameOverWindowModel : BaseWindowModel
     public int TurnsCount { get; }
 
     public int MinTurnsCount { get; }
-
-    /// <summary>Turns against the minimum: 1 at best, below 0.5 the window congratulates instead of rating.</summary>
-    public float Rate
-    {
-        get
-        {
-            var a = Math.Max(1, TurnsCount);
-            return MathF.Min(1f, 1f - (float)(a - MinTurnsCount) / a);
-        }
-    }
 }

@@ -5,16 +5,20 @@ using Tessera.Services.Analytics;
 
 namespace Tessera.Ui.Windows;
 
-/// <summary>After a win: continue to the next level or play this one again; both report the choice.</summary>
+/// <summary>
+/// The level-complete window. Both buttons close it first, report the choice with the level the
+/// player has just finished, and then hand the choice to the play manager.
+/// </summary>
 public sealed class UICompleteLevelController : Window
 {
-    public const string VIEW_NAME = "UICompleteLevelView";
+    public const string VIEW = "UICompleteLevelView";
 
     private readonly IGamePlayConfig _gamePlayConfig;
     private readonly IUserProfile _userProfile;
     private UICompleteLevelView? _view;
 
-    public UICompleteLevelController(IUserProfile profile, IGamePlayConfig configuration, IUIAggregator aggregator, bool isModal = false)
+    /// <param name="isModal">Not used: the model says whether the window is modal.</param>
+    public UICompleteLevelController(IUserProfile profile, IGamePlayConfig configuration, IUIAggregator aggregator, bool isModal)
         : base(aggregator)
     {
         _userProfile = profile;
@@ -25,22 +29,25 @@ public sealed class UICompleteLevelController : Window
 
     protected override void OnInitialize(BaseWindowModel? model)
     {
-        if (model is not GameOverWindowModel gameOver)
-            throw new InvalidOperationException("the level-complete window needs a GameOverWindowModel");
-        _view = CreateView<UICompleteLevelView>(VIEW_NAME, GUILayer.Windows);
+        var gameOver = model as GameOverWindowModel
+            ?? throw new ArgumentException($"{nameof(UICompleteLevelController)} shows a {nameof(GameOverWindowModel)}, not {model?.GetType().Name ?? "none"}");
+        _view = CreateView<UICompleteLevelView>(VIEW, GUILayer.Windows);
         _view.ContinueClick += ContinueClick;
         _view.RestartClick += OnRestartClick;
         _view.ShowGameOver(gameOver);
     }
 
-    public void ContinueClick() => Choose(CompleteWindowResult.next);
+    protected override void OnClose() => _view = null;
 
-    public void OnRestartClick() => Choose(CompleteWindowResult.restart);
+    public void ContinueClick() => Finish(CompleteWindowResult.next);
 
-    private void Choose(CompleteWindowResult result)
+    public void OnRestartClick() => Finish(CompleteWindowResult.restart);
+
+    private void Finish(CompleteWindowResult result)
     {
         var bus = _Aggregator.MessageBus;
         bus.Publish(new UICloseWindowMessage(typeof(UICompleteLevelController), WindowResult.Back));
+        // Read before the play manager moves on to the next level.
         var level = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.LevelConsumableUid);
         bus.Publish(new WindowResultEvent(level, result));
         bus.Publish(new GameOverMessage(result == CompleteWindowResult.restart));

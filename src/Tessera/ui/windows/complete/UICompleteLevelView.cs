@@ -8,19 +8,28 @@ using Tessera.View;
 
 namespace Tessera.Ui.Windows;
 
-/// <summary>The level-complete window: the turns, a counting rating or a congratulation, and two buttons.</summary>
+/// <summary>
+/// The level-complete window: the turns used and either a rating that counts up to the player's
+/// percentage (never past 99) or, far from the fewest turns, a congratulation.
+/// </summary>
 public sealed class UICompleteLevelView : BaseView
 {
     public const string TURNS_KEY = "wnd_complete_turns";
+    public const float RATE_THRESHOLD = 0.5f;
     public const float COUNT_DURATION = 1.2f;
+    public const double MAX_SHOWN_PERCENT = 99.0;
+    public const float POP_SCALE = 1.5f;
+    public const float POP_DURATION = 0.5f;
+    public const float SETTLE_DURATION = 0.1f;
 
     private Button? _continueButton;
     private Button? _restartButton;
     private Text? _turnsValueText;
     private Text? _playerRateMessage;
-    private Engine.Scene.SceneObject? _playerRateMessageRate;
-    private Engine.Scene.SceneObject? _playerRateMessageCongrat;
+    private Text? _playerRateMessageRate;
+    private Text? _playerRateMessageCongrat;
     private IGameMode? _mode;
+    private readonly List<Tween> _tweens = new();
 
     public event Action? ContinueClick;
 
@@ -28,70 +37,93 @@ public sealed class UICompleteLevelView : BaseView
 
     public IGameMode? Mode => _mode;
 
-    public Text? TurnsText => _turnsValueText;
+    public Button? ContinueButton => _continueButton;
 
-    public Text? RateText => _playerRateMessage;
+    public Button? RestartButton => _restartButton;
 
-    public bool ShowsRate => _playerRateMessageRate?.ActiveSelf ?? false;
+    public Text? TurnsValueText => _turnsValueText;
 
-    public bool ShowsCongratulation => _playerRateMessageCongrat?.ActiveSelf ?? false;
+    public Text? PlayerRateMessage => _playerRateMessage;
+
+    public Text? PlayerRateMessageRate => _playerRateMessageRate;
+
+    public Text? PlayerRateMessageCongrat => _playerRateMessageCongrat;
+
+    /// <summary>How close the player came to the fewest turns, from above 0 to 1; a win in no turns counts as 1.</summary>
+    public static float Rate(int turnsCount, int minTurnsCount)
+    {
+        var a = Math.Max(1, turnsCount);
+        return MathF.Min(1f, 1f - (float)(a - minTurnsCount) / a);
+    }
+
+    /// <summary>The percentage label's text for a counted value: whole percent, at most 99.</summary>
+    public static string PercentText(double value) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}%", (int)Math.Truncate(Math.Min(MAX_SHOWN_PERCENT, value)));
+
+    public void ShowGameOver(GameOverWindowModel model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        _mode = model.Mode;
+        SceneObject.SetActive(true);
+        if (_turnsValueText != null)
+            _turnsValueText.Content = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", LocaleService.Instance.GetString(TURNS_KEY), model.TurnsCount);
+        var rate = Rate(model.TurnsCount, model.MinTurnsCount);
+        if (rate >= RATE_THRESHOLD && rate <= 1f)
+        {
+            _playerRateMessageRate?.SceneObject.SetActive(true);
+            _playerRateMessageCongrat?.SceneObject.SetActive(false);
+            model.Timeline.Add(() => CountUp(rate));
+        }
+        else
+        {
+            _playerRateMessageRate?.SceneObject.SetActive(false);
+            _playerRateMessageCongrat?.SceneObject.SetActive(true);
+        }
+    }
 
     protected override void OnCreated()
     {
         base.OnCreated();
         _continueButton?.OnClick.AddListener(() => ContinueClick?.Invoke());
         _restartButton?.OnClick.AddListener(() => RestartClick?.Invoke());
-        _playerRateMessageRate?.SetActive(false);
-        _playerRateMessageCongrat?.SetActive(false);
-    }
-
-    public void ShowGameOver(GameOverWindowModel model)
-    {
-        _mode = model.Mode;
-        SceneObject.SetActive(true);
-        if (_turnsValueText != null)
-            _turnsValueText.Content = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", LocaleService.Instance.GetString(TURNS_KEY), model.TurnsCount);
-        var rate = model.Rate;
-        if (rate >= 0.5f && rate <= 1f)
-        {
-            _playerRateMessageRate?.SetActive(true);
-            _playerRateMessageCongrat?.SetActive(false);
-            if (_playerRateMessage != null)
-                _playerRateMessage.Content = "0%";
-            model.Timeline.Add(() => CountUp(rate));
-        }
-        else
-        {
-            _playerRateMessageRate?.SetActive(false);
-            _playerRateMessageCongrat?.SetActive(true);
-        }
+        _playerRateMessageRate?.SceneObject.SetActive(false);
+        _playerRateMessageCongrat?.SceneObject.SetActive(false);
     }
 
     protected override void OnDestroyed()
     {
+        // Only what this window started: the next level's tweens may already be running.
         Transform.KillTweens();
-        TweenManager.Of(World).KillAll();
+        foreach (var tween in _tweens)
+            tween.Kill();
+        _tweens.Clear();
     }
 
     private void CountUp(float rate)
     {
         if (IsDestroyed)
             return;
-        var value = 0.0;
-        TweenManager.Of(World).To(() => value, v =>
+        var shown = 0.0;
+        var count = TweenManager.Of(World).To(() => shown, v => shown = v, rate * 100.0, COUNT_DURATION).SetTarget(Transform);
+        count.OnUpdate(() =>
         {
-            value = v;
-            if (_playerRateMessage != null)
-                _playerRateMessage.Content = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)Math.Min(99.0, v));
-        }, rate * 100.0, COUNT_DURATION).SetTarget(this).OnComplete(Pulse);
+            if (IsPresent(_playerRateMessage))
+                _playerRateMessage!.Content = PercentText(shown);
+        });
+        count.OnComplete(Pop);
+        _tweens.Add(count);
     }
 
-    private void Pulse()
+    private void Pop()
     {
-        if (_playerRateMessage == null || _playerRateMessage.IsDestroyed)
+        if (!IsPresent(_playerRateMessage))
             return;
-        var label = _playerRateMessage.Transform;
+        var label = _playerRateMessage!.Transform;
         var normal = label.LocalScale;
-        label.TweenScale(normal * 1.5f, 0.5f).OnComplete(() => label.TweenScale(normal, 0.1f));
+        var grow = label.TweenScale(normal * POP_SCALE, POP_DURATION);
+        grow.OnComplete(() => _tweens.Add(label.TweenScale(normal, SETTLE_DURATION)));
+        _tweens.Add(grow);
     }
+
+    private static bool IsPresent(Text? label) => label != null && !label.IsDestroyed;
 }

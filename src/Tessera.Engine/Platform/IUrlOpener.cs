@@ -1,0 +1,8 @@
+namespace Tessera.Engine.Platform;
+
+/// <summary>Opens a web page in the player's browser.</summary>
+public interface IUrlOpener
+{
+    /// <summary>Opens <paramref name="url"/> when it is an http or https address; anything else is logged and ignored.</summary>
+    void OpenUrl(string url);
+}

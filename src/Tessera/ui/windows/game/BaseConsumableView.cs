@@ -1,0 +1,18 @@
+using Tessera.Engine.Scene;
+using Tessera.Profile;
+using Tessera.View;
+
+namespace Tessera.Ui.Windows;
+
+/// <summary>
+/// Shows one consumable of the inventory on the game screen. Changes go onto the shared timeline,
+/// so a counter changes on screen only after the animation steps queued before it.
+/// </summary>
+public abstract class BaseConsumableView : Component
+{
+    protected BaseConsumableItemConfig? _consumableItemConfig;
+
+    public string Uid => _consumableItemConfig?.Uid ?? string.Empty;
+
+    public abstract void UpdateConsumable(string uid, int count, ITimeline timeline);
+}

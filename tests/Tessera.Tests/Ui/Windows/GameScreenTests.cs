@@ -1,0 +1,239 @@
+using System.Numerics;
+using Tessera.Core;
+using Tessera.Engine.Platform;
+using Tessera.Engine.UI;
+using Tessera.Ui;
+using Tessera.Ui.Windows;
+using Tessera.View;
+using Xunit;
+
+namespace Tessera.Tests.Ui.Windows;
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class GameScreenTests : IDisposable
+{
+    private readonly WindowsScene _scene = new();
+    private readonly UIGameController _window;
+    private readonly CameraSizeProbe _camera;
+
+    public GameScreenTests()
+    {
+        _camera = _scene.World.CreateObject("Camera fitting").AddComponent<CameraSizeProbe>();
+        _window = _scene.Register(new UIGameController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
+        _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+        _scene.Open(new GameWindowModel(_scene.Profile, _scene.Timeline, 0, false));
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private UIGameView View => _window.View!;
+
+    private ITimeline Timeline => _scene.Timeline;
+
+    /// <summary>The label that shows a consumable's count, wherever on the screen it sits.</summary>
+    private Text Counter(string uid)
+    {
+        var counters = new List<ConsumableCountView>();
+        View.SceneObject.GetComponentsInChildren(counters, includeInactive: true);
+        return counters.Single(c => c.Uid == uid).TextCount!;
+    }
+
+    /// <summary>Lets every queued counter step run and its swell finish.</summary>
+    private void Settle() => _scene.Run(0.4f);
+
+    [Fact]
+    public void OpeningShowsThePromptAndEveryCounterOnTheWindowsLayer()
+    {
+        Settle();
+
+        Assert.Equal(GUILayer.Windows, _scene.LayerOf(View));
+        Assert.Equal("UIGameView", View.SceneObject.Name);
+        Assert.Contains(("COUNT 4", LogType.Log), _scene.LogLines);
+        Assert.Equal(new[] { "open UIGameController", "opened UIGameController" }, _scene.Messages);
+        Assert.True(View.TextTapToStart!.SceneObject.ActiveInHierarchy);
+        Assert.True(View.StartGameButton!.SceneObject.ActiveInHierarchy);
+        Assert.False(View.ButtonClosePictureBooster!.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { 100f }, _camera.Requests);
+        Assert.Equal(new[] { "Level", "CountTurns", "BoosterSwap", "BoosterPicture" }, View.Consumables.Keys);
+        Assert.Equal("0", Counter("Level").Content);
+        Assert.Equal("0", Counter("CountTurns").Content);
+        Assert.Equal("3", Counter("BoosterSwap").Content);
+        Assert.Equal("1", Counter("BoosterPicture").Content);
+        Assert.DoesNotContain(_scene.LogLines, l => l.Type is LogType.Warning or LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void EachButtonPublishesItsMessageInTheOrderTapped()
+    {
+        Settle();
+        _scene.ClearMessages();
+
+        _scene.Click(View.StartGameButton!);
+        _scene.Click(View.ButtonSwapBooster!);
+        _scene.Click(View.ButtonPictureBooster!);
+        _scene.Click(View.ButtonReset!);
+        _scene.Bus.Publish(new ShowClosePictureButton(true));
+        _scene.Click(View.ButtonClosePictureBooster!);
+        _scene.Click(View.ButtonSettings!);
+
+        Assert.Equal(new[]
+        {
+            "start game", "use BoosterSwap 1", "use BoosterPicture 1", "reset game", "close picture",
+            "open UISettingsController", "opened UISettingsController",
+        }, _scene.Messages);
+        Assert.False(View.TextTapToStart!.SceneObject.ActiveInHierarchy);
+        Assert.False(View.StartGameButton!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void BoostersWorkOnlyFromTheStartTapUntilTheWin()
+    {
+        Settle();
+        _scene.ClearMessages();
+
+        _scene.Click(View.ButtonSwapBooster!);
+        _scene.Click(View.StartGameButton!);
+        _scene.Click(View.ButtonSwapBooster!);
+        _scene.Bus.Publish(new WinMessage());
+        _scene.Click(View.ButtonPictureBooster!);
+        _scene.Bus.Publish(new FinishLevelMessage(Tessera.Gameplay.StartType.next));
+        var promptBack = View.StartGameButton!.SceneObject.ActiveInHierarchy;
+        _scene.Click(View.StartGameButton!);
+        _scene.Click(View.ButtonPictureBooster!);
+
+        Assert.True(promptBack);
+        Assert.Equal(new[] { "start game", "use BoosterSwap 1", "start game", "use BoosterPicture 1" }, _scene.Messages);
+    }
+
+    [Fact]
+    public void WhileTheTimelinePlaysBoostersAndRestartAreRefusedButSettingsAndClosePictureWork()
+    {
+        Settle();
+        _scene.Click(View.StartGameButton!);
+        _scene.Bus.Publish(new ShowClosePictureButton(true));
+        Timeline.AddDelay(5f);
+        _scene.ClearMessages();
+
+        _scene.Click(View.ButtonSwapBooster!);
+        _scene.Click(View.ButtonPictureBooster!);
+        _scene.Click(View.ButtonReset!);
+        _scene.Click(View.ButtonClosePictureBooster!);
+        _scene.Click(View.ButtonSettings!);
+        _scene.Bus.Publish(new UICloseWindowMessage(typeof(UISettingsController), WindowResult.Undefined));
+        _scene.Run(5f);
+        _scene.Click(View.ButtonReset!);
+
+        Assert.Equal(new[]
+        {
+            "close picture", "open UISettingsController", "opened UISettingsController",
+            "close UISettingsController Undefined", "closing UISettingsController", "closed UISettingsController Undefined",
+            "reset game",
+        }, _scene.Messages);
+    }
+
+    [Fact]
+    public void TheClosePictureButtonFollowsTheGameView()
+    {
+        _scene.Bus.Publish(new ShowClosePictureButton(true));
+        var shown = View.ButtonClosePictureBooster!.SceneObject.ActiveInHierarchy;
+        _scene.Bus.Publish(new ShowClosePictureButton(false));
+
+        Assert.True(shown);
+        Assert.False(View.ButtonClosePictureBooster!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ACounterSwellsAndTakesTheNewCountWhenItsStepComesAfterTheStepsQueuedBeforeIt()
+    {
+        Settle();
+        var label = Counter("BoosterSwap");
+        Timeline.AddDelay(0.5f);
+
+        _scene.Inventory.UpdateConsumables(_scene.Config.BoosterSwapUid, 5);
+        _scene.Run(0.45f);
+        var beforeItsStep = (label.Content, label.Transform.LocalScale);
+        _scene.Run(0.15f);
+        var swelling = (label.Content, label.Transform.LocalScale.X);
+        _scene.Run(0.3f);
+
+        Assert.Equal(("3", Vector3.One), beforeItsStep);
+        Assert.Equal("3", swelling.Content);
+        Assert.InRange(swelling.X, 1.01f, 1.2f);
+        Assert.Equal("5", label.Content);
+        Assert.Equal(Vector3.One, label.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void ACountThatShowsAlreadyQueuesNothingAndAnUidWithoutAViewIsIgnored()
+    {
+        Settle();
+
+        var playingBefore = Timeline.IsPlaying;
+        _scene.Bus.Publish(new UpdateConsumablesMessage(new[] { (_scene.Config.CountTurnsUid, 0), ("NoSuchCounter", 7), (_scene.Config.LevelCountUid, 9) }));
+
+        Assert.False(playingBefore);
+        Assert.False(Timeline.IsPlaying);
+        Assert.Equal("0", Counter("CountTurns").Content);
+    }
+
+    [Fact]
+    public void TwoUpdatesInARowAreBothQueuedAndTheLaterOneStays()
+    {
+        Settle();
+
+        _scene.Inventory.UpdateConsumables(_scene.Config.CountTurnsUid, 1);
+        _scene.Inventory.UpdateConsumables(_scene.Config.CountTurnsUid, 2);
+        var queued = Timeline.IsPlaying;
+        Settle();
+
+        Assert.True(queued);
+        Assert.Equal("2", Counter("CountTurns").Content);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void ABoosterWithNoneLeftShowsTheVideoBadgeInsteadOfItsCount(int count, bool isZero)
+    {
+        Settle();
+        var button = View.ButtonPictureBooster!.SceneObject;
+        var countBadge = button.Transform.Find("Badges/CountBadge")!.SceneObject;
+        var adBadge = button.Transform.Find("Badges/AdBadge")!.SceneObject;
+
+        _scene.Inventory.UpdateConsumables(_scene.Config.BoosterPictureUid, count);
+        Settle();
+
+        Assert.Equal(isZero, adBadge.ActiveSelf);
+        Assert.Equal(!isZero, countBadge.ActiveSelf);
+    }
+
+    [Fact]
+    public void ClosingStopsTheCounterUpdatesButNotTheWinFlag()
+    {
+        var before = _scene.Bus.SubscriberCount<UpdateConsumablesMessage>();
+        _scene.Click(View.StartGameButton!);
+
+        _scene.Bus.Publish(new UICloseWindowMessage(typeof(UIGameController), WindowResult.Undefined));
+        _scene.Inventory.UpdateConsumables(_scene.Config.BoosterSwapUid, 9);
+        _scene.Bus.Publish(new FinishLevelMessage(Tessera.Gameplay.StartType.next));
+        _scene.Bus.Publish(new ShowClosePictureButton(true));
+        _scene.Bus.Publish(new WinMessage());
+
+        Assert.Equal(before - 1, _scene.Bus.SubscriberCount<UpdateConsumablesMessage>());
+        Assert.Null(_window.View);
+        Assert.False(Timeline.IsPlaying);
+        Assert.False(_window.CanUseBooster);
+    }
+
+    [Fact]
+    public void AModelOfAnotherKindIsRefused()
+    {
+        var window = new UIGameController(_scene.Profile, _scene.Config, _scene.Aggregator, false);
+        _scene.Manager.AddWindow(window);
+        _scene.Bus.Publish(new UICloseWindowMessage(typeof(UIGameController), WindowResult.Undefined));
+
+        Assert.Throws<ArgumentException>(() => _scene.Manager.ShowWindow(new ForeignModel(typeof(UIGameController))));
+        Assert.Null(window.View);
+    }
+}
