@@ -37,7 +37,11 @@ public sealed class AdsManagerTests : IDisposable
         _config.IsDebug = false;
         _ads = _world.CreateObject(AdsManager.OBJECT_NAME).AddComponent<AdsManager>();
         _ads.Configure(_sdk, new AdsSettings(KEY, UNIT), accept => new FakePolicyModel(accept), _reachability);
-        _ads.AdsInitialized += () => _initializedRaised++;
+        _ads.AdsInitialized += () =>
+        {
+            _initializedRaised++;
+            _sdk.Calls.Add("initialized");
+        };
         var bus = _profile.Bus;
         bus.Subscribe<UIOpenWindowMessage>(m =>
         {
@@ -80,7 +84,7 @@ public sealed class AdsManagerTests : IDisposable
         // The window stores the acceptance before it runs the action.
         _profile.Inventory.UpdateConsumables((AcceptUid, 1));
         window.Accept();
-        Assert.Equal(new[] { "key " + KEY, "start", "consent True", "load " + UNIT }, _sdk.Calls);
+        Assert.Equal(new[] { "key " + KEY, "start", "consent True", "load " + UNIT, "initialized" }, _sdk.Calls);
         Assert.True(_ads.IsInitialized);
         Assert.Equal(1, _initializedRaised);
 
@@ -100,12 +104,12 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Empty(_policyWindows);
         Assert.True(_ads.IsInitialized);
         Assert.Equal(1, _initializedRaised);
-        Assert.Equal(new[] { "key " + KEY, "start", "load " + UNIT }, _sdk.Calls);
+        Assert.Equal(new[] { "key " + KEY, "start", "load " + UNIT, "initialized" }, _sdk.Calls);
     }
 
     [Theory]
     [InlineData(0, new[] { "key " + KEY, "start", "debugger" })]
-    [InlineData(1, new[] { "key " + KEY, "start", "load " + UNIT, "debugger" })]
+    [InlineData(1, new[] { "key " + KEY, "start", "load " + UNIT, "initialized", "debugger" })]
     public void DebugModeShowsTheMediationDebuggerRightAfterTheWindowOrTheStartUp(int accepted, string[] calls)
     {
         _config.IsDebug = true;
@@ -138,6 +142,12 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Contains("OnRewardedAdDismissedEvent " + outcome, _log);
         Assert.Equal(2, _sdk.Loads);
         Assert.Null(_ads.ReceiveReward);
+
+        // Between videos the action is undefined again, and an undefined outcome is not reported.
+        var reported = _events.Count;
+        _sdk.Raise("hidden", UNIT);
+        Assert.Equal("OnRewardedAdDismissedEvent undefined", _log[^1]);
+        Assert.Equal(reported, _events.Count);
     }
 
     [Fact]
@@ -176,13 +186,15 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(3, _sdk.Loads);
     }
 
-    [Fact]
-    public void AFailedDisplayLoadsAgainAtOnceAndLeavesTheCallbackUncalled()
+    [Theory]
+    [InlineData("display failed", 2)]
+    [InlineData("load failed", 1)]
+    public void AFailureDropsTheCallbackAndAFailedDisplayLoadsAgainAtOnce(string failure, int loadsAtOnce)
     {
         StartReady();
         _ads.ShowRewardVideo(r => _events.Add("callback " + r), "get_hint_move");
-        _sdk.Raise("display failed", UNIT, -4205);
-        Assert.Equal(2, _sdk.Loads);
+        _sdk.Raise(failure, UNIT, -4205);
+        Assert.Equal(loadsAtOnce, _sdk.Loads);
         Assert.Null(_ads.ReceiveReward);
 
         // A stray reward after the failure has no caller to reach.

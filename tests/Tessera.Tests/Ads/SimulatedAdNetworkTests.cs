@@ -226,6 +226,23 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void AVideoTakenDownFromOutsideEndsAsIfClosedAndTheNextOneCanShow()
+    {
+        var network = Ready(Settings());
+        network.ShowRewardedAd(UNIT);
+        Step(2f);
+        _world.Destroy(network.Video!.SceneObject);
+        Step(FRAME);
+        Assert.Equal(new[] { "displayed", "hidden" }, _events);
+        Assert.Null(network.Video);
+
+        network.LoadRewardedAd(UNIT);
+        Step(0.6f);
+        network.ShowRewardedAd(UNIT);
+        Assert.NotNull(network.Video);
+    }
+
+    [Fact]
     public void EveryClickOnTheVideoCountsAsAClickOnTheAd()
     {
         var network = Ready(Settings());
@@ -287,6 +304,19 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         Assert.Contains("ready 1", line);
         Assert.DoesNotContain(AdsManagerTests.KEY, line);
         Assert.DoesNotContain(UNIT, line);
+    }
+
+    [Fact]
+    public void TheShippedSettingsLoadAsTheyAreAndOutOfRangeValuesAreBroughtIntoRangeWithALogLine()
+    {
+        var shipped = TestContent.Store.Load<SimulatedAdNetworkSettings>(SimulatedAdNetworkSettings.PATH)!;
+        Assert.Equal((1f, 1.5f, 0.9f, 0f, 10f, ""), (shipped.StartDelay, shipped.LoadDuration, shipped.FillRate, shipped.DisplayFailRate, shipped.VideoDuration, shipped.LoadPattern));
+        Assert.Empty(_log);
+
+        var odd = new SimulatedAdNetworkSettings { StartDelay = -1f, LoadDuration = float.NaN, FillRate = 1.5f, DisplayFailRate = -0.2f, LoadPattern = "+x-", VideoDuration = 5f };
+        odd.Normalize();
+        Assert.Equal((0f, 0f, 1f, 0f, 5f, "+-"), (odd.StartDelay, odd.LoadDuration, odd.FillRate, odd.DisplayFailRate, odd.VideoDuration, odd.LoadPattern));
+        Assert.Equal(5, _log.Count(l => l.StartsWith(SimulatedAdNetworkSettings.PATH, StringComparison.Ordinal)));
     }
 
     private string Fills(int seed)

@@ -264,23 +264,35 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
             _world.Destroy(root);
             return null;
         }
+        root.KeepAcrossScenes = true;
         view.SetLabels(_localize(LABEL_KEY), _localize(CLOSE_KEY));
         return view;
     }
 
     private IEnumerator Play(Playback playback)
     {
-        while (_playback == playback && !playback.Rewarded)
+        while (_playback == playback)
         {
-            if (playback.Elapsed(_world.Clock) >= _settings.VideoDuration - TIME_TOLERANCE)
+            // Taken down by something else (a scene switch): the player saw it close.
+            if (playback.View.IsDestroyed || playback.View.SceneObject.IsDestroyRequested)
             {
-                playback.Rewarded = true;
-                playback.View.ShowReward(_localize(REWARD_EARNED_KEY));
-                var reward = new AdReward(_settings.RewardLabel, _settings.RewardAmount);
-                Post(() => RewardedAdReceivedReward?.Invoke(playback.AdUnitId, reward));
+                Close(playback);
                 yield break;
             }
-            ShowCountdown(playback);
+            if (!playback.Rewarded)
+            {
+                if (playback.Elapsed(_world.Clock) >= _settings.VideoDuration - TIME_TOLERANCE)
+                {
+                    playback.Rewarded = true;
+                    playback.View.ShowReward(_localize(REWARD_EARNED_KEY));
+                    var reward = new AdReward(_settings.RewardLabel, _settings.RewardAmount);
+                    Post(() => RewardedAdReceivedReward?.Invoke(playback.AdUnitId, reward));
+                }
+                else
+                {
+                    ShowCountdown(playback);
+                }
+            }
             yield return null;
         }
     }
@@ -316,7 +328,8 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
         if (_playback != playback)
             return;
         _playback = null;
-        _world.Destroy(playback.View.SceneObject);
+        if (!playback.View.IsDestroyed)
+            _world.Destroy(playback.View.SceneObject);
         Post(() => RewardedAdHidden?.Invoke(playback.AdUnitId));
     }
 
