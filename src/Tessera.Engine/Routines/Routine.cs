@@ -36,13 +36,15 @@ public sealed class Routine
         while (IsRunning && _stack.Count > 0)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            // A step may stop its own routine (a state that ends itself while its routine runs).
+            if (!IsRunning)
+                return;
+            if (!more)
             {
                 _stack.Pop();
                 continue;
             }
-            if (!IsRunning)
-                return;
             switch (top.Current)
             {
                 case IEnumerator nested:

@@ -6,7 +6,11 @@ using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Services.Analytics;
 using Tessera.Ui;
+using Tessera.Services.Ads;
+using Tessera.Services.Ads.Sdk;
 using Tessera.Services.Audio;
+using Tessera.Services.RateUs;
+using Tessera.Ui.Windows;
 
 namespace Tessera.Core;
 
@@ -26,7 +30,11 @@ public sealed class GameRoot
     private readonly World _world;
     private readonly GameServices _services;
 
+    private AdsManager _adsManager = null!;
     private Analytics _analytics = null!;
+    private GameFsm _fsm = null!;
+    private RateUsManager _rateUsManager = null!;
+    private readonly INetworkReachability _reachability = new DesktopNetworkReachability();
     private IApplication _application = null!;
     private AudioManager _audioManager = null!;
     private IGamePlayConfig _gamePlayConfig = null!;
@@ -69,6 +77,12 @@ public sealed class GameRoot
 
     public IAudioManager AudioManager => _audioManager;
 
+    public IAdsManager AdsManager => _adsManager;
+
+    public IRateUsManager RateUsManager => _rateUsManager;
+
+    public GameFsm Fsm => _fsm;
+
     public void Initialize()
     {
         Log.MessageReceived += HandleLog;
@@ -83,6 +97,16 @@ public sealed class GameRoot
         _application = app;
         _application.ApplicationPause += pause => _messageBus.Publish(new ApplicationPauseMessage(pause));
         _application.ApplicationQuit += () => _messageBus.Publish(new ApplicationQuitMessage());
+
+        var adsObject = _world.CreateObject(Tessera.Services.Ads.AdsManager.OBJECT_NAME);
+        adsObject.KeepAcrossScenes = true;
+        _adsManager = adsObject.AddComponent<AdsManager>();
+        _adsManager.Configure(
+            SimulatedAdNetwork.ForDesktop(_world, _services.Resources),
+            _services.Resources.Load<AdsSettings>(AdsSettings.PATH),
+            accept => new PrivacyPolicyWindowModel(accept, 0, false),
+            _reachability);
+        _adsManager.Initialize(_messageBus, _userProfile, _gamePlayConfig);
 
         _routineScheduler = appObject.AddComponent<RoutineScheduler>();
 
@@ -104,6 +128,8 @@ public sealed class GameRoot
             _audioManager.Initialize();
         });
 
+        _rateUsManager = new RateUsManager(_messageBus, _userProfile, _gamePlayConfig, callback => new RateUsUiModel(callback));
+
         _uiManager = new UIManager(_messageBus, _messageBus);
 
         var uiRoot = _resourcesManager.FromComponentInNewPrefabResource<UIRoot>(UI_ROOT_TEMPLATE) ?? UIRoot.CreateDefault(_world);
@@ -113,6 +139,30 @@ public sealed class GameRoot
         _replayManager = new ReplayManager(_messageBus, _userProfile, _world);
 
         _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager);
+
+        var urls = new DesktopUrlOpener();
+        _uiManager.AddWindow(new UICompleteLevelController(_userProfile, _gamePlayConfig, _uiAggregator, false));
+        _uiManager.AddWindow(new UIGameController(_userProfile, _gamePlayConfig, _uiAggregator, false));
+        _uiManager.AddWindow(new UIMessageController(_uiAggregator));
+        _uiManager.AddWindow(new UIRateUsController(_rateUsManager, _uiAggregator, urls));
+        _uiManager.AddWindow(new UIVideoAdsController(_adsManager, _uiAggregator));
+        _uiManager.AddWindow(new UIConnectionLostController(_uiAggregator));
+        _uiManager.AddWindow(new UISettingsController(_gamePlayConfig, _userProfile, _uiAggregator));
+        _uiManager.AddWindow(new UIPolicyController(_gamePlayConfig, _userProfile, _uiAggregator, urls));
+        _uiManager.AddWindow(new UIReplayController(_replayManager, _uiAggregator, false));
+        _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
+        _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
+        _uiManager.AddWindow(new UILoadingController(_uiAggregator));
+
+        Func<UIDebugPanelView?> findPanel = () => _world.FindComponent<UIDebugPanelView>();
+        var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
+        {
+            [typeof(GameFSMObject)] = (model, fsm) => new GameFSMObject(_fsm, _messageBus, _userProfile, _rateUsManager, _adsManager,
+                model as StartGameModel, _gamePlayConfig, _world, _resourcesManager, _reachability, findPanel),
+            [typeof(MainMenuFSMObject)] = (model, fsm) => new MainMenuFSMObject(_fsm, _messageBus, _replayManager, _userProfile, _gamePlayConfig, findPanel),
+            [typeof(LoadingFSMObject)] = (model, fsm) => new LoadingFSMObject(_adsManager, _fsm, _messageBus, _routineScheduler),
+        };
+        _fsm = new GameFsm(new FsmResolver(states));
 
         _messageBus.Subscribe<UserProfileRecord>(OnUserProfileRecord);
 
@@ -129,6 +179,9 @@ public sealed class GameRoot
             PlayAudioClipMessage.Publish(music);
         else
             Log.Error("the game's own background music configuration is missing: " + BACKGROUND_MUSIC_PATH);
+
+        var model = new StartGameModel(false);
+        _fsm.SetState(_gamePlayConfig.IsDebug ? typeof(MainMenuFSMObject) : typeof(LoadingFSMObject), model);
     }
 
     private void OnUserProfileRecord(UserProfileRecord record)

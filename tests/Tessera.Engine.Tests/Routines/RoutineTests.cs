@@ -117,4 +117,22 @@ public sealed class RoutineTests
         yield return wait;
         _log.Add(name);
     }
+
+    [Fact]
+    public void ARoutineThatStopsItselfInItsLastStepEndsQuietly()
+    {
+        Routine? self = null;
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            self!.Stop();
+            _log.Add("stopped");
+        }
+
+        self = _world.Routines.Start(StopsItself());
+        _world.Step(0.1f);
+        _world.Step(0.1f);
+        Assert.Equal(new[] { "stopped" }, _log);
+        Assert.False(self.IsRunning);
+    }
 }

@@ -1,0 +1,259 @@
+using Tessera.Core;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Scene;
+using Tessera.Engine.Time;
+using Tessera.Gameplay;
+using Tessera.Services.Ads;
+using Tessera.Services.Analytics;
+using Tessera.Services.RateUs;
+using Tessera.Tests.Gameplay;
+using Tessera.Tests.Profile;
+using Tessera.Ui;
+using Tessera.Ui.Windows;
+using Xunit;
+
+namespace Tessera.Tests.Gameplay;
+
+/// <summary>Levels run through the real bus, inventory, model, view and templates; the ad network is the only stand-in.</summary>
+[Collection(GlobalStateCollection.NAME)]
+public sealed class GamePlayManagerTests : IDisposable
+{
+    private sealed class FakeAds : IAdsManager
+    {
+        public bool Ready { get; set; } = true;
+
+        public List<string> Shown { get; } = new();
+
+        public Action<bool>? Pending { get; private set; }
+
+        public event Action? AdsInitialized { add { } remove { } }
+
+        public bool IsInitialized => true;
+
+        public void Initialize(MessageBus publisher, Tessera.Profile.IUserProfile profile, IGamePlayConfig configuration)
+        {
+        }
+
+        public void ShowRewardVideo(Action<bool> resultCallback, string placement)
+        {
+            Shown.Add(placement);
+            Pending = resultCallback;
+        }
+
+        public bool IsVideoReady(bool rewarded) => Ready;
+    }
+
+    private sealed class Reachable : INetworkReachability
+    {
+        public bool IsReachable => true;
+    }
+
+    private sealed class NoRateUs : IRateUsManager
+    {
+        public bool CanShowRateUs() => false;
+
+        public void ShowRateUs(Action? callback) => callback?.Invoke();
+
+        public void IncreaseViews()
+        {
+        }
+
+        public void Skip()
+        {
+        }
+
+        public void Rate(int viewStarCount)
+        {
+        }
+    }
+
+    private readonly World _world = new();
+    private readonly ProfileFixture _profile;
+    private readonly FakeAds _ads = new();
+    private readonly List<object> _published = new();
+    private GamePlayManager? _manager;
+    private DateTime _now = new(2026, 12, 22, 12, 0, 0);
+
+    public GamePlayManagerTests()
+    {
+        Log.ConsoleEnabled = false;
+        TestContent.RegisterGameComponents();
+        _profile = new ProfileFixture(TestContent.Store.Load<Tessera.Profile.StarterSetConsumablesConfig>(Tessera.Profile.StarterSetConsumablesConfig.PATH)!
+            .GetConsumableModels(Tessera.Profile.StorageType.Undefined));
+        foreach (var type in new[] { typeof(StartLevelMessage), typeof(SetSeedRecord), typeof(UIOpenWindowMessage), typeof(HintUseEvent), typeof(WinMessage), typeof(UICloseWindowMessage) })
+            Subscribe(type);
+        _world.CreateObject("Main Camera").AddComponent<Tessera.Engine.Rendering.Camera>();
+    }
+
+    private void Subscribe(Type type)
+    {
+        var method = typeof(MessageBus).GetMethod(nameof(MessageBus.Subscribe))!.MakeGenericMethod(type);
+        var handler = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(type), this, typeof(GamePlayManagerTests).GetMethod(nameof(Record), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.MakeGenericMethod(type));
+        method.Invoke(_profile.Bus, new object[] { handler });
+    }
+
+    private void Record<T>(T message) => _published.Add(message!);
+
+    public void Dispose()
+    {
+        Log.ConsoleEnabled = true;
+        _manager?.Dispose();
+        _profile.Dispose();
+    }
+
+    private IGamePlayConfig Config => TestContent.Config;
+
+    private int Count(string uid) => _profile.Inventory.GetConsumableCount(uid);
+
+    private GamePlayManager Start(bool replay = false)
+    {
+        _manager = new GamePlayManager(_profile.Bus, _profile.Profile, Config, new NoRateUs(), _ads, replay, _world,
+            new ResourcesManager(_world, TestContent.Store), new Reachable(), () => _now);
+        return _manager;
+    }
+
+    private void PlayOut()
+    {
+        for (var i = 0; i < 20000 && _manager!.Timeline.IsPlaying; i++)
+            _world.Step(GameClock.FIXED_STEP);
+        for (var i = 0; i < 40; i++)
+            _world.Step(GameClock.FIXED_STEP);
+    }
+
+    private void Begin()
+    {
+        PlayOut();
+        _profile.Bus.Publish(new StartGameMessage());
+        PlayOut();
+    }
+
+    private void Solve()
+    {
+        var play = _manager!.GamePlay!;
+        while (play.CanUseBooster)
+        {
+            var field = play.GetFieldItems(null)!;
+            var from = Array.FindIndex(field, e => !e.IsFixed);
+            _profile.Bus.Publish(new SelectMessage(field[from].Placement));
+            _profile.Bus.Publish(new SelectMessage(from));
+        }
+    }
+
+    [Fact]
+    public void AFreshStartPlaysLevelOneAndAWinThenContinueGoesOnToLevelTwo()
+    {
+        Start();
+        Assert.Equal(1, Count(Config.LevelConsumableUid));
+        var start = _published.OfType<StartLevelMessage>().Single();
+        Assert.Equal((1, 1), (start.Level, start.LevelNumberReal));
+        Assert.IsType<GameWindowModel>(_published.OfType<UIOpenWindowMessage>().First().Model);
+        Assert.True(_published.IndexOf(_published.OfType<SetSeedRecord>().Single()) < _published.IndexOf(start));
+
+        Begin();
+        Assert.Equal(Config.NewLevelBoosterPictureCount, Count(Config.BoosterPictureUid));
+        Solve();
+        Assert.Single(_published.OfType<WinMessage>());
+        Assert.Equal(1, Count(Config.PassedLevelUid));
+        Assert.Equal(1, Count(Config.LevelCompletedUid));
+
+        _profile.Bus.Publish(new GameOverMessage(false));
+        Assert.Equal(2, Count(Config.LevelConsumableUid));
+        Assert.Equal(2, _published.OfType<StartLevelMessage>().Last().LevelNumberReal);
+    }
+
+    [Fact]
+    public void RestartFromTheLevelCompleteWindowPlaysTheSameLevelWithANewSeed()
+    {
+        Start();
+        Begin();
+        Solve();
+        _now = _now.AddMinutes(1);
+        _profile.Bus.Publish(new GameOverMessage(true));
+        Assert.Equal(0, Count(Config.PassedLevelUid));
+        var starts = _published.OfType<StartLevelMessage>().ToList();
+        Assert.Equal(1, starts[^1].LevelNumberReal);
+        var seeds = _published.OfType<SetSeedRecord>().Select(s => s.Seed).ToList();
+        Assert.NotEqual(seeds[0], seeds[^1]);
+    }
+
+    [Theory]
+    [InlineData(35, 35, 0)]
+    [InlineData(36, 1, 1)]
+    public void LevelsFromThirtySixOnLoopThePicturesAndCountTheLoop(int level, int picture, int loops)
+    {
+        _profile.Inventory.UpdateConsumables((Config.LevelConsumableUid, level), (Config.PassedLevelUid, level - 1), (Config.LevelLoopUid, 0));
+        Start();
+        Assert.Equal(picture, _published.OfType<StartLevelMessage>().Single().Level);
+        Assert.Equal(loops, Count(Config.LevelLoopUid));
+    }
+
+    [Fact]
+    public void TheSwapBoosterSpendsOneAndSendsARandomWrongPieceHome()
+    {
+        Start();
+        Begin();
+        _profile.Inventory.UpdateConsumables(Config.BoosterSwapUid, 2);
+        var fixedBefore = _manager!.GamePlay!.GetFieldItems(e => e.IsFixed)!.Length;
+        _profile.Bus.Publish(new UseBoosterMessage(Config.BoosterSwapUid, 1));
+        Assert.Equal(1, Count(Config.BoosterSwapUid));
+        Assert.True(_manager.GamePlay!.GetFieldItems(e => e.IsFixed)!.Length >= fixedBefore + 1);
+        var hint = _published.OfType<HintUseEvent>().Single();
+        Assert.Equal(("move_part", "free"), ((string)hint.Data["hint_name"], (string)hint.Data["hint_source"]));
+    }
+
+    [Fact]
+    public void WithNoBoosterLeftTheOfferOpensAndAWatchedVideoGrantsOneMarkedAsFromAnAd()
+    {
+        Start();
+        Begin();
+        _profile.Inventory.UpdateConsumables(Config.BoosterPictureUid, 0);
+        _profile.Bus.Publish(new UseBoosterMessage(Config.BoosterPictureUid, 1));
+        var offer = Assert.IsType<InsufficientWindowModel>(_published.OfType<UIOpenWindowMessage>().Last().Model);
+
+        _profile.Bus.Publish(new ShowRewardMessage(offer.InsufficientResourcesMessage));
+        Assert.Equal(new[] { "get_hint_show" }, _ads.Shown);
+        _ads.Pending!(true);
+        Assert.Equal((1, 1), (Count(Config.BoosterPictureUid), Count(Config.BoosterPictureAdsUid)));
+        Assert.Equal(WindowResult.Yes, _published.OfType<UICloseWindowMessage>().Last().WindowResult);
+
+        _profile.Bus.Publish(new UseBoosterMessage(Config.BoosterPictureUid, 1));
+        Assert.Equal("ad", (string)_published.OfType<HintUseEvent>().Last().Data["hint_source"]);
+        Assert.Equal(0, Count(Config.BoosterPictureAdsUid));
+    }
+
+    [Fact]
+    public void WithoutAReadyVideoTheConnectionLostWindowOffersARetry()
+    {
+        Start();
+        Begin();
+        _ads.Ready = false;
+        _profile.Bus.Publish(new ShowRewardMessage(new InsufficientResourcesMessage(Config.BoosterSwapUid, 0, "get_hint_move")));
+        var lost = Assert.IsType<ConnectionLostWindowModel>(_published.OfType<UIOpenWindowMessage>().Last().Model);
+        _ads.Ready = true;
+        lost.OnRetry!();
+        Assert.Equal(new[] { "get_hint_move" }, _ads.Shown);
+    }
+
+    [Fact]
+    public void TheSameSeedAndTouchesGiveTheSameFieldAfterEveryStep()
+    {
+        int[] Run()
+        {
+            _manager?.Dispose();
+            _published.Clear();
+            Start(replay: true);
+            _profile.Inventory.UpdateConsumables((Config.CountTurnsUid, 0));
+            _profile.Bus.Publish(new SetSeedRecord(424242));
+            _profile.Bus.Publish(new StartLevelMessage(7, 30));
+            Begin();
+            var field = _manager!.GamePlay!.GetFieldItems(null)!;
+            _profile.Bus.Publish(new SelectMessage(field[0].Placement));
+            _profile.Bus.Publish(new UseBoosterMessage(Config.BoosterSwapUid, 1));
+            return _manager.GamePlay!.GetFieldItems(null)!.Select(e => e.Placement).ToArray();
+        }
+        _profile.Inventory.UpdateConsumables(Config.BoosterSwapUid, 5);
+        var first = Run();
+        _profile.Inventory.UpdateConsumables(Config.BoosterSwapUid, 5);
+        Assert.Equal(first, Run());
+    }
+}
