@@ -154,7 +154,7 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
 
-        Func<UIDebugPanelView?> findPanel = () => _world.FindComponent<UIDebugPanelView>();
+        Func<UIDebugPanelView?> findPanel = FindDebugPanel;
         var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
         {
             [typeof(GameFSMObject)] = (model, fsm) => new GameFSMObject(_fsm, _messageBus, _userProfile, _rateUsManager, _adsManager,
@@ -182,6 +182,15 @@ public sealed class GameRoot
 
         var model = new StartGameModel(false);
         _fsm.SetState(_gamePlayConfig.IsDebug ? typeof(MainMenuFSMObject) : typeof(LoadingFSMObject), model);
+    }
+
+    // The panel a state has just opened; a panel closed by the previous state in this frame is still in the scene until the frame ends.
+    private UIDebugPanelView? FindDebugPanel()
+    {
+        var views = new List<UIDebugPanelView>();
+        foreach (var root in _world.Roots)
+            root.GetComponentsInChildren(views, includeInactive: true);
+        return views.LastOrDefault(v => !v.SceneObject.IsDestroyRequested && !v.IsDestroyed);
     }
 
     private void OnUserProfileRecord(UserProfileRecord record)
