@@ -109,4 +109,14 @@ public sealed class MessageWindowTests : IDisposable
         Assert.Equal((true, "Saving"), shown);
         Assert.Equal((false, "Done"), (spinner.SceneObject.ActiveSelf, spinner.Label!.Content));
     }
+
+    [Fact]
+    public void AModelOfAnotherKindIsRefusedWithoutLeavingABox()
+    {
+        Assert.Throws<ArgumentException>(() => _scene.Manager.ShowWindow(new ForeignModel(typeof(UIMessageController), isModal: true)));
+
+        Assert.Null(_window.View);
+        Assert.Empty(_scene.Layers.GetLayer(GUILayer.Modal)!.Children);
+        Assert.False(_scene.Manager.IsActiveModalWindow());
+    }
 }
