@@ -19,9 +19,10 @@ public sealed class UIMessageController : Window
 
     protected override void OnInitialize(BaseWindowModel? model)
     {
-        _modal = CreateView<UIMessage>(VIEW, GUILayer.Modal);
+        // Checked before the view exists, so a refused model leaves nothing on screen.
         var message = model as MessageWindowModel
             ?? throw new ArgumentException($"{nameof(UIMessageController)} shows a {nameof(MessageWindowModel)}, not {model?.GetType().Name ?? "none"}");
+        _modal = CreateView<UIMessage>(VIEW, GUILayer.Modal);
         _modal.SetHeader(message.Header);
         _modal.SetMessage(message.Description);
         var view = _modal;

@@ -3,7 +3,10 @@ using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows;
 
-/// <summary>A busy indicator with a line of text.</summary>
+/// <summary>
+/// A busy indicator with a line of text. The text comes from the caller each time (the message
+/// box's waiting line is "wnd_message_wait"), so the label carries no key that would replace it.
+/// </summary>
 public sealed class UISpinner : Component
 {
     private Text? _text;

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Tessera.Core;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Tweens;
+using Tessera.Gameplay;
+using Tessera.Ui;
+using Tessera.Ui.Windows;
+using Tessera.View;
+using Xunit;
+
+namespace Tessera.Tests.Ui.Windows;
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class LevelCompleteTests : IDisposable
+{
+    private readonly WindowsScene _scene = new();
+    private readonly UICompleteLevelController _window;
+
+    public LevelCompleteTests()
+    {
+        _window = _scene.Register(new UICompleteLevelController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
+        _scene.Register(new UIRateUsController(new RecordingRateUsManager(_scene.Messages), _scene.Aggregator, new RecordingUrlOpener(_scene.Messages)));
+        _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private UICompleteLevelView View => _window.View!;
+
+    private void Show(int turns, int minTurns) => _scene.Open(new GameOverWindowModel(_scene.Timeline, GameModeClassic.Mode, turns, minTurns));
+
+    [Theory]
+    [InlineData(10, 8, "80%")]
+    [InlineData(8, 8, "99%")]     // a perfect rate stops short of 100
+    [InlineData(0, 5, "99%")]     // no turns: a is 1, and any positive minimum gives rate 1
+    [InlineData(10, 5, "50%")]    // exactly twice the minimum is still a rating
+    [InlineData(7, 6, "85%")]     // 85.714...: cut, not rounded
+    public void CloseToTheMinimumTheRatingCountsUpToThePercentage(int turns, int minTurns, string shown)
+    {
+        Show(turns, minTurns);
+        var percent = View.PlayerRateMessage!;
+        var atOpening = percent.Content;
+        _scene.Run(0.6f);
+        var halfway = percent.Content;
+        _scene.Run(0.7f);
+
+        Assert.Equal($"Turns: {turns}", View.TurnsValueText!.Content);
+        Assert.True(View.PlayerRateMessageRate!.SceneObject.ActiveSelf);
+        Assert.False(View.PlayerRateMessageCongrat!.SceneObject.ActiveSelf);
+        Assert.Equal("0%", atOpening);
+        Assert.NotEqual(shown, halfway);
+        Assert.Equal(shown, percent.Content);
+        Assert.Same(GameModeClassic.Mode, View.Mode);
+    }
+
+    [Theory]
+    [InlineData(10, 4)]
+    [InlineData(3, 0)]
+    [InlineData(21, 10)]
+    public void FarFromTheMinimumACongratulationShowsAndNothingCounts(int turns, int minTurns)
+    {
+        Show(turns, minTurns);
+        var queued = _scene.Timeline.IsPlaying;
+        _scene.Run(1.5f);
+
+        Assert.False(queued);
+        Assert.False(View.PlayerRateMessageRate!.SceneObject.ActiveSelf);
+        Assert.True(View.PlayerRateMessageCongrat!.SceneObject.ActiveSelf);
+        Assert.Equal("0%", View.PlayerRateMessage!.Content);
+    }
+
+    [Theory]
+    [InlineData(10, 8, 0.8f)]
+    [InlineData(10, 5, 0.5f)]
+    [InlineData(10, 4, 0.4f)]
+    [InlineData(0, 3, 1f)]
+    [InlineData(4, 8, 1f)]
+    public void TheRateIsOneLessTheExtraTurnsShareCappedAtOne(int turns, int minTurns, float rate) =>
+        Assert.Equal(rate, UICompleteLevelView.Rate(turns, minTurns), 6);
+
+    [Fact]
+    public void TheCountWaitsForTheLevelsClosingStepsThenPopsAndSettles()
+    {
+        _scene.Timeline.AddDelay(1f);
+        Show(10, 8);
+        var percent = View.PlayerRateMessage!;
+
+        _scene.Run(0.9f);
+        var beforeTheStep = percent.Content;
+        _scene.Run(0.1f + 1.2f + 0.3f);
+        var popping = percent.Transform.LocalScale.X;
+        _scene.Run(0.3f + 0.15f);
+
+        Assert.Equal("0%", beforeTheStep);
+        Assert.Equal("80%", percent.Content);
+        Assert.InRange(popping, 1.05f, 1.5f);
+        Assert.Equal(Vector3.One, percent.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(true, "next", false)]
+    [InlineData(false, "restart", true)]
+    public void EitherButtonClosesReportsTheFinishedLevelAndThenHandsTheChoiceOn(bool next, string result, bool restart)
+    {
+        _scene.Inventory.UpdateConsumables(_scene.Config.LevelConsumableUid, 7);
+        // The play manager moves to the next level as soon as it hears the choice.
+        _scene.Bus.Subscribe<GameOverMessage>(_ => _scene.Inventory.UpdateConsumables(_scene.Config.LevelConsumableUid, 8));
+        Show(10, 8);
+        _scene.ClearMessages();
+
+        _scene.Click(next ? View.ContinueButton! : View.RestartButton!);
+
+        Assert.Equal(new[]
+        {
+            "close UICompleteLevelController Back", "closing UICompleteLevelController", "closed UICompleteLevelController Back",
+            $"result_window level_number=7 result={result} is_shared=False", "game over restart=" + restart, "set Level=8",
+        }, _scene.Messages);
+        Assert.Null(_window.View);
+    }
+
+    [Fact]
+    public void ClosingMidCountStopsOnlyTheWindowsOwnTweens()
+    {
+        Show(10, 8);
+        var percent = View.PlayerRateMessage!;
+        _scene.Run(0.3f);
+        var other = _scene.World.CreateObject("Next level piece").Transform;
+        var nextLevel = other.TweenScale(2f, 1f);
+
+        _scene.Bus.Publish(new UICloseWindowMessage(typeof(UICompleteLevelController), WindowResult.Back));
+        _scene.Run(1.5f);
+
+        Assert.True(percent.IsDestroyed);
+        Assert.True(nextLevel.IsComplete);
+        Assert.Equal(new Vector3(2f), other.LocalScale);
+        Assert.Equal(0, TweenManager.Of(_scene.World).ActiveCount);
+        Assert.DoesNotContain(_scene.LogLines, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void WhileItIsOpenAnotherModalIsRefusedButAWindowThatIsNotModalOpens()
+    {
+        Show(10, 8);
+        _scene.ClearMessages();
+
+        _scene.Open(new RateUsUiModel(null));
+        _scene.Open(new SettingsWindowModel(0, false));
+
+        Assert.Contains(("MODAL " + typeof(UIRateUsController).FullName, LogType.Log), _scene.LogLines);
+        Assert.Equal(new[] { "open UIRateUsController", "open UISettingsController", "opened UISettingsController" }, _scene.Messages);
+    }
+
+    [Fact]
+    public void AModelOfAnotherKindIsRefusedWithoutLeavingAView()
+    {
+        Assert.Throws<ArgumentException>(() => _scene.Manager.ShowWindow(new ForeignModel(typeof(UICompleteLevelController), isModal: true)));
+        _scene.Step();
+
+        Assert.Null(_window.View);
+        Assert.Empty(_scene.Layers.GetLayer(GUILayer.Windows)!.Children);
+        Assert.False(_scene.Manager.IsActiveModalWindow());
+    }
+}

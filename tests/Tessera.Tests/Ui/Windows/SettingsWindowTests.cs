@@ -1,0 +1,143 @@
+using Tessera.Ui;
+using Tessera.Ui.Windows;
+using Xunit;
+
+namespace Tessera.Tests.Ui.Windows;
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class SettingsWindowTests : IDisposable
+{
+    private readonly WindowsScene _scene = new();
+    private readonly UISettingsController _window;
+    private readonly UIPolicyController _policy;
+
+    public SettingsWindowTests()
+    {
+        _window = _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+        _policy = _scene.Register(new UIPolicyController(_scene.Config, _scene.Profile, _scene.Aggregator, new RecordingUrlOpener(_scene.Messages)));
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private UISettingsView View => _window.View!;
+
+    private string Uid(string name) => name switch
+    {
+        "music" => _scene.Config.MusicOnUid,
+        "sound" => _scene.Config.SoundOnUid,
+        _ => _scene.Config.VibroOnUid,
+    };
+
+    private Tessera.Engine.UI.Button Button(string name) => name switch
+    {
+        "music" => View.ButtonMusic!,
+        "sound" => View.ButtonSound!,
+        _ => View.ButtonVibro!,
+    };
+
+    /// <summary>True when every part of a switch (its face and its icon) shows its "on" sprite, false when every part shows "off".</summary>
+    private static bool? ShowsOn(Tessera.Engine.UI.Button button)
+    {
+        var parts = new List<TwoStateButton>();
+        button.SceneObject.GetComponentsInChildren(parts, includeInactive: true);
+        Assert.Equal(2, parts.Count);
+        Assert.All(parts, p => Assert.NotNull(p.OnSprite));
+        if (parts.All(p => p.image!.Sprite == p.OnSprite))
+            return true;
+        if (parts.All(p => p.image!.Sprite == p.OffSprite))
+            return false;
+        return null;
+    }
+
+    private void Open(string name, int count)
+    {
+        _scene.Inventory.UpdateConsumables(Uid(name), count);
+        _scene.Open(new SettingsWindowModel(0, false));
+        _scene.ClearMessages();
+    }
+
+    [Theory]
+    [InlineData("music", 1, true, 0, "music_off")]
+    [InlineData("music", 2, false, 0, "music_off")]
+    [InlineData("music", 0, false, 1, "music_on")]
+    [InlineData("music", -3, false, 1, "music_on")]
+    [InlineData("sound", 1, true, 0, "sound_off")]
+    [InlineData("sound", 0, false, 1, "sound_on")]
+    [InlineData("vibration", 1, true, 0, "notifications_off")]
+    [InlineData("vibration", 0, false, 1, "notifications_on")]
+    public void ASwitchShowsItsStoredValueAndATapStoresReportsAndShowsTheOther(string name, int count, bool shownOn, int stored, string action)
+    {
+        Open(name, count);
+        var (uid, button) = (Uid(name), Button(name));
+        var before = ShowsOn(button);
+
+        _scene.Click(button);
+
+        Assert.Equal(GUILayer.TopWindows, _scene.LayerOf(View));
+        Assert.Equal(shownOn, before);
+        Assert.Equal(stored, _scene.Inventory.GetConsumableCount(uid));
+        Assert.Equal(stored == 1, ShowsOn(button));
+        Assert.Equal(new[] { $"set {uid}={stored}", "settings action=" + action }, _scene.Messages);
+    }
+
+    [Fact]
+    public void ACountOfTwoGoesToZeroAndThenToOne()
+    {
+        Open("sound", 2);
+
+        _scene.Click(View.ButtonSound!);
+        _scene.Click(View.ButtonSound!);
+
+        Assert.Equal(new[] { "set SoundOn=0", "settings action=sound_off", "set SoundOn=1", "settings action=sound_on" }, _scene.Messages);
+        Assert.True(ShowsOn(View.ButtonSound!));
+    }
+
+    [Fact]
+    public void ThePolicyOpensAboveTheSettingsAndAcceptingStoresTheAcceptanceAgainWithNoAction()
+    {
+        _scene.Inventory.UpdateConsumables(_scene.Config.AcceptPrivacyPolicyUid, 1);
+        Open("music", 1);
+
+        _scene.Click(View.ButtonPrivacyPolicy!);
+        var policy = _policy.View!;
+        var layer = _scene.LayerOf(policy);
+        var above = policy.Transform.GetSiblingIndex() > View.Transform.GetSiblingIndex();
+        _scene.Click(policy.ButtonAccept!);
+
+        Assert.Equal(GUILayer.TopWindows, layer);
+        Assert.True(above);
+        Assert.Equal(new[]
+        {
+            "open UIPolicyController", "opened UIPolicyController", "set AcceptPrivacyPolicy=1",
+            "pop_up pop_up_id=terms_of_use show_reason=first_launch result=accept",
+            "closing UIPolicyController", "closed UIPolicyController Undefined",
+        }, _scene.Messages);
+        Assert.NotNull(_window.View);
+    }
+
+    [Fact]
+    public void TheCloseButtonClosesWithUndefined()
+    {
+        Open("music", 1);
+
+        _scene.Click(View.ButtonClose!);
+
+        Assert.Equal(new[] { "closing UISettingsController", "closed UISettingsController Undefined" }, _scene.Messages);
+    }
+
+    [Fact]
+    public void EachOpeningShowsTheValuesStoredNow()
+    {
+        Open("music", 1);
+        _scene.Bus.Publish(new Tessera.Core.UICloseWindowMessage(typeof(UISettingsController), WindowResult.Undefined));
+        _scene.Inventory.UpdateConsumables(_scene.Config.MusicOnUid, 0);
+
+        _scene.Open(new SettingsWindowModel(0, false));
+
+        Assert.False(ShowsOn(View.ButtonMusic!));
+    }
+
+    [Fact]
+    public void AModelOfAnotherKindIsRefused() =>
+        Assert.Throws<ArgumentException>(() => _scene.Manager.ShowWindow(new ForeignModel(typeof(UISettingsController))));
+}
