@@ -5,7 +5,7 @@ using Tessera.Engine.Scene;
 namespace Tessera.View;
 
 /// <summary>Sizes the orthographic camera so the visible world width is the design size over the pixels per unit, whatever the screen.</summary>
-public sealed class OrthoCameraSize : Component
+public sealed class OrthoCameraSize : Component, Tessera.Ui.Windows.IOrthoCameraSize
 {
     public const float PIXELS_PER_UNIT = 100f;
 
