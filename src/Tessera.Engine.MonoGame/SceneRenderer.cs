@@ -15,24 +15,18 @@ namespace Tessera.Engine.MonoGame;
 /// </summary>
 internal sealed class SceneRenderer
 {
-    private const int MAX_BATCH_VERTICES = 65000;
 
     private readonly GraphicsDevice _device;
     private readonly TextureCache _textures;
-    private readonly BasicEffect _effect;
+    private readonly TriangleBatch _batch;
     private readonly List<(Renderer Renderer, int Index)> _renderers = new();
     private readonly Comparison<(Renderer Renderer, int Index)> _byOrder;
-    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
-    private short[] _indices = new short[8192];
-    private int _vertexCount;
-    private int _indexCount;
-    private Texture2D? _batchTexture;
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
         _device = device;
         _textures = textures;
-        _effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
+        _batch = new TriangleBatch(device);
         _byOrder = (a, b) =>
         {
             var sa = a.Renderer.EffectiveSorting;
@@ -44,19 +38,19 @@ internal sealed class SceneRenderer
         };
     }
 
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => _batch.DrawCalls;
 
     public void Draw(World world, Camera camera, int width, int height)
     {
-        DrawCalls = 0;
+        _batch.ResetCounters();
         _renderers.Clear();
         foreach (var root in world.Roots)
             Collect(root);
         _renderers.Sort(_byOrder);
 
-        _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
-        _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
-        _effect.Projection = camera.ViewProjection(width, height).ToXna();
+        _batch.Effect.World = Microsoft.Xna.Framework.Matrix.Identity;
+        _batch.Effect.View = Microsoft.Xna.Framework.Matrix.Identity;
+        _batch.Effect.Projection = camera.ViewProjection(width, height).ToXna();
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
@@ -77,7 +71,7 @@ internal sealed class SceneRenderer
                     break;
             }
         }
-        Flush();
+        _batch.Flush();
     }
 
     private void Collect(SceneObject obj)
@@ -99,19 +93,18 @@ internal sealed class SceneRenderer
         var material = renderer.SharedMaterial;
         var texture = _textures.Get(material?.MainTexture);
         var tint = material?.Color ?? Rendering.Color.White;
-        Begin(texture, mesh.Vertices.Length, mesh.Triangles.Length);
+        var baseIndex = _batch.Begin(texture, mesh.Vertices.Length, mesh.Triangles.Length);
         var matrix = renderer.Transform.LocalToWorld;
-        var baseIndex = _vertexCount;
         for (var i = 0; i < mesh.Vertices.Length; i++)
         {
             var p = Vector3.Transform(mesh.Vertices[i], matrix);
             var uv = i < mesh.Uv.Length ? mesh.Uv[i] : Vector2.Zero;
             var color = i < mesh.Colors.Length ? mesh.Colors[i] * tint : tint;
             // Meshes use v up from the bottom of the image; the GPU reads rows from the top.
-            _vertices[_vertexCount++] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), color.ToXna(), new XnaVector2(uv.X, 1f - uv.Y));
+            _batch.Vertex(p.X, p.Y, color.ToXna(), uv.X, 1f - uv.Y);
         }
         foreach (var t in mesh.Triangles)
-            _indices[_indexCount++] = (short)(baseIndex + t);
+            _batch.Index(baseIndex + t);
     }
 
     private void AddSprite(SpriteRenderer renderer)
@@ -121,7 +114,7 @@ internal sealed class SceneRenderer
         if (size.X <= 0f || size.Y <= 0f)
             return;
         var texture = _textures.Get(sprite?.Texture);
-        Begin(texture, 4, 6);
+        var b = _batch.Begin(texture, 4, 6);
         var matrix = renderer.Transform.LocalToWorld;
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
@@ -134,17 +127,11 @@ internal sealed class SceneRenderer
         var color = renderer.Color.ToXna();
         var hx = size.X / 2f;
         var hy = size.Y / 2f;
-        var b = _vertexCount;
         Put(matrix, -hx, hy, u0, v0, color);
         Put(matrix, hx, hy, u1, v0, color);
         Put(matrix, hx, -hy, u1, v1, color);
         Put(matrix, -hx, -hy, u0, v1, color);
-        _indices[_indexCount++] = (short)b;
-        _indices[_indexCount++] = (short)(b + 1);
-        _indices[_indexCount++] = (short)(b + 2);
-        _indices[_indexCount++] = (short)b;
-        _indices[_indexCount++] = (short)(b + 2);
-        _indices[_indexCount++] = (short)(b + 3);
+        _batch.QuadIndices(b);
     }
 
     private void AddBurst(ParticleBurst burst)
@@ -159,53 +146,21 @@ internal sealed class SceneRenderer
         var positions = burst.Positions;
         for (var i = 0; i < count; i++)
         {
-            Begin(texture, 4, 6);
+            var b = _batch.Begin(texture, 4, 6);
             var p = positions[i];
-            var b = _vertexCount;
             Put(matrix, p.X - h, p.Y + h, 0f, 0f, color);
             Put(matrix, p.X + h, p.Y + h, 1f, 0f, color);
             Put(matrix, p.X + h, p.Y - h, 1f, 1f, color);
             Put(matrix, p.X - h, p.Y - h, 0f, 1f, color);
-            _indices[_indexCount++] = (short)b;
-            _indices[_indexCount++] = (short)(b + 1);
-            _indices[_indexCount++] = (short)(b + 2);
-            _indices[_indexCount++] = (short)b;
-            _indices[_indexCount++] = (short)(b + 2);
-            _indices[_indexCount++] = (short)(b + 3);
+            _batch.QuadIndices(b);
         }
     }
 
     private void Put(Matrix4x4 matrix, float x, float y, float u, float v, XnaColor color)
     {
         var p = Vector3.Transform(new Vector3(x, y, 0f), matrix);
-        _vertices[_vertexCount++] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(u, v));
+        _batch.Vertex(p.X, p.Y, color, u, v);
     }
 
-    private void Begin(Texture2D texture, int vertices, int indices)
-    {
-        if (texture != _batchTexture || _vertexCount + vertices > MAX_BATCH_VERTICES)
-            Flush();
-        _batchTexture = texture;
-        if (_vertices.Length < _vertexCount + vertices)
-            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
-        if (_indices.Length < _indexCount + indices)
-            Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
-    }
 
-    private void Flush()
-    {
-        if (_indexCount > 0 && _batchTexture != null)
-        {
-            _effect.Texture = _batchTexture;
-            foreach (var pass in _effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
-            }
-            DrawCalls++;
-        }
-        _vertexCount = 0;
-        _indexCount = 0;
-        _batchTexture = null;
-    }
 }

@@ -21,13 +21,8 @@ internal sealed class UiRenderer : IFontStashRenderer2
     private readonly GraphicsDevice _device;
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
-    private readonly BasicEffect _effect;
+    private readonly TriangleBatch _batch;
     private readonly List<Graphic> _graphics = new();
-    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
-    private short[] _indices = new short[6144];
-    private int _vertexCount;
-    private int _indexCount;
-    private Texture2D? _batchTexture;
     private Matrix4x4 _glyphMatrix;
 
     public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
@@ -35,22 +30,22 @@ internal sealed class UiRenderer : IFontStashRenderer2
         _device = device;
         _textures = textures;
         _fonts = fonts;
-        _effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
+        _batch = new TriangleBatch(device);
     }
 
     public GraphicsDevice GraphicsDevice => _device;
 
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => _batch.DrawCalls;
 
     public void Draw(World world, int width, int height)
     {
-        DrawCalls = 0;
+        _batch.ResetCounters();
         var canvases = CanvasRegistry.Of(world).RootCanvases;
         if (canvases.Count == 0)
             return;
-        _effect.World = XnaMatrix.Identity;
-        _effect.View = XnaMatrix.Identity;
-        _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0f, width, height, 0f, -1f, 1f);
+        _batch.Effect.World = XnaMatrix.Identity;
+        _batch.Effect.View = XnaMatrix.Identity;
+        _batch.Effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0f, width, height, 0f, -1f, 1f);
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
@@ -80,24 +75,23 @@ internal sealed class UiRenderer : IFontStashRenderer2
             }
         }
         _graphics.Clear();
-        Flush();
+        _batch.Flush();
     }
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
-        Begin(texture, 4, 6);
-        var b = _vertexCount;
+        var b = _batch.Begin(texture, 4, 6);
         Add(topLeft);
         Add(topRight);
         Add(bottomRight);
         Add(bottomLeft);
-        AddQuadIndices(b);
+        _batch.QuadIndices(b);
     }
 
     private void Add(in VertexPositionColorTexture v)
     {
         var p = Vector3.Transform(new Vector3(v.Position.X, v.Position.Y, 0f), _glyphMatrix);
-        _vertices[_vertexCount++] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), v.Color, v.TextureCoordinate);
+        _batch.Vertex(p.X, p.Y, v.Color, v.TextureCoordinate.X, v.TextureCoordinate.Y);
     }
 
     private void DrawImage(Image image, Matrix4x4 matrix)
@@ -184,57 +178,20 @@ internal sealed class UiRenderer : IFontStashRenderer2
     /// <summary>A rectangle in the graphic's space (y up) with its texture coordinates at the bottom-left and top-right corners.</summary>
     private void Quad(Texture2D texture, Matrix4x4 matrix, float x0, float y0, float x1, float y1, float uLeft, float vBottom, float uRight, float vTop, XnaColor color)
     {
-        Begin(texture, 4, 6);
-        var b = _vertexCount;
+        var b = _batch.Begin(texture, 4, 6);
         Put(matrix, x0, y1, uLeft, vTop, color);
         Put(matrix, x1, y1, uRight, vTop, color);
         Put(matrix, x1, y0, uRight, vBottom, color);
         Put(matrix, x0, y0, uLeft, vBottom, color);
-        AddQuadIndices(b);
+        _batch.QuadIndices(b);
     }
 
     private void Put(Matrix4x4 matrix, float x, float y, float u, float v, XnaColor color)
     {
         var p = Vector3.Transform(new Vector3(x, y, 0f), matrix);
-        _vertices[_vertexCount++] = new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(u, v));
+        _batch.Vertex(p.X, p.Y, color, u, v);
     }
 
-    private void AddQuadIndices(int b)
-    {
-        _indices[_indexCount++] = (short)b;
-        _indices[_indexCount++] = (short)(b + 1);
-        _indices[_indexCount++] = (short)(b + 2);
-        _indices[_indexCount++] = (short)b;
-        _indices[_indexCount++] = (short)(b + 2);
-        _indices[_indexCount++] = (short)(b + 3);
-    }
 
-    private void Begin(Texture2D texture, int vertices, int indices)
-    {
-        // 16-bit indices: a batch stays below their range.
-        if (texture != _batchTexture || _vertexCount + vertices > 32000)
-            Flush();
-        _batchTexture = texture;
-        if (_vertices.Length < _vertexCount + vertices)
-            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
-        if (_indices.Length < _indexCount + indices)
-            Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
-    }
 
-    private void Flush()
-    {
-        if (_indexCount > 0 && _batchTexture != null)
-        {
-            _effect.Texture = _batchTexture;
-            foreach (var pass in _effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
-            }
-            DrawCalls++;
-        }
-        _vertexCount = 0;
-        _indexCount = 0;
-        _batchTexture = null;
-    }
 }

@@ -39,8 +39,17 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ContentRoot = contentRoot,
         });
+        // A logout or a kill asks the window to close, so the quit save still runs and no progress is lost.
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitGracefully);
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitGracefully);
         game.Run();
         Log.CloseFile();
         return 0;
+
+        void QuitGracefully(System.Runtime.InteropServices.PosixSignalContext context)
+        {
+            context.Cancel = true;
+            world.Lifecycle.RequestQuit();
+        }
     }
 }

@@ -44,4 +44,17 @@ public sealed class ProfileTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Equal(7, Counts(SavedProfile())["BoosterSwap"]);
         Assert.True(File.Exists(Path.Combine(_data, "prefs.json.bak")));
     }
+
+    [Fact]
+    public void AGameEndedByTheSystemStillSavesThePlayersProgress()
+    {
+        _display.RequireDisplay();
+        using var game = RunningGame.Start(_display.Display!, "--data-dir", _data, "--frames", "3600");
+        Assert.True(LogWait.ForLine(Path.Combine(_data, "tessera.log"), "OnSdkInitializedEvent"), "the game did not start:\n" + game.Output);
+        using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+            kill.WaitForExit(10000);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on SIGTERM:\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
+        Assert.Equal(3, Counts(SavedProfile())["BoosterSwap"]);
+    }
 }
