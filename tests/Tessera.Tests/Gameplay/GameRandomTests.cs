@@ -34,3 +34,21 @@ public sealed class GameRandomTests
     // Worked out independently from the PCG32 definition, not copied from a run of this code.
     private static readonly int[] PinnedDraws = { 26, 9, 35, 55, 57, 46, 0, 71 };
 }
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class ShuffleFieldTests
+{
+    [Fact]
+    public void TheStrategyReordersTheSameElementsAndRepeatsWithTheSeed()
+    {
+        var field = Enumerable.Range(0, 20).Select(i => new LevelElement(i, 0)).ToArray();
+        GameRandom.SetSeed(5);
+        var a = new ShuffleField().Shuffle(field);
+        GameRandom.SetSeed(5);
+        var b = new ShuffleField().Shuffle(field);
+        Assert.Equal(a, b);
+        Assert.Equal(field.OrderBy(e => e.Placement), a.OrderBy(e => e.Placement));
+        Assert.NotEqual(field, a);
+        Assert.Equal(Enumerable.Range(0, 20), field.Select(e => e.Placement)); // the input stays as it was
+    }
+}
