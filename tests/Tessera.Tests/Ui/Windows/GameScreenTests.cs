@@ -86,6 +86,17 @@ public sealed class GameScreenTests : IDisposable
     }
 
     [Fact]
+    public void AReplayedStartHidesThePromptAndEnablesTheBoostersWithoutAClick()
+    {
+        Settle();
+        _scene.Bus.Publish(new StartGameMessage());
+        _scene.ClearMessages();
+        Assert.False(View.TextTapToStart!.SceneObject.ActiveInHierarchy);
+        _scene.Click(View.ButtonSwapBooster!);
+        Assert.Equal(new[] { "use BoosterSwap 1" }, _scene.Messages);
+    }
+
+    [Fact]
     public void BoostersWorkOnlyFromTheStartTapUntilTheWin()
     {
         Settle();

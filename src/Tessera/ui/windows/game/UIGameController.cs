@@ -52,6 +52,8 @@ public sealed class UIGameController : Window
         _view.ClosePictureBoosterClick += OnClosePictureBoosterClick;
         _subscriptions = new SubscriptionGroup();
         _subscriptions.Add(_Aggregator.MessageBus.Subscribe<UpdateConsumablesMessage>(OnUpdateConsumables));
+        // A replay publishes the recorded start without a click; the screen follows the message, not the click.
+        _subscriptions.Add(_Aggregator.MessageBus.Subscribe<StartGameMessage>(_ => OnGameStarted()));
         UpdateConsumablesView(_userProfile.UserInventory.Consumables.ToList());
         _view.ShowTextTapToStart(true);
         _view.World.FindComponent<IOrthoCameraSize>()?.SetCameraSize(PIXELS_PER_UNIT);
@@ -64,11 +66,12 @@ public sealed class UIGameController : Window
         _view = null;
     }
 
-    private void OnStartClick()
+    private void OnStartClick() => _Aggregator.MessageBus.Publish(new StartGameMessage());
+
+    private void OnGameStarted()
     {
         _canUseBooster = true;
         _view?.ShowTextTapToStart(false);
-        _Aggregator.MessageBus.Publish(new StartGameMessage());
     }
 
     private void OnUseBoostClick(BaseConsumableItemConfig? boosterConfig)
