@@ -267,4 +267,32 @@ public sealed class GameViewTests : IDisposable
         Assert.DoesNotContain(_events, e => e.StartsWith("drop"));
         Assert.Equal(start, c.Position);
     }
+
+    [Fact]
+    public void DroppingOnAFixedPieceOrOnEmptySpaceInsideTheAreaPutsThePieceBack()
+    {
+        StartPlay();
+        var field = _play.GetFieldItems(null)!;
+        var home = Array.FindIndex(field, e => !e.IsFixed);
+        _play.Swap(home, field[home].Placement); // both pieces of that pair are home and fixed now
+        PlayOut();
+        var fixedPiece = _view.Elements[_play.GetFieldItems(e => e.IsFixed)![0].Placement];
+        var moving = _view.Elements[_play.GetFieldItems(e => !e.IsFixed)![0].Placement];
+        var start = moving.Position;
+
+        Press(start);
+        Step(30);
+        MoveTo(fixedPiece.Position);
+        Release(fixedPiece.Position);
+        Assert.Equal(start, moving.Position);
+
+        var beside = new Vector3(5.5f, 0f, 0f); // off the 10-wide field, inside 1.2 x its size
+        Press(start);
+        Step(30);
+        MoveTo(beside);
+        Assert.True(moving.IsCaptured);
+        Release(beside);
+        Assert.Equal(start, moving.Position);
+        Assert.DoesNotContain(_events, e => e.StartsWith("drop"));
+    }
 }
