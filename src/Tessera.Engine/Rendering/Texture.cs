@@ -33,5 +33,12 @@ public sealed class Texture
     /// <summary>The backend's uploaded copy; owned by the backend.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>Frees the uploaded copy; the next draw uploads it again. Level pictures are released with their level.</summary>
+    public void ReleaseBackend()
+    {
+        (BackendHandle as IDisposable)?.Dispose();
+        BackendHandle = null;
+    }
+
     public override string ToString() => $"{Name} ({Width}x{Height})";
 }

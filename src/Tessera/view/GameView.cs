@@ -38,6 +38,7 @@ public sealed class GameView : IGameView
     private Dictionary<int, ILevelElementView> _dicElements = new();
     private RootLevelObject? _rootLevelObject;
     private IFieldRect? _fieldRect;
+    private Texture? _picture;
 
     public GameView(IGamePlayReadOnly gamePlay, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
         ILevelsFormConfig levelsFormConfig, World world, IResourcesManager resources)
@@ -129,6 +130,9 @@ public sealed class GameView : IGameView
 
     public void Dispose()
     {
+        // A 1000 x 1400 picture is 5.6 MB on the GPU; without this every picture played would stay there.
+        _picture?.ReleaseBackend();
+        _picture = null;
         Drop = null;
         Selected = null;
         _gamePlay.Started -= OnStarted;
@@ -150,6 +154,7 @@ public sealed class GameView : IGameView
             Log.Error("level template without RootLevelObject: " + root.Name);
             return;
         }
+        _picture = root.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial?.MainTexture;
         root.Transform.SetParent(_gameView.Transform, worldPositionStays: false);
         root.Transform.LocalPosition = Vector3.Zero;
 

@@ -295,4 +295,26 @@ public sealed class GameViewTests : IDisposable
         Assert.Equal(start, moving.Position);
         Assert.DoesNotContain(_events, e => e.StartsWith("drop"));
     }
+
+    private sealed class GpuCopy : IDisposable
+    {
+        public bool Disposed { get; private set; }
+
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void ReleasingTheLevelFreesItsPicturesGpuCopyEvenAfterTheWinRemovedThePieces()
+    {
+        var picture = _view.Root!.GetComponentInChildren<MeshRenderer>()!.SharedMaterial!.MainTexture!;
+        var copy = new GpuCopy();
+        picture.BackendHandle = copy;
+        StartPlay();
+        _play.DebugWin();
+        PlayOut();
+        Assert.Empty(_view.Elements);
+        _view.Dispose();
+        Assert.True(copy.Disposed);
+        Assert.Null(picture.BackendHandle);
+    }
 }
