@@ -10,6 +10,7 @@ public static class Program
     {
         ("tweens", "per-frame cost and allocations of stepping 500 running tweens", TweenBench.Run),
         ("frame", "a frame of the largest level: idle, a pulsing piece, swaps", FrameBench.Run),
+        ("bare-window", "a bare MonoGame window that draws one frame and exits (the start-up reference)", BareWindowBench.Run),
         ("rules", "shuffle and solve many 120-piece levels through the rules and the bus", RulesBench.Run),
         ("level-load", "build the largest level from its template with its picture", LevelLoadBench.Run),
     };
