@@ -135,4 +135,20 @@ public sealed class StateMachineTests : IDisposable
         minus.OnClick.Invoke();
         Assert.Equal(expected, root.UserProfile.UserInventory.GetConsumableCount("Level"));
     }
+
+    [Fact]
+    public void TheSavedSwitchesReachTheAudioManagerDuringStartUp()
+    {
+        var saved = JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["versionKey"] = "1.0.0",
+            ["Consumables"] = """{"AcceptPrivacyPolicy":1,"MusicOn":1,"SoundOn":0}""",
+        });
+        File.WriteAllText(Path.Combine(_data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["Key"] = saved }));
+        var (_, root) = Start(debug: false);
+        var mixer = root.ResourcesManager.LoadResource<Tessera.Engine.Audio.AudioMixer>(Tessera.Services.Audio.AudioManager.MIXER_PATH)!;
+        Assert.True(mixer.GetFloat(Tessera.Services.Audio.AudioManager.VOLUME_MUSIC, out var music));
+        Assert.True(mixer.GetFloat(Tessera.Services.Audio.AudioManager.VOLUME_FX, out var fx));
+        Assert.Equal((0f, -80f), (music, fx));
+    }
 }
