@@ -52,6 +52,9 @@ public sealed class TextLayoutTests
     [InlineData("line\nnext line", 200f, new[] { "line", "next line" })]
     [InlineData("日本語のテキスト", 30f, new[] { "日本語", "のテキ", "スト" })]
     [InlineData("toolongword", 20f, new[] { "tool", "ongw", "ord" })]
+    // A line never starts with the long-vowel mark or closing punctuation: the character before goes down with it.
+    [InlineData("ポリシーです", 30f, new[] { "ポリ", "シーで", "す" })]
+    [InlineData("はい。どうぞ", 20f, new[] { "は", "い。", "どう", "ぞ" })]
     public void LinesBreakBetweenWordsOrCjkCharacters(string content, float width, string[] expected)
     {
         using var scene = new UiScene(1080, 1920);

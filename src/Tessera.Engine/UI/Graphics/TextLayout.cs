@@ -30,6 +30,15 @@ public sealed class TextLayout
     public static bool IsCjk(char c) =>
         c is (>= '\u2E80' and <= '\u9FFF') or (>= '\uAC00' and <= '\uD7AF') or (>= '\uF900' and <= '\uFAFF') or (>= '\uFF00' and <= '\uFFEF');
 
+    // Japanese and Chinese typesetting never starts a line with closing punctuation, small kana or
+    // the long-vowel mark, and never ends one with an opening bracket.
+    private const string NO_LINE_START = "、。，．・：；？！ー～）」』】〕》〉ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々！？），．：；";
+    private const string NO_LINE_END = "「『（【〔《〈（";
+
+    /// <summary>Whether a line may break just before index i.</summary>
+    public static bool CanBreakBefore(string s, int i) =>
+        i <= 0 || i >= s.Length || (NO_LINE_START.IndexOf(s[i]) < 0 && NO_LINE_END.IndexOf(s[i - 1]) < 0);
+
     public static int PixelSizeFor(int fontSize, float scale) => Math.Max(1, (int)MathF.Round(fontSize * scale, MidpointRounding.AwayFromZero));
 
     internal void Build(Text text, Rect rect, float scale, ITextMeasurer measurer)
@@ -147,7 +156,7 @@ public sealed class TextLayout
                 breakNext = k + 1;
                 continue;
             }
-            if (IsCjk(c) && k > start)
+            if (IsCjk(c) && k > start && CanBreakBefore(s, k))
             {
                 breakEnd = k;
                 breakNext = k;
@@ -174,7 +183,7 @@ public sealed class TextLayout
                 k = start - 1;
                 continue;
             }
-            if (IsCjk(c) || c == '-')
+            if ((IsCjk(c) || c == '-') && CanBreakBefore(s, k + 1))
             {
                 breakEnd = k + 1;
                 breakNext = k + 1;
