@@ -118,7 +118,7 @@ public sealed class TesseraGame : Game
                 Directory.CreateDirectory(dir);
             using var file = File.Create(path);
             texture.SaveAsPng(file, width, height);
-            Log.Info("screenshot saved to " + path);
+            Log.Info($"screenshot saved to {path} ({LastDrawCalls} draw calls in the frame)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
