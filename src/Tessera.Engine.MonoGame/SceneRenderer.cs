@@ -19,8 +19,8 @@ internal sealed class SceneRenderer
     private readonly GraphicsDevice _device;
     private readonly TextureCache _textures;
     private readonly TriangleBatch _batch;
-    private readonly List<(Renderer Renderer, int Index)> _renderers = new();
-    private readonly Comparison<(Renderer Renderer, int Index)> _byOrder;
+    private readonly List<(Renderer Renderer, int Layer, int Order, int Index)> _renderers = new();
+    private readonly Comparison<(Renderer Renderer, int Layer, int Order, int Index)> _byOrder;
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
@@ -29,11 +29,9 @@ internal sealed class SceneRenderer
         _batch = new TriangleBatch(device);
         _byOrder = (a, b) =>
         {
-            var sa = a.Renderer.EffectiveSorting;
-            var sb = b.Renderer.EffectiveSorting;
-            var c = sa.Layer.CompareTo(sb.Layer);
+            var c = a.Layer.CompareTo(b.Layer);
             if (c == 0)
-                c = sa.Order.CompareTo(sb.Order);
+                c = a.Order.CompareTo(b.Order);
             return c != 0 ? c : a.Index.CompareTo(b.Index);
         };
     }
@@ -56,7 +54,7 @@ internal sealed class SceneRenderer
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
 
-        foreach (var (renderer, _) in _renderers)
+        foreach (var (renderer, _, _, _) in _renderers)
         {
             switch (renderer)
             {
@@ -80,7 +78,11 @@ internal sealed class SceneRenderer
             return;
         foreach (var c in obj.Components)
             if (c is Renderer r && r.IsActiveAndEnabled)
-                _renderers.Add((r, _renderers.Count));
+            {
+                // Read once here: the sort compares each renderer many times, and the key walks up to its sorting group.
+                var (layer, order) = r.EffectiveSorting;
+                _renderers.Add((r, layer, order, _renderers.Count));
+            }
         foreach (var child in obj.Transform.Children)
             Collect(child.SceneObject);
     }

@@ -20,6 +20,15 @@ public sealed class MessageBus
         return ChannelOf(typeof(T)).Add(m => handler((T)m));
     }
 
+    /// <summary>Subscribes to exactly <paramref name="type"/> when the type is known only at run time (the replay recorder's kinds).</summary>
+    public IDisposable Subscribe(Type type, Action<IMessage> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!typeof(IMessage).IsAssignableFrom(type))
+            throw new ArgumentException($"{type.Name} is not a message", nameof(type));
+        return ChannelOf(type).Add(handler);
+    }
+
     public void Publish<T>(T message) where T : IMessage => PublishAs(typeof(T), message);
 
     /// <summary>

@@ -56,17 +56,8 @@ public sealed class ReplayManager : IReplayManager
         _container.Clear();
         _composite?.Dispose();
         _composite = new SubscriptionGroup();
-        _composite.Add(_messageBus.Subscribe<UserProfileRecord>(Record));
-        _composite.Add(_messageBus.Subscribe<ShuffleRecord>(Record));
-        _composite.Add(_messageBus.Subscribe<SetSeedRecord>(Record));
-        _composite.Add(_messageBus.Subscribe<ResetGameRecord>(Record));
-        _composite.Add(_messageBus.Subscribe<UpdateConsumableRecord>(Record));
-        _composite.Add(_messageBus.Subscribe<StartGameMessage>(Record));
-        _composite.Add(_messageBus.Subscribe<UICloseWindowMessage>(Record));
-        _composite.Add(_messageBus.Subscribe<UseBoosterMessage>(Record));
-        _composite.Add(_messageBus.Subscribe<DropMessage>(Record));
-        _composite.Add(_messageBus.Subscribe<SelectMessage>(Record));
-        _composite.Add(_messageBus.Subscribe<StartLevelMessage>(Record));
+        foreach (var kind in ReplayFile.RecordedKinds)
+            _composite.Add(_messageBus.Subscribe(kind, m => Record((BaseRecordMessage)m)));
     }
 
     public void StopRecord(bool withSave)

@@ -85,14 +85,7 @@ public sealed class GamePlayManagerTests : IDisposable
         _world.CreateObject("Main Camera").AddComponent<Tessera.Engine.Rendering.Camera>();
     }
 
-    private void Subscribe(Type type)
-    {
-        var method = typeof(MessageBus).GetMethod(nameof(MessageBus.Subscribe))!.MakeGenericMethod(type);
-        var handler = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(type), this, typeof(GamePlayManagerTests).GetMethod(nameof(Record), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.MakeGenericMethod(type));
-        method.Invoke(_profile.Bus, new object[] { handler });
-    }
-
-    private void Record<T>(T message) => _published.Add(message!);
+    private void Subscribe(Type type) => _profile.Bus.Subscribe(type, m => _published.Add(m));
 
     public void Dispose()
     {

@@ -53,41 +53,42 @@ public sealed class HintUseEvent : BaseAnalyticsEvent
     }
 }
 
-/// <summary>A request for a rewarded video: "success" when one is ready, else "not_available".</summary>
-public sealed class AdsAvailableEvent : BaseAnalyticsEvent
+/// <summary>The three rewarded-video events share their parameters; only the name and the result differ.</summary>
+public abstract class RewardedAdEvent : BaseAnalyticsEvent
 {
-    public AdsAvailableEvent(string placement, bool isAvailable, bool connection)
-        : base("video_ads_available")
-    {
-        Data["ad_type"] = "rewarded";
-        Data["placement"] = placement;
-        Data["result"] = isAvailable ? "success" : "not_available";
-        Data["connection"] = connection;
-    }
-}
-
-public sealed class AdsStartedEvent : BaseAnalyticsEvent
-{
-    public AdsStartedEvent(string placement, bool connection)
-        : base("video_ads_started")
-    {
-        Data["ad_type"] = "rewarded";
-        Data["placement"] = placement;
-        Data["result"] = "start";
-        Data["connection"] = connection;
-    }
-}
-
-/// <summary>How a rewarded video ended: "clicked", "watched" or "canceled".</summary>
-public sealed class AdsWatchedEvent : BaseAnalyticsEvent
-{
-    public AdsWatchedEvent(string placement, string result, bool connection)
-        : base("video_ads_watch")
+    protected RewardedAdEvent(string eventName, string placement, string result, bool connection)
+        : base(eventName)
     {
         Data["ad_type"] = "rewarded";
         Data["placement"] = placement;
         Data["result"] = result;
         Data["connection"] = connection;
+    }
+}
+
+/// <summary>A request for a rewarded video: "success" when one is ready, else "not_available".</summary>
+public sealed class AdsAvailableEvent : RewardedAdEvent
+{
+    public AdsAvailableEvent(string placement, bool isAvailable, bool connection)
+        : base("video_ads_available", placement, isAvailable ? "success" : "not_available", connection)
+    {
+    }
+}
+
+public sealed class AdsStartedEvent : RewardedAdEvent
+{
+    public AdsStartedEvent(string placement, bool connection)
+        : base("video_ads_started", placement, "start", connection)
+    {
+    }
+}
+
+/// <summary>How a rewarded video ended: "clicked", "watched" or "canceled".</summary>
+public sealed class AdsWatchedEvent : RewardedAdEvent
+{
+    public AdsWatchedEvent(string placement, string result, bool connection)
+        : base("video_ads_watch", placement, result, connection)
+    {
     }
 }
 
