@@ -57,6 +57,7 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
         _xdotool = new Xdotool(_display.Display!);
         _window = _xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30))
             ?? throw new Xunit.Sdk.XunitException("no game window appeared:\n" + game.Output);
+        _xdotool.MoveAside(_window, 600, 0);
         return game;
     }
 
@@ -73,7 +74,13 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
     private Board BeginLevel(int level)
     {
         WaitFor(b => b.Level == level && b.Top == GAME_SCREEN && !b.Started && b.Settled && b.Pieces.Count > 0, $"level {level} shown");
-        _xdotool.Click(_window, StartPrompt.X, StartPrompt.Y);
+        // A player whose first click went unseen clicks again; a second click on a started level changes nothing.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            _xdotool.Click(_window, StartPrompt.X, StartPrompt.Y);
+            if (Board.Wait(_board, b => b.Started || b.Pieces.Any(p => !p.IsHome), 3).Met) // shuffled at once, playable after the effect
+                break;
+        }
         return WaitFor(Playable, $"level {level} shuffled");
     }
 

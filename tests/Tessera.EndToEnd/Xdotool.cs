@@ -51,6 +51,12 @@ public sealed class Xdotool
         Run(args.ToArray());
     }
 
+    /// <summary>
+    /// Puts the window at a place of its own, above the others: without a window manager every new
+    /// window opens at the top left, and one opened by a test running alongside would take the clicks.
+    /// </summary>
+    public void MoveAside(string window, int x, int y) => Run("windowmove", "--sync", window, N(x), N(y), "windowraise", window);
+
     private static string N(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private (int Code, string Output) Run(params string[] args)
