@@ -1,0 +1,143 @@
+using System.Reflection;
+using Tessera.Tests.Architecture.Fixture.High;
+using Xunit;
+
+namespace Tessera.Tests.Architecture;
+
+/// <summary>
+/// The built game and engine read bottom to top: no namespace uses one of a higher layer, and
+/// no two namespaces use each other.
+/// </summary>
+public sealed class LayeringTests
+{
+    public static TheoryData<string> Assemblies => new() { "Tessera", "Tessera.Engine" };
+
+    private static (Assembly Assembly, IReadOnlyDictionary<string, int> Table, string[] Names) Subject(string name) => name switch
+    {
+        "Tessera" => (typeof(Tessera.Core.GameRoot).Assembly, Layers.Game, Layers.GameNames),
+        "Tessera.Engine" => (typeof(Tessera.Engine.Scene.SceneObject).Assembly, Layers.Engine, Layers.EngineNames),
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+
+    /// <summary>Tangles found when this test was written, each to be undone and struck off.</summary>
+    private static readonly HashSet<string> StillTangled =
+    [
+        "Tessera.Engine: Tessera.Engine.Platform -> Tessera.Engine.UI (basics uses interface)",
+        "Tessera.Engine: Tessera.Engine.Platform <-> Tessera.Engine.UI",
+        "Tessera.Engine: Tessera.Engine.Resources <-> Tessera.Engine.Templates",
+        "Tessera: Tessera.Core -> Tessera.Core.CheatUI (foundation uses application)",
+        "Tessera: Tessera.Core -> Tessera.Gameplay (foundation uses rules)",
+        "Tessera: Tessera.Core -> Tessera.Profile (foundation uses player)",
+        "Tessera: Tessera.Core -> Tessera.Replay (foundation uses player)",
+        "Tessera: Tessera.Core -> Tessera.Services.Ads (foundation uses player)",
+        "Tessera: Tessera.Core -> Tessera.Services.Ads.Sdk (foundation uses application)",
+        "Tessera: Tessera.Core -> Tessera.Services.Analytics (foundation uses player)",
+        "Tessera: Tessera.Core -> Tessera.Services.Audio (foundation uses player)",
+        "Tessera: Tessera.Core -> Tessera.Services.Locale (foundation uses player)",
+        "Tessera: Tessera.Core -> Tessera.Services.RateUs (foundation uses player)",
+        "Tessera: Tessera.Core -> Tessera.Ui (foundation uses presentation)",
+        "Tessera: Tessera.Core -> Tessera.Ui.Windows (foundation uses presentation)",
+        "Tessera: Tessera.Core -> Tessera.View (foundation uses presentation)",
+        "Tessera: Tessera.Core <-> Tessera.Gameplay",
+        "Tessera: Tessera.Core <-> Tessera.Profile",
+        "Tessera: Tessera.Core <-> Tessera.Replay",
+        "Tessera: Tessera.Core <-> Tessera.Services.Ads",
+        "Tessera: Tessera.Core <-> Tessera.Services.Analytics",
+        "Tessera: Tessera.Core <-> Tessera.Services.Audio",
+        "Tessera: Tessera.Core <-> Tessera.Services.RateUs",
+        "Tessera: Tessera.Core <-> Tessera.Ui",
+        "Tessera: Tessera.Core <-> Tessera.Ui.Windows",
+        "Tessera: Tessera.Core <-> Tessera.View",
+        "Tessera: Tessera.Gameplay -> Tessera.Profile (rules uses player)",
+        "Tessera: Tessera.Gameplay -> Tessera.Services.Ads (rules uses player)",
+        "Tessera: Tessera.Gameplay -> Tessera.Services.Analytics (rules uses player)",
+        "Tessera: Tessera.Gameplay -> Tessera.Services.RateUs (rules uses player)",
+        "Tessera: Tessera.Gameplay -> Tessera.Ui (rules uses presentation)",
+        "Tessera: Tessera.Gameplay -> Tessera.Ui.Windows (rules uses presentation)",
+        "Tessera: Tessera.Gameplay -> Tessera.View (rules uses presentation)",
+        "Tessera: Tessera.Gameplay <-> Tessera.Services.Ads",
+        "Tessera: Tessera.Gameplay <-> Tessera.Services.Analytics",
+        "Tessera: Tessera.Gameplay <-> Tessera.Services.RateUs",
+        "Tessera: Tessera.Gameplay <-> Tessera.Ui.Windows",
+        "Tessera: Tessera.Gameplay <-> Tessera.View",
+        "Tessera: Tessera.Replay -> Tessera.Ui (player uses presentation)",
+        "Tessera: Tessera.Services.Ads -> Tessera.Services.Ads.Sdk (player uses application)",
+        "Tessera: Tessera.Services.Ads -> Tessera.Ui (player uses presentation)",
+        "Tessera: Tessera.Services.Ads <-> Tessera.Services.Ads.Sdk",
+        "Tessera: Tessera.Services.Analytics -> Tessera.Ui.Windows (player uses presentation)",
+        "Tessera: Tessera.Services.Analytics <-> Tessera.Ui.Windows",
+        "Tessera: Tessera.Services.RateUs -> Tessera.Ui (player uses presentation)",
+        "Tessera: Tessera.Ui.Windows <-> Tessera.View",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void Every_namespace_has_a_layer(string name)
+    {
+        var (assembly, table, _) = Subject(name);
+        var unlisted = assembly.GetTypes()
+            .Select(t => t.Namespace)
+            .Where(ns => ns != null && Layers.Of(table, ns) == null)
+            .Distinct();
+        Assert.Empty(unlisted);
+    }
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void References_point_down_and_one_way(string name)
+    {
+        var (assembly, table, names) = Subject(name);
+        var found = Tangles(name, NamespaceReferences.Read(assembly), table, names);
+        var fresh = found.Where(f => !StillTangled.Contains(f.Key)).Select(f => $"{f.Key}: {f.Value}").ToList();
+        Assert.True(fresh.Count == 0, "New tangles:\n" + string.Join("\n", fresh));
+        var undone = StillTangled.Where(t => t.StartsWith(name + ":") && !found.ContainsKey(t)).ToList();
+        Assert.True(undone.Count == 0, "Undone, strike them off the list:\n" + string.Join("\n", undone));
+    }
+
+    public static TheoryData<string, string> Checks => new()
+    {
+        { "Tessera.Tests.Architecture.Fixture.Low.UsesInBody.UsesInBody", "a type named only in a method body" },
+        { "Tessera.Tests.Architecture.Fixture.Low.UsesInLambda.UsesInLambda", "a type named in a lambda" },
+        { "Tessera.Tests.Architecture.Fixture.Low.UsesAsGenericArgument.UsesAsGenericArgument", "a generic argument of a field" },
+        { "Tessera.Tests.Architecture.Fixture.Low.DerivesFrom.DerivesFrom", "a base type" },
+        { "Tessera.Tests.Architecture.Fixture.Low.CallsStatic.CallsStatic", "a static method called" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Checks))]
+    public void The_reader_sees_references_that_no_using_line_shows(string typeName, string how)
+    {
+        var type = typeof(LayeringTests).Assembly.GetType(typeName)!;
+        var seen = NamespaceReferences.Read(type.Assembly)
+            .Where(e => e.Key.From == type.Namespace && e.Key.To == typeof(Target).Namespace)
+            .Select(e => e.Value);
+        Assert.True(seen.Any(), $"{how} was not seen");
+    }
+
+    [Fact]
+    public void A_reference_up_a_layer_and_a_two_way_pair_are_reported()
+    {
+        var table = new Dictionary<string, int> { ["A"] = 0, ["B"] = 1, ["C"] = 1 };
+        var edges = new Dictionary<(string, string), string>
+        {
+            [("A", "B")] = "a uses b", [("B", "A")] = "b uses a", [("B", "C")] = "b uses c",
+        };
+        var found = Tangles("X", edges, table, ["low", "high"]);
+        Assert.Equal(["X: A -> B (low uses high)", "X: A <-> B"], found.Keys.Order());
+    }
+
+    private static Dictionary<string, string> Tangles(string assembly,
+        IReadOnlyDictionary<(string From, string To), string> edges, IReadOnlyDictionary<string, int> table, string[] names)
+    {
+        var found = new Dictionary<string, string>();
+        foreach (var ((from, to), example) in edges)
+        {
+            var low = Layers.Of(table, from);
+            var high = Layers.Of(table, to);
+            if (low < high) found[$"{assembly}: {from} -> {to} ({names[low.Value]} uses {names[high!.Value]})"] = example;
+            if (string.CompareOrdinal(from, to) < 0 && edges.ContainsKey((to, from)))
+                found[$"{assembly}: {from} <-> {to}"] = $"{example}; {edges[(to, from)]}";
+        }
+        return found;
+    }
+}

@@ -1,0 +1,54 @@
+namespace Tessera.Tests.Architecture;
+
+/// <summary>
+/// The layers of the game and of the engine, bottom first. A namespace may use its own layer and
+/// those below; the longest listed prefix decides a namespace's layer.
+/// </summary>
+public static class Layers
+{
+    public static readonly string[] GameNames = ["foundation", "rules", "player", "presentation", "application"];
+
+    public static readonly IReadOnlyDictionary<string, int> Game = new Dictionary<string, int>
+    {
+        ["Tessera.Core"] = 0,
+        ["Tessera.Geometry"] = 1,
+        ["Tessera.Gameplay"] = 1,
+        ["Tessera.Profile"] = 2,
+        ["Tessera.Replay"] = 2,
+        ["Tessera.Services"] = 2,
+        ["Tessera.View"] = 3,
+        ["Tessera.Ui"] = 3,
+        ["Tessera"] = 4,
+        ["Tessera.Core.CheatUI"] = 4,
+        ["Tessera.Ui.TestScene"] = 4,
+        ["Tessera.Services.Ads.Sdk"] = 4,
+    };
+
+    public static readonly string[] EngineNames = ["basics", "scene", "parts", "content", "interface"];
+
+    public static readonly IReadOnlyDictionary<string, int> Engine = new Dictionary<string, int>
+    {
+        ["Tessera.Engine"] = 0,
+        ["Tessera.Engine.Time"] = 0,
+        ["Tessera.Engine.Platform"] = 0,
+        ["Tessera.Engine.Routines"] = 1,
+        ["Tessera.Engine.Scene"] = 1,
+        ["Tessera.Engine.Rendering"] = 2,
+        ["Tessera.Engine.Audio"] = 2,
+        ["Tessera.Engine.Input"] = 2,
+        ["Tessera.Engine.Tweens"] = 2,
+        ["Tessera.Engine.Resources"] = 3,
+        ["Tessera.Engine.Templates"] = 3,
+        ["Tessera.Engine.UI"] = 4,
+    };
+
+    /// <summary>The layer of a namespace, or null when no listed prefix covers it.</summary>
+    public static int? Of(IReadOnlyDictionary<string, int> table, string ns)
+    {
+        for (var name = ns; ; name = name[..name.LastIndexOf('.')])
+        {
+            if (table.TryGetValue(name, out var layer)) return layer;
+            if (!name.Contains('.')) return null;
+        }
+    }
+}
