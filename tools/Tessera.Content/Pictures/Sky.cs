@@ -72,6 +72,37 @@ internal static class Sky
             e.Glow(x - r * 0.3f, y - r * 0.35f, r * 0.45f, Palette.Alpha(SKColors.White, 0.35f), r * 0.2f);
     }
 
+    /// <summary>
+    /// A sky full of separate cumulus, big near the top and shrinking towards the horizon, no two
+    /// of a size or a tint, with blue between them: every piece of the sky then holds its own
+    /// piece of cloud edge.
+    /// </summary>
+    public static void Fleet(Easel e, float top, float bottom, SKColor light, SKColor shadow, float density = 1f)
+    {
+        var rng = e.Rng.Fork();
+        var y = top + 40f;
+        var row = 0;
+        while (y < bottom - 20f)
+        {
+            var t = (y - top) / (bottom - top);
+            var size = 300f * (1f - t * 0.65f);
+            var x = rng.Range(-size * 0.6f, size * 0.2f) + (row % 2) * size * 0.4f;
+            while (x < Easel.W + size * 0.5f)
+            {
+                var width = size * rng.Range(0.55f, 1.25f);
+                if (rng.Chance(0.8f * density))
+                {
+                    var tint = rng.Range(0f, 1f);
+                    Cumulus(e, x + width * 0.5f, y + rng.Range(-0.15f, 0.15f) * size, width,
+                        Palette.Lerp(light, Palette.Hex("#fff6e0"), tint * 0.5f), Palette.Lerp(shadow, Palette.Shade(shadow, 0.85f), tint));
+                }
+                x += width * rng.Range(1.05f, 1.6f);
+            }
+            y += size * rng.Range(0.3f, 0.42f);
+            row++;
+        }
+    }
+
     public static void Stars(Easel e, float top, float bottom, int count, SKColor color)
     {
         var rng = e.Rng;

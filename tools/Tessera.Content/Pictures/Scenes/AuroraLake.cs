@@ -9,6 +9,8 @@ internal sealed class AuroraLake : Scene
 
     public override string Title => "Northern lights over a frozen lake";
 
+    public override float Horizon => SHORE;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

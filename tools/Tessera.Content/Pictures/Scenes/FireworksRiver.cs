@@ -9,6 +9,8 @@ internal sealed class FireworksRiver : Scene
 
     public override string Title => "Fireworks over the river";
 
+    public override float Horizon => RIVER;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

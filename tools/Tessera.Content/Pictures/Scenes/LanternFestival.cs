@@ -9,6 +9,8 @@ internal sealed class LanternFestival : Scene
 
     public override string Title => "Lantern festival";
 
+    public override float Horizon => LAKE;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

@@ -9,6 +9,10 @@ internal sealed class LavenderFields : Scene
 
     public override string Title => "Lavender fields at sunset";
 
+    public override float Horizon => RISE;
+
+    public override (float X, float Y) LightFrom => (0.64f, 0.46f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

@@ -9,6 +9,10 @@ internal sealed class MountainLake : Scene
 
     public override string Title => "Mountain lake at sunrise";
 
+    public override float Horizon => SHORE;
+
+    public override (float X, float Y) LightFrom => (0.54f, 0.4f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

@@ -9,6 +9,10 @@ internal sealed class PagodaGarden : Scene
 
     public override string Title => "Pagoda garden in blossom";
 
+    public override float Horizon => POND - 300f;
+
+    public override (float X, float Y) LightFrom => (0.26f, 0.19f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

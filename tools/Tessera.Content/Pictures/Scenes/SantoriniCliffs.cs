@@ -7,6 +7,10 @@ internal sealed class SantoriniCliffs : Scene
 {
     public override string Title => "White village above the sea";
 
+    public override float Horizon => 520f;
+
+    public override (float X, float Y) LightFrom => (0.82f, 0.11f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

@@ -9,16 +9,15 @@ internal sealed class SavannaGiraffes : Scene
 
     public override string Title => "Savanna with giraffes";
 
+    public override float Horizon => HORIZON;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, HORIZON, Palette.Hex("#3a88d8"), Palette.Hex("#8ac0e8"), Palette.Hex("#f0e8d0"));
         Sky.Cirrus(e, 0, HORIZON, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, HORIZON - 60, SKColors.White, Palette.Hex("#9ab0c8"), 0.55f, 120f, 3f);
-        for (var i = 0; i < 5; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(140, 500), rng.Range(240, 380), Palette.Hex("#fffaf0"), Palette.Hex("#b8c4d8"));
-        for (var i = 0; i < 4; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(560, 700), rng.Range(140, 240), Palette.Hex("#fffaf0"), Palette.Hex("#b8c4d8"));
+        Sky.Fleet(e, 20, 740, Palette.Hex("#fffaf0"), Palette.Hex("#b8c4d8"));
         Kilimanjaro(e);
         var plain = Terrain.Hills(e, HORIZON, 8, 300, Palette.Hex("#c8a050"), Palette.Hex("#a87a30"));
         var noise = e.Noise;

@@ -7,6 +7,8 @@ internal sealed class SnowyVillage : Scene
 {
     public override string Title => "Snowy village at dusk";
 
+    public override float Horizon => 760f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

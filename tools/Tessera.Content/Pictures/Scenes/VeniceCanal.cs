@@ -12,6 +12,8 @@ internal sealed class VeniceCanal : Scene
 
     public override string Title => "Canal with gondolas";
 
+    public override float Horizon => VY;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

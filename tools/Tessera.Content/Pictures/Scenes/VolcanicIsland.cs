@@ -9,6 +9,10 @@ internal sealed class VolcanicIsland : Scene
 
     public override string Title => "Volcanic island";
 
+    public override float Horizon => SEA;
+
+    public override (float X, float Y) LightFrom => (0.6f, 0.3f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
