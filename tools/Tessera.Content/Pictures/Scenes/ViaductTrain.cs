@@ -18,6 +18,7 @@ internal sealed class ViaductTrain : Scene
         Sky.Cirrus(e, 0, 700, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, 560, SKColors.White, Palette.Hex("#a8b8cc"), 0.6f, 120f, 3f);
         Sky.Fleet(e, 0, 460, SKColors.White, Palette.Hex("#c0cce0"));
+        Sky.Birds(e, new SKRect(150, 170, 360, 320), 6, Palette.Hex("#2a3448"), 11);
         Terrain.Mountains(e, 520, 200, 260, Palette.Hex("#6a7a9a"), Palette.Hex("#b8c8d8"), snowLine: 420, bottom: 760);
         var mid = Terrain.Hills(e, 640, 70, 240, Palette.Hex("#4a8a4a"), Palette.Hex("#3a7a3a"), 900);
         for (var i = 0; i < 90; i++)
