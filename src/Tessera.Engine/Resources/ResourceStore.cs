@@ -11,7 +11,7 @@ namespace Tessera.Engine.Resources;
 /// case ("Configs/GamePlayConfig" and "configs/gameplayconfig" are one asset). A loaded asset is
 /// cached, so two loads of one path give the same object. A path without a file gives null.
 /// </summary>
-public sealed class ResourceStore
+public sealed class ResourceStore : IResourceLookup
 {
     private readonly Dictionary<string, string> _files = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<(string, Type), object?> _cache = new();

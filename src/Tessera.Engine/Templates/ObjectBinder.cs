@@ -5,7 +5,6 @@ using System.Reflection;
 using System.Text.Json;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
-using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 
 namespace Tessera.Engine.Templates;
@@ -21,11 +20,11 @@ public sealed class ObjectBinder
 {
     private const BindingFlags MEMBER_FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private readonly ResourceStore? _store;
+    private readonly IResourceLookup? _store;
     private readonly Func<string, SceneObject?>? _resolveObject;
     private readonly string _source;
 
-    public ObjectBinder(ResourceStore? store, Func<string, SceneObject?>? resolveObject, string source)
+    public ObjectBinder(IResourceLookup? store, Func<string, SceneObject?>? resolveObject, string source)
     {
         _store = store;
         _resolveObject = resolveObject;

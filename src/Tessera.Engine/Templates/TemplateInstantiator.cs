@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 
 namespace Tessera.Engine.Templates;
@@ -15,9 +14,9 @@ public sealed class TemplateInstantiator
     private const int MAX_NESTING = 16;
 
     private readonly World _world;
-    private readonly ResourceStore _store;
+    private readonly IResourceLookup _store;
 
-    public TemplateInstantiator(World world, ResourceStore store)
+    public TemplateInstantiator(World world, IResourceLookup store)
     {
         _world = world;
         _store = store;

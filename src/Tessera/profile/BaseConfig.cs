@@ -1,4 +1,5 @@
 using Tessera.Engine.Resources;
+using Tessera.Engine.Templates;
 
 namespace Tessera.Profile;
 

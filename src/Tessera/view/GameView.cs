@@ -11,6 +11,7 @@ using Tessera.Geometry;
 using Tessera.Profile;
 using Tessera.Services.Audio;
 using Tessera.Ui.Windows;
+using Tessera.Engine.Resources;
 
 namespace Tessera.View;
 

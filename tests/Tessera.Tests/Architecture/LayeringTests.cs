@@ -22,9 +22,6 @@ public sealed class LayeringTests
     /// <summary>Tangles found when this test was written, each to be undone and struck off.</summary>
     private static readonly HashSet<string> StillTangled =
     [
-        "Tessera.Engine: Tessera.Engine.Platform -> Tessera.Engine.UI (basics uses interface)",
-        "Tessera.Engine: Tessera.Engine.Platform <-> Tessera.Engine.UI",
-        "Tessera.Engine: Tessera.Engine.Resources <-> Tessera.Engine.Templates",
         "Tessera: Tessera.Core -> Tessera.Core.CheatUI (foundation uses application)",
         "Tessera: Tessera.Core -> Tessera.Gameplay (foundation uses rules)",
         "Tessera: Tessera.Core -> Tessera.Profile (foundation uses player)",

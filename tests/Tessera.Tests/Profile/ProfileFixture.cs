@@ -1,6 +1,7 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Profile;
+using Tessera.Engine.Templates;
 
 namespace Tessera.Tests.Profile;
 
@@ -35,7 +36,7 @@ internal sealed class ProfileFixture : IDisposable
     public static BaseConsumableItemConfig Item(string uid)
     {
         var item = new BaseConsumableItemConfig();
-        typeof(Tessera.Engine.Resources.ConfigAsset).GetProperty("Name")!.SetValue(item, uid);
+        typeof(Tessera.Engine.Templates.ConfigAsset).GetProperty("Name")!.SetValue(item, uid);
         return item;
     }
 

@@ -1,5 +1,6 @@
 using Tessera.Engine.Platform;
 using Tessera.Engine.Resources;
+using Tessera.Engine.Templates;
 
 namespace Tessera.Services.Ads;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
+using Tessera.Engine;
 
 namespace Tessera.Ui;
 

@@ -3,6 +3,7 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Templates;
 using Tessera.Gameplay;
+using Tessera.Engine.Resources;
 
 namespace Tessera.View;
 

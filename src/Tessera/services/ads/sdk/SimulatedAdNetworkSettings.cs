@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Resources;
+using Tessera.Engine.Templates;
 
 namespace Tessera.Services.Ads.Sdk;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessera.Engine.UI;
+namespace Tessera.Engine;
 
 /// <summary>An axis-aligned rectangle: X and Y are its minimum corner (y up in canvas space).</summary>
 public readonly struct Rect : IEquatable<Rect>

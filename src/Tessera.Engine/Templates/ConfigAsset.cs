@@ -1,4 +1,4 @@
-namespace Tessera.Engine.Resources;
+namespace Tessera.Engine.Templates;
 
 /// <summary>
 /// A configuration asset: a JSON file under the content root whose members bind to this object's
