@@ -9,6 +9,7 @@ using Tessera.Gameplay;
 using Tessera.Geometry;
 using Tessera.Profile;
 using Tessera.View;
+using Tessera.Application;
 
 namespace Tessera.Bench;
 

@@ -8,6 +8,7 @@ using Tessera.Engine.Templates;
 using Tessera.Gameplay;
 using Tessera.Geometry;
 using Tessera.View;
+using Tessera.Application;
 
 namespace Tessera.Bench;
 

@@ -6,6 +6,8 @@ using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.Ui.TestScene;
+using Tessera.Application.Debug;
+using Tessera.Application;
 
 namespace Tessera;
 

@@ -8,6 +8,7 @@ using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.View;
 using Xunit;
+using Tessera.Application;
 
 namespace Tessera.Content.Tests.Levels;
 

@@ -13,6 +13,7 @@ using Tessera.Services.Locale;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Xunit;
+using Tessera.Ui;
 
 namespace Tessera.Tests.Ads;
 

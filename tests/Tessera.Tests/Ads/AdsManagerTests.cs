@@ -7,6 +7,7 @@ using Tessera.Services.Analytics;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Xunit;
+using Tessera.Ui;
 
 namespace Tessera.Tests.Ads;
 

@@ -1,4 +1,5 @@
 using Tessera.Services.Ads.Sdk;
+using Tessera.Services.Ads;
 
 namespace Tessera.Tests.Ads;
 

@@ -9,6 +9,7 @@ using Tessera.Services.Ads.Sdk;
 using Tessera.Services.Locale;
 using Tessera.Tests.Gameplay;
 using Xunit;
+using Tessera.Core;
 
 namespace Tessera.Tests.Ads;
 

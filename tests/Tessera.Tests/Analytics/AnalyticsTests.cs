@@ -8,6 +8,7 @@ using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Application;
 
 namespace Tessera.Tests.Analytics;
 

@@ -14,13 +14,20 @@ public static class Layers
         ["Tessera.Geometry"] = 1,
         ["Tessera.Gameplay"] = 1,
         ["Tessera.Profile"] = 2,
-        ["Tessera.Replay"] = 2,
-        ["Tessera.Services"] = 2,
+        ["Tessera.Services.Analytics"] = 2,
+        ["Tessera.Services.Audio"] = 2,
+        ["Tessera.Services.Locale"] = 2,
+        // Ads and the rate-us prompt open windows of their own.
+        ["Tessera.Services.Ads"] = 3,
+        ["Tessera.Services.RateUs"] = 3,
         ["Tessera.View"] = 3,
         ["Tessera.Ui"] = 3,
+        ["Tessera.Replay"] = 3,
+        ["Tessera.Play"] = 3,
         ["Tessera"] = 4,
-        ["Tessera.Core.CheatUI"] = 4,
+        ["Tessera.Application"] = 4,
         ["Tessera.Ui.TestScene"] = 4,
+        // The desktop's stand-in for an ad network, with its own video window.
         ["Tessera.Services.Ads.Sdk"] = 4,
     };
 

@@ -4,6 +4,7 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Resources;
 using Tessera.Services.Audio;
 using Xunit;
+using Tessera.Application;
 
 namespace Tessera.Tests.Audio;
 

@@ -1,4 +1,5 @@
 using Tessera.Core;
+using Tessera.Application.Debug;
 
 namespace Tessera.Tests.Cheat;
 

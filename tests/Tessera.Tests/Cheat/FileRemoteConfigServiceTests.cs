@@ -3,6 +3,7 @@ using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Xunit;
+using Tessera.Application.Debug;
 
 namespace Tessera.Tests.Cheat;
 

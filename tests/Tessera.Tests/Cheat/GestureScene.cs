@@ -4,6 +4,7 @@ using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Tests.Gameplay;
+using Tessera.Application.Debug;
 
 namespace Tessera.Tests.Cheat;
 

@@ -1,5 +1,6 @@
 using Tessera.Core;
 using Xunit;
+using Tessera.Application;
 
 namespace Tessera.Tests.Core;
 

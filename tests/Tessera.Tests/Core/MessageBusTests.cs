@@ -1,6 +1,7 @@
 using Tessera.Core;
 using Tessera.Services.Audio;
 using Xunit;
+using Tessera.Gameplay;
 
 namespace Tessera.Tests.Core;
 

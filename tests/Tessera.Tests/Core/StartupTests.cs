@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Xunit;
+using Tessera.Application;
 
 namespace Tessera.Tests.Core;
 

@@ -6,6 +6,12 @@ using Tessera.Replay;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Application;
+using Tessera.Application.StateMachine;
+using Tessera.Gameplay;
+using Tessera.Ui.Windows.Debug;
+using Tessera.Ui.Windows.Game;
+using Tessera.Ui.Windows.Policy;
 
 namespace Tessera.Tests.Core;
 

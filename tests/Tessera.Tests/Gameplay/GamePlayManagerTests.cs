@@ -11,6 +11,9 @@ using Tessera.Tests.Profile;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Play;
+using Tessera.Ui.Windows.Policy;
+using Tessera.Ui.Windows.Game;
 
 namespace Tessera.Tests.Gameplay;
 
@@ -80,7 +83,7 @@ public sealed class GamePlayManagerTests : IDisposable
         Log.ConsoleEnabled = false;
         TestContent.RegisterGameComponents();
         _profile = new ProfileFixture(TestContent.Store.Load<Tessera.Profile.StarterSetConsumablesConfig>(Tessera.Profile.StarterSetConsumablesConfig.PATH)!
-            .GetConsumableModels(Tessera.Profile.StorageType.Undefined));
+            .GetConsumableModels(Tessera.Core.StorageType.Undefined));
         foreach (var type in new[] { typeof(StartLevelMessage), typeof(SetSeedRecord), typeof(UIOpenWindowMessage), typeof(HintUseEvent), typeof(WinMessage), typeof(UICloseWindowMessage),
             typeof(LevelStartedEvent), typeof(LevelFinishedEvent), typeof(ResetGameRecord) })
             Subscribe(type);

@@ -1,5 +1,6 @@
 using Tessera.Gameplay;
 using Xunit;
+using Tessera.Core;
 
 namespace Tessera.Tests.Gameplay;
 

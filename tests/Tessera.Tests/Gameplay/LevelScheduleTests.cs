@@ -5,6 +5,7 @@ using Tessera.Gameplay;
 using Tessera.Geometry;
 using Tessera.View;
 using Xunit;
+using Tessera.Core;
 
 namespace Tessera.Tests.Gameplay;
 

@@ -2,6 +2,7 @@ using Tessera.Engine;
 using Tessera.Engine.Templates;
 using Tessera.Gameplay;
 using Xunit;
+using Tessera.Core;
 
 namespace Tessera.Tests.Gameplay;
 

@@ -2,6 +2,7 @@ using Tessera.Core;
 using Tessera.Engine.Resources;
 using Tessera.Engine.Templates;
 using Tessera.Gameplay;
+using Tessera.Application;
 
 namespace Tessera.Tests.Gameplay;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Geometry;
 using Xunit;
+using Tessera.Geometry.Shapes;
 
 namespace Tessera.Tests.Geometry;
 

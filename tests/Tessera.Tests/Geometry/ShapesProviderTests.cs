@@ -1,5 +1,6 @@
 using Tessera.Geometry;
 using Xunit;
+using Tessera.Geometry.Shapes;
 
 namespace Tessera.Tests.Geometry;
 

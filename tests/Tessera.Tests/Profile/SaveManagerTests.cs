@@ -2,6 +2,7 @@ using Tessera.Core;
 using Tessera.Engine.Scene;
 using Tessera.Profile;
 using Xunit;
+using Tessera.Application;
 
 namespace Tessera.Tests.Profile;
 

@@ -6,6 +6,8 @@ using Tessera.Replay;
 using Tessera.Tests.Profile;
 using Tessera.Ui;
 using Xunit;
+using Tessera.Application;
+using Tessera.Gameplay;
 
 namespace Tessera.Tests.Replay;
 

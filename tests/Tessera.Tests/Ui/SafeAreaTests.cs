@@ -3,6 +3,7 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.UI;
 using Tessera.Ui;
 using Xunit;
+using Tessera.Ui.Root;
 
 namespace Tessera.Tests.Ui;
 

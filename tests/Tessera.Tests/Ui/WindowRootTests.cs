@@ -1,6 +1,7 @@
 using Tessera.Core;
 using Tessera.Ui;
 using Xunit;
+using Tessera.Ui.Root;
 
 namespace Tessera.Tests.Ui;
 

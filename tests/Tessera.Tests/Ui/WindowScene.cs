@@ -8,6 +8,8 @@ using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.Engine.UI;
 using Tessera.Ui;
+using Tessera.Ui.Root;
+using Tessera.Application;
 
 namespace Tessera.Tests.Ui;
 

@@ -3,6 +3,8 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.UI;
 using Tessera.Ui;
 using Xunit;
+using Tessera.Application;
+using Tessera.Ui.Root;
 
 namespace Tessera.Tests.Ui;
 

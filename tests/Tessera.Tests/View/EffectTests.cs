@@ -5,6 +5,7 @@ using Tessera.Engine.Time;
 using Tessera.Tests.Gameplay;
 using Tessera.View;
 using Xunit;
+using Tessera.View.Effects;
 
 namespace Tessera.Tests.View;
 

@@ -11,6 +11,8 @@ using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Tessera.View;
 using Xunit;
+using Tessera.View.Effects;
+using Tessera.Ui;
 
 namespace Tessera.Tests.View;
 

@@ -13,6 +13,8 @@ using Tessera.Services.RateUs;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Tessera.View;
+using Tessera.Play;
+using Tessera.View.Effects;
 
 namespace Tessera.Tests.View;
 

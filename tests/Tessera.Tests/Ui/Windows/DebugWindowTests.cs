@@ -3,6 +3,7 @@ using Tessera.Engine.UI;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Ui.Windows.Debug;
 
 namespace Tessera.Tests.Ui.Windows;
 

@@ -6,6 +6,7 @@ using Tessera.Profile;
 using Tessera.Services.Ads;
 using Tessera.Services.RateUs;
 using Tessera.Ui.Windows;
+using Tessera.View;
 
 namespace Tessera.Tests.Ui.Windows;
 

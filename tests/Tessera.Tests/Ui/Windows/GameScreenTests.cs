@@ -6,6 +6,9 @@ using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Tessera.View;
 using Xunit;
+using Tessera.Ui.Windows.Game;
+using Tessera.Gameplay;
+using Tessera.Ui.Windows.Settings;
 
 namespace Tessera.Tests.Ui.Windows;
 

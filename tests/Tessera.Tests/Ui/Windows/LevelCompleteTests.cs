@@ -7,6 +7,9 @@ using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Tessera.View;
 using Xunit;
+using Tessera.Ui.Windows.Complete;
+using Tessera.Ui.Windows.RateUs;
+using Tessera.Ui.Windows.Settings;
 
 namespace Tessera.Tests.Ui.Windows;
 

@@ -5,6 +5,7 @@ using Tessera.Engine.Templates;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Ui.Windows.Policy;
 
 namespace Tessera.Tests.Ui.Windows;
 

@@ -2,6 +2,9 @@ using Tessera.Engine.Platform;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Ui.Windows.Message;
+using Tessera.Ui.Windows.Complete;
+using Tessera.Ui.Windows.RateUs;
 
 namespace Tessera.Tests.Ui.Windows;
 

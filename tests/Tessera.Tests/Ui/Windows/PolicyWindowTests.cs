@@ -1,5 +1,6 @@
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Ui.Windows.Policy;
 
 namespace Tessera.Tests.Ui.Windows;
 

@@ -1,6 +1,7 @@
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Ui.Windows.RateUs;
 
 namespace Tessera.Tests.Ui.Windows;
 

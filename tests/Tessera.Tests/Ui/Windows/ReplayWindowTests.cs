@@ -2,6 +2,7 @@ using Tessera.Replay;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Ui.Windows.Replay;
 
 namespace Tessera.Tests.Ui.Windows;
 
@@ -74,7 +75,7 @@ public sealed class ReplayWindowTests : IDisposable
 
         _scene.Click(View.Rows[deleted].SendButton!);
         var listedNow = Listed();
-        _scene.Bus.Publish(new Tessera.Core.UICloseWindowMessage(typeof(UIReplayController), WindowResult.Undefined));
+        _scene.Bus.Publish(new Tessera.Ui.UICloseWindowMessage(typeof(UIReplayController), WindowResult.Undefined));
         Open();
 
         Assert.Equal(new[] { "1_2_10h_05m.rec" }, listedNow);

@@ -1,6 +1,8 @@
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Ui.Windows.Policy;
+using Tessera.Ui.Windows.Settings;
 
 namespace Tessera.Tests.Ui.Windows;
 
@@ -129,7 +131,7 @@ public sealed class SettingsWindowTests : IDisposable
     public void EachOpeningShowsTheValuesStoredNow()
     {
         Open("music", 1);
-        _scene.Bus.Publish(new Tessera.Core.UICloseWindowMessage(typeof(UISettingsController), WindowResult.Undefined));
+        _scene.Bus.Publish(new Tessera.Ui.UICloseWindowMessage(typeof(UISettingsController), WindowResult.Undefined));
         _scene.Inventory.UpdateConsumables(_scene.Config.MusicOnUid, 0);
 
         _scene.Open(new SettingsWindowModel(0, false));

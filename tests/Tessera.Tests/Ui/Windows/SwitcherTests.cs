@@ -8,6 +8,7 @@ using Tessera.Engine.UI;
 using Tessera.Tests.Gameplay;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Ui.Windows.Settings;
 
 namespace Tessera.Tests.Ui.Windows;
 

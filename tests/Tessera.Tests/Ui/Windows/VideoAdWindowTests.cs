@@ -2,6 +2,8 @@ using Tessera.Core;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Gameplay;
+using Tessera.Ui.Windows.Policy;
 
 namespace Tessera.Tests.Ui.Windows;
 

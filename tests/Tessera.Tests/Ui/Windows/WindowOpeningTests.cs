@@ -7,6 +7,14 @@ using Tessera.Services.Locale;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
+using Tessera.Ui.Windows.Complete;
+using Tessera.Ui.Windows.Policy;
+using Tessera.Ui.Windows.Debug;
+using Tessera.Ui.Windows.Game;
+using Tessera.Ui.Windows.Message;
+using Tessera.Ui.Windows.RateUs;
+using Tessera.Ui.Windows.Replay;
+using Tessera.Ui.Windows.Settings;
 
 namespace Tessera.Tests.Ui.Windows;
 

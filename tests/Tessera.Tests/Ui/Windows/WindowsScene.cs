@@ -15,6 +15,9 @@ using Tessera.Services.Analytics;
 using Tessera.Services.Locale;
 using Tessera.Ui;
 using Tessera.View;
+using Tessera.Ui.Root;
+using Tessera.Application;
+using Tessera.Replay;
 
 namespace Tessera.Tests.Ui.Windows;
 

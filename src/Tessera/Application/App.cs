@@ -1,0 +1,29 @@
+using Tessera.Engine.Scene;
+using Tessera.Core;
+
+namespace Tessera.Application;
+
+/// <summary>Turns the host's pause, resume and quit notifications into the app's two events.</summary>
+public sealed class App : Component, IApplication
+{
+    public event Action? ApplicationQuit;
+
+    public event Action<bool>? ApplicationPause;
+
+    protected override void OnCreated()
+    {
+        SceneObject.KeepAcrossScenes = true;
+        World.Lifecycle.Paused += OnPause;
+        World.Lifecycle.Quitting += OnQuit;
+    }
+
+    protected override void OnDestroyed()
+    {
+        World.Lifecycle.Paused -= OnPause;
+        World.Lifecycle.Quitting -= OnQuit;
+    }
+
+    private void OnPause(bool pause) => ApplicationPause?.Invoke(pause);
+
+    private void OnQuit() => ApplicationQuit?.Invoke();
+}

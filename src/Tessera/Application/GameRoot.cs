@@ -1,0 +1,219 @@
+using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Scene;
+using Tessera.Gameplay;
+using Tessera.Profile;
+using Tessera.Replay;
+using Tessera.Services.Analytics;
+using Tessera.Ui;
+using Tessera.Services.Ads;
+using Tessera.Services.Ads.Sdk;
+using Tessera.Services.Audio;
+using Tessera.Services.RateUs;
+using Tessera.Ui.Windows;
+using Tessera.Application.StateMachine;
+using Tessera.Core;
+using Tessera.Ui.Windows.Debug;
+using Tessera.Ui.Root;
+using Tessera.Ui.Windows.Policy;
+using Tessera.Ui.Windows.RateUs;
+using Tessera.Ui.Windows.Complete;
+using Tessera.Ui.Windows.Game;
+using Tessera.Ui.Windows.Message;
+using Tessera.Ui.Windows.Replay;
+using Tessera.Ui.Windows.Settings;
+
+namespace Tessera.Application;
+
+/// <summary>
+/// The composition root: builds every service once, in a fixed order, wires them to one bus
+/// and starts the app. Nothing is torn down; services live as long as the process.
+/// </summary>
+public sealed class GameRoot
+{
+    public const int REMINDER_ID = 1;
+    public const string REMINDER_TITLE = "Can you solve it?";
+    public const string REMINDER_MESSAGE = "New Levels are waiting for you to start!";
+    public const string UI_ROOT_TEMPLATE = "prefabs/UIRoot";
+    public const string LAYERS_TEMPLATE = "prefabs/layers";
+    public const string BACKGROUND_MUSIC_PATH = "Configs/Music/BackgroundMusicConfig";
+
+    private readonly World _world;
+    private readonly GameServices _services;
+
+    private AdsManager _adsManager = null!;
+    private Analytics _analytics = null!;
+    private GameFsm _fsm = null!;
+    private RateUsManager _rateUsManager = null!;
+    private readonly INetworkReachability _reachability = new DesktopNetworkReachability();
+    private IApplication _application = null!;
+    private AudioManager _audioManager = null!;
+    private IGamePlayConfig _gamePlayConfig = null!;
+    private MessageBus _messageBus = null!;
+    private IReplayManager _replayManager = null!;
+    private IResourcesManager _resourcesManager = null!;
+    private IRoutineScheduler _routineScheduler = null!;
+    private ISaveManager _saveManager = null!;
+    private IUserProfile _userProfile = null!;
+    private readonly List<IStorage> _storages = new();
+    private UIManager _uiManager = null!;
+    private IUIAggregator _uiAggregator = null!;
+
+    public GameRoot(World world, GameServices services)
+    {
+        _world = world;
+        _services = services;
+    }
+
+    public event Action? Initialized;
+
+    public MessageBus MessageBus => _messageBus;
+
+    public IGamePlayConfig GamePlayConfig => _gamePlayConfig;
+
+    public IApplication Application => _application;
+
+    public IResourcesManager ResourcesManager => _resourcesManager;
+
+    public IRoutineScheduler RoutineScheduler => _routineScheduler;
+
+    public IUserProfile UserProfile => _userProfile;
+
+    public ISaveManager SaveManager => _saveManager;
+
+    public IReplayManager ReplayManager => _replayManager;
+    public UIManager UIManager => _uiManager;
+
+    public IUIAggregator UIAggregator => _uiAggregator;
+
+    public IAudioManager AudioManager => _audioManager;
+
+    public IAdsManager AdsManager => _adsManager;
+
+    public IRateUsManager RateUsManager => _rateUsManager;
+
+    public GameFsm Fsm => _fsm;
+
+    public void Initialize()
+    {
+        Log.MessageReceived += HandleLog;
+        _gamePlayConfig = _services.Resources.Load<Tessera.Gameplay.GamePlayConfig>(Tessera.Gameplay.GamePlayConfig.PATH)
+            ?? throw new InvalidOperationException("the game's own configuration is missing: " + Tessera.Gameplay.GamePlayConfig.PATH);
+        Device.MultiTouchEnabled = false;
+        _messageBus = new MessageBus();
+        _userProfile = new UserProfile(_messageBus, _services.Resources);
+
+        var appObject = _world.CreateObject("App");
+        var app = appObject.AddComponent<App>();
+        _application = app;
+        _application.ApplicationPause += pause => _messageBus.Publish(new ApplicationPauseMessage(pause));
+        _application.ApplicationQuit += () => _messageBus.Publish(new ApplicationQuitMessage());
+
+        var adsObject = _world.CreateObject(Tessera.Services.Ads.AdsManager.OBJECT_NAME);
+        adsObject.KeepAcrossScenes = true;
+        _adsManager = adsObject.AddComponent<AdsManager>();
+        _adsManager.Configure(
+            SimulatedAdNetwork.ForDesktop(_world, _services.Resources),
+            _services.Resources.Load<AdsSettings>(AdsSettings.PATH),
+            accept => new PrivacyPolicyWindowModel(accept, 0, false),
+            _reachability);
+        _adsManager.Initialize(_messageBus, _userProfile, _gamePlayConfig);
+
+        _routineScheduler = appObject.AddComponent<RoutineScheduler>();
+
+        _analytics = new Analytics(_messageBus, _application, _userProfile, _gamePlayConfig, _services.AnalyticsSdk);
+
+        var resources = new ResourcesManager(_world, _services.Resources);
+        resources.Initialize();
+        _resourcesManager = resources;
+
+        _saveManager = new SaveManager(_application, _routineScheduler);
+        _storages.Add(new PreferenceStorage(_userProfile, _services.Preferences));
+        _saveManager.Saving += () => _storages.ForEach(s => s.Save(null));
+
+        _audioManager = new AudioManager(_routineScheduler, _resourcesManager, _messageBus, _gamePlayConfig, _userProfile, _world);
+
+        _storages[0].Load(() =>
+        {
+            _saveManager.Initialize();
+            _audioManager.Initialize();
+        });
+
+        _rateUsManager = new RateUsManager(_messageBus, _userProfile, _gamePlayConfig, callback => new RateUsUiModel(callback));
+
+        _uiManager = new UIManager(_messageBus, _messageBus);
+
+        var uiRoot = _resourcesManager.FromComponentInNewPrefabResource<UIRoot>(UI_ROOT_TEMPLATE) ?? UIRoot.CreateDefault(_world);
+        var layers = _resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(LAYERS_TEMPLATE) ?? GUILayerHolder.CreateDefault(_world);
+        uiRoot.AttachLayers(layers.Transform);
+
+        _replayManager = new ReplayManager(_messageBus, _userProfile, _world);
+
+        _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager);
+
+        var urls = new DesktopUrlOpener();
+        _uiManager.AddWindow(new UICompleteLevelController(_userProfile, _gamePlayConfig, _uiAggregator, false));
+        _uiManager.AddWindow(new UIGameController(_userProfile, _gamePlayConfig, _uiAggregator, false));
+        _uiManager.AddWindow(new UIMessageController(_uiAggregator));
+        _uiManager.AddWindow(new UIRateUsController(_rateUsManager, _uiAggregator, urls));
+        _uiManager.AddWindow(new UIVideoAdsController(_adsManager, _uiAggregator));
+        _uiManager.AddWindow(new UIConnectionLostController(_uiAggregator));
+        _uiManager.AddWindow(new UISettingsController(_gamePlayConfig, _userProfile, _uiAggregator));
+        _uiManager.AddWindow(new UIPolicyController(_gamePlayConfig, _userProfile, _uiAggregator, urls));
+        _uiManager.AddWindow(new UIReplayController(_replayManager, _uiAggregator, false));
+        _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
+        _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
+        _uiManager.AddWindow(new UILoadingController(_uiAggregator));
+
+        Func<UIDebugPanelView?> findPanel = FindDebugPanel;
+        var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
+        {
+            [typeof(GameFSMObject)] = (model, fsm) => new GameFSMObject(_fsm, _messageBus, _userProfile, _rateUsManager, _adsManager,
+                model as StartGameModel, _gamePlayConfig, _world, _resourcesManager, _reachability, findPanel),
+            [typeof(MainMenuFSMObject)] = (model, fsm) => new MainMenuFSMObject(_fsm, _messageBus, _replayManager, _userProfile, _gamePlayConfig, findPanel),
+            [typeof(LoadingFSMObject)] = (model, fsm) => new LoadingFSMObject(_adsManager, _fsm, _messageBus, _routineScheduler),
+        };
+        _fsm = new GameFsm(new FsmResolver(states));
+
+        _messageBus.Subscribe<UserProfileRecord>(OnUserProfileRecord);
+
+        Initialized?.Invoke();
+    }
+
+    public void Run()
+    {
+        LocalNotificationService.CancelAllLocalNotification();
+        LocalNotificationService.AddNotification(REMINDER_ID, REMINDER_TITLE, REMINDER_MESSAGE, TimeSpan.FromDays(1), Color.White, string.Empty);
+
+        var music = _resourcesManager.LoadResource<AudioClipConfig>(BACKGROUND_MUSIC_PATH);
+        if (music != null)
+            PlayAudioClipMessage.Publish(music);
+        else
+            Log.Error("the game's own background music configuration is missing: " + BACKGROUND_MUSIC_PATH);
+
+        var model = new StartGameModel(false);
+        _fsm.SetState(_gamePlayConfig.IsDebug ? typeof(MainMenuFSMObject) : typeof(LoadingFSMObject), model);
+    }
+
+    // The panel a state has just opened; a panel closed by the previous state in this frame is still in the scene until the frame ends.
+    private UIDebugPanelView? FindDebugPanel()
+    {
+        var views = new List<UIDebugPanelView>();
+        foreach (var root in _world.Roots)
+            root.GetComponentsInChildren(views, includeInactive: true);
+        return views.LastOrDefault(v => !v.SceneObject.IsDestroyRequested && !v.IsDestroyed);
+    }
+
+    private void OnUserProfileRecord(UserProfileRecord record)
+    {
+        _userProfile.Update(record.Data);
+        Log.Info(string.Format("UPDATE PROFILE / level = {0}", _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.LevelConsumableUid)));
+    }
+
+    private void HandleLog(string text, string stackTrace, LogType type)
+    {
+        // A recording that saw an error would replay a broken session: discard it.
+        if (type is LogType.Error or LogType.Exception && _replayManager is { IsRecord: true })
+            _replayManager.StopRecord(false);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Tessera.Application;
+
+/// <summary>The command line of the game.</summary>
+public sealed class LaunchOptions
+{
+    public const string USAGE =
+        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--board-file PATH]";
+
+    /// <summary>The one other scene there is: the UI test scene of the window tests.</summary>
+    public const string UI_TEST_SCENE = "ui-test";
+
+    public string? DataDir { get; private set; }
+
+    public int WindowWidth { get; private set; } = 540;
+
+    public int WindowHeight { get; private set; } = 960;
+
+    /// <summary>Exit after this many frames; 0 runs until the window is closed.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Where to save the last frame as PNG.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The language to use instead of the system's, by its English name.</summary>
+    public string? Language { get; private set; }
+
+    /// <summary>Where to keep a report of the board for tests that play the real window.</summary>
+    public string? BoardFile { get; private set; }
+
+    /// <summary>A scene to open instead of the game; only the window tests ask for one.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>Parses the arguments; null and an error text when they are not understood.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (i + 1 >= args.Count || !name.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = name.StartsWith("--", StringComparison.Ordinal) ? $"{name} needs a value" : $"unexpected argument '{name}'";
+                return null;
+            }
+            var value = args[++i];
+            switch (name)
+            {
+                case "--data-dir" when value.Length > 0:
+                    options.DataDir = value;
+                    break;
+                case "--window" when TryParseSize(value, out var w, out var h):
+                    options.WindowWidth = w;
+                    options.WindowHeight = h;
+                    break;
+                case "--frames" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0:
+                    options.Frames = frames;
+                    break;
+                case "--screenshot" when value.Length > 0:
+                    options.ScreenshotPath = value;
+                    break;
+                case "--language" when value.Length > 0:
+                    options.Language = value;
+                    break;
+                case "--board-file" when value.Length > 0:
+                    options.BoardFile = value;
+                    break;
+                case "--scene" when value == UI_TEST_SCENE:
+                    options.Scene = value;
+                    break;
+                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene" or "--board-file":
+                    error = $"bad value '{value}' for {name}";
+                    return null;
+                default:
+                    error = $"unknown option '{name}'";
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
+
+namespace Tessera.Application;
+
+/// <summary>
+/// Scheduled reminders. The desktop has no notification centre the game can rely on, so the
+/// schedule is kept in "notifications.json" in the data folder, where a launcher or a test can
+/// read it. Each entry: id, title, message, the UTC time it is due, colour and sound name.
+/// </summary>
+public static class LocalNotificationService
+{
+    public const string FILE_NAME = "notifications.json";
+
+    /// <summary>The clock the schedule is computed from; tests set it.</summary>
+    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    public static void AddNotification(int id, string title, string message, TimeSpan delay, Color color, string soundName)
+    {
+        var entries = Read();
+        entries.RemoveAll(e => e.Id == id);
+        entries.Add(new Entry(id, title, message, UtcNow() + delay, color.ToHex(), soundName));
+        Write(entries);
+    }
+
+    public static void RemoveNotification(int id)
+    {
+        var entries = Read();
+        if (entries.RemoveAll(e => e.Id == id) > 0)
+            Write(entries);
+    }
+
+    public static void CancelAllLocalNotification() => Write(new List<Entry>());
+
+    public static IReadOnlyList<Entry> Scheduled() => Read();
+
+    public sealed record Entry(int Id, string Title, string Message, DateTime FireAtUtc, string Color, string Sound);
+
+    private static List<Entry> Read()
+    {
+        var text = Storage.ReadText(FILE_NAME);
+        if (string.IsNullOrWhiteSpace(text))
+            return new List<Entry>();
+        try
+        {
+            var list = new List<Entry>();
+            foreach (var node in JsonNode.Parse(text)!.AsArray())
+            {
+                if (node is not JsonObject o)
+                    continue;
+                list.Add(new Entry(
+                    (int)o["id"]!,
+                    (string?)o["title"] ?? string.Empty,
+                    (string?)o["message"] ?? string.Empty,
+                    DateTime.Parse((string)o["fireAt"]!, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal),
+                    (string?)o["color"] ?? "#FFFFFFFF",
+                    (string?)o["sound"] ?? string.Empty));
+            }
+            return list;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        {
+            Log.Warning("notification schedule unreadable, starting a new one: " + e.Message);
+            return new List<Entry>();
+        }
+    }
+
+    private static void Write(List<Entry> entries)
+    {
+        var array = new JsonArray();
+        foreach (var e in entries)
+            array.Add(new JsonObject
+            {
+                ["id"] = e.Id,
+                ["title"] = e.Title,
+                ["message"] = e.Message,
+                ["fireAt"] = e.FireAtUtc.ToString("o", CultureInfo.InvariantCulture),
+                ["color"] = e.Color,
+                ["sound"] = e.Sound,
+            });
+        try
+        {
+            Storage.WriteText(FILE_NAME, array.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("notification schedule not saved: " + e.Message);
+        }
+    }
+}

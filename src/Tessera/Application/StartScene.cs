@@ -1,0 +1,35 @@
+using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Resources;
+using Tessera.Engine.Scene;
+using Tessera.Engine.Templates;
+using Tessera.Services.Analytics;
+using Tessera.Application.Debug;
+
+namespace Tessera.Application;
+
+/// <summary>The scene the app opens with: the camera and the bootstrapper that builds everything else.</summary>
+public static class StartScene
+{
+    public static World Create(string contentRoot)
+    {
+        ComponentRegistry.Register(typeof(StartScene).Assembly);
+        var world = new World();
+        var services = GameServices.ForDesktop(contentRoot);
+        world.Services.Set(services);
+        Tessera.Services.Locale.LocaleService.TextSource = path => services.Resources.Load<string>(path);
+        var camera = world.CreateObject("Main Camera");
+        camera.KeepAcrossScenes = true;
+        camera.AddComponent<Camera>().BackgroundColor = Tessera.Ui.Theme.Background;
+        camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
+        // The 10 x 14 field with a margin across a portrait window, and room above and below for the game screen's bars.
+        var fit = camera.AddComponent<Tessera.View.OrthoCameraSize>();
+        fit.BaseWidth = 1200f;
+        fit.BaseHeight = 2800f;
+        var start = world.CreateObject("Bootstrapper");
+        start.AddComponent<Bootstrapper>();
+        start.AddComponent<SocialSdkStarter>();
+        start.AddComponent<DetectCheatMode>().Configure(FileRemoteConfigService.InDataFolder(world), services.Resources);
+        return world;
+    }
+}

@@ -1,0 +1,58 @@
+using Tessera.Engine.Platform;
+using Tessera.Engine.Scene;
+using Tessera.Gameplay;
+using Tessera.Profile;
+using Tessera.Services.Ads;
+using Tessera.Services.RateUs;
+using Tessera.Ui.Windows;
+using Tessera.Play;
+using Tessera.Core;
+using Tessera.Ui.Windows.Debug;
+using Tessera.Replay;
+using Tessera.Ui;
+
+namespace Tessera.Application.StateMachine;
+
+/// <summary>The game: owns the game play manager for the rest of the run; in debug mode adds the debug panel.</summary>
+public sealed class GameFSMObject : BaseFiniteStateMachineObject
+{
+    public const string CLOSE_LOG = "===================  CLOSE ==================";
+
+    private readonly GamePlayManager _playManager;
+
+    public GameFSMObject(IFSM fsm, MessageBus bus, IUserProfile profile, IRateUsManager rateUsManager, IAdsManager adsManager,
+        StartGameModel? model, IGamePlayConfig config, World world, IResourcesManager resources, INetworkReachability reachability,
+        Func<UIDebugPanelView?> findPanel)
+        : base(fsm)
+    {
+        if (config.IsDebug)
+        {
+            bus.Publish(new UIOpenWindowMessage(new UIDebugPanelModel()));
+            var panel = findPanel();
+            var inventory = profile.UserInventory;
+            void Add(string uid, int delta) =>
+                bus.Publish(new UpdateConsumableRecord(new List<(string, int)> { (uid, inventory.GetConsumableCount(uid) + delta) }));
+            panel?.AddDebugButton("+1 swap", () => Add(config.BoosterSwapUid, 1), false);
+            panel?.AddDebugButton("+1 picture", () => Add(config.BoosterPictureUid, 1), false);
+            panel?.AddDebugButton("-1 level", () =>
+            {
+                if (inventory.GetConsumableCount(config.LevelConsumableUid) >= 3)
+                    Add(config.LevelConsumableUid, -1);
+            }, false);
+            panel?.AddDebugButton("+1 level", () => Add(config.LevelConsumableUid, 1), false);
+            panel?.AddDebugButton("Win", () => _playManager?.DebugWin(), true);
+            panel?.AddDebugButton("CLOSE APP", () =>
+            {
+                Log.Info(CLOSE_LOG);
+                bus.Publish(new StopRecordMessage(true));
+                world.Lifecycle.RequestQuit();
+            }, true);
+        }
+        Log.Info("GAME PLAY MANAGER");
+        _playManager = new GamePlayManager(bus, profile, config, rateUsManager, adsManager, model?.IsRePlayMode ?? false, world, resources, reachability);
+    }
+
+    public GamePlayManager PlayManager => _playManager;
+
+    public override void Dispose() => _playManager.Dispose();
+}

@@ -1,0 +1,6 @@
+namespace Tessera.Application.StateMachine;
+
+public interface IFiniteStateMachine<out T>
+{
+    T? CurrentState { get; }
+}

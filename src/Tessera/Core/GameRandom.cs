@@ -1,0 +1,55 @@
+namespace Tessera.Core;
+
+/// <summary>
+/// The one random generator of play: the template fall-back, the shuffle pairs and the swap
+/// booster all draw from it, and every level seeds it, so a recorded seed replays a level
+/// exactly. It is our own PCG32 (XSH-RR), so the sequence is the same on every machine and
+/// every .NET version.
+/// </summary>
+public static class GameRandom
+{
+    private const ulong MULTIPLIER = 6364136223846793005UL;
+    private const ulong INCREMENT = 1442695040888963407UL;
+
+    private static ulong _state;
+
+    static GameRandom() => SetSeed(0);
+
+    public static int Seed { get; private set; }
+
+    public static void SetSeed(int seed)
+    {
+        Seed = seed;
+        _state = 0;
+        Next();
+        _state += unchecked((ulong)(uint)seed);
+        Next();
+    }
+
+    /// <summary>A uniform integer from min (inclusive) to max (exclusive); min when the range is empty.</summary>
+    public static int Range(int min, int max)
+    {
+        if (max <= min)
+            return min;
+        var span = (uint)(max - min);
+        // Rejection keeps the draw uniform for any span.
+        var threshold = (uint)((0x1_0000_0000UL - span) % span);
+        uint r;
+        do
+            r = Next();
+        while (r < threshold);
+        return (int)(min + r % span);
+    }
+
+    /// <summary>A fresh seed for a new level, drawn from the machine's entropy rather than from play.</summary>
+    public static int NewSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
+
+    private static uint Next()
+    {
+        var old = _state;
+        _state = unchecked(old * MULTIPLIER + INCREMENT);
+        var xorShifted = (uint)(((old >> 18) ^ old) >> 27);
+        var rot = (int)(old >> 59);
+        return (xorShifted >> rot) | (xorShifted << ((-rot) & 31));
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tessera.Core;
+
+public enum StorageType
+{
+    Undefined = 0,
+}

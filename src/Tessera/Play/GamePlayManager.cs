@@ -1,0 +1,344 @@
+using System.Globalization;
+using Tessera.Core;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Scene;
+using Tessera.Profile;
+using Tessera.Services.Ads;
+using Tessera.Services.Analytics;
+using Tessera.Services.RateUs;
+using Tessera.Ui;
+using Tessera.Ui.Windows;
+using Tessera.View;
+using Tessera.Gameplay;
+using Tessera.Ui.Windows.Policy;
+using Tessera.Ui.Windows.Game;
+
+namespace Tessera.Play;
+
+/// <summary>
+/// Runs level after level in the game state: chooses and starts each level, owns its model and
+/// view, turns the player's actions (all bus records, so a replay redoes them) into moves,
+/// applies boosters and ad rewards, and records wins, restarts and their analytics.
+/// </summary>
+public sealed class GamePlayManager : IDisposable
+{
+    private readonly SubscriptionGroup _subscriptions = new();
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private readonly MessageBus _bus;
+    private readonly IUserProfile _profile;
+    private readonly IRateUsManager _rateUsManager;
+    private readonly IAdsManager _adsManager;
+    private readonly World _world;
+    private readonly IResourcesManager _resources;
+    private readonly Func<DateTime> _now;
+    private readonly Func<DateTime> _utcNow;
+    private readonly INetworkReachability _reachability;
+    private readonly Timeline _timeline;
+    private readonly ILevelNumberProvider _levelNumberProvider;
+    private readonly AnalyticHelper _analyticHelper;
+    private readonly ILevelsFormConfig _levelsFormConfig;
+    private GamePlay? _gamePlay;
+    private GameView? _gameView;
+
+    public GamePlayManager(MessageBus bus, IUserProfile profile, IGamePlayConfig config, IRateUsManager rateUsManager,
+        IAdsManager adsManager, bool isRePlayMode, World world, IResourcesManager resources,
+        INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null)
+    {
+        _analyticHelper = new AnalyticHelper(() => world.Clock.UnscaledTime);
+        _levelsFormConfig = resources.LoadResource<LevelsFormConfig>(LevelsFormConfig.PATH)
+            ?? throw new InvalidOperationException("the game's level configuration is missing: " + LevelsFormConfig.PATH);
+        _bus = bus;
+        _profile = profile;
+        _gamePlayConfig = config;
+        _rateUsManager = rateUsManager;
+        _adsManager = adsManager;
+        _world = world;
+        _resources = resources;
+        _now = now ?? (() => DateTime.Now);
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _reachability = reachability;
+        _levelNumberProvider = new LevelNumberProvider(config.MaxLevelNum);
+        _timeline = world.CreateObject("Timeline").AddComponent<Timeline>();
+        Log.Info("HERE ************** ");
+        _bus.Publish(new UIOpenWindowMessage(new GameWindowModel(profile, _timeline, 0, false)));
+
+        _subscriptions.Add(bus.Subscribe<StartLevelMessage>(OnStartLevel));
+        _subscriptions.Add(bus.Subscribe<SetSeedRecord>(OnSetSeed));
+        _subscriptions.Add(bus.Subscribe<ResetGameRecord>(OnResetGameRecord));
+        _subscriptions.Add(bus.Subscribe<StartGameMessage>(OnStartGame));
+        _subscriptions.Add(bus.Subscribe<SkipLevelMessage>(_ => _gamePlay?.DebugWin()));
+        _subscriptions.Add(bus.Subscribe<ResetGameMessage>(OnResetGame));
+        _subscriptions.Add(bus.Subscribe<UseBoosterMessage>(OnUseBooster));
+        _subscriptions.Add(bus.Subscribe<GameOverMessage>(OnGameOver));
+        _subscriptions.Add(bus.Subscribe<InsufficientResourcesMessage>(OnInsufficient));
+        _subscriptions.Add(bus.Subscribe<ShowRewardMessage>(OnShowReward));
+        _subscriptions.Add(bus.Subscribe<DropMessage>(OnDrop));
+        _subscriptions.Add(bus.Subscribe<SelectMessage>(m => _gamePlay?.ItemTouch(_gamePlay.GetIndexByPlacement(m.Placement))));
+
+        if (!isRePlayMode)
+            StartLevel();
+    }
+
+    public ITimeline Timeline => _timeline;
+
+    public IGamePlay? GamePlay => _gamePlay;
+
+    public GameView? GameView => _gameView;
+
+    private UserInventory Inventory => _profile.UserInventory;
+
+    private int Count(string uid) => Inventory.GetConsumableCount(uid);
+
+    private void Set(string uid, int value) => Inventory.UpdateConsumables(uid, value);
+
+    public void DebugWin() => _gamePlay?.DebugWin();
+
+    public void Dispose()
+    {
+        if (_gamePlay != null)
+            _gamePlay.Win -= OnWin;
+        ReleaseLevel();
+        _subscriptions.Dispose();
+    }
+
+    private void StartLevel()
+    {
+        var data = new Dictionary<string, object>(StringComparer.Ordinal);
+        _profile.FillData(data);
+        _bus.Publish(new UserProfileRecord(data));
+        var level = Count(_gamePlayConfig.LevelConsumableUid);
+        var passed = Count(_gamePlayConfig.PassedLevelUid);
+        var seed = unchecked((int)_now().Ticks);
+        if (level == passed)
+        {
+            level++;
+            Set(_gamePlayConfig.LevelConsumableUid, level);
+        }
+        _bus.Publish(new SetSeedRecord(seed));
+        var (looped, isLooped) = _levelNumberProvider.GetLevelFromNumber(level);
+        if (isLooped)
+            Set(_gamePlayConfig.LevelLoopUid, Count(_gamePlayConfig.LevelLoopUid) + 1);
+        _bus.Publish(new StartLevelMessage(looped, level));
+    }
+
+    private void OnSetSeed(SetSeedRecord record)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "SEED {0}", record.Seed));
+        GameRandom.SetSeed(record.Seed);
+    }
+
+    private void OnStartLevel(StartLevelMessage message)
+    {
+        ReleaseLevel();
+        _gamePlay = new GamePlay(_gamePlayConfig, _bus, _profile);
+        _gameView = new GameView(_gamePlay, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "start LEVEL {0}", message.Level));
+        _analyticHelper.Reset();
+        var dimension = _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal);
+        _gameView.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
+    }
+
+    private void OnStartGame(StartGameMessage message)
+    {
+        if (_gamePlay == null || _gameView == null)
+            return;
+        _gamePlay.Shuffle();
+        _gamePlay.StartGame();
+        _analyticHelper.Reset();
+        _gamePlay.Win -= OnWin;
+        _gamePlay.Win += OnWin;
+        _gameView.Drop -= OnViewDrop;
+        _gameView.Drop += OnViewDrop;
+        _gameView.Selected -= OnViewSelected;
+        _gameView.Selected += OnViewSelected;
+        var level = Count(_gamePlayConfig.LevelConsumableUid);
+        var levelCount = Count(_gamePlayConfig.LevelCountUid) + 1;
+        Set(_gamePlayConfig.LevelCountUid, levelCount);
+        Set(_gamePlayConfig.BoosterPictureUid, _gamePlayConfig.NewLevelBoosterPictureCount);
+        var startType = Count(_gamePlayConfig.StartTypeUid);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "START TYPE {0}", (StartType)startType));
+        Set(_gamePlayConfig.StartTypeUid, startType);
+        _bus.Publish(new LevelStartedEvent(_gameView.GetPictureSize(), level, GetLevelName(level), (StartType)startType));
+    }
+
+    private void OnViewSelected(int placement) => _bus.Publish(new SelectMessage(placement));
+
+    private void OnViewDrop(int from, int to) => _bus.Publish(new DropMessage(from, to));
+
+    private void OnDrop(DropMessage message)
+    {
+        if (_gamePlay == null)
+            return;
+        var from = _gamePlay.GetIndexByPlacement(message.From);
+        var to = _gamePlay.GetIndexByPlacement(message.To);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "DROP {0} {1}  {2} {3}", message.From, message.To, from, to));
+        _gamePlay.ItemTouch(from);
+        _gamePlay.ItemTouch(to);
+        // A drop is one move or none: one the rules refused (another outline, a fixed piece)
+        // must not leave the dragged piece selected.
+        _gamePlay.Deselect();
+    }
+
+    private void OnUseBooster(UseBoosterMessage message)
+    {
+        if (_gamePlay == null || !_gamePlay.IsStarted)
+            return;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "_gamePlay.CanUseBooster = {0}", _gamePlay.CanUseBooster));
+        if (!_gamePlay.CanUseBooster)
+            return;
+        var count = Count(message.Uid);
+        if (count <= 0)
+        {
+            var placement = message.Uid == _gamePlayConfig.BoosterPictureUid ? "get_hint_show"
+                : message.Uid == _gamePlayConfig.BoosterSwapUid ? "get_hint_move" : string.Empty;
+            _bus.Publish(new InsufficientResourcesMessage(message.Uid, count, placement));
+            return;
+        }
+        Set(message.Uid, count - message.Count);
+        var level = Count(_gamePlayConfig.LevelConsumableUid);
+        var hintName = AnalyticHelper.GetHintName(message.Uid);
+        var elapsed = _analyticHelper.Elapsed;
+        var turns = Count(_gamePlayConfig.CountTurnsUid);
+        if (message.Uid == _gamePlayConfig.BoosterSwapUid)
+        {
+            _analyticHelper.HintMoveUse++;
+            var source = TakeAdMarker(_gamePlayConfig.BoosterSwapAdsUid);
+            _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
+                hintName, source, elapsed, turns, _gamePlay.GetProgress()));
+            ApplySwapBooster();
+        }
+        else if (message.Uid == _gamePlayConfig.BoosterPictureUid)
+        {
+            _analyticHelper.HintShowUse++;
+            var source = TakeAdMarker(_gamePlayConfig.BoosterPictureAdsUid);
+            _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
+                hintName, source, elapsed, turns, _gamePlay.GetProgress()));
+            _gameView?.ShowPicture();
+        }
+    }
+
+    private string TakeAdMarker(string adsUid)
+    {
+        var ads = Count(adsUid);
+        if (ads <= 0)
+            return "free";
+        Set(adsUid, ads - 1);
+        return "ad";
+    }
+
+    private void ApplySwapBooster()
+    {
+        var movable = _gamePlay?.GetFieldItems(e => !e.IsFixed);
+        if (movable == null || movable.Length == 0)
+            return;
+        var piece = movable[GameRandom.Range(0, movable.Length)];
+        _gamePlay!.Swap(_gamePlay.GetItemIndex(piece), piece.Placement);
+    }
+
+    private void OnInsufficient(InsufficientResourcesMessage message) =>
+        _bus.Publish(new UIOpenWindowMessage(new InsufficientWindowModel(message, 0, false)));
+
+    private void OnShowReward(ShowRewardMessage message)
+    {
+        var shortage = message.Message;
+        if (_adsManager.IsVideoReady(true) && _reachability.IsReachable)
+        {
+            _adsManager.ShowRewardVideo(watched =>
+            {
+                if (!watched)
+                    return;
+                Set(shortage.ConsumableUId, 1);
+                Set(shortage.ConsumableUId + "Ads", 1);
+                _bus.Publish(new UICloseWindowMessage(typeof(UIVideoAdsController), WindowResult.Yes));
+            }, shortage.Placement);
+            return;
+        }
+        _bus.Publish(new UIOpenWindowMessage(new ConnectionLostWindowModel(() => OnShowReward(message), 0, false)));
+    }
+
+    private void OnWin()
+    {
+        _bus.Publish(new WinMessage());
+        Set(_gamePlayConfig.LevelCompletedUid, Count(_gamePlayConfig.LevelCompletedUid) + 1);
+        Set(_gamePlayConfig.PassedLevelUid, Count(_gamePlayConfig.LevelConsumableUid));
+        if (_gamePlay != null)
+            _gamePlay.Win -= OnWin;
+        AnalyticsFinish("win");
+        Set(_gamePlayConfig.StartTypeUid, (int)StartType.next);
+    }
+
+    private void OnGameOver(GameOverMessage message)
+    {
+        ReleaseLevel();
+        _bus.Publish(new FinishLevelMessage(message.IsRestart ? StartType.restart : StartType.next));
+        var level = Count(_gamePlayConfig.LevelConsumableUid);
+        if (message.IsRestart)
+            Set(_gamePlayConfig.PassedLevelUid, Count(_gamePlayConfig.PassedLevelUid) - 1);
+        Set(_gamePlayConfig.LevelConsumableUid, level);
+        var canShow = _rateUsManager.CanShowRateUs();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "OnLevelReleased {0} {1} RATEUS = {2}", level, message.IsRestart, canShow));
+        if (canShow)
+            _rateUsManager.ShowRateUs(StartLevel);
+        else
+            StartLevel();
+    }
+
+    private void OnResetGame(ResetGameMessage message)
+    {
+        if (_gamePlay == null || !_gamePlay.IsStarted)
+            return;
+        _gamePlay.Deselect();
+        AnalyticsFinish("restart");
+        Set(_gamePlayConfig.StartTypeUid, (int)StartType.restart);
+        var seed = RestartSeed(_utcNow().Ticks);
+        _bus.Publish(new SetSeedRecord(seed));
+        _bus.Publish(new ResetGameRecord(false));
+        var levelCount = Count(_gamePlayConfig.LevelCountUid) + 1;
+        Set(_gamePlayConfig.LevelCountUid, levelCount);
+        var startType = Count(_gamePlayConfig.StartTypeUid);
+        var level = Count(_gamePlayConfig.LevelConsumableUid);
+        _bus.Publish(new LevelStartedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level), (StartType)startType));
+        _analyticHelper.Reset();
+    }
+
+    private void OnResetGameRecord(ResetGameRecord record)
+    {
+        if (_gamePlay is { IsStarted: true })
+        {
+            _gamePlay.Reset();
+            _gamePlay.StartGame();
+        }
+        if (record.IsResetAnalytics)
+            _analyticHelper.Reset();
+    }
+
+    private void AnalyticsFinish(string result)
+    {
+        var level = Count(_gamePlayConfig.LevelConsumableUid);
+        _bus.Publish(new LevelFinishedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level),
+            (StartType)Count(_gamePlayConfig.StartTypeUid), _analyticHelper.Elapsed, result, Count(_gamePlayConfig.CountTurnsUid),
+            _gamePlay?.GetProgress() ?? 100, _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse));
+    }
+
+    /// <summary>
+    /// The low 31 bits of the clock: never negative, like the absolute value of the low 32 bits,
+    /// but without the one value (int.MinValue) whose absolute value does not exist.
+    /// </summary>
+    public static int RestartSeed(long ticks) => unchecked((int)(ticks & int.MaxValue));
+
+    private string GetLevelName(int level) =>
+        string.Format(CultureInfo.InvariantCulture, "Level_{0}", _levelNumberProvider.GetLevelFromNumber(level).Number);
+
+    private void ReleaseLevel()
+    {
+        if (_gameView != null)
+        {
+            _gameView.Drop -= OnViewDrop;
+            _gameView.Selected -= OnViewSelected;
+            _gameView.Dispose();
+        }
+        _gameView = null;
+        _gamePlay?.Dispose();
+        _gamePlay = null;
+    }
+}

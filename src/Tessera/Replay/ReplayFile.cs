@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using Tessera.Core;
+using Tessera.Ui;
+using Tessera.Gameplay;
+
+namespace Tessera.Replay;
+
+/// <summary>
+/// The replay file: UTF-8 with a byte-order mark, one JSON object {"$type", "$values"} on one
+/// line; each record carries "$type", its fields by name in catalogue order, then "TimeStamp".
+/// Reading builds only the recorded kinds, each from its own constructor, and a window type only
+/// when it names one of our window controllers, so a file can never make an arbitrary .NET type.
+/// </summary>
+public static class ReplayFile
+{
+    public const string LIST_TYPE = "Tessera.Replay.RecordList";
+    public const string PAIR_LIST_TYPE = "Tessera.Replay.PairList";
+    public const string PAIR_TYPE = "Tessera.Replay.Pair";
+    public const string PROFILE_DATA_TYPE = "Tessera.Replay.ProfileData";
+
+    /// <summary>The kinds the recorder subscribes to, in subscription order.</summary>
+    public static readonly Type[] RecordedKinds =
+    {
+        typeof(UserProfileRecord), typeof(ShuffleRecord), typeof(SetSeedRecord), typeof(ResetGameRecord),
+        typeof(UpdateConsumableRecord), typeof(StartGameMessage), typeof(UICloseWindowMessage), typeof(UseBoosterMessage),
+        typeof(DropMessage), typeof(SelectMessage), typeof(StartLevelMessage),
+    };
+
+    public static string TagOf(Type kind) => "Tessera.Core." + kind.Name;
+
+    public static Type? KindOf(string tag) => Array.Find(RecordedKinds, k => TagOf(k) == tag);
+
+    public static byte[] Write(IEnumerable<IMessage> records)
+    {
+        using var stream = new MemoryStream();
+        stream.Write(Encoding.UTF8.GetPreamble());
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            json.WriteString("$type", LIST_TYPE);
+            json.WriteStartArray("$values");
+            foreach (var record in records)
+                WriteRecord(json, record);
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return stream.ToArray();
+    }
+
+    public static List<IMessage> Read(string text)
+    {
+        using var doc = JsonDocument.Parse(text.TrimStart('\uFEFF'));
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("$values", out var values) || values.ValueKind != JsonValueKind.Array)
+            throw new FormatException("a replay file is an object with \"$values\"");
+        var list = new List<IMessage>();
+        foreach (var element in values.EnumerateArray())
+            list.Add(ReadRecord(element));
+        return list;
+    }
+
+    private static void WriteRecord(Utf8JsonWriter json, IMessage record)
+    {
+        var kind = record.GetType();
+        json.WriteStartObject();
+        json.WriteString("$type", TagOf(kind));
+        foreach (var parameter in kind.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First().GetParameters())
+        {
+            var value = kind.GetProperty(parameter.Name!)!.GetValue(record);
+            json.WritePropertyName(parameter.Name!);
+            WriteValue(json, value);
+        }
+        json.WritePropertyName("TimeStamp");
+        WriteFloat(json, ((BaseRecordMessage)record).TimeStamp);
+        json.WriteEndObject();
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNullValue(); break;
+            case int i: json.WriteNumberValue(i); break;
+            case bool b: json.WriteBooleanValue(b); break;
+            case float f: WriteFloat(json, f); break;
+            case string s: json.WriteStringValue(s); break;
+            case Enum e: json.WriteNumberValue(Convert.ToInt32(e, CultureInfo.InvariantCulture)); break;
+            case Type t: json.WriteStringValue(t.FullName); break;
+            case IReadOnlyList<(string, int)> pairs:
+                json.WriteStartObject();
+                json.WriteString("$type", PAIR_LIST_TYPE);
+                json.WriteStartArray("$values");
+                foreach (var (uid, count) in pairs)
+                {
+                    json.WriteStartObject();
+                    json.WriteString("$type", PAIR_TYPE);
+                    json.WriteString("Item1", uid);
+                    json.WriteNumber("Item2", count);
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
+                json.WriteEndObject();
+                break;
+            case IReadOnlyDictionary<string, object> map:
+                json.WriteStartObject();
+                json.WriteString("$type", PROFILE_DATA_TYPE);
+                foreach (var (key, v) in map)
+                {
+                    json.WritePropertyName(key);
+                    WriteValue(json, v is JsonElement e ? e.ToString() : v);
+                }
+                json.WriteEndObject();
+                break;
+            default:
+                json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+
+    // Floats always show as floats ("0.0", "2.5", "1E-05"), never as bare integers.
+    private static void WriteFloat(Utf8JsonWriter json, float value)
+    {
+        if (!float.IsFinite(value))
+            value = 0f;
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        if (text.IndexOfAny(new[] { '.', 'E', 'e' }) < 0)
+            text += ".0";
+        json.WriteRawValue(text);
+    }
+
+    private static IMessage ReadRecord(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty("$type", out var tag) || tag.ValueKind != JsonValueKind.String)
+            throw new FormatException("a record without \"$type\"");
+        var kind = KindOf(tag.GetString()!) ?? throw new FormatException("not a recorded kind: " + tag.GetString());
+        var constructor = kind.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
+        var args = constructor.GetParameters().Select(p => ReadValue(element, p)).ToArray();
+        var record = (BaseRecordMessage)constructor.Invoke(args);
+        if (element.TryGetProperty("TimeStamp", out var ts) && ts.ValueKind == JsonValueKind.Number)
+            record.TimeStamp = ts.GetSingle();
+        return record;
+    }
+
+    private static object? ReadValue(JsonElement record, ParameterInfo parameter)
+    {
+        if (!record.TryGetProperty(parameter.Name!, out var v))
+            throw new FormatException($"{parameter.Member.DeclaringType!.Name} lacks {parameter.Name}");
+        var type = parameter.ParameterType;
+        if (type == typeof(int))
+            return v.GetInt32();
+        if (type == typeof(bool))
+            return v.GetBoolean();
+        if (type == typeof(float))
+            return v.GetSingle();
+        if (type == typeof(string))
+            return v.GetString() ?? string.Empty;
+        if (type.IsEnum)
+            return Enum.ToObject(type, v.GetInt32());
+        if (type == typeof(Type))
+            return WindowTypeOf(v.GetString());
+        if (type == typeof(IReadOnlyList<(string, int)>))
+            return v.GetProperty("$values").EnumerateArray().Select(e => (e.GetProperty("Item1").GetString()!, e.GetProperty("Item2").GetInt32())).ToList();
+        if (type == typeof(IReadOnlyDictionary<string, object>))
+        {
+            var map = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (var member in v.EnumerateObject())
+                if (member.Name != "$type")
+                    map[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.Clone();
+            return map;
+        }
+        throw new FormatException("cannot read a " + type.Name);
+    }
+
+    private static Type WindowTypeOf(string? name)
+    {
+        var type = typeof(IWindow).Assembly.GetTypes().FirstOrDefault(t => t.FullName == name && typeof(IWindow).IsAssignableFrom(t) && !t.IsAbstract);
+        return type ?? throw new FormatException("not a window of the game: " + name);
+    }
+}

@@ -1,0 +1,55 @@
+using Tessera.Core;
+using Tessera.Gameplay;
+using Tessera.Profile;
+using Tessera.Services.Analytics;
+
+namespace Tessera.Ui.Windows.Complete;
+
+/// <summary>
+/// The level-complete window. Both buttons close it first, report the choice with the level the
+/// player has just finished, and then hand the choice to the play manager.
+/// </summary>
+public sealed class UICompleteLevelController : Window
+{
+    public const string VIEW = "UICompleteLevelView";
+
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private readonly IUserProfile _userProfile;
+    private UICompleteLevelView? _view;
+
+    /// <param name="isModal">Not used: the model says whether the window is modal.</param>
+    public UICompleteLevelController(IUserProfile profile, IGamePlayConfig configuration, IUIAggregator aggregator, bool isModal)
+        : base(aggregator)
+    {
+        _userProfile = profile;
+        _gamePlayConfig = configuration;
+    }
+
+    public UICompleteLevelView? View => _view;
+
+    protected override void OnInitialize(BaseWindowModel? model)
+    {
+        var gameOver = model as GameOverWindowModel
+            ?? throw new ArgumentException($"{nameof(UICompleteLevelController)} shows a {nameof(GameOverWindowModel)}, not {model?.GetType().Name ?? "none"}");
+        _view = CreateView<UICompleteLevelView>(VIEW, GUILayer.Windows);
+        _view.ContinueClick += ContinueClick;
+        _view.RestartClick += OnRestartClick;
+        _view.ShowGameOver(gameOver);
+    }
+
+    protected override void OnClose() => _view = null;
+
+    public void ContinueClick() => Finish(CompleteWindowResult.next);
+
+    public void OnRestartClick() => Finish(CompleteWindowResult.restart);
+
+    private void Finish(CompleteWindowResult result)
+    {
+        var bus = _Aggregator.MessageBus;
+        bus.Publish(new UICloseWindowMessage(typeof(UICompleteLevelController), WindowResult.Back));
+        // Read before the play manager moves on to the next level.
+        var level = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.LevelConsumableUid);
+        bus.Publish(new WindowResultEvent(level, result));
+        bus.Publish(new GameOverMessage(result == CompleteWindowResult.restart));
+    }
+}

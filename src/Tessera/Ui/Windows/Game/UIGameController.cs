@@ -1,0 +1,125 @@
+using Tessera.Core;
+using Tessera.Engine.Platform;
+using Tessera.Gameplay;
+using Tessera.Profile;
+using Tessera.View;
+using Tessera.Ui.Windows.Settings;
+
+namespace Tessera.Ui.Windows.Game;
+
+/// <summary>
+/// The game screen: turns the player's taps into messages for the play manager and keeps the
+/// counters current. It opens once per run and stays open; its boosters work from the start tap
+/// until the level is won, and never while the timeline plays.
+/// </summary>
+public sealed class UIGameController : Window
+{
+    public const string VIEW = "UIGameView";
+    public const float PIXELS_PER_UNIT = 100f;
+
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private readonly IUserProfile _userProfile;
+    private bool _canUseBooster;
+    private SubscriptionGroup? _subscriptions;
+    private GameWindowModel? _model;
+    private UIGameView? _view;
+
+    public UIGameController(IUserProfile profile, IGamePlayConfig configuration, IUIAggregator aggregator, bool isModal)
+        : base(aggregator)
+    {
+        _userProfile = profile;
+        _gamePlayConfig = configuration;
+        var bus = aggregator.MessageBus;
+        bus.Subscribe<FinishLevelMessage>(OnFinishLevel);
+        bus.Subscribe<ShowClosePictureButton>(OnShowClosePictureButton);
+        bus.Subscribe<WinMessage>(OnWinMessage);
+    }
+
+    public bool CanUseBooster => _canUseBooster;
+
+    /// <summary>The view of the current showing, or null while the window is closed.</summary>
+    public UIGameView? View => HasView ? _view : null;
+
+    private bool HasView => _view != null && !_view.IsDestroyed;
+
+    protected override void OnInitialize(BaseWindowModel? model)
+    {
+        _model = model as GameWindowModel
+            ?? throw new ArgumentException($"{nameof(UIGameController)} opens with a {nameof(GameWindowModel)}, not {model?.GetType().Name ?? "none"}");
+        _view = CreateView<UIGameView>(VIEW, GUILayer.Windows);
+        _view.StartClick += OnStartClick;
+        _view.UseBoostClick += OnUseBoostClick;
+        _view.Reset += OnReset;
+        _view.SettingsClick += OnSettingsClick;
+        _view.ClosePictureBoosterClick += OnClosePictureBoosterClick;
+        _subscriptions = new SubscriptionGroup();
+        _subscriptions.Add(_Aggregator.MessageBus.Subscribe<UpdateConsumablesMessage>(OnUpdateConsumables));
+        // A replay publishes the recorded start without a click; the screen follows the message, not the click.
+        _subscriptions.Add(_Aggregator.MessageBus.Subscribe<StartGameMessage>(_ => OnGameStarted()));
+        UpdateConsumablesView(_userProfile.UserInventory.Consumables.ToList());
+        _view.ShowTextTapToStart(true);
+        _view.World.FindComponent<IOrthoCameraSize>()?.SetCameraSize(PIXELS_PER_UNIT);
+    }
+
+    protected override void OnClose()
+    {
+        _subscriptions?.Dispose();
+        _subscriptions = null;
+        _view = null;
+    }
+
+    private void OnStartClick() => _Aggregator.MessageBus.Publish(new StartGameMessage());
+
+    private void OnGameStarted()
+    {
+        _canUseBooster = true;
+        _view?.ShowTextTapToStart(false);
+    }
+
+    private void OnUseBoostClick(BaseConsumableItemConfig? boosterConfig)
+    {
+        if (IsTimelinePlaying || !_canUseBooster)
+            return;
+        if (boosterConfig == null)
+        {
+            Log.Warning("the booster button has no booster set in " + VIEW);
+            return;
+        }
+        _Aggregator.MessageBus.Publish(new UseBoosterMessage(boosterConfig.Uid, 1));
+    }
+
+    private void OnReset()
+    {
+        if (IsTimelinePlaying)
+            return;
+        _Aggregator.MessageBus.Publish(new ResetGameMessage());
+    }
+
+    private void OnSettingsClick() => _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new SettingsWindowModel(0, false)));
+
+    private void OnClosePictureBoosterClick() => _Aggregator.MessageBus.Publish(new ClosePictureBoosterMessage());
+
+    private void OnWinMessage(WinMessage message) => _canUseBooster = false;
+
+    private void OnFinishLevel(FinishLevelMessage message)
+    {
+        if (HasView)
+            _view!.ShowTextTapToStart(true);
+    }
+
+    private void OnShowClosePictureButton(ShowClosePictureButton message)
+    {
+        if (HasView)
+            _view!.ShowButtonClosePictureBooster(message.IsVisible);
+    }
+
+    private void OnUpdateConsumables(UpdateConsumablesMessage message) => UpdateConsumablesView(message.ConsumableData);
+
+    private void UpdateConsumablesView(IReadOnlyList<(string, int)> pairs)
+    {
+        if (HasView && _model != null)
+            _view!.UpdateConsumables(pairs, _model.Timeline);
+    }
+
+    private bool IsTimelinePlaying => _model?.Timeline.IsPlaying ?? false;
+}

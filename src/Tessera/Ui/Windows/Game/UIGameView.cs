@@ -1,0 +1,92 @@
+using System.Globalization;
+using Tessera.Engine.Platform;
+using Tessera.Engine.UI;
+using Tessera.Profile;
+using Tessera.View;
+using Tessera.Core;
+
+namespace Tessera.Ui.Windows.Game;
+
+/// <summary>
+/// The game screen over the level: the tap-to-start prompt, the two booster buttons with their
+/// counters, restart, settings, and the button that closes the picture booster.
+/// </summary>
+public sealed class UIGameView : BaseView
+{
+    public const string COUNT_LINE = "COUNT {0}";
+
+    private Text? _textTapToStart;
+    private Button? _startGameButton;
+    private Button? _buttonSwipeBooster;
+    private Button? _buttonPictureBooster;
+    private BaseConsumableItemConfig? _swapBooster;
+    private BaseConsumableItemConfig? _pictureBooster;
+    private Button? _buttonReset;
+    private Button? _buttonSettings;
+    private Button? _buttonClosePictureBooster;
+    private Text? _levelNum;
+    private Button? _template;
+    private List<BaseConsumableView?> _consumables = new();
+    private readonly Dictionary<string, BaseConsumableView> _dictionaryConsumables = new(StringComparer.Ordinal);
+
+    public event Action? StartClick;
+
+    public event Action<BaseConsumableItemConfig?>? UseBoostClick;
+
+    public event Action? Reset;
+
+    public event Action? SettingsClick;
+
+    public event Action? ClosePictureBoosterClick;
+
+    public IReadOnlyDictionary<string, BaseConsumableView> Consumables => _dictionaryConsumables;
+
+    public Text? TextTapToStart => _textTapToStart;
+
+    public Button? StartGameButton => _startGameButton;
+
+    public Button? ButtonSwapBooster => _buttonSwipeBooster;
+
+    public Button? ButtonPictureBooster => _buttonPictureBooster;
+
+    public Button? ButtonReset => _buttonReset;
+
+    public Button? ButtonSettings => _buttonSettings;
+
+    public Button? ButtonClosePictureBooster => _buttonClosePictureBooster;
+
+    public void ShowTextTapToStart(bool isShow)
+    {
+        _textTapToStart?.SceneObject.SetActive(isShow);
+        _startGameButton?.SceneObject.SetActive(isShow);
+    }
+
+    public void ShowButtonClosePictureBooster(bool isVisible) => _buttonClosePictureBooster?.SceneObject.SetActive(isVisible);
+
+    /// <summary>Hands each pair to the consumable view of its uid; pairs without one are skipped.</summary>
+    public void UpdateConsumables(IEnumerable<(string Uid, int Count)> pairs, ITimeline timeline)
+    {
+        foreach (var (uid, count) in pairs)
+            if (uid != null && _dictionaryConsumables.TryGetValue(uid, out var view) && !view.IsDestroyed)
+                view.UpdateConsumable(uid, count, timeline);
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _template?.SceneObject.SetActive(false);
+        if (_levelNum != null)
+            _levelNum.Content = string.Empty;
+        _startGameButton?.OnClick.AddListener(() => StartClick?.Invoke());
+        _buttonSwipeBooster?.OnClick.AddListener(() => UseBoostClick?.Invoke(_swapBooster));
+        _buttonPictureBooster?.OnClick.AddListener(() => UseBoostClick?.Invoke(_pictureBooster));
+        _buttonReset?.OnClick.AddListener(() => Reset?.Invoke());
+        _buttonSettings?.OnClick.AddListener(() => SettingsClick?.Invoke());
+        foreach (var view in _consumables)
+            if (view != null)
+                _dictionaryConsumables[view.Uid] = view;
+        _buttonClosePictureBooster?.OnClick.AddListener(() => ClosePictureBoosterClick?.Invoke());
+        ShowButtonClosePictureBooster(false);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, COUNT_LINE, _dictionaryConsumables.Count));
+    }
+}

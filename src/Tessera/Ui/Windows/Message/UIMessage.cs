@@ -1,0 +1,61 @@
+using Tessera.Engine.UI;
+
+namespace Tessera.Ui.Windows.Message;
+
+/// <summary>The message box: header, message and the template's buttons, hidden until the opener uses them.</summary>
+public sealed class UIMessage : BaseView
+{
+    private Text? _header;
+    private Text? _message;
+    private List<Button?> _buttons = new();
+
+    public int CountButtons => _buttons.Count;
+
+    public Text? Header => _header;
+
+    public Text? Message => _message;
+
+    public IReadOnlyList<Button?> Buttons => _buttons;
+
+    public void SetHeader(string text)
+    {
+        if (_header != null)
+            _header.Content = text;
+    }
+
+    public void SetMessage(string text)
+    {
+        if (_message != null)
+            _message.Content = text;
+    }
+
+    public void DisableAllButtons()
+    {
+        foreach (var button in _buttons)
+            button?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Makes button <paramref name="i"/> run only <paramref name="callback"/> and shows it.</summary>
+    public void SetButton(int i, Action? callback)
+    {
+        var button = ButtonAt(i);
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => callback?.Invoke());
+        button.SceneObject.SetActive(true);
+    }
+
+    public void EnableButton(int i) => ButtonAt(i).SceneObject.SetActive(true);
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        DisableAllButtons();
+    }
+
+    private Button ButtonAt(int i)
+    {
+        if (i < 0 || i >= _buttons.Count)
+            throw new ArgumentOutOfRangeException(nameof(i), i, $"the message box has {_buttons.Count} buttons");
+        return _buttons[i] ?? throw new InvalidOperationException($"button {i} of the message box is missing from its template");
+    }
+}

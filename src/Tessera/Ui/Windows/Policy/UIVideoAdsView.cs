@@ -1,0 +1,25 @@
+using Tessera.Engine.UI;
+
+namespace Tessera.Ui.Windows.Policy;
+
+/// <summary>The video-ad offer: watch a video for the booster, or skip.</summary>
+public sealed class UIVideoAdsView : BaseView
+{
+    private Button? _buttonViewAds;
+    private Button? _buttonSkip;
+
+    public event Action? ViewAdsClick;
+
+    public event Action? Skipped;
+
+    public Button? ButtonViewAds => _buttonViewAds;
+
+    public Button? ButtonSkip => _buttonSkip;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _buttonViewAds?.OnClick.AddListener(() => ViewAdsClick?.Invoke());
+        _buttonSkip?.OnClick.AddListener(() => Skipped?.Invoke());
+    }
+}

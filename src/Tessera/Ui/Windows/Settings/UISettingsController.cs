@@ -1,0 +1,85 @@
+using Tessera.Core;
+using Tessera.Gameplay;
+using Tessera.Profile;
+using Tessera.Services.Analytics;
+using Tessera.Ui.Windows.Policy;
+
+namespace Tessera.Ui.Windows.Settings;
+
+/// <summary>
+/// The settings window. Each switch is a consumable holding 1 for on; a tap stores the new value
+/// at once and reports it. Any value other than 1 shows as off, and a tap on a value above 0
+/// stores 0.
+/// </summary>
+public sealed class UISettingsController : Window
+{
+    public const string VIEW = "UISettingsView";
+
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private readonly IUserProfile _userProfile;
+    private SettingsWindowModel? _model;
+    private UISettingsView? _view;
+
+    public UISettingsController(IGamePlayConfig configuration, IUserProfile profile, IUIAggregator aggregator)
+        : base(aggregator)
+    {
+        _gamePlayConfig = configuration;
+        _userProfile = profile;
+    }
+
+    public UISettingsView? View => _view;
+
+    protected override void OnInitialize(BaseWindowModel? model)
+    {
+        _model = model as SettingsWindowModel
+            ?? throw new ArgumentException($"{nameof(UISettingsController)} opens with a {nameof(SettingsWindowModel)}, not {model?.GetType().Name ?? "none"}");
+        _view = CreateView<UISettingsView>(VIEW, GUILayer.TopWindows);
+        _view.PrivacyPolicyClick += OnPrivacyPolicyClick;
+        _view.MusicClick += OnMusicClick;
+        _view.SoundClick += OnSoundClick;
+        _view.VibroClick += OnVibroClick;
+        UpdateContent();
+    }
+
+    protected override void OnClose()
+    {
+        _view = null;
+        _model = null;
+    }
+
+    public void UpdateContent()
+    {
+        UpdateMusic();
+        UpdateSound();
+        UpdateVibro();
+    }
+
+    public void UpdateMusic() => _view?.SwitchStateMusic(IsOn(_gamePlayConfig.MusicOnUid));
+
+    public void UpdateSound() => _view?.SwitchStateSound(IsOn(_gamePlayConfig.SoundOnUid));
+
+    public void UpdateVibro() => _view?.SwitchStateVibro(IsOn(_gamePlayConfig.VibroOnUid));
+
+    public void OnMusicClick() => Flip(_gamePlayConfig.MusicOnUid, isOn => _view?.SwitchStateMusic(isOn), "music_on", "music_off");
+
+    public void OnSoundClick() => Flip(_gamePlayConfig.SoundOnUid, isOn => _view?.SwitchStateSound(isOn), "sound_on", "sound_off");
+
+    // The vibration switch reports itself with the notification words.
+    public void OnVibroClick() => Flip(_gamePlayConfig.VibroOnUid, isOn => _view?.SwitchStateVibro(isOn), "notifications_on", "notifications_off");
+
+    public void OnPrivacyPolicyClick() =>
+        _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new PrivacyPolicyWindowModel(null, 0, false)));
+
+    public void AnalyticEvent(string action) => _Aggregator.MessageBus.Publish(new SettingsUseEvent(action));
+
+    private bool IsOn(string uid) => _userProfile.UserInventory.GetConsumableCount(uid) == 1;
+
+    private void Flip(string uid, Action<bool> show, string onAction, string offAction)
+    {
+        var count = _userProfile.UserInventory.GetConsumableCount(uid);
+        var isOn = count <= 0;
+        _userProfile.UserInventory.UpdateConsumables(uid, isOn ? 1 : 0);
+        show(isOn);
+        AnalyticEvent(isOn ? onAction : offAction);
+    }
+}

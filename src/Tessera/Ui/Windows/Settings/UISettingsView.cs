@@ -1,0 +1,56 @@
+using Tessera.Engine.UI;
+
+namespace Tessera.Ui.Windows.Settings;
+
+/// <summary>The settings: music, sound and vibration switches and the privacy-policy button.</summary>
+public sealed class UISettingsView : BaseView
+{
+    private Button? _buttonPrivacyPolicy;
+    private Button? _buttonMusic;
+    private Button? _buttonSound;
+    private Button? _buttonVibro;
+
+    public event Action? PrivacyPolicyClick;
+
+    public event Action? MusicClick;
+
+    public event Action? SoundClick;
+
+    public event Action? VibroClick;
+
+    public Button? ButtonPrivacyPolicy => _buttonPrivacyPolicy;
+
+    public Button? ButtonMusic => _buttonMusic;
+
+    public Button? ButtonSound => _buttonSound;
+
+    public Button? ButtonVibro => _buttonVibro;
+
+    public Button? ButtonClose => _buttonClose;
+
+    public void SwitchStateMusic(bool isOn) => SwitchState(_buttonMusic, isOn);
+
+    public void SwitchStateSound(bool isOn) => SwitchState(_buttonSound, isOn);
+
+    public void SwitchStateVibro(bool isOn) => SwitchState(_buttonVibro, isOn);
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _buttonPrivacyPolicy?.OnClick.AddListener(() => PrivacyPolicyClick?.Invoke());
+        _buttonMusic?.OnClick.AddListener(() => MusicClick?.Invoke());
+        _buttonSound?.OnClick.AddListener(() => SoundClick?.Invoke());
+        _buttonVibro?.OnClick.AddListener(() => VibroClick?.Invoke());
+    }
+
+    // A switch may draw its state twice, on its face and on its icon; every part follows.
+    private static void SwitchState(Button? button, bool isOn)
+    {
+        if (button == null)
+            return;
+        var parts = new List<TwoStateButton>();
+        button.SceneObject.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var part in parts)
+            part.Switch(isOn);
+    }
+}

@@ -1,0 +1,23 @@
+using Tessera.Gameplay;
+
+namespace Tessera.View.Effects;
+
+/// <summary>An effect that does nothing for a kind of call it does not override (and never completes it).</summary>
+public abstract class EffectBase : IEffect
+{
+    protected EffectBase(IGamePlayConfig gamePlayConfig) => _gamePlayConfig = gamePlayConfig;
+
+    protected readonly IGamePlayConfig _gamePlayConfig;
+
+    public virtual void Show(RootLevelObject root, ITimeline timeline, Action? completed)
+    {
+    }
+
+    public virtual void Show(ILevelElementView from, ILevelElementView to, ITimeline timeline, Action? completed)
+    {
+    }
+
+    public virtual void Show(IReadOnlyList<(int, int)> pairs, IReadOnlyDictionary<int, ILevelElementView> items, ITimeline timeline, Action? completed)
+    {
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Tessera.Gameplay;
+
+namespace Tessera.View.Effects;
+
+/// <summary>Keeps the solved picture up for a second, then shrinks the pieces ring by ring; 2.49 s on the timeline.</summary>
+public sealed class EffectLevelHideWaveTopLeftToLowerRight : EffectLevelBase
+{
+    public EffectLevelHideWaveTopLeftToLowerRight(IGamePlayConfig gamePlayConfig)
+        : base(gamePlayConfig)
+    {
+    }
+
+    public override void Show(RootLevelObject root, ITimeline timeline, Action? completed)
+    {
+        timeline.AddDelay(1.0f);
+        AppendWave(timeline, GetWave(root), Vector3.Zero);
+        timeline.AddDelay(0.5f);
+        timeline.Add(() => completed?.Invoke());
+    }
+}

@@ -1,0 +1,316 @@
+using System.Numerics;
+using Tessera.Core;
+using Tessera.Engine;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Scene;
+using Tessera.Engine.Templates;
+using Tessera.Engine.Tweens;
+using Tessera.Gameplay;
+using Tessera.Geometry;
+using Tessera.Profile;
+using Tessera.Services.Audio;
+using Tessera.Ui.Windows;
+using Tessera.Engine.Resources;
+using Tessera.View.Effects;
+using Tessera.Ui;
+using Tessera.Ui.Windows.Complete;
+
+namespace Tessera.View;
+
+/// <summary>
+/// The scene of one level: loads its template, hands the pieces to the model, wires the input,
+/// and turns every model event into steps on the timeline through the level effects. It decides
+/// nothing about the rules.
+/// </summary>
+public sealed class GameView : IGameView
+{
+    public const string WIN_AUDIO_PATH = "Configs/Sounds/WinAudioConfig";
+
+    private readonly Dictionary<EffectType, IEffect> _effects = new();
+    private readonly SubscriptionGroup _subscriptions = new();
+    private readonly MessageBus _bus;
+    private readonly IGamePlayReadOnly _gamePlay;
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private readonly IUserProfile _userProfile;
+    private readonly IResourcesManager _resources;
+    private readonly ILevelsFormConfig _levelsFormConfig;
+    private readonly ILevelProvider _levelProvider;
+    private readonly InputController _inputController;
+    private readonly RoutineScheduler _routineScheduler;
+    private SceneObject? _gameView;
+    private Dictionary<int, ILevelElementView> _dicElements = new();
+    private RootLevelObject? _rootLevelObject;
+    private IFieldRect? _fieldRect;
+    private Texture? _picture;
+    private Vector2Int _pictureSize;
+
+    // The windows this level saw open. A window opened before the level began (the rate-us
+    // prompt, whose answer starts this level before its own close goes out) must not unlock it.
+    private readonly HashSet<object> _openWindows = new(ReferenceEqualityComparer.Instance);
+
+    public GameView(IGamePlayReadOnly gamePlay, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
+        ILevelsFormConfig levelsFormConfig, World world, IResourcesManager resources)
+    {
+        _gamePlay = gamePlay;
+        _gamePlayConfig = config;
+        _userProfile = profile;
+        _bus = bus;
+        _levelsFormConfig = levelsFormConfig;
+        _resources = resources;
+        _subscriptions.Add(bus.Subscribe<UIOpenedWindowMessage>(OnWindowOpened));
+        _subscriptions.Add(bus.Subscribe<UIClosedWindowMessage>(OnWindowClosed));
+        _subscriptions.Add(bus.Subscribe<ClosePictureBoosterMessage>(_ => OnClosePicture()));
+
+        _gameView = world.CreateObject("GameView");
+        _routineScheduler = _gameView.AddComponent<RoutineScheduler>();
+        var frameUpdates = _gameView.AddComponent<FrameUpdates>();
+        Timeline = timeline;
+        _inputController = new InputController(this, config, gamePlay, world, frameUpdates);
+        _gamePlay.Started += OnStarted;
+
+        _effects[EffectType.ShowWave] = new EffectLevelShowWaveTopLeftToLowerRight(config);
+        _effects[EffectType.HideWave] = new EffectLevelHideWaveTopLeftToLowerRight(config);
+        _effects[EffectType.Shuffle] = new ShuffleEffect(config);
+        _effects[EffectType.MoveLinear] = new MoveLinearEffect(config);
+        _effects[EffectType.MoveAndRotate] = new MoveAndRotateEffect(config);
+        _effects[EffectType.itemInPlace] = new ItemInPlaceEffect(config, resources);
+
+        _levelProvider = new LevelProvider(_routineScheduler, levelsFormConfig, resources);
+
+        if (config.FieldRect != null)
+        {
+            try
+            {
+                var overlay = resources.Instantiate(config.FieldRect, _gameView);
+                _fieldRect = overlay.GetComponent<FieldRect>();
+            }
+            catch (TemplateException e)
+            {
+                Log.Error("picture overlay unavailable: " + e.Message);
+            }
+        }
+    }
+
+    public ITimeline Timeline { get; }
+
+    public event Action<int, int>? Drop;
+
+    public event Action<int>? Selected;
+
+    public InputController InputController => _inputController;
+
+    public IReadOnlyDictionary<int, ILevelElementView> Elements => _dicElements;
+
+    public RootLevelObject? Root => _rootLevelObject;
+
+    public IFieldRect? FieldRect => _fieldRect;
+
+    public void LoadLevel(int number, int levelNumberReal, Vector2Int dimension, Action? onInitialized)
+    {
+        if (_gamePlayConfig.IsDebugLevels)
+            number = _gamePlayConfig.NumDebugLevel;
+        Log.Info(string.Format("DIMENSION ={0}", dimension));
+        _levelProvider.LoadLevel(number, levelNumberReal, dimension, root => OnLevelLoaded(root, onInitialized));
+    }
+
+    public void ShowPicture()
+    {
+        _inputController.SetLock(1);
+        var show = _gamePlayConfig.BoosterShowAnimationTimeInSec;
+        var hold = _gamePlayConfig.BoosterHoldAnimationTimeInSec;
+        var hide = _gamePlayConfig.BoosterHideAnimationTimeInSec;
+        var model = _rootLevelObject?.GetComponent<BaseFieldModel>();
+        if (_fieldRect != null && model != null)
+        {
+            var picture = _rootLevelObject!.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial?.MainTexture;
+            _fieldRect.Setup(model.OverlayUvs(), picture);
+        }
+        var fieldSize = model?.FieldSize ?? new Vector2(10f, 14f);
+        Timeline.Add(() =>
+        {
+            _bus.Publish(new ShowClosePictureButton(true));
+            _fieldRect?.PlayEffect(show, hold, hide, new Vector3(fieldSize.X * 0.5f, fieldSize.Y * 0.5f, 0f), Vector2.One, fieldSize);
+        });
+        Timeline.AddDelay(show + hold + hide);
+    }
+
+    public Vector2Int GetLevelDimension() => _rootLevelObject?.GetLevelDimension() ?? default;
+
+    /// <summary>Columns x rows of the loaded level, for analytics; kept after a win has removed the pieces.</summary>
+    public Vector2Int GetPictureSize() => _pictureSize;
+
+    public void Dispose()
+    {
+        // A 1000 x 1400 picture is 5.6 MB on the GPU; without this every picture played would stay there.
+        _picture?.ReleaseBackend();
+        _picture = null;
+        Drop = null;
+        Selected = null;
+        _gamePlay.Started -= OnStarted;
+        UnsubscribeModel();
+        if (_gameView != null)
+            _gameView.Destroy();
+        _gameView = null;
+        _inputController.Dispose();
+        _fieldRect?.Dispose();
+        _fieldRect = null;
+        _subscriptions.Dispose();
+    }
+
+    private void OnLevelLoaded(SceneObject root, Action? onInitialized)
+    {
+        _rootLevelObject = root.GetComponent<RootLevelObject>();
+        if (_rootLevelObject == null || _gameView == null)
+        {
+            Log.Error("level template without RootLevelObject: " + root.Name);
+            return;
+        }
+        _picture = root.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial?.MainTexture;
+        root.Transform.SetParent(_gameView.Transform, worldPositionStays: false);
+        root.Transform.LocalPosition = Vector3.Zero;
+
+        var views = new List<LevelElementView>();
+        root.GetComponentsInChildren(views, includeInactive: true);
+        var elements = new Dictionary<int, ILevelElementView>();
+        foreach (var view in views)
+        {
+            if (!elements.TryAdd(view.Placement, view))
+            {
+                Log.Error($"level template {root.Name} has two pieces with placement {view.Placement}");
+                return;
+            }
+        }
+        _dicElements = elements;
+        _pictureSize = _rootLevelObject.GetPictureSize();
+        _gamePlay.SetupField(views.Select(v => new LevelElement(v.Placement, v.FigureId, v.IsFixed)).ToArray());
+
+        _gamePlay.Selected += OnSelected;
+        _gamePlay.Deselected += OnDeselected;
+        _gamePlay.Swapped += OnSwapped;
+        _gamePlay.Win += OnWin;
+        _gamePlay.ItemInPlace += OnItemInPlace;
+
+        EffectFor(_rootLevelObject.ShowEffect)?.Show(_rootLevelObject, Timeline, null);
+        var field = _rootLevelObject.GetComponent<BaseFieldModel>();
+        _inputController.Setup(field?.FieldSize ?? new Vector2(10f, 14f));
+        _inputController.Drop += (from, to) => Drop?.Invoke(from, to);
+        _inputController.Selected += placement => Selected?.Invoke(placement);
+        _inputController.Captured += _gamePlay.Deselect;
+        onInitialized?.Invoke();
+    }
+
+    private void OnStarted(LevelElement[] field, Action onCompleted)
+    {
+        var used = new HashSet<int>();
+        var pairs = new List<(int, int)>();
+        for (var i = 0; i < field.Length; i++)
+        {
+            var p = field[i].Placement;
+            if (used.Contains(i) || used.Contains(p))
+                continue;
+            pairs.Add((i, p));
+            used.Add(i);
+            used.Add(p);
+        }
+        var effect = _rootLevelObject == null ? null : EffectFor(_rootLevelObject.ShuffleEffect);
+        if (effect == null)
+        {
+            AttachInput(onCompleted);
+            return;
+        }
+        effect.Show(pairs, _dicElements, Timeline, () => AttachInput(onCompleted));
+    }
+
+    private void AttachInput(Action onCompleted)
+    {
+        foreach (var view in _dicElements.Values)
+            if (!view.IsFixed)
+                _inputController.SetupElement(view);
+        onCompleted();
+    }
+
+    private void OnSelected(int placement)
+    {
+        if (_dicElements.TryGetValue(placement, out var view))
+            view.Activate(true, 1.2f, 0.4f);
+    }
+
+    private void OnDeselected(int placement)
+    {
+        if (_dicElements.TryGetValue(placement, out var view))
+            view.Activate(false, 1.2f, 0.4f);
+    }
+
+    private void OnSwapped(int placementFrom, int placementTo)
+    {
+        if (placementFrom == placementTo)
+            return;
+        if (!_dicElements.TryGetValue(placementFrom, out var from) || !_dicElements.TryGetValue(placementTo, out var to))
+        {
+            Log.Error($"swap of pieces the level does not have: {placementFrom} {placementTo}");
+            return;
+        }
+        foreach (var view in new[] { from, to })
+            if (view is LevelElementView component)
+                component.Transform.TweenScale(Vector3.One, 0f).SetEase(Ease.Linear);
+        if (_rootLevelObject != null)
+            EffectFor(_rootLevelObject.SwapEffect)?.Show(from, to, Timeline, null);
+    }
+
+    private void OnItemInPlace(int placement)
+    {
+        if (_dicElements.TryGetValue(placement, out var view))
+            _effects[EffectType.itemInPlace].Show(view, view, Timeline, null);
+    }
+
+    private void OnWin()
+    {
+        _inputController.SetLock(1);
+        var audio = _resources.LoadResource<AudioClipConfig>(WIN_AUDIO_PATH);
+        if (audio != null)
+            PlayAudioClipMessage.Publish(audio);
+        foreach (var view in _dicElements.Values)
+            view.Activate(false, 1f, 0f);
+        var root = _rootLevelObject;
+        if (root == null)
+            return;
+        EffectFor(root.HideEffect)?.Show(root, Timeline, () =>
+        {
+            _dicElements = new Dictionary<int, ILevelElementView>();
+            root.SceneObject.Destroy();
+            var turns = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.CountTurnsUid);
+            _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, turns, _gamePlay.MinCountTurns)));
+        });
+    }
+
+    private void OnWindowOpened(UIOpenedWindowMessage message)
+    {
+        if (message.Window != null && _openWindows.Add(message.Window))
+            _inputController.SetLock(1);
+    }
+
+    private void OnWindowClosed(UIClosedWindowMessage message)
+    {
+        if (message.Window != null && _openWindows.Remove(message.Window))
+            _inputController.SetLock(-1);
+    }
+
+    private void OnClosePicture()
+    {
+        _inputController.SetLock(-1);
+        _bus.Publish(new ShowClosePictureButton(false));
+        _fieldRect?.PlayHideEffect(_gamePlayConfig.BoosterHideAnimationTimeInSec);
+    }
+
+    private IEffect? EffectFor(EffectType type) => _effects.TryGetValue(type, out var effect) ? effect : null;
+
+    private void UnsubscribeModel()
+    {
+        _gamePlay.Selected -= OnSelected;
+        _gamePlay.Deselected -= OnDeselected;
+        _gamePlay.Swapped -= OnSwapped;
+        _gamePlay.Win -= OnWin;
+        _gamePlay.ItemInPlace -= OnItemInPlace;
+    }
+}

@@ -1,6 +1,0 @@
-namespace Tessera.Core;
-
-/// <summary>Marks what a state of the state machine receives when it is entered.</summary>
-public interface IBaseModel
-{
-}

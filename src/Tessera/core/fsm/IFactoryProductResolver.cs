@@ -1,6 +1,0 @@
-namespace Tessera.Core;
-
-public interface IFactoryProductResolver<out TProduct, in TKey, in TArgument, in TContext>
-{
-    TProduct? Resolve(TKey key, TArgument argument, TContext context);
-}

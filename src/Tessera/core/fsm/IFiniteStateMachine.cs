@@ -1,6 +1,0 @@
-namespace Tessera.Core;
-
-public interface IFiniteStateMachine<out T>
-{
-    T? CurrentState { get; }
-}

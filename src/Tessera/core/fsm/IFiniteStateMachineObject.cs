@@ -1,6 +1,0 @@
-namespace Tessera.Core;
-
-/// <summary>A state of the app's state machine; leaving it disposes it.</summary>
-public interface IFiniteStateMachineObject : IDisposable
-{
-}

@@ -1,9 +1,0 @@
-namespace Tessera.Profile;
-
-/// <summary>Declares one consumable; the asset's name is the uid the inventory keeps its count under.</summary>
-public class BaseConsumableItemConfig : BaseConfig
-{
-    private StorageType _storageType;
-
-    public StorageType StorageType => _storageType;
-}

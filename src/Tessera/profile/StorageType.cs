@@ -1,6 +1,0 @@
-namespace Tessera.Profile;
-
-public enum StorageType
-{
-    Undefined = 0,
-}

@@ -1,7 +1,0 @@
-namespace Tessera.Ui;
-
-/// <summary>Names a camera of the window root by its object's name.</summary>
-public enum CameraTag
-{
-    Undefined = 0,
-}

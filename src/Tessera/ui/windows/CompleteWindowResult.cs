@@ -1,8 +1,0 @@
-namespace Tessera.Ui.Windows;
-
-/// <summary>The player's choice in the level-complete window; its name goes to analytics.</summary>
-public enum CompleteWindowResult
-{
-    next = 0,
-    restart = 1,
-}

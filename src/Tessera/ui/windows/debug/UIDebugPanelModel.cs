@@ -1,9 +1,0 @@
-namespace Tessera.Ui.Windows;
-
-public sealed class UIDebugPanelModel : BaseWindowModel
-{
-    public UIDebugPanelModel()
-        : base(typeof(UIDebugPanelController), 0, false)
-    {
-    }
-}

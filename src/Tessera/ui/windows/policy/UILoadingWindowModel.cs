@@ -1,9 +1,0 @@
-namespace Tessera.Ui.Windows;
-
-public sealed class UILoadingWindowModel : BaseWindowModel
-{
-    public UILoadingWindowModel()
-        : base(typeof(UILoadingController), 0, false)
-    {
-    }
-}

@@ -1,9 +1,0 @@
-namespace Tessera.Ui.Windows;
-
-public sealed class ReplayWindowModel : BaseWindowModel
-{
-    public ReplayWindowModel()
-        : base(typeof(UIReplayController), 0, true)
-    {
-    }
-}
