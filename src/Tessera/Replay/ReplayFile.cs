@@ -88,7 +88,7 @@ public static class ReplayFile
             case float f: WriteFloat(json, f); break;
             case string s: json.WriteStringValue(s); break;
             case Enum e: json.WriteNumberValue(Convert.ToInt32(e, CultureInfo.InvariantCulture)); break;
-            case Type t: json.WriteStringValue(t.FullName); break;
+            case Type t: json.WriteStringValue(WindowKind.NameOf(t)); break;
             case IReadOnlyList<(string, int)> pairs:
                 json.WriteStartObject();
                 json.WriteString("$type", PAIR_LIST_TYPE);
@@ -176,7 +176,7 @@ public static class ReplayFile
 
     private static Type WindowTypeOf(string? name)
     {
-        var type = typeof(IWindow).Assembly.GetTypes().FirstOrDefault(t => t.FullName == name && typeof(IWindow).IsAssignableFrom(t) && !t.IsAbstract);
+        var type = typeof(IWindow).Assembly.GetTypes().FirstOrDefault(t => typeof(IWindow).IsAssignableFrom(t) && !t.IsAbstract && WindowKind.NameOf(t) == name);
         return type ?? throw new FormatException("not a window of the game: " + name);
     }
 }

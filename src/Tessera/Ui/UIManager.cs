@@ -42,7 +42,7 @@ public sealed class UIManager : IUIManager
             return;
         if (model.IsModal && _activeModal != null)
         {
-            Log.Info("MODAL " + kind.FullName);
+            Log.Info("MODAL " + WindowKind.NameOf(kind));
             return;
         }
         var window = GetWindow(kind);

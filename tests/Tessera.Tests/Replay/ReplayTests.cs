@@ -8,6 +8,14 @@ using Tessera.Ui;
 using Xunit;
 using Tessera.Application;
 using Tessera.Gameplay;
+using Tessera.Ui.Windows.Complete;
+using Tessera.Ui.Windows.Debug;
+using Tessera.Ui.Windows.Game;
+using Tessera.Ui.Windows.Message;
+using Tessera.Ui.Windows.Policy;
+using Tessera.Ui.Windows.RateUs;
+using Tessera.Ui.Windows.Replay;
+using Tessera.Ui.Windows.Settings;
 
 namespace Tessera.Tests.Replay;
 
@@ -94,6 +102,31 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(("BoosterSwap", 1), (((UseBoosterMessage)back[6]).Uid, ((UseBoosterMessage)back[6]).Count));
         Assert.Equal((1, 37), (((StartLevelMessage)back[9]).Level, ((StartLevelMessage)back[9]).LevelNumberReal));
         Assert.Equal("{}", ((UserProfileRecord)back[0]).Data["Consumables"]);
+    }
+
+    // Recordings name a window by the namespace all windows once shared; where a window's code
+    // lives now must not change what a file says or how an old file reads.
+    public static TheoryData<Type, string> WindowNames => new()
+    {
+        { typeof(UIGameController), "Tessera.Ui.Windows.UIGameController" },
+        { typeof(UISettingsController), "Tessera.Ui.Windows.UISettingsController" },
+        { typeof(UICompleteLevelController), "Tessera.Ui.Windows.UICompleteLevelController" },
+        { typeof(UIPolicyController), "Tessera.Ui.Windows.UIPolicyController" },
+        { typeof(UIVideoAdsController), "Tessera.Ui.Windows.UIVideoAdsController" },
+        { typeof(UIRateUsController), "Tessera.Ui.Windows.UIRateUsController" },
+        { typeof(UIMessageController), "Tessera.Ui.Windows.UIMessageController" },
+        { typeof(UIReplayController), "Tessera.Ui.Windows.UIReplayController" },
+        { typeof(UIDebugPanelController), "Tessera.Ui.Windows.UIDebugPanelController" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowNames))]
+    public void WindowsAreWrittenAndReadByTheNamesRecordingsHaveAlwaysUsed(Type window, string name)
+    {
+        var text = Encoding.UTF8.GetString(ReplayFile.Write(new IMessage[] { new UICloseWindowMessage(window, WindowResult.Yes) }));
+        Assert.Contains("\"WindowType\":\"" + name + "\"", text);
+        var old = "{\"$type\":\"Tessera.Replay.RecordList\",\"$values\":[{\"$type\":\"Tessera.Core.UICloseWindowMessage\",\"WindowType\":\"" + name + "\",\"WindowResult\":0,\"TimeStamp\":0.0}]}";
+        Assert.Equal(window, ((UICloseWindowMessage)Assert.Single(ReplayFile.Read(old))).WindowType);
     }
 
     [Fact]

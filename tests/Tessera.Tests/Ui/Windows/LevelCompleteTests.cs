@@ -149,7 +149,7 @@ public sealed class LevelCompleteTests : IDisposable
         _scene.Open(new RateUsUiModel(null));
         _scene.Open(new SettingsWindowModel(0, false));
 
-        Assert.Contains(("MODAL " + typeof(UIRateUsController).FullName, LogType.Log), _scene.LogLines);
+        Assert.Contains(("MODAL Tessera.Ui.Windows.UIRateUsController", LogType.Log), _scene.LogLines);
         Assert.Equal(new[] { "open UIRateUsController", "open UISettingsController", "opened UISettingsController" }, _scene.Messages);
     }
 

@@ -94,7 +94,7 @@ public sealed class MessageWindowTests : IDisposable
         Show(("OK", null));
 
         Assert.Null(_window.View);
-        Assert.Contains(("MODAL " + typeof(UIMessageController).FullName, LogType.Log), _scene.LogLines);
+        Assert.Contains(("MODAL Tessera.Ui.Windows.UIMessageController", LogType.Log), _scene.LogLines);
     }
 
     [Fact]
