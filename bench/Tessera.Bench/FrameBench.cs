@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
@@ -9,7 +10,7 @@ using Tessera.Gameplay;
 using Tessera.Geometry;
 using Tessera.Profile;
 using Tessera.View;
-using Tessera.Application;
+using Tessera.View.Timelines;
 
 namespace Tessera.Bench;
 

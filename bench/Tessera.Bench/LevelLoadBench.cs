@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine;
 using Tessera.Engine.Platform;
@@ -7,8 +8,9 @@ using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.Gameplay;
 using Tessera.Geometry;
+using Tessera.Play;
 using Tessera.View;
-using Tessera.Application;
+using Tessera.View.Pieces;
 
 namespace Tessera.Bench;
 

@@ -1,13 +1,13 @@
+using Tessera.Application;
+using Tessera.Application.Debug;
 using Tessera.Core;
-using Tessera.Services.Locale;
 using Tessera.Engine.MonoGame;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
+using Tessera.Services.Locale;
 using Tessera.Ui.TestScene;
-using Tessera.Application.Debug;
-using Tessera.Application;
 
 namespace Tessera;
 

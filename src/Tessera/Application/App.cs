@@ -1,5 +1,5 @@
-using Tessera.Engine.Scene;
 using Tessera.Core;
+using Tessera.Engine.Scene;
 
 namespace Tessera.Application;
 

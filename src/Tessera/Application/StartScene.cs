@@ -1,10 +1,10 @@
+using Tessera.Application.Debug;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.Services.Analytics;
-using Tessera.Application.Debug;
 
 namespace Tessera.Application;
 

@@ -1,5 +1,5 @@
-using Tessera.Gameplay;
 using Tessera.Core;
+using Tessera.Gameplay;
 
 namespace Tessera.Gameplay;
 

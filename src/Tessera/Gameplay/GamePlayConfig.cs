@@ -1,7 +1,7 @@
+using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Templates;
 using Tessera.Profile;
-using Tessera.Core;
 
 namespace Tessera.Gameplay;
 

@@ -1,9 +1,9 @@
+using Tessera.Core;
 using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Templates;
 using Tessera.Geometry;
 using Tessera.Profile;
-using Tessera.Core;
 
 namespace Tessera.Gameplay;
 

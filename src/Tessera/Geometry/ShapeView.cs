@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
+using Tessera.Geometry.Shapes;
 
 namespace Tessera.Geometry;
 

@@ -2,16 +2,17 @@ using System.Globalization;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
+using Tessera.Gameplay;
 using Tessera.Profile;
 using Tessera.Services.Ads;
 using Tessera.Services.Analytics;
 using Tessera.Services.RateUs;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
-using Tessera.View;
-using Tessera.Gameplay;
-using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.Game;
+using Tessera.Ui.Windows.Policy;
+using Tessera.View;
+using Tessera.View.Timelines;
 
 namespace Tessera.Play;
 

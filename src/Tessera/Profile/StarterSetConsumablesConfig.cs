@@ -1,5 +1,5 @@
-using Tessera.Engine.Platform;
 using Tessera.Core;
+using Tessera.Engine.Platform;
 
 namespace Tessera.Profile;
 

@@ -3,8 +3,9 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Tessera.Core;
-using Tessera.Ui;
 using Tessera.Gameplay;
+using Tessera.Profile;
+using Tessera.Ui;
 
 namespace Tessera.Replay;
 

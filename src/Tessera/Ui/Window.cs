@@ -1,6 +1,7 @@
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
+using Tessera.Ui.Root;
 
 namespace Tessera.Ui;
 

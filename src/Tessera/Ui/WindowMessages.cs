@@ -1,5 +1,5 @@
-using Tessera.Ui;
 using Tessera.Core;
+using Tessera.Ui;
 
 namespace Tessera.Ui;
 

@@ -3,18 +3,21 @@ using Tessera.Core;
 using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
+using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.Engine.Tweens;
 using Tessera.Gameplay;
 using Tessera.Geometry;
+using Tessera.Play;
 using Tessera.Profile;
 using Tessera.Services.Audio;
-using Tessera.Ui.Windows;
-using Tessera.Engine.Resources;
-using Tessera.View.Effects;
 using Tessera.Ui;
+using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Complete;
+using Tessera.View.Effects;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
 
 namespace Tessera.View;
 

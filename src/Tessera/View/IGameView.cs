@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.View.Timelines;
 
 namespace Tessera.View;
 

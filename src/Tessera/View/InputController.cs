@@ -5,6 +5,8 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
 
 namespace Tessera.View;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Application;
 using Tessera.Content.Levels;
 using Tessera.Core;
 using Tessera.Engine.Input;
@@ -7,8 +8,8 @@ using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.View;
+using Tessera.View.Pieces;
 using Xunit;
-using Tessera.Application;
 
 namespace Tessera.Content.Tests.Levels;
 

@@ -12,8 +12,8 @@ using Tessera.Services.Analytics;
 using Tessera.Services.Locale;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
-using Xunit;
 using Tessera.Ui;
+using Xunit;
 
 namespace Tessera.Tests.Ads;
 

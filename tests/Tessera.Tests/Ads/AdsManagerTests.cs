@@ -6,8 +6,8 @@ using Tessera.Services.Ads;
 using Tessera.Services.Analytics;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
-using Xunit;
 using Tessera.Ui;
+using Xunit;
 
 namespace Tessera.Tests.Ads;
 

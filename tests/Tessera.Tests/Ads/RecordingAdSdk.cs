@@ -1,5 +1,5 @@
-using Tessera.Services.Ads.Sdk;
 using Tessera.Services.Ads;
+using Tessera.Services.Ads.Sdk;
 
 namespace Tessera.Tests.Ads;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Core;
 using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
@@ -9,7 +10,6 @@ using Tessera.Services.Ads.Sdk;
 using Tessera.Services.Locale;
 using Tessera.Tests.Gameplay;
 using Xunit;
-using Tessera.Core;
 
 namespace Tessera.Tests.Ads;
 

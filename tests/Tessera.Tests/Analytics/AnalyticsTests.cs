@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine;
 using Tessera.Engine.Scene;
@@ -8,7 +9,6 @@ using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Tessera.Ui.Windows;
 using Xunit;
-using Tessera.Application;
 
 namespace Tessera.Tests.Analytics;
 

@@ -22,16 +22,7 @@ public sealed class LayeringTests
     /// <summary>Tangles found when this test was written, each to be undone and struck off.</summary>
     private static readonly HashSet<string> StillTangled =
     [
-        "Tessera: Tessera.Application <-> Tessera.Application.Debug",
-        "Tessera: Tessera.Core -> Tessera.Services.Audio (foundation uses player)",
-        "Tessera: Tessera.Core <-> Tessera.Services.Audio",
         "Tessera: Tessera.Gameplay -> Tessera.Profile (rules uses player)",
-        "Tessera: Tessera.Gameplay -> Tessera.View (rules uses presentation)",
-        "Tessera: Tessera.Gameplay <-> Tessera.View",
-        "Tessera: Tessera.Geometry <-> Tessera.Geometry.Shapes",
-        "Tessera: Tessera.Ui <-> Tessera.Ui.Root",
-        "Tessera: Tessera.Ui.Windows.Complete <-> Tessera.View",
-        "Tessera: Tessera.View <-> Tessera.View.Effects",
     ];
 
     [Theory]

@@ -1,10 +1,10 @@
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Audio;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Resources;
 using Tessera.Services.Audio;
 using Xunit;
-using Tessera.Application;
 
 namespace Tessera.Tests.Audio;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tessera.Application.Debug;
 using Tessera.Core;
 using Xunit;
 using static Tessera.Tests.Cheat.GestureScene;
-using Tessera.Application.Debug;
 
 namespace Tessera.Tests.Cheat;
 

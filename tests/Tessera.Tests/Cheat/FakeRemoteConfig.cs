@@ -1,5 +1,5 @@
-using Tessera.Core;
 using Tessera.Application.Debug;
+using Tessera.Core;
 
 namespace Tessera.Tests.Cheat;
 

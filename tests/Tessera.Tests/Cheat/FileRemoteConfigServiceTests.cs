@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tessera.Application.Debug;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Xunit;
-using Tessera.Application.Debug;
 
 namespace Tessera.Tests.Cheat;
 

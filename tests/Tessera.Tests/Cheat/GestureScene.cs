@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tessera.Application.Debug;
 using Tessera.Core;
 using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Tests.Gameplay;
-using Tessera.Application.Debug;
 
 namespace Tessera.Tests.Cheat;
 

@@ -1,6 +1,6 @@
+using Tessera.Application;
 using Tessera.Core;
 using Xunit;
-using Tessera.Application;
 
 namespace Tessera.Tests.Core;
 

@@ -1,7 +1,7 @@
 using Tessera.Core;
+using Tessera.Gameplay;
 using Tessera.Services.Audio;
 using Xunit;
-using Tessera.Gameplay;
 
 namespace Tessera.Tests.Core;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Xunit;
-using Tessera.Application;
 
 namespace Tessera.Tests.Core;
 

@@ -1,17 +1,18 @@
 using System.Text.Json;
+using Tessera.Application;
+using Tessera.Application.StateMachine;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
+using Tessera.Gameplay;
+using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
-using Xunit;
-using Tessera.Application;
-using Tessera.Application.StateMachine;
-using Tessera.Gameplay;
 using Tessera.Ui.Windows.Debug;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Policy;
+using Xunit;
 
 namespace Tessera.Tests.Core;
 

@@ -3,6 +3,7 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Time;
 using Tessera.Gameplay;
+using Tessera.Play;
 using Tessera.Services.Ads;
 using Tessera.Services.Analytics;
 using Tessera.Services.RateUs;
@@ -10,10 +11,10 @@ using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
-using Xunit;
-using Tessera.Play;
-using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.Game;
+using Tessera.Ui.Windows.Policy;
+using Tessera.View.Timelines;
+using Xunit;
 
 namespace Tessera.Tests.Gameplay;
 

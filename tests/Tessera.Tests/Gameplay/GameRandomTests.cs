@@ -1,6 +1,6 @@
+using Tessera.Core;
 using Tessera.Gameplay;
 using Xunit;
-using Tessera.Core;
 
 namespace Tessera.Tests.Gameplay;
 

@@ -4,7 +4,9 @@ using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.Gameplay;
+using Tessera.Play;
 using Tessera.View;
+using Tessera.View.Pieces;
 
 namespace Tessera.Tests.Gameplay;
 

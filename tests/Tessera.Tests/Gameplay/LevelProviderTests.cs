@@ -5,6 +5,9 @@ using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.Gameplay;
+using Tessera.Play;
+using Tessera.View;
+using Tessera.View.Pieces;
 using Xunit;
 
 namespace Tessera.Tests.Gameplay;
@@ -53,6 +56,6 @@ public sealed class LevelProviderTests : IDisposable
         Assert.Equal("Levels/7", renderers[0].SharedMaterial!.MainTexture!.Name);
         Assert.Equal("Projector/Tattoo", renderers[0].SharedMaterial!.Shader);
         Assert.NotSame(renderers[0].SharedMaterial, second!.GetComponentInChildren<MeshRenderer>()!.SharedMaterial);
-        Assert.Equal(new Vector2Int(2, 3), loaded.GetComponent<Tessera.View.RootLevelObject>()!.GetLevelDimension());
+        Assert.Equal(new Vector2Int(2, 3), loaded.GetComponent<Tessera.View.Pieces.RootLevelObject>()!.GetLevelDimension());
     }
 }

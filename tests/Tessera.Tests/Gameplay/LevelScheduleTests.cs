@@ -1,11 +1,12 @@
 using System.Text.Json;
+using Tessera.Core;
 using Tessera.Engine;
 using Tessera.Engine.Templates;
 using Tessera.Gameplay;
 using Tessera.Geometry;
 using Tessera.View;
+using Tessera.View.Pieces;
 using Xunit;
-using Tessera.Core;
 
 namespace Tessera.Tests.Gameplay;
 

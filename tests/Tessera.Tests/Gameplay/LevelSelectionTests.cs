@@ -1,8 +1,8 @@
+using Tessera.Core;
 using Tessera.Engine;
 using Tessera.Engine.Templates;
 using Tessera.Gameplay;
 using Xunit;
-using Tessera.Core;
 
 namespace Tessera.Tests.Gameplay;
 

@@ -4,6 +4,7 @@ using Tessera.Engine.Input;
 using Tessera.Engine.Rendering;
 using Tessera.Geometry;
 using Tessera.View;
+using Tessera.View.Pieces;
 using Xunit;
 
 namespace Tessera.Tests.Gameplay;

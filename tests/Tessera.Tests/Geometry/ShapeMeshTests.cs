@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Engine.Rendering;
 using Tessera.Geometry;
+using Tessera.Geometry.Shapes;
 using Xunit;
 
 namespace Tessera.Tests.Geometry;

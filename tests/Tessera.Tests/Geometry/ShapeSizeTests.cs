@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Geometry;
-using Xunit;
 using Tessera.Geometry.Shapes;
+using Xunit;
 
 namespace Tessera.Tests.Geometry;
 

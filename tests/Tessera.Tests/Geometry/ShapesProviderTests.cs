@@ -1,6 +1,6 @@
 using Tessera.Geometry;
-using Xunit;
 using Tessera.Geometry.Shapes;
+using Xunit;
 
 namespace Tessera.Tests.Geometry;
 

@@ -1,7 +1,7 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
-using Tessera.Profile;
 using Tessera.Engine.Templates;
+using Tessera.Profile;
 
 namespace Tessera.Tests.Profile;
 

@@ -1,8 +1,8 @@
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Scene;
 using Tessera.Profile;
 using Xunit;
-using Tessera.Application;
 
 namespace Tessera.Tests.Profile;
 

@@ -1,13 +1,13 @@
 using System.Text;
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
+using Tessera.Gameplay;
+using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Tests.Profile;
 using Tessera.Ui;
-using Xunit;
-using Tessera.Application;
-using Tessera.Gameplay;
 using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Debug;
 using Tessera.Ui.Windows.Game;
@@ -16,6 +16,7 @@ using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.RateUs;
 using Tessera.Ui.Windows.Replay;
 using Tessera.Ui.Windows.Settings;
+using Xunit;
 
 namespace Tessera.Tests.Replay;
 

@@ -1,5 +1,6 @@
 using Tessera.Core;
 using Tessera.Ui;
+using Tessera.Ui.Root;
 
 namespace Tessera.Tests.Ui;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Tessera.Engine.Platform;
 using Tessera.Engine.UI;
 using Tessera.Ui;
-using Xunit;
 using Tessera.Ui.Root;
+using Xunit;
 
 namespace Tessera.Tests.Ui;
 

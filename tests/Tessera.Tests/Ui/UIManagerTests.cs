@@ -1,6 +1,7 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Ui;
+using Tessera.Ui.Root;
 using Xunit;
 
 namespace Tessera.Tests.Ui;

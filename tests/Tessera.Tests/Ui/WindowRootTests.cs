@@ -1,7 +1,7 @@
 using Tessera.Core;
 using Tessera.Ui;
-using Xunit;
 using Tessera.Ui.Root;
+using Xunit;
 
 namespace Tessera.Tests.Ui;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
@@ -9,7 +10,6 @@ using Tessera.Engine.Templates;
 using Tessera.Engine.UI;
 using Tessera.Ui;
 using Tessera.Ui.Root;
-using Tessera.Application;
 
 namespace Tessera.Tests.Ui;
 

@@ -1,10 +1,10 @@
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.UI;
 using Tessera.Ui;
-using Xunit;
-using Tessera.Application;
 using Tessera.Ui.Root;
+using Xunit;
 
 namespace Tessera.Tests.Ui;
 

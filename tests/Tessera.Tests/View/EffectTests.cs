@@ -4,8 +4,10 @@ using Tessera.Engine.Scene;
 using Tessera.Engine.Time;
 using Tessera.Tests.Gameplay;
 using Tessera.View;
-using Xunit;
 using Tessera.View.Effects;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
+using Xunit;
 
 namespace Tessera.Tests.View;
 

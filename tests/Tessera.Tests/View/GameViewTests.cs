@@ -9,10 +9,12 @@ using Tessera.Engine.Time;
 using Tessera.Gameplay;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
-using Tessera.View;
-using Xunit;
-using Tessera.View.Effects;
 using Tessera.Ui;
+using Tessera.View;
+using Tessera.View.Effects;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
+using Xunit;
 
 namespace Tessera.Tests.View;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tessera.Gameplay;
 using Tessera.Tests.Gameplay;
 using Tessera.View;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
 using Xunit;
 
 namespace Tessera.Tests.View;

@@ -7,14 +7,16 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Time;
 using Tessera.Gameplay;
+using Tessera.Play;
 using Tessera.Profile;
 using Tessera.Services.Ads;
 using Tessera.Services.RateUs;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Tessera.View;
-using Tessera.Play;
 using Tessera.View.Effects;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
 
 namespace Tessera.Tests.View;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Tests.Gameplay;
 using Tessera.View;
+using Tessera.View.Pieces;
 using Xunit;
 
 namespace Tessera.Tests.View;

@@ -3,6 +3,7 @@ using Tessera.Engine.Scene;
 using Tessera.Engine.Time;
 using Tessera.Engine.Tweens;
 using Tessera.View;
+using Tessera.View.Timelines;
 using Xunit;
 
 namespace Tessera.Tests.View;

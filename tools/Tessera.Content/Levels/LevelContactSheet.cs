@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SkiaSharp;
 using Tessera.View;
+using Tessera.View.Pieces;
 
 namespace Tessera.Content.Levels;
 

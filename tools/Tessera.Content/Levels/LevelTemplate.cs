@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.View;
+using Tessera.View.Pieces;
 
 namespace Tessera.Content.Levels;
 

@@ -4,6 +4,7 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Geometry;
 using Tessera.View;
+using Tessera.View.Pieces;
 
 namespace Tessera.Content.Levels;
 

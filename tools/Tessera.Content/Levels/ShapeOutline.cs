@@ -1,4 +1,5 @@
 using Tessera.Geometry;
+using Tessera.Geometry.Shapes;
 
 namespace Tessera.Content.Levels;
 

@@ -1,15 +1,15 @@
+using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
+using Tessera.Play;
 using Tessera.Profile;
+using Tessera.Replay;
 using Tessera.Services.Ads;
 using Tessera.Services.RateUs;
-using Tessera.Ui.Windows;
-using Tessera.Play;
-using Tessera.Core;
-using Tessera.Ui.Windows.Debug;
-using Tessera.Replay;
 using Tessera.Ui;
+using Tessera.Ui.Windows;
+using Tessera.Ui.Windows.Debug;
 
 namespace Tessera.Application.StateMachine;
 

@@ -1,10 +1,10 @@
 using System.Collections;
+using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Routines;
 using Tessera.Services.Ads;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
-using Tessera.Core;
 using Tessera.Ui.Windows.Policy;
 
 namespace Tessera.Application.StateMachine;

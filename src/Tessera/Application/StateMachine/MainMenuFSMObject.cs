@@ -1,9 +1,9 @@
+using Tessera.Core;
 using Tessera.Gameplay;
 using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
-using Tessera.Core;
 using Tessera.Ui.Windows.Debug;
 using Tessera.Ui.Windows.Replay;
 

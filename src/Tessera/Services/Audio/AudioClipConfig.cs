@@ -1,7 +1,7 @@
+using Tessera.Core;
 using Tessera.Engine.Audio;
 using Tessera.Engine.Platform;
 using Tessera.Profile;
-using Tessera.Core;
 
 namespace Tessera.Services.Audio;
 

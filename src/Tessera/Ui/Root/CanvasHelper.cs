@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
-using Tessera.Engine;
 
 namespace Tessera.Ui.Root;
 

@@ -1,8 +1,8 @@
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Ui.Root;
-using Tessera.Application;
 
 namespace Tessera.Ui.TestScene;
 

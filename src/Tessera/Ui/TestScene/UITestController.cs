@@ -1,4 +1,5 @@
 using Tessera.Engine.Platform;
+using Tessera.Ui.Root;
 
 namespace Tessera.Ui.TestScene;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Input;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
-using Tessera.Application;
 
 namespace Tessera.Ui.TestScene;
 

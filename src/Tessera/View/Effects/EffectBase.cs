@@ -1,4 +1,6 @@
 using Tessera.Gameplay;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
 
 namespace Tessera.View.Effects;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tessera.Gameplay;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
 
 namespace Tessera.View.Effects;
 

@@ -1,3 +1,6 @@
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
+
 namespace Tessera.View.Effects;
 
 /// <summary>A level animation: appends its steps to the timeline and returns at once.</summary>

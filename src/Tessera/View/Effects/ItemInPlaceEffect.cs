@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
+using Tessera.Engine.Resources;
 using Tessera.Engine.Templates;
 using Tessera.Gameplay;
-using Tessera.Engine.Resources;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
 
 namespace Tessera.View.Effects;
 

@@ -1,5 +1,7 @@
 using Tessera.Engine.Tweens;
 using Tessera.Gameplay;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
 
 namespace Tessera.View.Effects;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tessera.Engine.Tweens;
 using Tessera.Gameplay;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
 
 namespace Tessera.View.Effects;
 

@@ -1,9 +1,10 @@
 using Tessera.Core;
 using Tessera.Engine.UI;
 using Tessera.Ui;
+using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
-using Xunit;
 using Tessera.Ui.Windows.Debug;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

@@ -2,13 +2,16 @@ using System.Numerics;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.UI;
-using Tessera.Ui;
-using Tessera.Ui.Windows;
-using Tessera.View;
-using Xunit;
-using Tessera.Ui.Windows.Game;
 using Tessera.Gameplay;
+using Tessera.Profile;
+using Tessera.Ui;
+using Tessera.Ui.Root;
+using Tessera.Ui.Windows;
+using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Settings;
+using Tessera.View;
+using Tessera.View.Timelines;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

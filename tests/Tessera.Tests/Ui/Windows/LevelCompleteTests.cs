@@ -4,12 +4,14 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Tweens;
 using Tessera.Gameplay;
 using Tessera.Ui;
+using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
-using Tessera.View;
-using Xunit;
 using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.RateUs;
 using Tessera.Ui.Windows.Settings;
+using Tessera.View;
+using Tessera.View.Timelines;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

@@ -3,9 +3,10 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Templates;
 using Tessera.Ui;
+using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
-using Xunit;
 using Tessera.Ui.Windows.Policy;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

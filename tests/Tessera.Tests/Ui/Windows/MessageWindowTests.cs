@@ -1,10 +1,12 @@
 using Tessera.Engine.Platform;
 using Tessera.Ui;
+using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
-using Xunit;
-using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Complete;
+using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.RateUs;
+using Tessera.View.Timelines;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

@@ -1,6 +1,6 @@
 using Tessera.Ui.Windows;
-using Xunit;
 using Tessera.Ui.Windows.Policy;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

@@ -1,7 +1,8 @@
 using Tessera.Ui;
+using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
-using Xunit;
 using Tessera.Ui.Windows.RateUs;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

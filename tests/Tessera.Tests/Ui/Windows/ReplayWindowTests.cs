@@ -1,8 +1,9 @@
 using Tessera.Replay;
 using Tessera.Ui;
+using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
-using Xunit;
 using Tessera.Ui.Windows.Replay;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

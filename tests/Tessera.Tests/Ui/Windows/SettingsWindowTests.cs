@@ -1,8 +1,9 @@
 using Tessera.Ui;
+using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
-using Xunit;
 using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.Settings;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

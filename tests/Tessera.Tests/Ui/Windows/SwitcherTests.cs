@@ -7,8 +7,8 @@ using Tessera.Engine.Templates;
 using Tessera.Engine.UI;
 using Tessera.Tests.Gameplay;
 using Tessera.Ui.Windows;
-using Xunit;
 using Tessera.Ui.Windows.Settings;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

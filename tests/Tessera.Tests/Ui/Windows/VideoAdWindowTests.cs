@@ -1,9 +1,10 @@
 using Tessera.Core;
-using Tessera.Ui;
-using Tessera.Ui.Windows;
-using Xunit;
 using Tessera.Gameplay;
+using Tessera.Ui;
+using Tessera.Ui.Root;
+using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Policy;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

@@ -5,16 +5,18 @@ using Tessera.Gameplay;
 using Tessera.Replay;
 using Tessera.Services.Locale;
 using Tessera.Ui;
+using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
-using Xunit;
 using Tessera.Ui.Windows.Complete;
-using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.Debug;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
+using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.RateUs;
 using Tessera.Ui.Windows.Replay;
 using Tessera.Ui.Windows.Settings;
+using Tessera.View.Timelines;
+using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
@@ -11,13 +12,13 @@ using Tessera.Engine.Time;
 using Tessera.Engine.UI;
 using Tessera.Gameplay;
 using Tessera.Profile;
+using Tessera.Replay;
 using Tessera.Services.Analytics;
 using Tessera.Services.Locale;
 using Tessera.Ui;
-using Tessera.View;
 using Tessera.Ui.Root;
-using Tessera.Application;
-using Tessera.Replay;
+using Tessera.View;
+using Tessera.View.Timelines;
 
 namespace Tessera.Tests.Ui.Windows;
 

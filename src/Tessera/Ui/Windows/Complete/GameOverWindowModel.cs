@@ -1,5 +1,6 @@
 using Tessera.Gameplay;
 using Tessera.View;
+using Tessera.View.Timelines;
 
 namespace Tessera.Ui.Windows.Complete;
 

@@ -2,6 +2,7 @@ using Tessera.Core;
 using Tessera.Gameplay;
 using Tessera.Profile;
 using Tessera.Services.Analytics;
+using Tessera.Ui.Root;
 
 namespace Tessera.Ui.Windows.Complete;
 

@@ -5,6 +5,7 @@ using Tessera.Engine.UI;
 using Tessera.Gameplay;
 using Tessera.Services.Locale;
 using Tessera.View;
+using Tessera.View.Timelines;
 
 namespace Tessera.Ui.Windows.Complete;
 

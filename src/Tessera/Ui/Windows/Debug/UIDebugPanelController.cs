@@ -1,3 +1,5 @@
+using Tessera.Ui.Root;
+
 namespace Tessera.Ui.Windows.Debug;
 
 /// <summary>The debug panel of the debug build; the states fill it through <see cref="View"/>.</summary>

@@ -1,7 +1,8 @@
+using Tessera.Core;
 using Tessera.Engine.Scene;
 using Tessera.Profile;
 using Tessera.View;
-using Tessera.Core;
+using Tessera.View.Timelines;
 
 namespace Tessera.Ui.Windows.Game;
 

@@ -4,6 +4,7 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Tweens;
 using Tessera.Engine.UI;
 using Tessera.View;
+using Tessera.View.Timelines;
 
 namespace Tessera.Ui.Windows.Game;
 

@@ -1,4 +1,5 @@
 using Tessera.View;
+using Tessera.View.Timelines;
 
 namespace Tessera.Ui.Windows.Game;
 

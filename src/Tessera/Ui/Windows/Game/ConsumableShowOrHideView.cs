@@ -1,5 +1,6 @@
 using Tessera.Engine.Scene;
 using Tessera.View;
+using Tessera.View.Timelines;
 
 namespace Tessera.Ui.Windows.Game;
 

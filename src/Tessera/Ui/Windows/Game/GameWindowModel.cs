@@ -1,5 +1,6 @@
 using Tessera.Profile;
 using Tessera.View;
+using Tessera.View.Timelines;
 
 namespace Tessera.Ui.Windows.Game;
 

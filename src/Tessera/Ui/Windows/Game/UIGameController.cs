@@ -2,8 +2,10 @@ using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Gameplay;
 using Tessera.Profile;
-using Tessera.View;
+using Tessera.Ui.Root;
 using Tessera.Ui.Windows.Settings;
+using Tessera.View;
+using Tessera.View.Timelines;
 
 namespace Tessera.Ui.Windows.Game;
 

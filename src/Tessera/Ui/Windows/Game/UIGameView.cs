@@ -1,9 +1,10 @@
 using System.Globalization;
+using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.UI;
 using Tessera.Profile;
 using Tessera.View;
-using Tessera.Core;
+using Tessera.View.Timelines;
 
 namespace Tessera.Ui.Windows.Game;
 

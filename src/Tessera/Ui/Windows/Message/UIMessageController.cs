@@ -1,3 +1,5 @@
+using Tessera.Ui.Root;
+
 namespace Tessera.Ui.Windows.Message;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Tessera.Services.Analytics;
+using Tessera.Ui.Root;
 
 namespace Tessera.Ui.Windows.Policy;
 

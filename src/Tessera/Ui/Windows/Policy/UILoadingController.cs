@@ -1,3 +1,5 @@
+using Tessera.Ui.Root;
+
 namespace Tessera.Ui.Windows.Policy;
 
 /// <summary>The loading screen, shown for as long as the loading state lasts.</summary>

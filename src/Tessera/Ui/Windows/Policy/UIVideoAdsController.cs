@@ -1,7 +1,8 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
-using Tessera.Services.Ads;
 using Tessera.Gameplay;
+using Tessera.Services.Ads;
+using Tessera.Ui.Root;
 
 namespace Tessera.Ui.Windows.Policy;
 

@@ -1,5 +1,6 @@
 using Tessera.Engine.Platform;
 using Tessera.Services.RateUs;
+using Tessera.Ui.Root;
 
 namespace Tessera.Ui.Windows.RateUs;
 

@@ -1,6 +1,7 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Replay;
+using Tessera.Ui.Root;
 
 namespace Tessera.Ui.Windows.Replay;
 

@@ -1,6 +1,6 @@
 using Tessera.Engine.Tweens;
 
-namespace Tessera.View;
+namespace Tessera.View.Timelines;
 
 /// <summary>The ways callers put steps on a timeline; every one ends in <see cref="Add(ITimeline, ITimelineItem, float, float)"/>.</summary>
 public static class TimelineExtensions

@@ -1,6 +1,6 @@
 using Tessera.Engine.Tweens;
 
-namespace Tessera.View;
+namespace Tessera.View.Timelines;
 
 /// <summary>
 /// A timeline step that plays a tween. The tween waits paused until the step runs; running it

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 
-namespace Tessera.View;
+namespace Tessera.View.Pieces;
 
 /// <summary>Authoring data of sprite-drawn templates; the game reads none of it.</summary>
 public sealed class RootLevelObjectSprite : Component

@@ -1,4 +1,4 @@
-namespace Tessera.View;
+namespace Tessera.View.Timelines;
 
 /// <summary>
 /// A timeline step that only takes time. Its length is measured from the moment it actually ran,

@@ -1,4 +1,4 @@
-namespace Tessera.Geometry;
+namespace Tessera.Geometry.Shapes;
 
 /// <summary>A named piece outline with its fan mesh.</summary>
 public interface IShape

@@ -1,4 +1,4 @@
-namespace Tessera.View;
+namespace Tessera.View.Timelines;
 
 /// <summary>An entry of the timeline; fixed once built.</summary>
 public sealed class TimelineData : ITimelineData

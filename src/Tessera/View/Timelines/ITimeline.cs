@@ -1,4 +1,4 @@
-namespace Tessera.View;
+namespace Tessera.View.Timelines;
 
 /// <summary>
 /// The game screen's scheduler of animation steps. Steps are placed by start time; while any

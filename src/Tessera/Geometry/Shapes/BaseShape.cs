@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine.Rendering;
 
-namespace Tessera.Geometry;
+namespace Tessera.Geometry.Shapes;
 
 /// <summary>
 /// Base of every shape: a shape computes its size and mesh once, in its constructor.

@@ -3,9 +3,11 @@ using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
+using Tessera.Gameplay;
 using Tessera.View;
+using Tessera.View.Pieces;
 
-namespace Tessera.Gameplay;
+namespace Tessera.View;
 
 /// <summary>Makes a level from its template and its picture, synchronously.</summary>
 public sealed class LevelProvider : ILevelProvider

@@ -1,4 +1,4 @@
-namespace Tessera.View;
+namespace Tessera.View.Pieces;
 
 /// <summary>How a moving piece changes its drawing order: above, below, or back to where it was.</summary>
 public enum SortingType

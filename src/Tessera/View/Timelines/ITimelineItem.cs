@@ -1,4 +1,4 @@
-namespace Tessera.View;
+namespace Tessera.View.Timelines;
 
 /// <summary>One schedulable action of the timeline.</summary>
 public interface ITimelineItem

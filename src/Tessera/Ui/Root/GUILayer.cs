@@ -1,4 +1,4 @@
-namespace Tessera.Ui;
+namespace Tessera.Ui.Root;
 
 /// <summary>The screen layer a window's view is placed on; later layers draw over earlier ones.</summary>
 public enum GUILayer

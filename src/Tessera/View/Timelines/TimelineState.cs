@@ -1,4 +1,4 @@
-namespace Tessera.View;
+namespace Tessera.View.Timelines;
 
 /// <summary>Where a scheduled timeline item is in its life.</summary>
 public enum TimelineState : int

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text;
+using Tessera.Application.StateMachine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.View;
-using Tessera.Application.StateMachine;
+using Tessera.View.Timelines;
 
-namespace Tessera.Application.Debug;
+namespace Tessera.Application;
 
 /// <summary>
 /// Writes the board as the game sees it to a file whenever it changes: each piece's slot, outline,

@@ -1,4 +1,4 @@
-namespace Tessera.View;
+namespace Tessera.View.Pieces;
 
 /// <summary>The effect kinds a level template chooses for its show, hide, shuffle and swap.</summary>
 public enum EffectType

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Tweens;
 
-namespace Tessera.View;
+namespace Tessera.View.Pieces;
 
 /// <summary>A piece as the game view, the input controller and the effects see it; keyed by its home place.</summary>
 public interface ILevelElementView

@@ -1,6 +1,6 @@
 using Tessera.Engine.Platform;
 
-namespace Tessera.View;
+namespace Tessera.View.Timelines;
 
 /// <summary>A timeline step that calls one callback and is over at once.</summary>
 public sealed class TimelineItemCallback : ITimelineItem

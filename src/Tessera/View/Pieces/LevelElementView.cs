@@ -6,7 +6,7 @@ using Tessera.Engine.Scene;
 using Tessera.Engine.Tweens;
 using Tessera.Geometry;
 
-namespace Tessera.View;
+namespace Tessera.View.Pieces;
 
 /// <summary>
 /// One piece of a level template: its identity (home place, outline kind, fixed by the

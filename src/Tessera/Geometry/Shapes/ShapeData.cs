@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine.Rendering;
 
-namespace Tessera.Geometry;
+namespace Tessera.Geometry.Shapes;
 
 /// <summary>
 /// The triangle mesh of one shape. The arrays are handed out as they are: the mesh builder

@@ -1,7 +1,7 @@
 using Tessera.Engine;
 using Tessera.Engine.Scene;
 
-namespace Tessera.Gameplay;
+namespace Tessera.View;
 
 public interface ILevelProvider
 {

@@ -3,7 +3,7 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Geometry;
 
-namespace Tessera.View;
+namespace Tessera.View.Pieces;
 
 /// <summary>The root of every level template: its effect choices, and the picture on its pieces.</summary>
 public sealed class RootLevelObject : Component

@@ -1,6 +1,6 @@
 using Tessera.Engine.Scene;
 
-namespace Tessera.View;
+namespace Tessera.View.Timelines;
 
 /// <summary>
 /// The one timeline of the game state, stepped once per fixed engine step. Entries run in list
