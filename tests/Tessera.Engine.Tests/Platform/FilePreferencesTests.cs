@@ -42,7 +42,7 @@ public sealed class FilePreferencesTests : IDisposable
         var prefs = new FilePreferences(PathOf());
         prefs.SetString("Key", "never landed");
         prefs.WriteStep = () => throw new InvalidOperationException("power cut");
-        Assert.Throws<InvalidOperationException>(prefs.Save);
+        Assert.Throws<InvalidOperationException>(() => prefs.Save());
 
         Assert.True(File.Exists(PathOf() + ".tmp"));
         Assert.Equal("good", new FilePreferences(PathOf()).GetString("Key", ""));
