@@ -70,4 +70,46 @@ public static class Storage
     }
 
     public static void EnsureExists() => Directory.CreateDirectory(DataPath);
+
+    /// <summary>
+    /// Makes <paramref name="folder"/> (or the default folder) the data folder and creates it.
+    /// False with a reason a player can act on when it cannot be one.
+    /// </summary>
+    public static bool TryUse(string? folder, out string reason)
+    {
+        reason = string.Empty;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder ?? DefaultDataPath());
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            reason = "it is not a usable path (" + e.Message + ")";
+            return false;
+        }
+        try
+        {
+            if (File.Exists(full))
+                reason = "it is a file, not a folder";
+            else
+                Directory.CreateDirectory(full);
+        }
+        catch (PathTooLongException)
+        {
+            reason = "the path is longer than the system allows";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            reason = "there is no permission to create it";
+        }
+        catch (IOException e)
+        {
+            reason = "it cannot be created (" + e.Message + ")";
+        }
+        if (reason.Length > 0)
+            return false;
+        _dataPath = full;
+        return true;
+    }
 }

@@ -8,7 +8,30 @@ public static class ImageInfo
     public static Texture LoadTexture(string file, string resourcePath)
     {
         var (w, h) = ReadSize(file);
+        if (!EndsWhole(file))
+            throw new InvalidDataException("image cut short (no end marker): " + file);
         return new Texture(resourcePath, w, h, file);
+    }
+
+    // The pixels are decoded only when first drawn; a file cut short is caught here, while the game can still pick another.
+    private static bool EndsWhole(string file)
+    {
+        using var s = File.OpenRead(file);
+        if (s.Length < 12)
+            return false;
+        var tail = new byte[12];
+        s.Position = s.Length - tail.Length;
+        s.ReadExactly(tail);
+        var isPng = s.Length > 8 && ReadFirstByte(s) == 0x89;
+        return isPng
+            ? tail[4] == 'I' && tail[5] == 'E' && tail[6] == 'N' && tail[7] == 'D'
+            : tail[10] == 0xFF && tail[11] == 0xD9;
+    }
+
+    private static int ReadFirstByte(Stream s)
+    {
+        s.Position = 0;
+        return s.ReadByte();
     }
 
     public static (int Width, int Height) ReadSize(string file)
