@@ -14,24 +14,16 @@ public static class ImageInfo
     }
 
     // The pixels are decoded only when first drawn; a file cut short is caught here, while the game can still pick another.
+    // Writers may pad after the end marker, so it is looked for near the end rather than at it.
     private static bool EndsWhole(string file)
     {
         using var s = File.OpenRead(file);
-        if (s.Length < 12)
-            return false;
-        var tail = new byte[12];
+        var isPng = s.ReadByte() == 0x89;
+        var tail = new byte[(int)Math.Min(s.Length, 1024)];
         s.Position = s.Length - tail.Length;
         s.ReadExactly(tail);
-        var isPng = s.Length > 8 && ReadFirstByte(s) == 0x89;
-        return isPng
-            ? tail[4] == 'I' && tail[5] == 'E' && tail[6] == 'N' && tail[7] == 'D'
-            : tail[10] == 0xFF && tail[11] == 0xD9;
-    }
-
-    private static int ReadFirstByte(Stream s)
-    {
-        s.Position = 0;
-        return s.ReadByte();
+        ReadOnlySpan<byte> end = isPng ? "IEND"u8 : [0xFF, 0xD9];
+        return tail.AsSpan().LastIndexOf(end) >= 0;
     }
 
     public static (int Width, int Height) ReadSize(string file)
