@@ -36,6 +36,8 @@ public static class Program
             return 1;
         }
         Log.OpenFile(Storage.PathOf("tessera.log"));
+        if (options.SaveLoop > 0)
+            return SaveLoop.Run(Path.Combine(AppContext.BaseDirectory, "Resources"), options.SaveLoop);
         Device.Language = options.Language ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
         Device.ScreenWidth = options.WindowWidth;
         Device.ScreenHeight = options.WindowHeight;

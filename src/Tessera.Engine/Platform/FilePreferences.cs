@@ -15,8 +15,8 @@ public enum PreferencesSource
 /// <summary>
 /// The preference store as one JSON file of string values. Every save is atomic: the text goes
 /// to a temporary file in the same folder, reaches the disk and is renamed over the old file.
-/// The first save of a session first renames the file found at start to ".bak", so the backup
-/// is always a whole file as it was when this session began. A file that is not ours (bad text,
+/// The first save of a session first writes the file as found at start to ".bak" the same way,
+/// so the backup is always a whole file as it was when this session began. A file that is not ours (bad text,
 /// a device, far too large) is moved aside and the backup used; a file the system cannot read
 /// is left where it is, and nothing is saved over it this session.
 /// </summary>
@@ -25,7 +25,8 @@ public sealed class FilePreferences : IPreferences
     public const string FILE_NAME = "prefs.json";
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
-    private bool _rotatePending;
+    // The main file's bytes as this session found them, until the first save makes them the backup.
+    private byte[]? _foundAtStart;
 
     public FilePreferences(string path)
     {
@@ -64,18 +65,18 @@ public sealed class FilePreferences : IPreferences
         }
         try
         {
-            DataFile.WriteAtomic(FilePath, Serialize(), beforeRename: () =>
+            // The backup first, then the file: each is replaced whole, so a kill between the two leaves both intact.
+            if (_foundAtStart != null)
             {
-                WriteStep?.Invoke();
-                if (_rotatePending && File.Exists(FilePath))
-                    File.Move(FilePath, BackupPath, overwrite: true);
-            });
-            _rotatePending = false;
+                DataFile.WriteAtomic(BackupPath, _foundAtStart);
+                _foundAtStart = null;
+            }
+            DataFile.WriteAtomic(FilePath, Serialize(), WriteStep);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The last good file is still in place (or, mid-rotation, its backup); the next save tries again.
+            // The last good file is still in place; the next save tries again.
             Log.Error("preferences not saved: " + e.Message);
             return false;
         }
@@ -95,7 +96,7 @@ public sealed class FilePreferences : IPreferences
             Source = PreferencesSource.None;
             return false;
         }
-        _rotatePending = false;
+        _foundAtStart = null;
         MoveAside(FilePath, reason);
         return LoadBackup();
     }
@@ -110,7 +111,7 @@ public sealed class FilePreferences : IPreferences
             case DataFileRead.Read when TryParse(bytes, out var values, out problem):
                 Fill(values);
                 Source = PreferencesSource.Main;
-                _rotatePending = true;
+                _foundAtStart = bytes;
                 return;
             case DataFileRead.Read:
             case DataFileRead.NotOurs:
