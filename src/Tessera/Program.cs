@@ -43,14 +43,15 @@ public static class Program
         Device.ScreenHeight = options.WindowHeight;
 
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
-        var world = options.Scene == LaunchOptions.UI_TEST_SCENE ? UITestScene.Create(contentRoot) : StartScene.Create(contentRoot);
-        if (RequiredContent.Problem(world.Services.Get<GameServices>()!.Resources) is { } missing)
+        if (RequiredContent.Problem(new ResourceStore(contentRoot)) is { } missing)
         {
             Console.Error.WriteLine($"Tessera cannot start: {missing}.");
+            Log.ConsoleEnabled = false;
             Log.Error("cannot start: " + missing);
             Log.CloseFile();
             return 1;
         }
+        var world = options.Scene == LaunchOptions.UI_TEST_SCENE ? UITestScene.Create(contentRoot) : StartScene.Create(contentRoot);
         using var game = new TesseraGame(world, new HostSettings
         {
             Width = options.WindowWidth,

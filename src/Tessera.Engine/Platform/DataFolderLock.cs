@@ -32,7 +32,7 @@ public sealed class DataFolderLock : IDisposable
             problem = string.Empty;
             return new DataFolderLock(file);
         }
-        catch (IOException e) when (IsHeldElsewhere(path))
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             refusal = Refusal.HeldByAnotherGame;
             problem = e.Message;
@@ -47,17 +47,6 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose() => _file.Dispose();
 
-    // The error codes of a held lock differ from system to system; a file that opens when shared but not alone is held.
-    private static bool IsHeldElsewhere(string path)
-    {
-        try
-        {
-            using var shared = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    // A lock held by another process: EWOULDBLOCK on Linux (11) and macOS (35), a sharing or lock violation on Windows.
+    private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 || (e.HResult & 0xFFFF) is 32 or 33;
 }
