@@ -41,10 +41,12 @@ public static class LevelsBench
                 Console.Error.WriteLine($"levels: only {driver.Finished} levels were played");
                 return 1;
             }
-            var (firstLevel, first) = driver.Measures[0];
+            var (firstLevel, first) = driver.Measures.First(m => m.Level == FIRST_MEASURE);
             var (lastLevel, last) = driver.Measures[^1];
             Console.WriteLine($"levels: resident memory after level {firstLevel} {first / 1048576.0:F1} MiB, after level {lastLevel} {last / 1048576.0:F1} MiB ({(last - first) * 100.0 / first:+0.0;-0.0} %)");
-            Console.WriteLine($"  managed heap after level {lastLevel}: {GC.GetTotalMemory(true) / 1048576.0:F1} MiB; {driver.Finished} levels in {driver.Seconds:F0} s");
+            foreach (var line in driver.Kept)
+                Console.WriteLine("  " + line);
+            Console.WriteLine($"  {driver.Finished} levels in {driver.Seconds:F0} s");
             return 0;
         }
         finally
@@ -69,6 +71,8 @@ public static class LevelsBench
         public float Seconds { get; private set; }
 
         public List<(int Level, long Bytes)> Measures { get; } = new();
+
+        public List<string> Kept { get; } = new();
 
         protected override void OnUpdate()
         {
@@ -99,13 +103,33 @@ public static class LevelsBench
             if (_windows.GetActiveWindow(typeof(UICompleteLevelController)) is UICompleteLevelController complete)
             {
                 Finished++;
-                if (Finished == FIRST_MEASURE || Finished == Levels)
+                if (Finished % FIRST_MEASURE == 0 || Finished == Levels)
+                {
                     Measures.Add((Finished, ResidentBytes()));
+                    // The scene objects include the level on screen, so they vary with its size; a level kept after release would add up.
+                    Kept.Add($"after level {Finished}: resident {Measures[^1].Bytes / 1048576.0:F1} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MiB, {CountObjects()} scene objects, {_bus.SubscriberCount<UpdateConsumablesMessage>()} + {_bus.SubscriberCount<UIClosedWindowMessage>()} + {_bus.SubscriberCount<StartLevelMessage>()} bus subscribers");
+                }
                 if (Finished >= Levels)
                     World.Lifecycle.RequestQuit();
                 else
                     complete.ContinueClick();
             }
+        }
+
+        private int CountObjects()
+        {
+            var count = 0;
+            var stack = new Stack<Transform>();
+            foreach (var root in World.Roots)
+                stack.Push(root.Transform);
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                count++;
+                foreach (var child in t.Children)
+                    stack.Push(child);
+            }
+            return count;
         }
 
         private static long ResidentBytes()

@@ -92,8 +92,9 @@ public sealed class FaultCatalogueTests : IDisposable
         new("a full disk at the save", t => File.CreateSymbolicLink(DataFile.TempPathOf(t.Prefs), "/dev/full"), MAIN_LEVEL, false,
             (t, s) =>
             {
+                // The backup already took the file as found at start; the file itself is untouched.
                 Assert.Equal(MAIN_LEVEL, t.LevelIn(t.Prefs));
-                Assert.Equal(BACKUP_LEVEL, t.LevelIn(t.Backup));
+                Assert.Equal(MAIN_LEVEL, t.LevelIn(t.Backup));
                 Assert.Equal(1, s.SaveFailures);
             }),
         new("a temporary file left by a crash", t => File.WriteAllText(DataFile.TempPathOf(t.Prefs), "{\"Key\":\"{\\\"Cons"), MAIN_LEVEL, true,
