@@ -6,7 +6,7 @@ namespace Tessera.Core;
 public sealed class LaunchOptions
 {
     public const string USAGE =
-        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--save-loop N]";
+        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--board-file PATH] [--save-loop N]";
 
     /// <summary>The one other scene there is: the UI test scene of the window tests.</summary>
     public const string UI_TEST_SCENE = "ui-test";
@@ -25,6 +25,9 @@ public sealed class LaunchOptions
 
     /// <summary>The language to use instead of the system's, by its English name.</summary>
     public string? Language { get; private set; }
+
+    /// <summary>Where to keep a report of the board for tests that play the real window.</summary>
+    public string? BoardFile { get; private set; }
 
     /// <summary>A scene to open instead of the game; only the window tests ask for one.</summary>
     public string? Scene { get; private set; }
@@ -64,13 +67,16 @@ public sealed class LaunchOptions
                 case "--language" when value.Length > 0:
                     options.Language = value;
                     break;
+                case "--board-file" when value.Length > 0:
+                    options.BoardFile = value;
+                    break;
                 case "--scene" when value == UI_TEST_SCENE:
                     options.Scene = value;
                     break;
                 case "--save-loop" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var saves) && saves > 0:
                     options.SaveLoop = saves;
                     break;
-                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene" or "--save-loop":
+                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene" or "--board-file" or "--save-loop":
                     error = $"bad value '{value}' for {name}";
                     return null;
                 default:
