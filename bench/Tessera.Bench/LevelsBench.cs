@@ -13,7 +13,7 @@ namespace Tessera.Bench;
 /// started, won at once and continued from the level-complete window, as a player going on and
 /// on would. Prints the resident memory after a full collection at levels 10 and 50 (or the
 /// count asked for); what a released level keeps shows as growth between the two. Needs a
-/// display (Xvfb will do).
+/// display (Xvfb will do). Each figure is taken after an aggressive full collection.
 /// </summary>
 public static class LevelsBench
 {
@@ -134,9 +134,11 @@ public static class LevelsBench
 
         private static long ResidentBytes()
         {
-            GC.Collect();
+            // Aggressive: the collector also gives back the memory it keeps in reserve, which otherwise
+            // swings by tens of MiB with its recent history and hides what a level keeps.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
-            GC.Collect();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             foreach (var line in File.ReadLines("/proc/self/status"))
                 if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
                     return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
