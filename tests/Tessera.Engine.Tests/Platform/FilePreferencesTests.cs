@@ -36,6 +36,20 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void TheBackupIsTheFileAsTheSessionFoundItHoweverOftenItSaves()
+    {
+        Saved("from last session");
+        var session = new FilePreferences(PathOf());
+        foreach (var value in new[] { "one", "two", "three" })
+        {
+            session.SetString("Key", value);
+            Assert.True(session.Save());
+            Assert.Contains("from last session", File.ReadAllText(PathOf() + ".bak"));
+        }
+        Assert.Equal("three", new FilePreferences(PathOf()).GetString("Key", ""));
+    }
+
+    [Fact]
     public void CrashBetweenWritingTheTempFileAndRenamingItLosesNothing()
     {
         Saved("good");
