@@ -9,6 +9,7 @@ using Tessera.Engine.Templates;
 using Tessera.Gameplay;
 using Tessera.Geometry;
 using Tessera.Profile;
+using Tessera.Session;
 using Tessera.View;
 using Tessera.View.Timelines;
 
@@ -37,8 +38,9 @@ public static class FrameBench
         var bus = new MessageBus();
         var profile = new UserProfile(bus, store);
         var timeline = world.CreateObject("Timeline").AddComponent<Timeline>();
-        var play = new GamePlay(config, bus, profile);
-        var view = new GameView(play, config, profile, bus, timeline, forms, world, new ResourcesManager(world, store));
+        var session = new LevelSession(config, bus, profile);
+        var play = session.Model;
+        var view = new GameView(session, config, profile, bus, timeline, forms, world, new ResourcesManager(world, store));
         view.LoadLevel(1, 1, LevelTemplateInfo.DimensionOf(largest), null);
         Settle(world, timeline);
         GameRandom.SetSeed(3);

@@ -4,6 +4,7 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Resources;
 using Tessera.Gameplay;
 using Tessera.Profile;
+using Tessera.Session;
 
 namespace Tessera.Bench;
 
@@ -37,7 +38,8 @@ public static class RulesBench
         long turns = 0;
         for (var level = 0; level < levels; level++)
         {
-            using var play = new GamePlay(config, bus, profile);
+            using var session = new LevelSession(config, bus, profile);
+            var play = session.Model;
             var field = new LevelElement[pieces];
             for (var i = 0; i < pieces; i++)
                 field[i] = new LevelElement(i, i % 3);

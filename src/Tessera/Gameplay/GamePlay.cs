@@ -1,33 +1,20 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
-using Tessera.Profile;
 
 namespace Tessera.Gameplay;
 
 /// <summary>
 /// The rules of one level: the field, the selection, swapping, fixing pieces that reach home,
-/// the win, the shuffle, progress and the turn count. It draws nothing and reads no input; every
-/// event fires synchronously inside the operation that causes it.
+/// the win, the shuffle and progress. It draws nothing, reads no input and keeps no counts of the
+/// player's; every event fires synchronously inside the operation that causes it.
 /// </summary>
 public sealed class GamePlay : IGamePlay, IDisposable
 {
     public const int InvalidIndex = -1;
 
-    private readonly MessageBus _bus;
-    private readonly IUserProfile _userProfile;
-    private readonly SubscriptionGroup _subscriptions = new();
     private LevelElement? _currentSelected;
     private LevelElement[]? _field;
     private bool _isGameOver;
-
-    public GamePlay(IGamePlayConfig config, MessageBus bus, IUserProfile userProfile)
-    {
-        GamePlayConfig = config;
-        _bus = bus;
-        _userProfile = userProfile;
-        _userProfile.UserInventory.UpdateConsumables((config.CountTurnsUid, 0));
-        _subscriptions.Add(_bus.Subscribe<ShuffleRecord>(OnShuffleRecord));
-    }
 
     public event Action<LevelElement[], Action>? Started;
 
@@ -41,7 +28,13 @@ public sealed class GamePlay : IGamePlay, IDisposable
 
     public event Action? Win;
 
-    public IGamePlayConfig GamePlayConfig { get; }
+    /// <summary>A swap has been made and not yet shown: the turn it costs is counted here, before anyone sees it.</summary>
+    public event Action? TurnTaken;
+
+    public int PieceCount { get; private set; }
+
+    /// <summary>Pieces fixed at home; a won level keeps them all.</summary>
+    public int PiecesHome => _field == null ? (_isGameOver ? PieceCount : 0) : _field.Count(e => e.IsFixed);
 
     public int MinCountTurns { get; private set; }
 
@@ -64,6 +57,7 @@ public sealed class GamePlay : IGamePlay, IDisposable
     public void SetupField(LevelElement[] data)
     {
         _field = data;
+        PieceCount = data.Length;
         MinCountTurns = data.Length / 2;
     }
 
@@ -215,9 +209,7 @@ public sealed class GamePlay : IGamePlay, IDisposable
             return;
         Deselect();
         SwapRaw(indexFrom, indexTo);
-        var inventory = _userProfile.UserInventory;
-        var turns = GamePlayConfig.CountTurnsUid;
-        inventory.UpdateConsumables((turns, inventory.GetConsumableCount(turns) + 1));
+        TurnTaken?.Invoke();
         Swapped?.Invoke(_field[indexFrom].Placement, _field[indexTo].Placement);
         CheckInPlace(indexFrom);
         CheckInPlace(indexTo);
@@ -247,14 +239,8 @@ public sealed class GamePlay : IGamePlay, IDisposable
         (_field[indexFrom], _field[indexTo]) = (_field[indexTo], _field[indexFrom]);
     }
 
-    public void OnShuffleRecord(ShuffleRecord record) => Shuffle();
-
-    /// <summary>Drops the field and the bus subscriptions; a released level must not react to later records.</summary>
-    public void Dispose()
-    {
-        _field = null;
-        _subscriptions.Dispose();
-    }
+    /// <summary>Drops the field; a released level answers nothing.</summary>
+    public void Dispose() => _field = null;
 
     private bool InRange(int index) => _field != null && index >= 0 && index < _field.Length;
 

@@ -7,6 +7,7 @@ using Tessera.Profile;
 using Tessera.Services.Ads;
 using Tessera.Services.Analytics;
 using Tessera.Services.RateUs;
+using Tessera.Session;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Game;
@@ -38,7 +39,7 @@ public sealed class GamePlayManager : IDisposable
     private readonly ILevelNumberProvider _levelNumberProvider;
     private readonly AnalyticHelper _analyticHelper;
     private readonly ILevelsFormConfig _levelsFormConfig;
-    private GamePlay? _gamePlay;
+    private LevelSession? _session;
     private GameView? _gameView;
 
     public GamePlayManager(MessageBus bus, IUserProfile profile, IGamePlayConfig config, IRateUsManager rateUsManager,
@@ -67,14 +68,12 @@ public sealed class GamePlayManager : IDisposable
         _subscriptions.Add(bus.Subscribe<SetSeedRecord>(OnSetSeed));
         _subscriptions.Add(bus.Subscribe<ResetGameRecord>(OnResetGameRecord));
         _subscriptions.Add(bus.Subscribe<StartGameMessage>(OnStartGame));
-        _subscriptions.Add(bus.Subscribe<SkipLevelMessage>(_ => _gamePlay?.DebugWin()));
+        _subscriptions.Add(bus.Subscribe<SkipLevelMessage>(_ => Model?.DebugWin()));
         _subscriptions.Add(bus.Subscribe<ResetGameMessage>(OnResetGame));
         _subscriptions.Add(bus.Subscribe<UseBoosterMessage>(OnUseBooster));
         _subscriptions.Add(bus.Subscribe<GameOverMessage>(OnGameOver));
         _subscriptions.Add(bus.Subscribe<InsufficientResourcesMessage>(OnInsufficient));
         _subscriptions.Add(bus.Subscribe<ShowRewardMessage>(OnShowReward));
-        _subscriptions.Add(bus.Subscribe<DropMessage>(OnDrop));
-        _subscriptions.Add(bus.Subscribe<SelectMessage>(m => _gamePlay?.ItemTouch(_gamePlay.GetIndexByPlacement(m.Placement))));
 
         if (!isRePlayMode)
             StartLevel();
@@ -82,7 +81,12 @@ public sealed class GamePlayManager : IDisposable
 
     public ITimeline Timeline => _timeline;
 
-    public IGamePlay? GamePlay => _gamePlay;
+    public IGamePlay? GamePlay => _session?.Model;
+
+    /// <summary>The level in progress, from its start until it is released.</summary>
+    public LevelSession? Session => _session;
+
+    private GamePlay? Model => _session?.Model;
 
     public GameView? GameView => _gameView;
 
@@ -92,12 +96,10 @@ public sealed class GamePlayManager : IDisposable
 
     private void Set(string uid, int value) => Inventory.UpdateConsumables(uid, value);
 
-    public void DebugWin() => _gamePlay?.DebugWin();
+    public void DebugWin() => Model?.DebugWin();
 
     public void Dispose()
     {
-        if (_gamePlay != null)
-            _gamePlay.Win -= OnWin;
         ReleaseLevel();
         _subscriptions.Dispose();
     }
@@ -131,8 +133,8 @@ public sealed class GamePlayManager : IDisposable
     private void OnStartLevel(StartLevelMessage message)
     {
         ReleaseLevel();
-        _gamePlay = new GamePlay(_gamePlayConfig, _bus, _profile);
-        _gameView = new GameView(_gamePlay, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
+        _session = new LevelSession(_gamePlayConfig, _bus, _profile);
+        _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start LEVEL {0}", message.Level));
         _analyticHelper.Reset();
         var dimension = _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal);
@@ -141,17 +143,12 @@ public sealed class GamePlayManager : IDisposable
 
     private void OnStartGame(StartGameMessage message)
     {
-        if (_gamePlay == null || _gameView == null)
+        if (_session == null || _gameView == null)
             return;
-        _gamePlay.Shuffle();
-        _gamePlay.StartGame();
+        _session.Start();
         _analyticHelper.Reset();
-        _gamePlay.Win -= OnWin;
-        _gamePlay.Win += OnWin;
-        _gameView.Drop -= OnViewDrop;
-        _gameView.Drop += OnViewDrop;
-        _gameView.Selected -= OnViewSelected;
-        _gameView.Selected += OnViewSelected;
+        _session.Model.Win -= OnWin;
+        _session.Model.Win += OnWin;
         var level = Count(_gamePlayConfig.LevelConsumableUid);
         var levelCount = Count(_gamePlayConfig.LevelCountUid) + 1;
         Set(_gamePlayConfig.LevelCountUid, levelCount);
@@ -162,30 +159,12 @@ public sealed class GamePlayManager : IDisposable
         _bus.Publish(new LevelStartedEvent(_gameView.GetPictureSize(), level, GetLevelName(level), (StartType)startType));
     }
 
-    private void OnViewSelected(int placement) => _bus.Publish(new SelectMessage(placement));
-
-    private void OnViewDrop(int from, int to) => _bus.Publish(new DropMessage(from, to));
-
-    private void OnDrop(DropMessage message)
-    {
-        if (_gamePlay == null)
-            return;
-        var from = _gamePlay.GetIndexByPlacement(message.From);
-        var to = _gamePlay.GetIndexByPlacement(message.To);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "DROP {0} {1}  {2} {3}", message.From, message.To, from, to));
-        _gamePlay.ItemTouch(from);
-        _gamePlay.ItemTouch(to);
-        // A drop is one move or none: one the rules refused (another outline, a fixed piece)
-        // must not leave the dragged piece selected.
-        _gamePlay.Deselect();
-    }
-
     private void OnUseBooster(UseBoosterMessage message)
     {
-        if (_gamePlay == null || !_gamePlay.IsStarted)
+        if (Model == null || !Model.IsStarted)
             return;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "_gamePlay.CanUseBooster = {0}", _gamePlay.CanUseBooster));
-        if (!_gamePlay.CanUseBooster)
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Model.CanUseBooster = {0}", Model.CanUseBooster));
+        if (!Model.CanUseBooster)
             return;
         var count = Count(message.Uid);
         if (count <= 0)
@@ -205,15 +184,15 @@ public sealed class GamePlayManager : IDisposable
             _analyticHelper.HintMoveUse++;
             var source = TakeAdMarker(_gamePlayConfig.BoosterSwapAdsUid);
             _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
-                hintName, source, elapsed, turns, _gamePlay.GetProgress()));
-            ApplySwapBooster();
+                hintName, source, elapsed, turns, Model.GetProgress()));
+            _session?.SendRandomPieceHome();
         }
         else if (message.Uid == _gamePlayConfig.BoosterPictureUid)
         {
             _analyticHelper.HintShowUse++;
             var source = TakeAdMarker(_gamePlayConfig.BoosterPictureAdsUid);
             _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
-                hintName, source, elapsed, turns, _gamePlay.GetProgress()));
+                hintName, source, elapsed, turns, Model.GetProgress()));
             _gameView?.ShowPicture();
         }
     }
@@ -225,15 +204,6 @@ public sealed class GamePlayManager : IDisposable
             return "free";
         Set(adsUid, ads - 1);
         return "ad";
-    }
-
-    private void ApplySwapBooster()
-    {
-        var movable = _gamePlay?.GetFieldItems(e => !e.IsFixed);
-        if (movable == null || movable.Length == 0)
-            return;
-        var piece = movable[GameRandom.Range(0, movable.Length)];
-        _gamePlay!.Swap(_gamePlay.GetItemIndex(piece), piece.Placement);
     }
 
     private void OnInsufficient(InsufficientResourcesMessage message) =>
@@ -262,8 +232,8 @@ public sealed class GamePlayManager : IDisposable
         _bus.Publish(new WinMessage());
         Set(_gamePlayConfig.LevelCompletedUid, Count(_gamePlayConfig.LevelCompletedUid) + 1);
         Set(_gamePlayConfig.PassedLevelUid, Count(_gamePlayConfig.LevelConsumableUid));
-        if (_gamePlay != null)
-            _gamePlay.Win -= OnWin;
+        if (_session != null)
+            _session.Model.Win -= OnWin;
         AnalyticsFinish("win");
         Set(_gamePlayConfig.StartTypeUid, (int)StartType.next);
         _bus.Publish(new SaveNowMessage());
@@ -287,9 +257,9 @@ public sealed class GamePlayManager : IDisposable
 
     private void OnResetGame(ResetGameMessage message)
     {
-        if (_gamePlay == null || !_gamePlay.IsStarted)
+        if (Model == null || !Model.IsStarted)
             return;
-        _gamePlay.Deselect();
+        Model.Deselect();
         AnalyticsFinish("restart");
         Set(_gamePlayConfig.StartTypeUid, (int)StartType.restart);
         var seed = RestartSeed(_utcNow().Ticks);
@@ -305,11 +275,7 @@ public sealed class GamePlayManager : IDisposable
 
     private void OnResetGameRecord(ResetGameRecord record)
     {
-        if (_gamePlay is { IsStarted: true })
-        {
-            _gamePlay.Reset();
-            _gamePlay.StartGame();
-        }
+        _session?.Restart();
         if (record.IsResetAnalytics)
             _analyticHelper.Reset();
     }
@@ -319,7 +285,7 @@ public sealed class GamePlayManager : IDisposable
         var level = Count(_gamePlayConfig.LevelConsumableUid);
         _bus.Publish(new LevelFinishedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level),
             (StartType)Count(_gamePlayConfig.StartTypeUid), _analyticHelper.Elapsed, result, Count(_gamePlayConfig.CountTurnsUid),
-            _gamePlay?.GetProgress() ?? 100, _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse));
+            Model?.GetProgress() ?? 100, _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse));
     }
 
     /// <summary>
@@ -333,14 +299,11 @@ public sealed class GamePlayManager : IDisposable
 
     private void ReleaseLevel()
     {
-        if (_gameView != null)
-        {
-            _gameView.Drop -= OnViewDrop;
-            _gameView.Selected -= OnViewSelected;
-            _gameView.Dispose();
-        }
+        _gameView?.Dispose();
         _gameView = null;
-        _gamePlay?.Dispose();
-        _gamePlay = null;
+        if (_session != null)
+            _session.Model.Win -= OnWin;
+        _session?.Dispose();
+        _session = null;
     }
 }

@@ -12,6 +12,7 @@ using Tessera.Geometry;
 using Tessera.Play;
 using Tessera.Profile;
 using Tessera.Services.Audio;
+using Tessera.Session;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Complete;
@@ -52,10 +53,10 @@ public sealed class GameView : IGameView
     // prompt, whose answer starts this level before its own close goes out) must not unlock it.
     private readonly HashSet<object> _openWindows = new(ReferenceEqualityComparer.Instance);
 
-    public GameView(IGamePlayReadOnly gamePlay, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
+    public GameView(LevelSession session, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
         ILevelsFormConfig levelsFormConfig, World world, IResourcesManager resources)
     {
-        _gamePlay = gamePlay;
+        _gamePlay = session.Model;
         _gamePlayConfig = config;
         _userProfile = profile;
         _bus = bus;
@@ -69,7 +70,7 @@ public sealed class GameView : IGameView
         _routineScheduler = _gameView.AddComponent<RoutineScheduler>();
         var frameUpdates = _gameView.AddComponent<FrameUpdates>();
         Timeline = timeline;
-        _inputController = new InputController(this, config, gamePlay, world, frameUpdates);
+        _inputController = new InputController(this, session, config, session.Model, world, frameUpdates);
         _gamePlay.Started += OnStarted;
 
         _effects[EffectType.ShowWave] = new EffectLevelShowWaveTopLeftToLowerRight(config);
@@ -96,10 +97,6 @@ public sealed class GameView : IGameView
     }
 
     public ITimeline Timeline { get; }
-
-    public event Action<int, int>? Drop;
-
-    public event Action<int>? Selected;
 
     public InputController InputController => _inputController;
 
@@ -148,8 +145,6 @@ public sealed class GameView : IGameView
         // A 1000 x 1400 picture is 5.6 MB on the GPU; without this every picture played would stay there.
         _picture?.ReleaseBackend();
         _picture = null;
-        Drop = null;
-        Selected = null;
         _gamePlay.Started -= OnStarted;
         UnsubscribeModel();
         if (_gameView != null)
@@ -197,8 +192,6 @@ public sealed class GameView : IGameView
         EffectFor(_rootLevelObject.ShowEffect)?.Show(_rootLevelObject, Timeline, null);
         var field = _rootLevelObject.GetComponent<BaseFieldModel>();
         _inputController.Setup(field?.FieldSize ?? new Vector2(10f, 14f));
-        _inputController.Drop += (from, to) => Drop?.Invoke(from, to);
-        _inputController.Selected += placement => Selected?.Invoke(placement);
         _inputController.Captured += _gamePlay.Deselect;
         onInitialized?.Invoke();
     }

@@ -8,10 +8,6 @@ public interface IGameView : IDisposable
 {
     ITimeline Timeline { get; }
 
-    event Action<int, int>? Drop;
-
-    event Action<int>? Selected;
-
     void LoadLevel(int number, int levelNumberReal, Vector2Int dimension, Action? onInitialized);
 
     void ShowPicture();

@@ -5,6 +5,7 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
+using Tessera.Session;
 using Tessera.View.Pieces;
 using Tessera.View.Timelines;
 
@@ -23,6 +24,7 @@ public sealed class InputController : IDisposable
     private readonly IGamePlayConfig _gamePlayConfig;
     private readonly IGamePlayReadOnly _gamePlayReadOnly;
     private readonly IGameView _gameView;
+    private readonly ILevelMoves _moves;
     private readonly World _world;
     private readonly FrameUpdates _frameUpdates;
     private readonly SubscriptionGroup _subscriptions = new();
@@ -32,18 +34,15 @@ public sealed class InputController : IDisposable
     private Vector3 _captureOffset;
     private int _isLocked;
 
-    public InputController(IGameView gameView, IGamePlayConfig config, IGamePlayReadOnly model, World world, FrameUpdates frameUpdates)
+    public InputController(IGameView gameView, ILevelMoves moves, IGamePlayConfig config, IGamePlayReadOnly model, World world, FrameUpdates frameUpdates)
     {
         _gameView = gameView;
+        _moves = moves;
         _gamePlayConfig = config;
         _gamePlayReadOnly = model;
         _world = world;
         _frameUpdates = frameUpdates;
     }
-
-    public event Action<int>? Selected;
-
-    public event Action<int, int>? Drop;
 
     public event Action? Captured;
 
@@ -159,7 +158,7 @@ public sealed class InputController : IDisposable
         _pressedElementView = null;
         if (!view.IsCaptured)
         {
-            Selected?.Invoke(view.Placement);
+            _moves.Tap(view.Placement);
             return;
         }
         Follow(view);
@@ -179,7 +178,7 @@ public sealed class InputController : IDisposable
             var target = hit.SceneObject.GetComponent<ILevelElementView>();
             if (target == null || target.FigureId != view.FigureId || _gamePlayReadOnly.IsFixed(target.Placement))
                 break;
-            Drop?.Invoke(view.Placement, target.Placement);
+            _moves.Drop(view.Placement, target.Placement);
             view.IsCaptured = false;
             // A swap puts its effect on the timeline; a drop the rules refused leaves it empty,
             // and the piece must not stay where it was let go.

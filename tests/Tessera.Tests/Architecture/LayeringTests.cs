@@ -19,15 +19,9 @@ public sealed class LayeringTests
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
-    /// <summary>Tangles found when this test was written, each to be undone and struck off.</summary>
-    private static readonly HashSet<string> StillTangled =
-    [
-        "Tessera: Tessera.Gameplay -> Tessera.Profile (rules uses player)",
-    ];
-
     [Theory]
     [MemberData(nameof(Assemblies))]
-    public void Every_namespace_has_a_layer(string name)
+    public void EveryNamespaceHasALayer(string name)
     {
         var (assembly, table, _) = Subject(name);
         var unlisted = assembly.GetTypes()
@@ -39,14 +33,11 @@ public sealed class LayeringTests
 
     [Theory]
     [MemberData(nameof(Assemblies))]
-    public void References_point_down_and_one_way(string name)
+    public void ReferencesPointDownAndOneWay(string name)
     {
         var (assembly, table, names) = Subject(name);
         var found = Tangles(name, NamespaceReferences.Read(assembly), table, names);
-        var fresh = found.Where(f => !StillTangled.Contains(f.Key)).Select(f => $"{f.Key}: {f.Value}").ToList();
-        Assert.True(fresh.Count == 0, "New tangles:\n" + string.Join("\n", fresh));
-        var undone = StillTangled.Where(t => t.StartsWith(name + ":") && !found.ContainsKey(t)).ToList();
-        Assert.True(undone.Count == 0, "Undone, strike them off the list:\n" + string.Join("\n", undone));
+        Assert.True(found.Count == 0, "Tangles:\n" + string.Join("\n", found.Select(f => $"{f.Key}: {f.Value}")));
     }
 
     public static TheoryData<string, string> Checks => new()
@@ -60,7 +51,7 @@ public sealed class LayeringTests
 
     [Theory]
     [MemberData(nameof(Checks))]
-    public void The_reader_sees_references_that_no_using_line_shows(string typeName, string how)
+    public void TheReaderSeesReferencesThatNoUsingLineShows(string typeName, string how)
     {
         var type = typeof(LayeringTests).Assembly.GetType(typeName)!;
         var seen = NamespaceReferences.Read(type.Assembly)
@@ -70,7 +61,7 @@ public sealed class LayeringTests
     }
 
     [Fact]
-    public void A_reference_up_a_layer_and_a_two_way_pair_are_reported()
+    public void AReferenceUpALayerAndATwoWayPairAreReported()
     {
         var table = new Dictionary<string, int> { ["A"] = 0, ["B"] = 1, ["C"] = 1 };
         var edges = new Dictionary<(string, string), string>

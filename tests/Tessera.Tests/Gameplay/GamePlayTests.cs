@@ -1,6 +1,7 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Gameplay;
+using Tessera.Session;
 using Tessera.Tests.Profile;
 using Xunit;
 
@@ -10,6 +11,7 @@ namespace Tessera.Tests.Gameplay;
 public sealed class GamePlayTests : IDisposable
 {
     private readonly ProfileFixture _profile = new(("CountTurns", 5));
+    private readonly LevelSession _session;
     private readonly GamePlay _play;
     private readonly List<string> _events = new();
     private readonly List<string> _log = new();
@@ -18,7 +20,8 @@ public sealed class GamePlayTests : IDisposable
     {
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
-        _play = new GamePlay(TestContent.Config, _profile.Bus, _profile.Profile);
+        _session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile);
+        _play = _session.Model;
         _play.Selected += p => _events.Add($"selected {p}");
         _play.Deselected += p => _events.Add($"deselected {p}");
         _play.Swapped += (a, b) => _events.Add($"swapped {a} {b}");
@@ -30,6 +33,7 @@ public sealed class GamePlayTests : IDisposable
     {
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
+        _session.Dispose();
         _profile.Dispose();
     }
 
@@ -78,7 +82,7 @@ public sealed class GamePlayTests : IDisposable
     {
         int[] ShuffledWith(int seed)
         {
-            var play = new GamePlay(TestContent.Config, _profile.Bus, _profile.Profile);
+            using var play = new GamePlay();
             play.SetupField(Field(Enumerable.Repeat(0, 30).ToArray()));
             GameRandom.SetSeed(seed);
             play.Shuffle();

@@ -7,6 +7,7 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Time;
 using Tessera.Gameplay;
+using Tessera.Session;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Tessera.Ui;
@@ -24,6 +25,7 @@ public sealed class GameViewTests : IDisposable
 {
     private readonly World _world = new();
     private readonly ProfileFixture _profile = new(("CountTurns", 0), ("Level", 1));
+    private readonly LevelSession _session;
     private readonly GamePlay _play;
     private readonly Timeline _timeline;
     private readonly GameView _view;
@@ -42,11 +44,12 @@ public sealed class GameViewTests : IDisposable
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         _timeline = _world.CreateObject("Timeline").AddComponent<Timeline>();
         var resources = new ResourcesManager(_world, TestContent.Store);
-        _play = new GamePlay(TestContent.Config, _profile.Bus, _profile.Profile);
+        _session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile);
+        _play = _session.Model;
         var forms = TestContent.Store.Load<LevelsFormConfig>(LevelsFormConfig.PATH)!;
-        _view = new GameView(_play, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, _world, resources);
-        _view.Selected += p => _events.Add("selected " + p);
-        _view.Drop += (a, b) => _events.Add($"drop {a} {b}");
+        _view = new GameView(_session, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, _world, resources);
+        _profile.Bus.Subscribe<SelectMessage>(m => _events.Add("selected " + m.Placement));
+        _profile.Bus.Subscribe<DropMessage>(m => _events.Add($"drop {m.From} {m.To}"));
         _view.InputController.Captured += () => _events.Add("captured");
         GameRandom.SetSeed(7);
         var dimension = forms.GetLevelDimensionByLevelNumberOrRandom(1);
@@ -59,6 +62,7 @@ public sealed class GameViewTests : IDisposable
     {
         Log.ConsoleEnabled = true;
         _view.Dispose();
+        _session.Dispose();
         _profile.Dispose();
     }
 
@@ -76,8 +80,7 @@ public sealed class GameViewTests : IDisposable
     private void StartPlay()
     {
         PlayOut();
-        _play.Shuffle();
-        _play.StartGame();
+        _session.Start();
         PlayOut();
         Assert.True(_play.IsStarted);
     }
@@ -131,8 +134,7 @@ public sealed class GameViewTests : IDisposable
         Release(piece.Position);
         Assert.Empty(_events);
 
-        _play.Shuffle();
-        _play.StartGame();
+        _session.Start();
         Step();
         Press(PieceAt(0).Position);
         Release(PieceAt(0).Position);
@@ -148,8 +150,7 @@ public sealed class GameViewTests : IDisposable
     public void ShuffleMovesEachPieceToItsPartnersHome()
     {
         PlayOut();
-        _play.Shuffle();
-        _play.StartGame();
+        _session.Start();
         PlayOut();
         var field = _play.GetFieldItems(null)!;
         for (var slot = 0; slot < field.Length; slot++)

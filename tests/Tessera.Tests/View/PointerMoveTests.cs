@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Gameplay;
 using Tessera.Tests.Gameplay;
 using Tessera.View;
 using Tessera.View.Pieces;
@@ -68,7 +69,7 @@ public sealed class PointerMoveTests : IDisposable
         var partner = PartnerOf(piece);
         var place = piece.Position;
         var drops = new List<(int, int)>();
-        _play.View.Drop += (a, b) => drops.Add((a, b));
+        using var watch = _play.Bus.Subscribe<DropMessage>(m => drops.Add((m.From, m.To)));
         _play.Press(place);
         _play.HoldToCapture();
         _play.MoveTo(new Vector3(0f, _play.FieldSize.Y * _play.Config.FieldDeathArea, 0f));

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Tessera.Core;
+using Tessera.Engine.Platform;
+using Tessera.Gameplay;
+using Tessera.Profile;
+
+namespace Tessera.Session;
+
+/// <summary>
+/// The level in progress, between the player's input and the rules. It owns the level's model
+/// and the moves made since the shuffle, and counts the turns. Taps and drops go out as the
+/// same records as always and are applied when they come back over the bus, so the recorder
+/// stores them and a replay moves the pieces along this one path.
+/// </summary>
+public sealed class LevelSession : ILevelMoves, IDisposable
+{
+    private readonly MessageBus _bus;
+    private readonly UserInventory _inventory;
+    private readonly string _turnsUid;
+    private readonly SubscriptionGroup _subscriptions = new();
+    private readonly List<LevelMove> _moves = new();
+    private readonly List<int> _nowHome = new();
+    private LevelMove? _swap;
+    private bool _won;
+    private bool _started;
+
+    public LevelSession(IGamePlayConfig config, MessageBus bus, IUserProfile profile)
+    {
+        _bus = bus;
+        _inventory = profile.UserInventory;
+        _turnsUid = config.CountTurnsUid;
+        _inventory.UpdateConsumables((_turnsUid, 0));
+        Model = new GamePlay();
+        Model.TurnTaken += OnTurnTaken;
+        Model.Swapped += OnSwapped;
+        Model.ItemInPlace += _nowHome.Add;
+        Model.Win += () => _won = true;
+        _subscriptions.Add(bus.Subscribe<ShuffleRecord>(_ => Model.Shuffle()));
+        _subscriptions.Add(bus.Subscribe<DropMessage>(OnDrop));
+        _subscriptions.Add(bus.Subscribe<SelectMessage>(OnSelect));
+    }
+
+    public GamePlay Model { get; }
+
+    /// <summary>The swaps since the level was shuffled, boosters' included, in order.</summary>
+    public IReadOnlyList<LevelMove> Moves => _moves;
+
+    public int PieceCount => Model.PieceCount;
+
+    public int PiecesHome => Model.PiecesHome;
+
+    // Until the player has started the level, a tap or drop is no move of theirs and goes nowhere.
+    public MoveOutcome Tap(int placement) => _started ? Answer(() => _bus.Publish(new SelectMessage(placement))) : MoveOutcome.Nothing;
+
+    public MoveOutcome Drop(int from, int to) => _started ? Answer(() => _bus.Publish(new DropMessage(from, to))) : MoveOutcome.Nothing;
+
+    /// <summary>Shuffles the level and lets the player begin.</summary>
+    public void Start()
+    {
+        _started = true;
+        _moves.Clear();
+        Model.Shuffle();
+        Model.StartGame();
+    }
+
+    /// <summary>The same level again, shuffled anew from the seed just set.</summary>
+    public void Restart()
+    {
+        if (!Model.IsStarted)
+            return;
+        _moves.Clear();
+        Model.Reset();
+        Model.StartGame();
+    }
+
+    /// <summary>The swap booster: one randomly chosen wrong piece goes home.</summary>
+    public void SendRandomPieceHome()
+    {
+        var movable = Model.GetFieldItems(e => !e.IsFixed);
+        if (movable == null || movable.Length == 0)
+            return;
+        var piece = movable[GameRandom.Range(0, movable.Length)];
+        Model.Swap(Model.GetItemIndex(piece), piece.Placement);
+    }
+
+    public void Dispose()
+    {
+        _subscriptions.Dispose();
+        Model.Dispose();
+    }
+
+    private MoveOutcome Answer(Action publish)
+    {
+        _swap = null;
+        _nowHome.Clear();
+        _won = false;
+        publish();
+        return _swap == null && _nowHome.Count == 0 && !_won ? MoveOutcome.Nothing : new MoveOutcome(_swap, _nowHome.ToArray(), _won);
+    }
+
+    private void OnTurnTaken() => _inventory.UpdateConsumables((_turnsUid, _inventory.GetConsumableCount(_turnsUid) + 1));
+
+    private void OnSwapped(int from, int to)
+    {
+        var move = new LevelMove(from, to);
+        _moves.Add(move);
+        _swap = move;
+    }
+
+    private void OnSelect(SelectMessage message) => Model.ItemTouch(Model.GetIndexByPlacement(message.Placement));
+
+    private void OnDrop(DropMessage message)
+    {
+        var from = Model.GetIndexByPlacement(message.From);
+        var to = Model.GetIndexByPlacement(message.To);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "DROP {0} {1}  {2} {3}", message.From, message.To, from, to));
+        Model.ItemTouch(from);
+        Model.ItemTouch(to);
+        // A drop is one move or none: one the rules refused (another outline, a fixed piece)
+        // must not leave the dragged piece selected.
+        Model.Deselect();
+    }
+}
