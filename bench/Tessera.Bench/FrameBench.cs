@@ -38,12 +38,13 @@ public static class FrameBench
         var bus = new MessageBus();
         var profile = new UserProfile(bus, store);
         var timeline = world.CreateObject("Timeline").AddComponent<Timeline>();
-        var session = new LevelSession(config, bus, profile);
+        var random = new GameRandom();
+        var session = new LevelSession(config, bus, profile, random);
         var play = session.Model;
         var view = new GameView(session, config, profile, bus, timeline, forms, world, new ResourcesManager(world, store));
         view.LoadLevel(1, 1, LevelTemplateInfo.DimensionOf(largest), null);
         Settle(world, timeline);
-        GameRandom.SetSeed(3);
+        random.SetSeed(3);
         play.Shuffle();
         play.StartGame();
         Settle(world, timeline);

@@ -38,13 +38,12 @@ public static class RulesBench
         long turns = 0;
         for (var level = 0; level < levels; level++)
         {
-            using var session = new LevelSession(config, bus, profile);
+            using var session = new LevelSession(config, bus, profile, new GameRandom(seed + level));
             var play = session.Model;
             var field = new LevelElement[pieces];
             for (var i = 0; i < pieces; i++)
                 field[i] = new LevelElement(i, i % 3);
             play.SetupField(field);
-            GameRandom.SetSeed(seed + level);
             play.Shuffle();
             var won = false;
             play.Win += () => won = true;

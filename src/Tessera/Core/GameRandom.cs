@@ -1,23 +1,23 @@
 namespace Tessera.Core;
 
 /// <summary>
-/// The one random generator of play: the template fall-back, the shuffle pairs and the swap
-/// booster all draw from it, and every level seeds it, so a recorded seed replays a level
-/// exactly. It is our own PCG32 (XSH-RR), so the sequence is the same on every machine and
-/// every .NET version.
+/// The random stream of play: the template fall-back, the shuffle pairs and the swap booster
+/// all draw from the one the game state owns, and every level seeds it, so a recorded seed
+/// replays a level exactly. It is our own PCG32 (XSH-RR), so the sequence is the same on every
+/// machine and every .NET version.
 /// </summary>
-public static class GameRandom
+public sealed class GameRandom
 {
     private const ulong MULTIPLIER = 6364136223846793005UL;
     private const ulong INCREMENT = 1442695040888963407UL;
 
-    private static ulong _state;
+    private ulong _state;
 
-    static GameRandom() => SetSeed(0);
+    public GameRandom(int seed = 0) => SetSeed(seed);
 
-    public static int Seed { get; private set; }
+    public int Seed { get; private set; }
 
-    public static void SetSeed(int seed)
+    public void SetSeed(int seed)
     {
         Seed = seed;
         _state = 0;
@@ -27,7 +27,7 @@ public static class GameRandom
     }
 
     /// <summary>A uniform integer from min (inclusive) to max (exclusive); min when the range is empty.</summary>
-    public static int Range(int min, int max)
+    public int Range(int min, int max)
     {
         if (max <= min)
             return min;
@@ -44,7 +44,7 @@ public static class GameRandom
     /// <summary>A fresh seed for a new level, drawn from the machine's entropy rather than from play.</summary>
     public static int NewSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
 
-    private static uint Next()
+    private uint Next()
     {
         var old = _state;
         _state = unchecked(old * MULTIPLIER + INCREMENT);

@@ -12,6 +12,7 @@ public sealed class GamePlay : IGamePlay, IDisposable
 {
     public const int InvalidIndex = -1;
 
+    private readonly GameRandom _random;
     private LevelElement? _currentSelected;
     private LevelElement[]? _field;
     private bool _isGameOver;
@@ -27,6 +28,8 @@ public sealed class GamePlay : IGamePlay, IDisposable
     public event Action<int, int>? Swapped;
 
     public event Action? Win;
+
+    public GamePlay(GameRandom random) => _random = random;
 
     /// <summary>A swap has been made and not yet shown: the turn it costs is counted here, before anyone sees it.</summary>
     public event Action? TurnTaken;
@@ -105,7 +108,7 @@ public sealed class GamePlay : IGamePlay, IDisposable
             {
                 var from = placements[0];
                 placements.RemoveAt(0);
-                var k = GameRandom.Range(0, placements.Count);
+                var k = _random.Range(0, placements.Count);
                 var to = placements[k];
                 placements.RemoveAt(k);
                 SwapRaw(from, to);

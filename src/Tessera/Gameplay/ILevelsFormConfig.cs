@@ -1,3 +1,4 @@
+using Tessera.Core;
 using Tessera.Engine;
 using Tessera.Engine.Templates;
 
@@ -7,5 +8,5 @@ public interface ILevelsFormConfig
 {
     Template? GetFormByDimension(Vector2Int dimension);
 
-    Vector2Int GetLevelDimensionByLevelNumberOrRandom(int levelNumber);
+    Vector2Int GetLevelDimensionByLevelNumberOrRandom(int levelNumber, GameRandom random);
 }

@@ -37,7 +37,7 @@ public sealed class LevelsFormConfig : BaseConfig, ILevelsFormConfig
         return null;
     }
 
-    public Vector2Int GetLevelDimensionByLevelNumberOrRandom(int levelNumber)
+    public Vector2Int GetLevelDimensionByLevelNumberOrRandom(int levelNumber, GameRandom random)
     {
         Log.Info(string.Format("levelNumber = {0}", levelNumber));
         foreach (var form in _formDatas)
@@ -48,7 +48,7 @@ public sealed class LevelsFormConfig : BaseConfig, ILevelsFormConfig
             Log.Error($"{PATH}: level {levelNumber} is in no range and there is no fall-back template");
             return _formDatas.Length > 0 && _formDatas[0].FormTemplate != null ? LevelTemplateInfo.DimensionOf(_formDatas[0].FormTemplate!) : default;
         }
-        var k = GameRandom.Range(0, _fallBackForms.Length);
+        var k = random.Range(0, _fallBackForms.Length);
         return LevelTemplateInfo.DimensionOf(_fallBackForms[k]);
     }
 

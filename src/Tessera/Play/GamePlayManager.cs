@@ -39,6 +39,7 @@ public sealed class GamePlayManager : IDisposable
     private readonly ILevelNumberProvider _levelNumberProvider;
     private readonly AnalyticHelper _analyticHelper;
     private readonly ILevelsFormConfig _levelsFormConfig;
+    private readonly GameRandom _random = new();
     private LevelSession? _session;
     private GameView? _gameView;
 
@@ -127,17 +128,17 @@ public sealed class GamePlayManager : IDisposable
     private void OnSetSeed(SetSeedRecord record)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "SEED {0}", record.Seed));
-        GameRandom.SetSeed(record.Seed);
+        _random.SetSeed(record.Seed);
     }
 
     private void OnStartLevel(StartLevelMessage message)
     {
         ReleaseLevel();
-        _session = new LevelSession(_gamePlayConfig, _bus, _profile);
+        _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random);
         _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start LEVEL {0}", message.Level));
         _analyticHelper.Reset();
-        var dimension = _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal);
+        var dimension = _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
         _gameView.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
     }
 

@@ -8,13 +8,15 @@ namespace Tessera.Session;
 
 /// <summary>
 /// The level in progress, between the player's input and the rules. It owns the level's model
-/// and the moves made since the shuffle, and counts the turns. Taps and drops go out as the
+/// and the moves made since the shuffle, counts the turns, and draws its shuffles and boosters
+/// from the random stream of play it is handed (seeded by each level's seed record). Taps and drops go out as the
 /// same records as always and are applied when they come back over the bus, so the recorder
 /// stores them and a replay moves the pieces along this one path.
 /// </summary>
 public sealed class LevelSession : ILevelMoves, IDisposable
 {
     private readonly MessageBus _bus;
+    private readonly GameRandom _random;
     private readonly UserInventory _inventory;
     private readonly string _turnsUid;
     private readonly SubscriptionGroup _subscriptions = new();
@@ -24,13 +26,14 @@ public sealed class LevelSession : ILevelMoves, IDisposable
     private bool _won;
     private bool _started;
 
-    public LevelSession(IGamePlayConfig config, MessageBus bus, IUserProfile profile)
+    public LevelSession(IGamePlayConfig config, MessageBus bus, IUserProfile profile, GameRandom random)
     {
+        _random = random;
         _bus = bus;
         _inventory = profile.UserInventory;
         _turnsUid = config.CountTurnsUid;
         _inventory.UpdateConsumables((_turnsUid, 0));
-        Model = new GamePlay();
+        Model = new GamePlay(random);
         Model.TurnTaken += OnTurnTaken;
         Model.Swapped += OnSwapped;
         Model.ItemInPlace += _nowHome.Add;
@@ -79,7 +82,7 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         var movable = Model.GetFieldItems(e => !e.IsFixed);
         if (movable == null || movable.Length == 0)
             return;
-        var piece = movable[GameRandom.Range(0, movable.Length)];
+        var piece = movable[_random.Range(0, movable.Length)];
         Model.Swap(Model.GetItemIndex(piece), piece.Placement);
     }
 

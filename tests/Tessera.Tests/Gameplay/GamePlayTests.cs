@@ -11,6 +11,7 @@ namespace Tessera.Tests.Gameplay;
 public sealed class GamePlayTests : IDisposable
 {
     private readonly ProfileFixture _profile = new(("CountTurns", 5));
+    private readonly GameRandom _random = new();
     private readonly LevelSession _session;
     private readonly GamePlay _play;
     private readonly List<string> _events = new();
@@ -20,7 +21,7 @@ public sealed class GamePlayTests : IDisposable
     {
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
-        _session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile);
+        _session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile, _random);
         _play = _session.Model;
         _play.Selected += p => _events.Add($"selected {p}");
         _play.Deselected += p => _events.Add($"deselected {p}");
@@ -61,7 +62,7 @@ public sealed class GamePlayTests : IDisposable
         // Outline 1 has three movable pieces, outline 2 has two, and piece 5 is fixed by its template.
         var field = Setup(1, 2, 1, 2, 1, 1);
         field[5].IsFixed = true;
-        GameRandom.SetSeed(9);
+        _random.SetSeed(9);
         _play.Shuffle();
 
         var placements = Placements();
@@ -82,9 +83,9 @@ public sealed class GamePlayTests : IDisposable
     {
         int[] ShuffledWith(int seed)
         {
-            using var play = new GamePlay();
+            using var play = new GamePlay(_random);
             play.SetupField(Field(Enumerable.Repeat(0, 30).ToArray()));
-            GameRandom.SetSeed(seed);
+            _random.SetSeed(seed);
             play.Shuffle();
             return play.GetFieldItems(null)!.Select(e => e.Placement).ToArray();
         }
@@ -193,7 +194,7 @@ public sealed class GamePlayTests : IDisposable
     public void DebugWinSolvesAShuffledFieldWithoutSwapEventsOrTurns()
     {
         Setup(new int[12]);
-        GameRandom.SetSeed(5);
+        _random.SetSeed(5);
         _play.Shuffle();
         _play.DebugWin();
         Assert.Equal(new[] { "win" }, _events);
@@ -205,13 +206,13 @@ public sealed class GamePlayTests : IDisposable
     {
         var field = Setup(0, 0, 0, 0, 0, 0);
         field[5].IsFixed = true; // fixed by the template
-        GameRandom.SetSeed(3);
+        _random.SetSeed(3);
         _play.Shuffle();
         var pairs = Placements();
         _play.Swap(0, pairs[0]);
         var turns = Turns;
 
-        GameRandom.SetSeed(11);
+        _random.SetSeed(11);
         _play.Reset();
         Assert.Equal(turns, Turns);
         var after = Placements();
@@ -229,7 +230,7 @@ public sealed class GamePlayTests : IDisposable
         Assert.Equal(2, _play.GetItemIndex(field[2]));
         Assert.False(_play.IsFixed(42));
 
-        GameRandom.SetSeed(1);
+        _random.SetSeed(1);
         _profile.Bus.Publish(new ShuffleRecord());
         Assert.NotEqual(new[] { 0, 1, 2, 3 }, Placements());
     }

@@ -4,31 +4,30 @@ using Xunit;
 
 namespace Tessera.Tests.Gameplay;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class GameRandomTests
 {
     [Fact]
     public void SameSeedGivesTheSameDrawsWithinTheBounds()
     {
-        GameRandom.SetSeed(-12345);
-        var a = Enumerable.Range(0, 1000).Select(_ => GameRandom.Range(0, 7)).ToArray();
-        GameRandom.SetSeed(-12345);
-        var b = Enumerable.Range(0, 1000).Select(_ => GameRandom.Range(0, 7)).ToArray();
+        var random = new GameRandom(-12345);
+        var a = Enumerable.Range(0, 1000).Select(_ => random.Range(0, 7)).ToArray();
+        random.SetSeed(-12345);
+        var b = Enumerable.Range(0, 1000).Select(_ => random.Range(0, 7)).ToArray();
         Assert.Equal(a, b);
         Assert.All(a, v => Assert.InRange(v, 0, 6));
         Assert.Equal(7, a.Distinct().Count());
-        Assert.Equal(0, GameRandom.Range(0, 1));
-        Assert.Equal(5, GameRandom.Range(5, 5));
+        Assert.Equal(0, random.Range(0, 1));
+        Assert.Equal(5, random.Range(5, 5));
     }
 
     [Fact]
     public void SequenceIsPinnedSoOldReplaysStillReproduceTheirLevels()
     {
         // Replay files store seeds, not draws: changing the generator would change every recorded level.
-        GameRandom.SetSeed(42);
-        var draws = Enumerable.Range(0, 8).Select(_ => GameRandom.Range(0, 100)).ToArray();
-        GameRandom.SetSeed(42);
-        Assert.Equal(draws, Enumerable.Range(0, 8).Select(_ => GameRandom.Range(0, 100)).ToArray());
+        var random = new GameRandom(42);
+        var draws = Enumerable.Range(0, 8).Select(_ => random.Range(0, 100)).ToArray();
+        random.SetSeed(42);
+        Assert.Equal(draws, Enumerable.Range(0, 8).Select(_ => random.Range(0, 100)).ToArray());
         Assert.Equal(PinnedDraws, draws);
     }
 
@@ -36,17 +35,14 @@ public sealed class GameRandomTests
     private static readonly int[] PinnedDraws = { 26, 9, 35, 55, 57, 46, 0, 71 };
 }
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class ShuffleFieldTests
 {
     [Fact]
     public void TheStrategyReordersTheSameElementsAndRepeatsWithTheSeed()
     {
         var field = Enumerable.Range(0, 20).Select(i => new LevelElement(i, 0)).ToArray();
-        GameRandom.SetSeed(5);
-        var a = new ShuffleField().Shuffle(field);
-        GameRandom.SetSeed(5);
-        var b = new ShuffleField().Shuffle(field);
+        var a = new ShuffleField(new GameRandom(5)).Shuffle(field);
+        var b = new ShuffleField(new GameRandom(5)).Shuffle(field);
         Assert.Equal(a, b);
         Assert.Equal(field.OrderBy(e => e.Placement), a.OrderBy(e => e.Placement));
         Assert.NotEqual(field, a);

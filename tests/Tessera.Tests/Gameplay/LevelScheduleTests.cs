@@ -11,7 +11,6 @@ using Xunit;
 namespace Tessera.Tests.Gameplay;
 
 /// <summary>The game's level configuration: every level number finds a template, and the fields grow with the level.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class LevelScheduleTests : IClassFixture<LevelContentFixture>
 {
     private static readonly string[] _plainTilings = ["RectangleFieldModel", "HexagonFieldModel", "TriangleFieldModel", "HexTriangleFieldModel"];
@@ -29,8 +28,7 @@ public sealed class LevelScheduleTests : IClassFixture<LevelContentFixture>
             for (var level = 1; level <= 200; level++)
             {
                 // The game play manager seeds the generator for each level before it asks.
-                GameRandom.SetSeed(seed * 1000 + level);
-                var dimension = Forms.GetLevelDimensionByLevelNumberOrRandom(level);
+                var dimension = Forms.GetLevelDimensionByLevelNumberOrRandom(level, new GameRandom(seed * 1000 + level));
                 Assert.True(Forms.GetFormByDimension(dimension) != null, $"level {level}, seed {seed}: no template of dimension {dimension}");
                 if (seed == 1)
                 {
@@ -61,8 +59,7 @@ public sealed class LevelScheduleTests : IClassFixture<LevelContentFixture>
         }
         var drawn = Enumerable.Range(0, 40).Select(seed =>
         {
-            GameRandom.SetSeed(seed);
-            return Forms.GetLevelDimensionByLevelNumberOrRandom(beyond + seed);
+            return Forms.GetLevelDimensionByLevelNumberOrRandom(beyond + seed, new GameRandom(seed));
         }).ToList();
         Assert.All(drawn, d => Assert.Contains(d, fallBacks));
         Assert.True(drawn.Distinct().Count() >= fallBacks.Count / 2, $"40 draws hit only {drawn.Distinct().Count()} of {fallBacks.Count} fall-backs");

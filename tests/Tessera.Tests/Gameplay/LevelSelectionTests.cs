@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Tessera.Tests.Gameplay;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class LevelSelectionTests
 {
     public LevelSelectionTests() => TestContent.RegisterGameComponents();
@@ -43,7 +42,7 @@ public sealed class LevelSelectionTests
         var b = Form(5, 6);
         var c = Form(7, 8);
         var config = new LevelsFormConfig(new[] { Range(1, 5, a), Range(5, 5, empty), Range(5, 8, b), Range(6, 10, c) }, new[] { a });
-        Assert.Equal(new Vector2Int(x, y), config.GetLevelDimensionByLevelNumberOrRandom(level));
+        Assert.Equal(new Vector2Int(x, y), config.GetLevelDimensionByLevelNumberOrRandom(level, new GameRandom()));
     }
 
     [Fact]
@@ -54,8 +53,8 @@ public sealed class LevelSelectionTests
 
         List<Vector2Int> Draws(int seed)
         {
-            GameRandom.SetSeed(seed);
-            return Enumerable.Range(0, 40).Select(_ => config.GetLevelDimensionByLevelNumberOrRandom(500)).ToList();
+            var random = new GameRandom(seed);
+            return Enumerable.Range(0, 40).Select(_ => config.GetLevelDimensionByLevelNumberOrRandom(500, random)).ToList();
         }
 
         var first = Draws(77);

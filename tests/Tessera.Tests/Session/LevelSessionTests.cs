@@ -13,21 +13,20 @@ namespace Tessera.Tests.Session;
 /// The level in progress: the player's taps and drops go out as the records replays and
 /// analytics have always seen, in the same order, and the session answers with what they changed.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class LevelSessionTests : IDisposable
 {
     private readonly ProfileFixture _profile = new(("CountTurns", 9));
+    private readonly GameRandom _random = new();
     private readonly LevelSession _session;
     private readonly List<string> _seen = new();
 
     public LevelSessionTests()
     {
-        Log.ConsoleEnabled = false;
         // Listening before the session, as the replay recorder does in the game.
         _profile.Bus.Subscribe<SelectMessage>(m => _seen.Add($"select {m.Placement}"));
         _profile.Bus.Subscribe<DropMessage>(m => _seen.Add($"drop {m.From} {m.To}"));
         _profile.Bus.Subscribe<UpdateConsumableRecord>(m => _seen.Add("turns " + m.ConsumableData.Single(p => p.Item1 == "CountTurns").Item2));
-        _session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile);
+        _session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile, _random);
         // No view here to play the opening: the level is open to moves at once.
         _session.Model.Started += (_, opened) => opened();
         _session.Model.Swapped += (a, b) => _seen.Add($"swapped {a} {b}");
@@ -38,7 +37,6 @@ public sealed class LevelSessionTests : IDisposable
 
     public void Dispose()
     {
-        Log.ConsoleEnabled = true;
         _session.Dispose();
         _profile.Dispose();
     }
@@ -49,7 +47,7 @@ public sealed class LevelSessionTests : IDisposable
     private void Start(params int[] outlines)
     {
         _session.Model.SetupField(outlines.Select((f, i) => new LevelElement(i, f)).ToArray());
-        GameRandom.SetSeed(5);
+        _random.SetSeed(5);
         _session.Start();
         _seen.Clear();
     }
@@ -132,7 +130,7 @@ public sealed class LevelSessionTests : IDisposable
         Assert.Equal(1, Turns);
         Assert.True(_session.PiecesHome > homeBefore);
 
-        GameRandom.SetSeed(8);
+        _random.SetSeed(8);
         _session.Restart();
         Assert.Empty(_session.Moves);
         Assert.Equal(_session.Model.GetFieldItems(e => e.IsFixed)!.Length, _session.PiecesHome);

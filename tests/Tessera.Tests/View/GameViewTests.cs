@@ -25,6 +25,7 @@ public sealed class GameViewTests : IDisposable
 {
     private readonly World _world = new();
     private readonly ProfileFixture _profile = new(("CountTurns", 0), ("Level", 1));
+    private readonly GameRandom _random = new();
     private readonly LevelSession _session;
     private readonly GamePlay _play;
     private readonly Timeline _timeline;
@@ -44,15 +45,15 @@ public sealed class GameViewTests : IDisposable
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         _timeline = _world.CreateObject("Timeline").AddComponent<Timeline>();
         var resources = new ResourcesManager(_world, TestContent.Store);
-        _session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile);
+        _session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile, _random);
         _play = _session.Model;
         var forms = TestContent.Store.Load<LevelsFormConfig>(LevelsFormConfig.PATH)!;
         _view = new GameView(_session, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, _world, resources);
         _profile.Bus.Subscribe<SelectMessage>(m => _events.Add("selected " + m.Placement));
         _profile.Bus.Subscribe<DropMessage>(m => _events.Add($"drop {m.From} {m.To}"));
         _view.InputController.Captured += () => _events.Add("captured");
-        GameRandom.SetSeed(7);
-        var dimension = forms.GetLevelDimensionByLevelNumberOrRandom(1);
+        _random.SetSeed(7);
+        var dimension = forms.GetLevelDimensionByLevelNumberOrRandom(1, _random);
         _view.LoadLevel(1, 1, dimension, null);
         InputSystem.Of(_world);
         _world.Step(GameClock.FIXED_STEP);
