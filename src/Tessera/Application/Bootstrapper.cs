@@ -22,7 +22,6 @@ public sealed class Bootstrapper : Component
 
         var services = World.Services.Get<GameServices>() ?? throw new InvalidOperationException("the host registers GameServices before the start scene runs");
         Root = new GameRoot(World, services);
-        Root.Initialized += Root.Run;
-        Root.Initialize();
+        Root.Run();
     }
 }

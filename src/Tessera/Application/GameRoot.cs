@@ -41,62 +41,30 @@ public sealed class GameRoot
     private readonly World _world;
     private readonly GameServices _services;
 
-    private AdsManager _adsManager = null!;
-    private Analytics _analytics = null!;
-    private GameFsm _fsm = null!;
-    private RateUsManager _rateUsManager = null!;
+    private readonly AdsManager _adsManager;
+    private readonly Analytics _analytics;
+    private readonly GameFsm _fsm;
+    private readonly RateUsManager _rateUsManager;
     private readonly INetworkReachability _reachability = new DesktopNetworkReachability();
-    private IApplication _application = null!;
-    private AudioManager _audioManager = null!;
-    private IGamePlayConfig _gamePlayConfig = null!;
-    private MessageBus _messageBus = null!;
-    private IReplayManager _replayManager = null!;
-    private IResourcesManager _resourcesManager = null!;
-    private IRoutineScheduler _routineScheduler = null!;
-    private ISaveManager _saveManager = null!;
-    private IUserProfile _userProfile = null!;
+    private readonly IApplication _application;
+    private readonly AudioManager _audioManager;
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private readonly MessageBus _messageBus;
+    private readonly IReplayManager _replayManager;
+    private readonly IResourcesManager _resourcesManager;
+    private readonly IRoutineScheduler _routineScheduler;
+    private readonly ISaveManager _saveManager;
+    private readonly IUserProfile _userProfile;
     private readonly List<IStorage> _storages = new();
-    private PreferenceStorage _preferenceStorage = null!;
-    private UIManager _uiManager = null!;
-    private IUIAggregator _uiAggregator = null!;
+    private readonly PreferenceStorage _preferenceStorage;
+    private readonly UIManager _uiManager;
+    private readonly IUIAggregator _uiAggregator;
 
+    /// <summary>Builds every service, in the order of the game's start-up; <see cref="Run"/> then starts the game.</summary>
     public GameRoot(World world, GameServices services)
     {
         _world = world;
         _services = services;
-    }
-
-    public event Action? Initialized;
-
-    public MessageBus MessageBus => _messageBus;
-
-    public IGamePlayConfig GamePlayConfig => _gamePlayConfig;
-
-    public IApplication Application => _application;
-
-    public IResourcesManager ResourcesManager => _resourcesManager;
-
-    public IRoutineScheduler RoutineScheduler => _routineScheduler;
-
-    public IUserProfile UserProfile => _userProfile;
-
-    public ISaveManager SaveManager => _saveManager;
-
-    public IReplayManager ReplayManager => _replayManager;
-    public UIManager UIManager => _uiManager;
-
-    public IUIAggregator UIAggregator => _uiAggregator;
-
-    public IAudioManager AudioManager => _audioManager;
-
-    public IAdsManager AdsManager => _adsManager;
-
-    public IRateUsManager RateUsManager => _rateUsManager;
-
-    public GameFsm Fsm => _fsm;
-
-    public void Initialize()
-    {
         Log.MessageReceived += HandleLog;
         _gamePlayConfig = _services.Resources.Load<Tessera.Gameplay.GamePlayConfig>(Tessera.Gameplay.GamePlayConfig.PATH)
             ?? throw new InvalidOperationException("the game's own configuration is missing: " + Tessera.Gameplay.GamePlayConfig.PATH);
@@ -174,17 +142,44 @@ public sealed class GameRoot
         Func<UIDebugPanelView?> findPanel = FindDebugPanel;
         var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
         {
-            [typeof(GameFSMObject)] = (model, fsm) => new GameFSMObject(_fsm, _messageBus, _userProfile, _rateUsManager, _adsManager,
+            [typeof(GameFSMObject)] = (model, fsm) => new GameFSMObject(fsm, _messageBus, _userProfile, _rateUsManager, _adsManager,
                 model as StartGameModel, _gamePlayConfig, _world, _resourcesManager, _reachability, findPanel),
-            [typeof(MainMenuFSMObject)] = (model, fsm) => new MainMenuFSMObject(_fsm, _messageBus, _replayManager, _userProfile, _gamePlayConfig, findPanel),
-            [typeof(LoadingFSMObject)] = (model, fsm) => new LoadingFSMObject(_adsManager, _fsm, _messageBus, _routineScheduler),
+            [typeof(MainMenuFSMObject)] = (model, fsm) => new MainMenuFSMObject(fsm, _messageBus, _replayManager, _userProfile, _gamePlayConfig, findPanel),
+            [typeof(LoadingFSMObject)] = (model, fsm) => new LoadingFSMObject(_adsManager, fsm, _messageBus, _routineScheduler),
         };
         _fsm = new GameFsm(new FsmResolver(states));
 
         _messageBus.Subscribe<UserProfileRecord>(OnUserProfileRecord);
 
-        Initialized?.Invoke();
     }
+
+    public MessageBus MessageBus => _messageBus;
+
+    public IGamePlayConfig GamePlayConfig => _gamePlayConfig;
+
+    public IApplication Application => _application;
+
+    public IResourcesManager ResourcesManager => _resourcesManager;
+
+    public IRoutineScheduler RoutineScheduler => _routineScheduler;
+
+    public IUserProfile UserProfile => _userProfile;
+
+    public ISaveManager SaveManager => _saveManager;
+
+    public IReplayManager ReplayManager => _replayManager;
+    public UIManager UIManager => _uiManager;
+
+    public IUIAggregator UIAggregator => _uiAggregator;
+
+    public IAudioManager AudioManager => _audioManager;
+
+    public IAdsManager AdsManager => _adsManager;
+
+    public IRateUsManager RateUsManager => _rateUsManager;
+
+    public GameFsm Fsm => _fsm;
+
 
     public void Run()
     {
