@@ -60,18 +60,18 @@ public static class Program
             report.KeepAcrossScenes = true;
             report.AddComponent<BoardReport>().Path = options.BoardFile;
         }
-        using var game = new TesseraGame(world, new HostSettings
+        var settings = new HostSettings
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ContentRoot = contentRoot,
-        });
+        };
         // A logout or a kill asks the window to close, so the quit save still runs and no progress is lost.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitGracefully);
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitGracefully);
-        game.Run();
+        DesktopHost.Run(world, settings);
         Log.CloseFile();
         return 0;
 

@@ -67,6 +67,16 @@ public sealed class ResourceStore : IResourceLookup
         return result;
     }
 
+    /// <summary>
+    /// Frees the GPU copy of the texture loaded from this path, keeping the texture itself: the
+    /// next draw uploads it again. A path with no texture loaded is left alone.
+    /// </summary>
+    public void ReleaseUploaded(string path)
+    {
+        if (_cache.TryGetValue((Normalize(path).ToLowerInvariant(), typeof(Texture)), out var asset) && asset is Texture texture)
+            texture.ReleaseBackend();
+    }
+
     /// <summary>Forgets cached assets, so the next load reads the file again.</summary>
     public void ClearCache() => _cache.Clear();
 

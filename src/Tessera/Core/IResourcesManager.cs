@@ -17,6 +17,9 @@ public interface IResourcesManager
 
     T? LoadResource<T>(string path) where T : class;
 
+    /// <summary>Frees what the GPU holds of the texture loaded from this path; the store, which loaded it, does the freeing.</summary>
+    void ReleaseUploaded(string path);
+
     /// <summary>Copies the template at the path into a new object and returns the copy's component T.</summary>
     T? FromComponentInNewPrefabResource<T>(string path) where T : class;
 

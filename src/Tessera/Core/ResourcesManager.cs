@@ -34,6 +34,8 @@ public sealed class ResourcesManager : IResourcesManager
 
     public T? LoadResource<T>(string path) where T : class => _store.Load<T>(path);
 
+    public void ReleaseUploaded(string path) => _store.ReleaseUploaded(path);
+
     public SceneObject Instantiate(Template template, SceneObject? parent = null) => _instantiator.Instantiate(template, parent);
 
     public T? FromComponentInNewPrefabResource<T>(string path) where T : class

@@ -46,7 +46,6 @@ public sealed class GameView : IGameView
     private Dictionary<int, ILevelElementView> _dicElements = new();
     private RootLevelObject? _rootLevelObject;
     private IFieldRect? _fieldRect;
-    private Texture? _picture;
     private Vector2Int _pictureSize;
 
     // The windows this level saw open. A window opened before the level began (the rate-us
@@ -143,8 +142,7 @@ public sealed class GameView : IGameView
     public void Dispose()
     {
         // A 1000 x 1400 picture is 5.6 MB on the GPU; without this every picture played would stay there.
-        _picture?.ReleaseBackend();
-        _picture = null;
+        _levelProvider.ReleasePicture();
         _gamePlay.Started -= OnStarted;
         UnsubscribeModel();
         if (_gameView != null)
@@ -164,7 +162,6 @@ public sealed class GameView : IGameView
             Log.Error("level template without RootLevelObject: " + root.Name);
             return;
         }
-        _picture = root.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial?.MainTexture;
         root.Transform.SetParent(_gameView.Transform, worldPositionStays: false);
         root.Transform.LocalPosition = Vector3.Zero;
 

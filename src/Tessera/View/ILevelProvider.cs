@@ -7,4 +7,7 @@ public interface ILevelProvider
 {
     /// <summary>Builds the level of this dimension with picture "Levels/{levelNumberLooped}" and hands its root to the callback.</summary>
     void LoadLevel(int levelNumberLooped, int levelNumberReal, Vector2Int dimension, Action<SceneObject> callback);
+
+    /// <summary>Gives back the GPU copy of the last level's picture.</summary>
+    void ReleasePicture();
 }

@@ -17,6 +17,7 @@ public sealed class LevelProvider : ILevelProvider
     private readonly IRoutineScheduler _routineScheduler;
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly IResourcesManager _resources;
+    private string? _picturePath;
 
     public LevelProvider(IRoutineScheduler routineScheduler, ILevelsFormConfig levelsFormConfig, IResourcesManager resources)
     {
@@ -40,15 +41,24 @@ public sealed class LevelProvider : ILevelProvider
         callback(root.SceneObject);
     }
 
+    public void ReleasePicture()
+    {
+        if (_picturePath != null)
+            _resources.ReleaseUploaded(_picturePath);
+        _picturePath = null;
+    }
+
     // A missing or damaged picture would leave a blank, unplayable level: the next picture that reads stands in.
     private Texture? LoadPicture(int number)
     {
         for (var i = 0; i < GamePlayConfig.MAX_LEVEL_NUM; i++)
         {
             var candidate = (number - 1 + i) % GamePlayConfig.MAX_LEVEL_NUM + 1;
-            var picture = _resources.LoadResource<Texture>(string.Format(PICTURE_PATH, candidate));
+            var path = string.Format(PICTURE_PATH, candidate);
+            var picture = _resources.LoadResource<Texture>(path);
             if (picture == null)
                 continue;
+            _picturePath = path;
             if (candidate != number)
                 Log.Error($"level picture {string.Format(PICTURE_PATH, number)} is missing or damaged; the level shows {string.Format(PICTURE_PATH, candidate)}");
             return picture;

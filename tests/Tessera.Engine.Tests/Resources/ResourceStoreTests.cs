@@ -87,6 +87,35 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal((3, 2), (two.Width, two.Height));
     }
 
+    private sealed class Upload : IDisposable
+    {
+        public bool Disposed { get; private set; }
+
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void ReleasingAnUploadFreesTheGpuCopyOfThatTextureOnlyAndKeepsTheTexture()
+    {
+        var png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==");
+        File.WriteAllBytes(Path.Combine(_root, "one.png"), png);
+        File.WriteAllBytes(Path.Combine(_root, "two.png"), png);
+        var store = new ResourceStore(_root);
+        var one = store.Load<Tessera.Engine.Rendering.Texture>("one")!;
+        var two = store.Load<Tessera.Engine.Rendering.Texture>("two")!;
+        var (oneUpload, twoUpload) = (new Upload(), new Upload());
+        (one.BackendHandle, two.BackendHandle) = (oneUpload, twoUpload);
+
+        store.ReleaseUploaded("ONE.png");
+        store.ReleaseUploaded("never/loaded");
+
+        Assert.True(oneUpload.Disposed);
+        Assert.Null(one.BackendHandle);
+        Assert.False(twoUpload.Disposed);
+        Assert.Same(twoUpload, two.BackendHandle);
+        Assert.Same(one, store.Load<Tessera.Engine.Rendering.Texture>("one"));
+    }
+
     [Fact]
     public void TemplateThatIsNotJsonGivesNull()
     {

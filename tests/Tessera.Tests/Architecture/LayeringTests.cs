@@ -40,6 +40,15 @@ public sealed class LayeringTests
         Assert.True(found.Count == 0, "Tangles:\n" + string.Join("\n", found.Select(f => $"{f.Key}: {f.Value}")));
     }
 
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void NeitherTheGameNorTheEngineUsesMonoGame(string name)
+    {
+        var (assembly, _, _) = Subject(name);
+        var used = assembly.GetReferencedAssemblies().Select(a => a.Name ?? "");
+        Assert.DoesNotContain(used, n => n.StartsWith("MonoGame", StringComparison.Ordinal) || n.StartsWith("FontStashSharp", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string> Checks => new()
     {
         { "Tessera.Tests.Architecture.Fixture.Low.UsesInBody.UsesInBody", "a type named only in a method body" },

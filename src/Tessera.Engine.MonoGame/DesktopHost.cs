@@ -1,0 +1,16 @@
+using Tessera.Engine.Scene;
+
+namespace Tessera.Engine.MonoGame;
+
+/// <summary>
+/// Runs a world in a desktop window until it quits. The one door into the backend, so the game
+/// that calls it never sees a MonoGame type.
+/// </summary>
+public static class DesktopHost
+{
+    public static void Run(World world, HostSettings settings)
+    {
+        using var game = new TesseraGame(world, settings);
+        game.Run();
+    }
+}
