@@ -24,6 +24,16 @@ public sealed class FontCoverageTests
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void EveryNameOfTheLanguagePickerHasItsGlyphsInItsOwnLanguagesFont()
+    {
+        using var coverage = new FontCoverage(RepoPaths.FontsDir);
+
+        var missing = Tessera.Services.Locale.LanguageNames.All.SelectMany(l => coverage.FindMissing(l.Code, l.Name).Select(m => l.Name + ": " + m));
+
+        Assert.Empty(missing);
+    }
+
     [Theory]
     [InlineData("DE", "Zug 가", "U+AC00 '가' is a CJK character, and DE draws with no CJK face")]
     [InlineData("ZH-S", "龘", "U+9F98 '龘' is not in NotoSansCJKsc-Regular-Subset.otf")]
