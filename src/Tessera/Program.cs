@@ -25,7 +25,8 @@ public static class Program
             Storage.DataPath = options.DataDir;
         Storage.EnsureExists();
         Log.OpenFile(Storage.PathOf("tessera.log"));
-        Device.Language = options.Language ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+        // --language is for one run; the settings' pick is kept; otherwise the system's language.
+        Device.Language = options.Language ?? LanguageSetting.Load() ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
         Device.ScreenWidth = options.WindowWidth;
         Device.ScreenHeight = options.WindowHeight;
 
