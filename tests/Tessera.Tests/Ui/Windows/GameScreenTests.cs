@@ -216,6 +216,7 @@ public sealed class GameScreenTests : IDisposable
 
         Assert.Equal(("1", false, false, false), before);
         Assert.True(captionTint.A < 1f, "the booster's caption is not dimmed with it");
+        Assert.Equal(Tessera.Engine.Rendering.Color.White, Counter("BoosterPicture").Tint);
         Assert.Equal(("0", true, true, true), inPlay);
         Assert.Equal(Tessera.Engine.Rendering.Color.White, captionTintInPlay);
         Assert.Equal(("1", false, false), nextLevel);

@@ -62,8 +62,9 @@ public sealed class UIGameView : BaseView
     }
 
     /// <summary>
-    /// Greys both booster buttons, their icons, captions and badges together while they cannot
-    /// be used, so they never look ready when a tap would do nothing.
+    /// Greys both booster buttons with their icons and captions while they cannot be used, so
+    /// they never look ready when a tap would do nothing. The count badges stay clear: the
+    /// stock is worth reading before the level starts.
     /// </summary>
     public void ShowBoostersEnabled(bool isEnabled)
     {
@@ -75,7 +76,7 @@ public sealed class UIGameView : BaseView
             var parts = new List<Graphic>();
             button.SceneObject.GetComponentsInChildren(parts, includeInactive: true);
             foreach (var part in parts)
-                if (part != button.TargetGraphic)
+                if (part != button.TargetGraphic && part.GetComponentInParent<ConsumableShowOrHideView>() == null)
                     part.Tint = isEnabled ? Color.White : button.DisabledColor;
         }
     }
