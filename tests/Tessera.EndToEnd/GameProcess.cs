@@ -32,7 +32,11 @@ public static class GameProcess
         Run(display, new Dictionary<string, string>(), timeout, args);
 
     /// <summary>Runs the game with extra environment variables (an OpenAL configuration, say).</summary>
-    public static Result Run(string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
+    public static Result Run(string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args) =>
+        RunAt(GameDll, display, environment, timeout, args);
+
+    /// <summary>Runs a copy of the game kept elsewhere.</summary>
+    public static Result RunAt(string gameDll, string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -40,7 +44,7 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(GameDll);
+        start.ArgumentList.Add(gameDll);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;

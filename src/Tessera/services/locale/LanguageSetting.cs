@@ -37,16 +37,12 @@ public static class LanguageSetting
         return null;
     }
 
-    /// <summary>Keeps the picked language; written whole beside the old file and then moved over it.</summary>
+    /// <summary>Keeps the picked language; a failed write leaves the file before it as it was.</summary>
     public static void Save(string language)
     {
         try
         {
-            var path = Storage.PathOf(FILE);
-            var temp = path + ".tmp";
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Dictionary<string, string> { [KEY] = language }));
-            File.Move(temp, path, overwrite: true);
+            Storage.WriteText(FILE, JsonSerializer.Serialize(new Dictionary<string, string> { [KEY] = language }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -62,6 +62,7 @@ public sealed class UIPolicyController : Window
             return;
         var onAccept = _model?.OnAccept;
         _userProfile.UserInventory.UpdateConsumables(_gamePlayConfig.AcceptPrivacyPolicyUid, 1);
+        _Aggregator.MessageBus.Publish(new SaveNowMessage());
         onAccept?.Invoke();
         // Opened from the settings too, the window still reports its first-start reason.
         _Aggregator.MessageBus.Publish(new PopUpEvent("terms_of_use", "first_launch", "accept"));
