@@ -7,7 +7,7 @@ namespace Tessera.Content.Tests.Fonts;
 /// <summary>Every character a language shows can be drawn by the committed font that language draws it with.</summary>
 public sealed class FontCoverageTests
 {
-    // The game composes these around the texts: counters, "{0}: {1}" and "{0}%".
+    // The game composes these around the texts: counters, and the plain "{0}: {1}" and "{0}%" a translation without its number falls back to.
     private const string COMPOSED = "0123456789:% ";
 
     public static TheoryData<string> Codes => Languages.Codes;
