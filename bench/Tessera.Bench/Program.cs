@@ -6,7 +6,7 @@ namespace Tessera.Bench;
 public static class Program
 {
     // One line per benchmark: name, what it measures, entry point.
-    private static readonly (string Name, string About, Func<string[], int> Run)[] Commands =
+    private static readonly (string Name, string About, Func<string[], int> Run)[] _commands =
     {
         ("tweens", "per-frame cost and allocations of stepping 500 running tweens", TweenBench.Run),
         ("frame", "a frame of the largest level: idle, a pulsing piece, swaps", FrameBench.Run),
@@ -22,13 +22,13 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length > 0)
         {
-            foreach (var command in Commands)
+            foreach (var command in _commands)
                 if (string.Equals(command.Name, args[0], StringComparison.OrdinalIgnoreCase))
                     return command.Run(args[1..]);
             Console.Error.WriteLine("unknown benchmark: " + args[0]);
         }
         Console.WriteLine("usage: Tessera.Bench NAME");
-        foreach (var command in Commands)
+        foreach (var command in _commands)
             Console.WriteLine($"  {command.Name,-12} {command.About}");
         return args.Length > 0 ? 2 : 0;
     }

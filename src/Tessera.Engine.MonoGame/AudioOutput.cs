@@ -16,7 +16,7 @@ namespace Tessera.Engine.MonoGame;
 public sealed class AudioOutput : IDisposable
 {
     // Marks a clip whose file could not be decoded, so it is not read again every frame.
-    private static readonly object Undecodable = new();
+    private static readonly object _undecodable = new();
 
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly List<AudioSource> _gone = new();
@@ -115,7 +115,7 @@ public sealed class AudioOutput : IDisposable
     {
         if (clip.BackendHandle is SoundEffect ready)
             return ready;
-        if (clip.BackendHandle == Undecodable)
+        if (clip.BackendHandle == _undecodable)
             return null;
         PcmAudio pcm;
         try
@@ -125,7 +125,7 @@ public sealed class AudioOutput : IDisposable
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Error($"audio: clip '{clip.Name}' cannot be decoded and stays silent: {e.Message}");
-            clip.BackendHandle = Undecodable;
+            clip.BackendHandle = _undecodable;
             return null;
         }
         var effect = new SoundEffect(pcm.Data, 0, pcm.Data.Length - pcm.Data.Length % (2 * pcm.Channels), pcm.Frequency,

@@ -10,7 +10,7 @@ namespace Tessera.Engine.MonoGame;
 /// <summary>Hands MonoGame's mouse and keyboard to the engine's input system before each frame.</summary>
 internal sealed class InputFeeder : IDisposable
 {
-    private static readonly (Keys Xna, EngineKey Engine)[] KeyMap =
+    private static readonly (Keys Xna, EngineKey Engine)[] _keyMap =
     {
         (Keys.Back, EngineKey.Backspace),
         (Keys.Delete, EngineKey.Delete),
@@ -72,7 +72,7 @@ internal sealed class InputFeeder : IDisposable
 
         var keys = XnaKeyboard.GetState();
         if (isActive)
-            foreach (var (xna, engine) in KeyMap)
+            foreach (var (xna, engine) in _keyMap)
                 if (keys.IsKeyDown(xna) && !_previousKeys.IsKeyDown(xna))
                     _input.Keyboard.PressKey(engine);
         _previousKeys = keys;

@@ -17,7 +17,7 @@ public sealed class PictureConfusabilityTests
     /// <summary>...and the first levels, where a new player learns the game, must be as clear as the middle.</summary>
     private const int FIRST_LEVELS = 10;
 
-    private static readonly string LevelsDir = Path.Combine(RepoPaths.Context.ResourcesDir, "Levels");
+    private static readonly string _levelsDir = Path.Combine(RepoPaths.Context.ResourcesDir, "Levels");
 
     [Fact]
     public void EveryPictureCanBePlacedByEye()
@@ -25,7 +25,7 @@ public sealed class PictureConfusabilityTests
         var shares = new double[PictureSet.Scenes.Count];
         Parallel.For(0, shares.Length, i =>
         {
-            using var picture = SKBitmap.Decode(Path.Combine(LevelsDir, (i + 1).ToString(CultureInfo.InvariantCulture) + ".jpg"));
+            using var picture = SKBitmap.Decode(Path.Combine(_levelsDir, (i + 1).ToString(CultureInfo.InvariantCulture) + ".jpg"));
             shares[i] = PictureConfusability.Measure(picture).Share;
         });
         var sorted = shares.Order().ToArray();

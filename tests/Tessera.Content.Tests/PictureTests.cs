@@ -18,8 +18,8 @@ public sealed class PictureTests
     /// </summary>
     private const double MIN_CELL_VARIANCE = 25.0;
 
-    private static readonly string RepoRoot = BuildContext.FindRepoRoot(AppContext.BaseDirectory);
-    private static readonly string LevelsDir = Path.Combine(RepoRoot, "src", "Tessera", "Resources", "Levels");
+    private static readonly string _repoRoot = BuildContext.FindRepoRoot(AppContext.BaseDirectory);
+    private static readonly string _levelsDir = Path.Combine(_repoRoot, "src", "Tessera", "Resources", "Levels");
 
     public static TheoryData<int> Levels()
     {
@@ -29,7 +29,7 @@ public sealed class PictureTests
         return data;
     }
 
-    private static string PicturePath(int level) => Path.Combine(LevelsDir, level.ToString(CultureInfo.InvariantCulture) + ".jpg");
+    private static string PicturePath(int level) => Path.Combine(_levelsDir, level.ToString(CultureInfo.InvariantCulture) + ".jpg");
 
     private static SKBitmap Load(string path) =>
         SKBitmap.Decode(path) ?? throw new InvalidDataException(path + " does not decode");
@@ -39,7 +39,7 @@ public sealed class PictureTests
     {
         Assert.Equal(PICTURE_COUNT, PictureSet.Scenes.Count);
         var expected = Enumerable.Range(1, PICTURE_COUNT).Select(n => n.ToString(CultureInfo.InvariantCulture) + ".jpg").Order().ToArray();
-        var found = Directory.GetFiles(LevelsDir).Select(Path.GetFileName).Order().ToArray();
+        var found = Directory.GetFiles(_levelsDir).Select(Path.GetFileName).Order().ToArray();
         Assert.Equal(expected, found);
         Assert.Equal(PICTURE_COUNT, PictureSet.Scenes.Select(s => s.Title).Distinct().Count());
     }
@@ -90,7 +90,7 @@ public sealed class PictureTests
                     mismatches.Add($"Levels/{i + 1}: {problem}");
             });
             using var sheet = SKBitmap.Decode(ContactSheet.Build(rendered));
-            using var committedSheet = Load(Path.Combine(RepoRoot, "docs", "contact-sheets", "pictures.jpg"));
+            using var committedSheet = Load(Path.Combine(_repoRoot, "docs", "contact-sheets", "pictures.jpg"));
             if (Difference(sheet, committedSheet) is { } sheetProblem)
                 mismatches.Add("contact sheet: " + sheetProblem);
         }

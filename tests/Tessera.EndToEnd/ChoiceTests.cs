@@ -17,12 +17,12 @@ public sealed class ChoiceTests : IClassFixture<DisplayFixture>, IDisposable
     private const string MESSAGE = "UIMessageController";
 
     // Buttons of the 1080 x 1920 UI canvas, halved in the 540 x 960 window.
-    private static readonly (int X, int Y) StartPrompt = (270, 688);
-    private static readonly (int X, int Y) SettingsButton = (476, 854);
-    private static readonly (int X, int Y) RestartButton = (64, 854);
-    private static readonly (int X, int Y) French = (165, 537);
-    private static readonly (int X, int Y) RestartAnswer = (170, 610);
-    private static readonly (int X, int Y) KeepPlayingAnswer = (370, 610);
+    private static readonly (int X, int Y) _startPrompt = (270, 688);
+    private static readonly (int X, int Y) _settingsButton = (476, 854);
+    private static readonly (int X, int Y) _restartButton = (64, 854);
+    private static readonly (int X, int Y) _french = (165, 537);
+    private static readonly (int X, int Y) _restartAnswer = (170, 610);
+    private static readonly (int X, int Y) _keepPlayingAnswer = (370, 610);
 
     private readonly DisplayFixture _display;
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-e2e-choice").FullName;
@@ -88,9 +88,9 @@ public sealed class ChoiceTests : IClassFixture<DisplayFixture>, IDisposable
     {
         using (var game = Start())
         {
-            Click(SettingsButton);
+            Click(_settingsButton);
             WaitFor(b => b.Top == SETTINGS, "the settings");
-            Click(French);
+            Click(_french);
             Assert.True(LogWait.ForLine(LogFile, "Language changed: French, result: French"), "the pick did not switch the language:\n" + game.Output);
             Assert.Equal("French", KeptLanguage(_data));
             Quit(game);
@@ -110,19 +110,19 @@ public sealed class ChoiceTests : IClassFixture<DisplayFixture>, IDisposable
     public void RestartDuringPlayAsksAndKeepPlayingLeavesTheBoardWhileRestartShufflesAgain()
     {
         using var game = Start();
-        Click(StartPrompt);
+        Click(_startPrompt);
         var started = WaitFor(b => b.Started && b.Settled && b.Locked == 0 && b.Pieces.Any(p => !p.IsHome), "the level shuffled");
         var arrangement = started.Pieces.Select(p => (p.Placement, p.Slot)).ToList();
 
-        Click(RestartButton);
+        Click(_restartButton);
         WaitFor(b => b.Top == MESSAGE, "the restart question");
-        Click(KeepPlayingAnswer);
+        Click(_keepPlayingAnswer);
         var kept = WaitFor(b => b.Top == GAME_SCREEN && b.Settled, "the level after keeping on");
         Assert.Equal(arrangement, kept.Pieces.Select(p => (p.Placement, p.Slot)).ToList());
 
-        Click(RestartButton);
+        Click(_restartButton);
         WaitFor(b => b.Top == MESSAGE, "the restart question again");
-        Click(RestartAnswer);
+        Click(_restartAnswer);
         WaitFor(b => b.Top == GAME_SCREEN && b.Settled && !b.Pieces.Select(p => (p.Placement, p.Slot)).SequenceEqual(arrangement), "the level shuffled again");
         Quit(game);
     }

@@ -17,10 +17,10 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
     private const string RATE_US = "UIRateUsController";
 
     // Buttons of the 1080 x 1920 UI canvas, halved in the 540 x 960 window.
-    private static readonly (int X, int Y) StartPrompt = (270, 688);
-    private static readonly (int X, int Y) Continue = (270, 597);
-    private static readonly (int X, int Y) SkipRating = (270, 652);
-    private static readonly (int X, int Y) PictureBooster = (337, 854);
+    private static readonly (int X, int Y) _startPrompt = (270, 688);
+    private static readonly (int X, int Y) _continue = (270, 597);
+    private static readonly (int X, int Y) _skipRating = (270, 652);
+    private static readonly (int X, int Y) _pictureBooster = (337, 854);
 
     private readonly DisplayFixture _display;
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-e2e-win").FullName;
@@ -77,7 +77,7 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
         // A player whose first click went unseen clicks again; a second click on a started level changes nothing.
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            _xdotool.Click(_window, StartPrompt.X, StartPrompt.Y);
+            _xdotool.Click(_window, _startPrompt.X, _startPrompt.Y);
             if (Board.Wait(_board, b => b.Started || b.Pieces.Any(p => !p.IsHome), 3).Met) // shuffled at once, playable after the effect
                 break;
         }
@@ -120,7 +120,7 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
     private void ContinueAfterWin(int level)
     {
         WaitFor(b => b.Top == LEVEL_COMPLETE, $"the level-complete window of level {level}");
-        _xdotool.Click(_window, Continue.X, Continue.Y);
+        _xdotool.Click(_window, _continue.X, _continue.Y);
     }
 
     private string Capture(string name)
@@ -176,11 +176,11 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
         Solve(5);
         ContinueAfterWin(5);
         WaitFor(b => b.Top == RATE_US, "the rate-us prompt after level 5");
-        _xdotool.Click(_window, SkipRating.X, SkipRating.Y);
+        _xdotool.Click(_window, _skipRating.X, _skipRating.Y);
 
         var board = BeginLevel(6);
         Assert.Equal(0, board.Locked);
-        _xdotool.Click(_window, PictureBooster.X, PictureBooster.Y);
+        _xdotool.Click(_window, _pictureBooster.X, _pictureBooster.Y);
         board = WaitFor(b => b.Locked > 0, "the picture booster to hold the field", 5);
         var piece = board.Pieces.First(p => !p.Fixed && !p.IsHome);
         Thread.Sleep(3300); // past the booster's show, hold and hide: only the close button frees the field

@@ -6,7 +6,7 @@ namespace Tessera.Content;
 /// </summary>
 public static class Program
 {
-    private static readonly Dictionary<string, (string Help, Func<BuildContext, int> Run)> Commands = new()
+    private static readonly Dictionary<string, (string Help, Func<BuildContext, int> Run)> _commands = new()
     {
         // Commands are added here as each kind of content gets its builder.
         ["fonts"] = (Fonts.FontsCommand.HELP, Fonts.FontsCommand.Run),
@@ -19,10 +19,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !Commands.TryGetValue(args[0], out var command))
+        if (args.Length == 0 || !_commands.TryGetValue(args[0], out var command))
         {
             Console.Error.WriteLine("usage: Tessera.Content <command> [--root DIR]");
-            foreach (var (name, entry) in Commands)
+            foreach (var (name, entry) in _commands)
                 Console.Error.WriteLine($"  {name,-12} {entry.Help}");
             return 2;
         }

@@ -15,9 +15,10 @@ internal static class FileSystemCalls
     private const uint STATX_SIZE = 0x200;
     private const int STATX_MODE_OFFSET = 28;
     private const int STATX_SIZE_OFFSET = 40;
-    private const int S_IFMT = 0xF000;
-    private const int S_IFREG = 0x8000;
-    private const int S_IFDIR = 0x4000;
+    // S_IFMT, S_IFREG and S_IFDIR of the stat headers.
+    private const int FILE_TYPE_MASK = 0xF000;
+    private const int REGULAR_FILE_TYPE = 0x8000;
+    private const int DIRECTORY_TYPE = 0x4000;
     private const int ENOENT = 2;
     private const int ENOTDIR = 20;
     private const int O_RDONLY = 0;
@@ -48,9 +49,9 @@ internal static class FileSystemCalls
                         return (Kind.Missing, 0);
                     throw new IOException($"cannot look at {path}: {Marshal.GetPInvokeErrorMessage(errno)}");
                 }
-                var mode = BitConverter.ToUInt16(buffer, STATX_MODE_OFFSET) & S_IFMT;
+                var mode = BitConverter.ToUInt16(buffer, STATX_MODE_OFFSET) & FILE_TYPE_MASK;
                 var size = BitConverter.ToInt64(buffer, STATX_SIZE_OFFSET);
-                return (mode switch { S_IFREG => Kind.Regular, S_IFDIR => Kind.Directory, _ => Kind.Other }, size);
+                return (mode switch { REGULAR_FILE_TYPE => Kind.Regular, DIRECTORY_TYPE => Kind.Directory, _ => Kind.Other }, size);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {

@@ -9,7 +9,7 @@ namespace Tessera.Engine.Platform;
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
+    private static readonly object _gate = new();
     private static StreamWriter? _file;
 
     /// <summary>(text, stack trace, type) of every line logged.</summary>
@@ -32,7 +32,7 @@ public static class Log
     public static void Write(string text, LogType type, string? stackTrace = null)
     {
         stackTrace ??= type >= LogType.Error ? new StackTrace(2, false).ToString() : string.Empty;
-        lock (Gate)
+        lock (_gate)
         {
             var line = type == LogType.Log ? text : $"[{type}] {text}";
             try
@@ -91,7 +91,7 @@ public static class Log
     /// <summary>Starts writing the log to a file (the previous run's log is kept as .old).</summary>
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        lock (_gate)
         {
             TryDispose(_file);
             _file = null;
@@ -121,7 +121,7 @@ public static class Log
     /// <summary>Writes the log to a writer the caller opened; tests hand it one on a full device.</summary>
     internal static void OpenWriter(StreamWriter writer)
     {
-        lock (Gate)
+        lock (_gate)
         {
             TryDispose(_file);
             _file = writer;
@@ -130,7 +130,7 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (_gate)
         {
             TryDispose(_file);
             _file = null;

@@ -11,7 +11,7 @@ namespace Tessera.Engine.Platform;
 /// </summary>
 internal static class NativeHeap
 {
-    private const int M_MMAP_THRESHOLD = -3;
+    private const int MALLOPT_MMAP_THRESHOLD = -3; // M_MMAP_THRESHOLD of malloc.h
     private const int THRESHOLD_BYTES = 128 * 1024;
 
     public static void ReturnLargeBlocksWhenFreed()
@@ -20,7 +20,7 @@ internal static class NativeHeap
             return;
         try
         {
-            if (mallopt(M_MMAP_THRESHOLD, THRESHOLD_BYTES) == 0)
+            if (mallopt(MALLOPT_MMAP_THRESHOLD, THRESHOLD_BYTES) == 0)
                 Log.Warning("the C allocator refused a fixed mapping threshold; memory of released pictures may be kept");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

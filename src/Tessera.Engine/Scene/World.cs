@@ -12,7 +12,7 @@ namespace Tessera.Engine.Scene;
 /// </summary>
 public sealed class World
 {
-    private static readonly Dictionary<Type, (bool Update, bool Fixed)> HookCache = new();
+    private static readonly Dictionary<Type, (bool Update, bool Fixed)> _hookCache = new();
 
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _updaters = new();
@@ -188,12 +188,12 @@ public sealed class World
 
     private static (bool Update, bool Fixed) HooksOf(Type type)
     {
-        lock (HookCache)
+        lock (_hookCache)
         {
-            if (HookCache.TryGetValue(type, out var hooks))
+            if (_hookCache.TryGetValue(type, out var hooks))
                 return hooks;
             hooks = (Overrides(type, "OnUpdate"), Overrides(type, "OnFixedUpdate"));
-            HookCache[type] = hooks;
+            _hookCache[type] = hooks;
             return hooks;
         }
     }

@@ -10,33 +10,33 @@ namespace Tessera.Engine.Templates;
 /// </summary>
 public static class ComponentRegistry
 {
-    private static readonly Dictionary<string, Type> Types = new(StringComparer.Ordinal);
-    private static readonly HashSet<Assembly> Assemblies = new();
+    private static readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> _assemblies = new();
 
     static ComponentRegistry() => Register(typeof(Component).Assembly);
 
     public static void Register(Assembly assembly)
     {
-        lock (Types)
+        lock (_types)
         {
-            if (!Assemblies.Add(assembly))
+            if (!_assemblies.Add(assembly))
                 return;
             foreach (var type in assembly.GetTypes())
             {
                 if (type.IsAbstract || type.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null)
                     continue;
-                if (Types.TryGetValue(type.Name, out var existing) && existing != type)
+                if (_types.TryGetValue(type.Name, out var existing) && existing != type)
                     throw new InvalidOperationException($"two component types named {type.Name}: {existing.FullName} and {type.FullName}");
-                Types[type.Name] = type;
+                _types[type.Name] = type;
             }
         }
     }
 
     public static Type Resolve(string name, string templatePath)
     {
-        lock (Types)
+        lock (_types)
         {
-            if (Types.TryGetValue(name, out var type))
+            if (_types.TryGetValue(name, out var type))
                 return type;
         }
         throw new TemplateException($"template '{templatePath}' names unknown component type '{name}'");
@@ -44,7 +44,7 @@ public static class ComponentRegistry
 
     public static bool IsKnown(string name)
     {
-        lock (Types)
-            return Types.ContainsKey(name);
+        lock (_types)
+            return _types.ContainsKey(name);
     }
 }

@@ -7,7 +7,7 @@ public sealed class CanvasRegistry
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _roots = new();
-    private static readonly Comparer<Canvas> ByOrder = Comparer<Canvas>.Create((a, b) =>
+    private static readonly Comparer<Canvas> _byOrder = Comparer<Canvas>.Create((a, b) =>
     {
         var c = a.SortingOrder.CompareTo(b.SortingOrder);
         return c != 0 ? c : a.RegistrationIndex.CompareTo(b.RegistrationIndex);
@@ -25,7 +25,7 @@ public sealed class CanvasRegistry
             foreach (var c in _canvases)
                 if (c.IsActiveAndEnabled && !c.SceneObject.IsDestroyRequested && c.IsRootCanvas)
                     _roots.Add(c);
-            _roots.Sort(ByOrder);
+            _roots.Sort(_byOrder);
             return _roots;
         }
     }

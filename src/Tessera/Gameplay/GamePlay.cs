@@ -10,7 +10,7 @@ namespace Tessera.Gameplay;
 /// </summary>
 public sealed class GamePlay : IGamePlay, IDisposable
 {
-    public const int InvalidIndex = -1;
+    public const int INVALID_INDEX = -1;
 
     private readonly GameRandom _random;
     private LevelElement? _currentSelected;
@@ -199,11 +199,11 @@ public sealed class GamePlay : IGamePlay, IDisposable
     public int GetIndexByPlacement(int placement)
     {
         if (_field == null)
-            return InvalidIndex;
+            return INVALID_INDEX;
         for (var i = 0; i < _field.Length; i++)
             if (_field[i].Placement == placement)
                 return i;
-        return InvalidIndex;
+        return INVALID_INDEX;
     }
 
     public void Swap(int indexFrom, int indexTo)
@@ -227,7 +227,7 @@ public sealed class GamePlay : IGamePlay, IDisposable
         return predicate == null ? _field.ToArray() : _field.Where(predicate).ToArray();
     }
 
-    public int GetItemIndex(LevelElement element) => _field == null ? InvalidIndex : Array.IndexOf(_field, element);
+    public int GetItemIndex(LevelElement element) => _field == null ? INVALID_INDEX : Array.IndexOf(_field, element);
 
     public void SetFixed(int index)
     {

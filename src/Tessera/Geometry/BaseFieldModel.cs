@@ -11,7 +11,7 @@ namespace Tessera.Geometry;
 /// </summary>
 public abstract class BaseFieldModel : Component
 {
-    public const float ScaleCoefficient = 0.01f;
+    public const float SCALE_COEFFICIENT = 0.01f;
 
     public Vector2 FieldSize = new(10f, 14f);
     public Vector2Int Dimension;
@@ -25,8 +25,8 @@ public abstract class BaseFieldModel : Component
     public Vector2 PictureUv(Vector2 fieldPoint) => PictureUv(fieldPoint, FieldSize, UVOffset, UVScale);
 
     public static Vector2 PictureUv(Vector2 p, Vector2 fieldSize, Vector2 uvOffset, Vector2 uvScale) =>
-        new(ScaleCoefficient * (uvOffset.X + uvScale.X * p.X / fieldSize.X),
-            ScaleCoefficient * (uvOffset.Y + uvScale.Y * p.Y / fieldSize.Y));
+        new(SCALE_COEFFICIENT * (uvOffset.X + uvScale.X * p.X / fieldSize.X),
+            SCALE_COEFFICIENT * (uvOffset.Y + uvScale.Y * p.Y / fieldSize.Y));
 
     /// <summary>
     /// The overlay's four corners in quad order (top right, bottom right, bottom left, top left):
@@ -34,8 +34,8 @@ public abstract class BaseFieldModel : Component
     /// </summary>
     public Vector2[] OverlayUvs()
     {
-        var o = UVOffset * ScaleCoefficient;
-        var s = UVScale * ScaleCoefficient * 0.5f;
+        var o = UVOffset * SCALE_COEFFICIENT;
+        var s = UVScale * SCALE_COEFFICIENT * 0.5f;
         return new[]
         {
             new Vector2(o.X + s.X, o.Y + s.Y),

@@ -8,11 +8,11 @@ namespace Tessera.Geometry;
 /// <summary>Facts about a level template read from its data, without copying it into the scene.</summary>
 public static class LevelTemplateInfo
 {
-    private static readonly ConditionalWeakTable<Template, StrongBox<Vector2Int>> Dimensions = new();
+    private static readonly ConditionalWeakTable<Template, StrongBox<Vector2Int>> _dimensions = new();
 
     /// <summary>The Dimension of the field model on the template's root; (0, 0) when it has none.</summary>
     public static Vector2Int DimensionOf(Template template) =>
-        Dimensions.GetValue(template, t => new StrongBox<Vector2Int>(ReadDimension(t))).Value;
+        _dimensions.GetValue(template, t => new StrongBox<Vector2Int>(ReadDimension(t))).Value;
 
     private static Vector2Int ReadDimension(Template template)
     {

@@ -9,8 +9,8 @@ namespace Tessera.Profile;
 /// </summary>
 public sealed class PreferenceStorage : IStorage
 {
-    public const string Key = "Key";
-    public const string versionKey = "versionKey";
+    public const string KEY = "Key";
+    public const string VERSION_KEY = "versionKey";
 
     private readonly IUserProfile _profile;
     private readonly IPreferences _preferences;
@@ -39,7 +39,7 @@ public sealed class PreferenceStorage : IStorage
 
     public void Save(Action? callback)
     {
-        var data = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [versionKey] = Device.Version };
+        var data = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [VERSION_KEY] = Device.Version };
         if (_frozen != null)
             foreach (var (name, value) in _frozen)
                 data[name] = value;
@@ -48,7 +48,7 @@ public sealed class PreferenceStorage : IStorage
         var text = SavedProfileText.WriteObject(data);
         if (!string.IsNullOrEmpty(text))
         {
-            _preferences.SetString(Key, text);
+            _preferences.SetString(KEY, text);
             if (!_preferences.Save())
                 SaveFailed?.Invoke();
         }
@@ -70,7 +70,7 @@ public sealed class PreferenceStorage : IStorage
     // Null when loaded (or when there is nothing saved); otherwise why the saved text is no profile.
     private string? LoadSaved()
     {
-        var text = _preferences.GetString(Key, string.Empty);
+        var text = _preferences.GetString(KEY, string.Empty);
         if (string.IsNullOrEmpty(text))
             return null;
         var data = Parse(text);

@@ -10,7 +10,7 @@ namespace Tessera.Profile;
 /// </summary>
 public sealed class UserInventory : IInventory
 {
-    public const string ConsumablesKey = "Consumables";
+    public const string CONSUMABLES_KEY = "Consumables";
 
     private readonly MessageBus _messageBus;
     private OrderedDictionary<string, int> _consumables = new(StringComparer.Ordinal);
@@ -39,7 +39,7 @@ public sealed class UserInventory : IInventory
 
     public void UpdateConsumables(string uid, int count) => UpdateConsumables((uid, count));
 
-    public void FillData(IDictionary<string, object> data) => data[ConsumablesKey] = SavedProfileText.WriteCounts(Consumables);
+    public void FillData(IDictionary<string, object> data) => data[CONSUMABLES_KEY] = SavedProfileText.WriteCounts(Consumables);
 
     /// <summary>
     /// Replaces the map with the saved counts. A count that is not a whole 32-bit number is
@@ -48,7 +48,7 @@ public sealed class UserInventory : IInventory
     /// </summary>
     public bool Update(IReadOnlyDictionary<string, object> data)
     {
-        if (!data.TryGetValue(ConsumablesKey, out var value))
+        if (!data.TryGetValue(CONSUMABLES_KEY, out var value))
             return false;
         var text = value switch
         {

@@ -53,7 +53,7 @@ public static class ReplayCounters
 
     private static IMessage? SanitizeProfile(UserProfileRecord record, IReadOnlySet<string> known)
     {
-        if (!record.Data.TryGetValue(UserInventory.ConsumablesKey, out var value) || value is not string text)
+        if (!record.Data.TryGetValue(UserInventory.CONSUMABLES_KEY, out var value) || value is not string text)
             return record;
         var pairs = new List<(string, int)>();
         try
@@ -76,7 +76,7 @@ public static class ReplayCounters
             // The inventory refuses such text itself and keeps its counts.
             return record;
         }
-        var data = new Dictionary<string, object>(record.Data, StringComparer.Ordinal) { [UserInventory.ConsumablesKey] = SavedProfileText.WriteCounts(pairs) };
+        var data = new Dictionary<string, object>(record.Data, StringComparer.Ordinal) { [UserInventory.CONSUMABLES_KEY] = SavedProfileText.WriteCounts(pairs) };
         return Stamped(new UserProfileRecord(data), record);
     }
 

@@ -15,10 +15,10 @@ public abstract class Window : IWindow
 {
     public const string VIEW_PATH = "prefabs/";
 
-    protected readonly IUIAggregator _Aggregator;
+    protected readonly IUIAggregator _aggregator;
     protected IBaseView? _baseView;
 
-    protected Window(IUIAggregator aggregator) => _Aggregator = aggregator;
+    protected Window(IUIAggregator aggregator) => _aggregator = aggregator;
 
     public event Action<IWindow>? ClosingWindow;
 
@@ -75,7 +75,7 @@ public abstract class Window : IWindow
         if (_baseView != null)
             return (T)_baseView;
         var path = VIEW_PATH + name;
-        var resources = _Aggregator.ResourcesManager;
+        var resources = _aggregator.ResourcesManager;
         if (resources.LoadResource<Template>(path) == null)
         {
             Log.Error("Error : invalid path " + path);
@@ -85,7 +85,7 @@ public abstract class Window : IWindow
             ?? throw new InvalidOperationException($"the template {path} made no view");
         if (layer != GUILayer.Undefined)
         {
-            var parent = _Aggregator.GuiLayerHolder.GetLayer(layer);
+            var parent = _aggregator.GuiLayerHolder.GetLayer(layer);
             if (parent != null)
                 root.Transform.SetParent(parent, false);
             else

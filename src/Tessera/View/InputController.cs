@@ -18,7 +18,7 @@ namespace Tessera.View;
 /// </summary>
 public sealed class InputController : IDisposable
 {
-    private const float _maxDistance = 100f;
+    private const float MAX_DISTANCE = 100f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[3];
     private readonly IGamePlayConfig _gamePlayConfig;
@@ -167,9 +167,9 @@ public sealed class InputController : IDisposable
 
         var camera = Camera.Main(_world);
         var origin = camera == null
-            ? new Vector3(PointerWorld.X, PointerWorld.Y, -_maxDistance / 2f)
+            ? new Vector3(PointerWorld.X, PointerWorld.Y, -MAX_DISTANCE / 2f)
             : Physics.ScreenRayOrigin(camera, PointerScreen, Device.ScreenWidth, Device.ScreenHeight);
-        var count = Physics.Of(_world).Raycast(origin, _maxDistance, _hits);
+        var count = Physics.Of(_world).Raycast(origin, MAX_DISTANCE, _hits);
         for (var i = 0; i < count; i++)
         {
             var hit = _hits[i];

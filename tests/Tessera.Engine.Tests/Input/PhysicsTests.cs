@@ -8,7 +8,7 @@ namespace Tessera.Engine.Tests.Input;
 
 public sealed class PhysicsTests
 {
-    private static readonly Vector2[] Square = { new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f) };
+    private static readonly Vector2[] _square = { new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f) };
 
     private static PolygonCollider Piece(World world, string name, int? rendererOrder = null, int? groupOrder = null, float z = 0f, Vector2[]? points = null)
     {
@@ -20,7 +20,7 @@ public sealed class PhysicsTests
         if (rendererOrder != null)
             obj.AddComponent<MeshRenderer>().SortingOrder = rendererOrder.Value;
         var collider = obj.AddComponent<PolygonCollider>();
-        collider.Points = points ?? Square;
+        collider.Points = points ?? _square;
         return collider;
     }
 

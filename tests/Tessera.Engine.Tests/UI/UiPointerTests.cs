@@ -8,17 +8,17 @@ namespace Tessera.Engine.Tests.UI;
 [Collection(ScreenStateCollection.NAME)]
 public sealed class UiPointerTests
 {
-    private static readonly Vector2 Centre = new(540f, 960f);
+    private static readonly Vector2 _centre = new(540f, 960f);
 
     [Fact]
     public void TheLaterSiblingOnTopTakesThePress()
     {
         using var scene = new UiScene();
-        var below = scene.ImageAt("Below", Centre, new Vector2(400f, 400f)).SceneObject.AddComponent<PointerProbe>();
-        var above = scene.ImageAt("Above", Centre + new Vector2(100f, 0f), new Vector2(400f, 400f)).SceneObject.AddComponent<PointerProbe>();
+        var below = scene.ImageAt("Below", _centre, new Vector2(400f, 400f)).SceneObject.AddComponent<PointerProbe>();
+        var above = scene.ImageAt("Above", _centre + new Vector2(100f, 0f), new Vector2(400f, 400f)).SceneObject.AddComponent<PointerProbe>();
 
-        scene.Click(Centre);
-        scene.Click(Centre - new Vector2(180f, 0f));
+        scene.Click(_centre);
+        scene.Click(_centre - new Vector2(180f, 0f));
 
         Assert.Equal(new[] { "down", "up", "click" }, above.Events);
         Assert.Equal(new[] { "down", "up", "click" }, below.Events);
@@ -28,17 +28,17 @@ public sealed class UiPointerTests
     public void AChildDrawnOverItsParentTakesThePressAndItsParentGetsWhatTheChildDoesNotHandle()
     {
         using var scene = new UiScene();
-        var button = scene.ButtonAt("Button", Centre, new Vector2(400f, 200f));
+        var button = scene.ButtonAt("Button", _centre, new Vector2(400f, 200f));
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         // An icon inside the button: it is the hit, the button above it handles the click.
         scene.ImageAt("Icon", new Vector2(200f, 100f), new Vector2(80f, 80f), button.SceneObject);
 
-        scene.Click(Centre);
+        scene.Click(_centre);
 
         Assert.Equal(1, clicks);
-        Assert.Equal(button.SceneObject, scene.Input.HitTest(scene.Screen(Centre - new Vector2(150f, 0f))));
-        Assert.Equal("Icon", scene.Input.HitTest(scene.Screen(Centre))!.Name);
+        Assert.Equal(button.SceneObject, scene.Input.HitTest(scene.Screen(_centre - new Vector2(150f, 0f))));
+        Assert.Equal("Icon", scene.Input.HitTest(scene.Screen(_centre))!.Name);
     }
 
     [Fact]
@@ -46,11 +46,11 @@ public sealed class UiPointerTests
     {
         using var scene = new UiScene();
         scene.Canvas.SortingOrder = 5;
-        var top = scene.ImageAt("OnTop", Centre, new Vector2(300f, 300f)).SceneObject.AddComponent<PointerProbe>();
+        var top = scene.ImageAt("OnTop", _centre, new Vector2(300f, 300f)).SceneObject.AddComponent<PointerProbe>();
         var later = scene.World.CreateObject("Later").AddComponent<Canvas>();
-        var under = scene.ImageAt("Under", Centre, new Vector2(300f, 300f), later.SceneObject).SceneObject.AddComponent<PointerProbe>();
+        var under = scene.ImageAt("Under", _centre, new Vector2(300f, 300f), later.SceneObject).SceneObject.AddComponent<PointerProbe>();
 
-        scene.Click(Centre);
+        scene.Click(_centre);
 
         Assert.Equal(new[] { "down", "up", "click" }, top.Events);
         Assert.Empty(under.Events);
@@ -63,16 +63,16 @@ public sealed class UiPointerTests
         var tile = scene.World.CreateObject("Tile");
         tile.AddComponent<PolygonCollider>().Points = new[] { new Vector2(-5f), new Vector2(5f, -5f), new Vector2(5f), new Vector2(-5f, 5f) };
         var piece = tile.AddComponent<PointerProbe>();
-        var button = scene.ButtonAt("Button", Centre, new Vector2(300f, 150f));
+        var button = scene.ButtonAt("Button", _centre, new Vector2(300f, 150f));
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
-        scene.Press(Centre);
-        scene.MoveTo(Centre + new Vector2(400f, 0f));
-        scene.MoveTo(Centre);
-        scene.Release(Centre);
+        scene.Press(_centre);
+        scene.MoveTo(_centre + new Vector2(400f, 0f));
+        scene.MoveTo(_centre);
+        scene.Release(_centre);
         var pieceAfterButton = piece.Events.ToArray();
-        scene.Click(Centre + new Vector2(0f, 400f));
+        scene.Click(_centre + new Vector2(0f, 400f));
 
         Assert.Equal(1, clicks);
         Assert.Empty(pieceAfterButton);
@@ -86,11 +86,11 @@ public sealed class UiPointerTests
         var tile = scene.World.CreateObject("Tile");
         tile.AddComponent<PolygonCollider>().Points = new[] { new Vector2(-5f), new Vector2(5f, -5f), new Vector2(5f), new Vector2(-5f, 5f) };
         var piece = tile.AddComponent<PointerProbe>();
-        scene.ImageAt("Glow", Centre, new Vector2(600f, 600f)).RaycastTarget = false;
-        var label = scene.Rect("Label", null, Vector2.Zero, Vector2.Zero, Centre, new Vector2(600f, 100f)).SceneObject.AddComponent<Text>();
+        scene.ImageAt("Glow", _centre, new Vector2(600f, 600f)).RaycastTarget = false;
+        var label = scene.Rect("Label", null, Vector2.Zero, Vector2.Zero, _centre, new Vector2(600f, 100f)).SceneObject.AddComponent<Text>();
         label.Content = "labels let presses through";
 
-        scene.Press(Centre);
+        scene.Press(_centre);
 
         Assert.Equal(new[] { "down" }, piece.Events);
     }
@@ -102,15 +102,15 @@ public sealed class UiPointerTests
     public void AClickNeedsPressAndReleaseOnTheSameButton(string path, float releaseOffset, int expectedClicksOnFirst)
     {
         using var scene = new UiScene();
-        var first = scene.ButtonAt("First", Centre, new Vector2(200f, 200f));
-        var second = scene.ButtonAt("Second", Centre + new Vector2(300f, 0f), new Vector2(200f, 200f));
+        var first = scene.ButtonAt("First", _centre, new Vector2(200f, 200f));
+        var second = scene.ButtonAt("Second", _centre + new Vector2(300f, 0f), new Vector2(200f, 200f));
         int firstClicks = 0, secondClicks = 0;
         first.OnClick.AddListener(() => firstClicks++);
         second.OnClick.AddListener(() => secondClicks++);
 
-        scene.Press(Centre);
-        scene.MoveTo(Centre + new Vector2(300f, 0f));
-        scene.Release(Centre + new Vector2(releaseOffset, 0f));
+        scene.Press(_centre);
+        scene.MoveTo(_centre + new Vector2(300f, 0f));
+        scene.Release(_centre + new Vector2(releaseOffset, 0f));
 
         Assert.True(expectedClicksOnFirst == firstClicks, path);
         Assert.Equal(0, secondClicks);
@@ -120,12 +120,12 @@ public sealed class UiPointerTests
     public void APressAndReleaseBetweenTwoFramesIsStillAClick()
     {
         using var scene = new UiScene();
-        var button = scene.ButtonAt("Button", Centre, new Vector2(200f, 200f));
+        var button = scene.ButtonAt("Button", _centre, new Vector2(200f, 200f));
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
-        scene.Input.Pointer.Press(scene.Screen(Centre));
-        scene.Input.Pointer.Release(scene.Screen(Centre));
+        scene.Input.Pointer.Press(scene.Screen(_centre));
+        scene.Input.Pointer.Release(scene.Screen(_centre));
         scene.Step();
 
         Assert.Equal(1, clicks);
@@ -136,17 +136,17 @@ public sealed class UiPointerTests
     public void ButtonShowsThePressWithItsTintAndIgnoresClicksWhenNotInteractable()
     {
         using var scene = new UiScene();
-        var button = scene.ButtonAt("Button", Centre, new Vector2(200f, 200f));
+        var button = scene.ButtonAt("Button", _centre, new Vector2(200f, 200f));
         var image = button.GetComponent<Image>()!;
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
-        scene.Press(Centre);
+        scene.Press(_centre);
         var held = image.Tint;
-        scene.Release(Centre);
+        scene.Release(_centre);
         var released = image.Tint;
         button.Interactable = false;
-        scene.Click(Centre);
+        scene.Click(_centre);
 
         Assert.Equal(button.PressedColor, held);
         Assert.Equal(button.NormalColor, released);
@@ -158,17 +158,17 @@ public sealed class UiPointerTests
     public void BlockingInputRefusesPressesUntilItIsLifted()
     {
         using var scene = new UiScene();
-        var button = scene.ButtonAt("Button", Centre, new Vector2(200f, 200f));
+        var button = scene.ButtonAt("Button", _centre, new Vector2(200f, 200f));
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
         scene.Input.Block();
         scene.Input.Block();
-        scene.Click(Centre);
+        scene.Click(_centre);
         scene.Input.Unblock();
-        scene.Click(Centre);
+        scene.Click(_centre);
         scene.Input.Unblock();
-        scene.Click(Centre);
+        scene.Click(_centre);
 
         Assert.Equal(1, clicks);
     }
@@ -177,19 +177,19 @@ public sealed class UiPointerTests
     public void ToggleFlipsOnClickAndSetIsOnWithoutNotifyTellsNoOne()
     {
         using var scene = new UiScene();
-        var toggle = scene.ImageAt("Toggle", Centre, new Vector2(200f, 100f)).SceneObject.AddComponent<Toggle>();
+        var toggle = scene.ImageAt("Toggle", _centre, new Vector2(200f, 100f)).SceneObject.AddComponent<Toggle>();
         var check = scene.ImageAt("Check", new Vector2(100f, 50f), new Vector2(60f, 60f), toggle.SceneObject);
         check.RaycastTarget = false;
         toggle.Graphic = check;
         var seen = new List<bool>();
         toggle.OnValueChanged.AddListener(seen.Add);
 
-        scene.Click(Centre);
+        scene.Click(_centre);
         var afterClick = (toggle.IsOn, check.Enabled);
         toggle.SetIsOnWithoutNotify(false);
         var afterSilent = (toggle.IsOn, check.Enabled);
         toggle.IsOn = false;
-        scene.Click(Centre);
+        scene.Click(_centre);
 
         Assert.Equal((true, true), afterClick);
         Assert.Equal((false, false), afterSilent);
@@ -200,7 +200,7 @@ public sealed class UiPointerTests
     public void InputFieldTakesTheKeyboardWhenPressedAndSubmitsOnEnter()
     {
         using var scene = new UiScene();
-        var field = scene.ImageAt("Field", Centre, new Vector2(600f, 120f)).SceneObject.AddComponent<InputField>();
+        var field = scene.ImageAt("Field", _centre, new Vector2(600f, 120f)).SceneObject.AddComponent<InputField>();
         var label = scene.Rect("Text", field.SceneObject, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Text>();
         field.TextComponent = label;
         field.CharacterLimit = 5;
@@ -209,7 +209,7 @@ public sealed class UiPointerTests
 
         scene.Input.Keyboard.Type("ignored");
         scene.Step();
-        scene.Click(Centre);
+        scene.Click(_centre);
         scene.Input.Keyboard.Type("abc\tdefg");
         scene.Step();
         scene.Input.Keyboard.PressKey(Key.Backspace);

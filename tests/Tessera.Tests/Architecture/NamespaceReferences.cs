@@ -14,16 +14,16 @@ public static class NamespaceReferences
     private const BindingFlags ALL_MEMBERS = BindingFlags.Public | BindingFlags.NonPublic |
         BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    private static readonly Dictionary<short, OpCode> OneByte = new();
-    private static readonly Dictionary<short, OpCode> TwoByte = new();
+    private static readonly Dictionary<short, OpCode> _oneByte = new();
+    private static readonly Dictionary<short, OpCode> _twoByte = new();
 
     static NamespaceReferences()
     {
         foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.GetValue(null) is not OpCode code) continue;
-            if (code.Size == 1) OneByte[code.Value] = code;
-            else TwoByte[(short)(code.Value & 0xFF)] = code;
+            if (code.Size == 1) _oneByte[code.Value] = code;
+            else _twoByte[(short)(code.Value & 0xFF)] = code;
         }
     }
 
@@ -88,8 +88,8 @@ public static class NamespaceReferences
         while (at < il.Length)
         {
             OpCode code;
-            if (il[at] == 0xFE) { code = TwoByte[il[at + 1]]; at += 2; }
-            else { code = OneByte[il[at]]; at += 1; }
+            if (il[at] == 0xFE) { code = _twoByte[il[at + 1]]; at += 2; }
+            else { code = _oneByte[il[at]]; at += 1; }
             switch (code.OperandType)
             {
                 case OperandType.InlineMethod:

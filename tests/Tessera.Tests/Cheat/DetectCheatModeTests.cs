@@ -10,7 +10,7 @@ namespace Tessera.Tests.Cheat;
 [Collection(GlobalStateCollection.NAME)]
 public sealed class DetectCheatModeTests : IDisposable
 {
-    private static readonly Vector2 Centre = new(540f, 900f);
+    private static readonly Vector2 _centre = new(540f, 900f);
 
     private readonly FakeRemoteConfig _remote = new();
     private readonly GestureScene _scene;
@@ -25,13 +25,13 @@ public sealed class DetectCheatModeTests : IDisposable
     public void NineStoredPointsNeverCountButATenthClosesTheSameLoop()
     {
         // Eight chords of 230 px around a circle: long enough and closed, but only nine points.
-        var octagon = Arc(Centre, 300f, 0f, 360f, spacing: 240f).ToList();
+        var octagon = Arc(_centre, 300f, 0f, 360f, spacing: 240f).ToList();
         Assert.Equal(9, octagon.Count);
         _scene.Draw(octagon);
         Assert.Equal(9, Detector.PointCount);
         Assert.Equal(0, Detector.GestureCount);
 
-        _scene.Draw(Arc(Centre, 300f, 45f, 0f).Take(1));
+        _scene.Draw(Arc(_centre, 300f, 45f, 0f).Take(1));
         Assert.Equal(1, Detector.GestureCount);
         Assert.Equal(0, Detector.PointCount);
     }
@@ -46,7 +46,7 @@ public sealed class DetectCheatModeTests : IDisposable
     [Fact]
     public void TwoLoopsInOneTouchOpenTheBoxOnce()
     {
-        _scene.Draw(Arc(Centre, 200f, 0f, 470f));
+        _scene.Draw(Arc(_centre, 200f, 0f, 470f));
         var view = Detector.View;
         Assert.NotNull(view);
         Assert.True(view.SceneObject.ActiveInHierarchy);
@@ -56,7 +56,7 @@ public sealed class DetectCheatModeTests : IDisposable
         Assert.False(view.SceneObject.ActiveInHierarchy);
 
         _scene.Lift();
-        _scene.Draw(Arc(Centre, 200f, 0f, 470f));
+        _scene.Draw(Arc(_centre, 200f, 0f, 470f));
         _scene.Lift();
         Assert.Same(view, Detector.View);
         Assert.False(view.SceneObject.ActiveInHierarchy);
@@ -66,13 +66,13 @@ public sealed class DetectCheatModeTests : IDisposable
     [Fact]
     public void LiftingTheFingerBetweenTheLoopsStartsOver()
     {
-        _scene.Draw(Arc(Centre, 200f, 0f, 240f));
+        _scene.Draw(Arc(_centre, 200f, 0f, 240f));
         Assert.Equal(1, Detector.GestureCount);
         _scene.Lift();
         Assert.Equal(0, Detector.GestureCount);
         Assert.Equal(0, Detector.PointCount);
 
-        _scene.Draw(Arc(Centre, 200f, 0f, 240f));
+        _scene.Draw(Arc(_centre, 200f, 0f, 240f));
         Assert.Equal(1, Detector.GestureCount);
         Assert.Null(Detector.View);
     }
@@ -80,12 +80,12 @@ public sealed class DetectCheatModeTests : IDisposable
     [Fact]
     public void ASharpTurnForgetsTheLoopAlreadyDrawn()
     {
-        _scene.Draw(Arc(Centre, 200f, 0f, 240f));
+        _scene.Draw(Arc(_centre, 200f, 0f, 240f));
         Assert.Equal(1, Detector.GestureCount);
 
         // Back the way it came: the first step back turns by almost 180 degrees. Without the reset
         // the loop drawn on the way back would be the second and open the box.
-        _scene.Draw(Arc(Centre, 200f, 234f, -300f).Skip(1));
+        _scene.Draw(Arc(_centre, 200f, 234f, -300f).Skip(1));
         Assert.Equal(1, Detector.GestureCount);
         Assert.Null(Detector.View);
     }
@@ -175,7 +175,7 @@ public sealed class DetectCheatModeTests : IDisposable
 
     private void OpenBoxAndType(string text)
     {
-        _scene.Draw(Arc(Centre, 200f, 0f, 470f));
+        _scene.Draw(Arc(_centre, 200f, 0f, 470f));
         _scene.Lift();
         Assert.NotNull(Detector.View);
         _scene.Type(text);

@@ -225,8 +225,8 @@ public sealed class GamePlayTests : IDisposable
     public void SearchesGiveInvalidIndexForUnknownPiecesAndShuffleRecordsShuffle()
     {
         var field = Setup(0, 0, 0, 0);
-        Assert.Equal(GamePlay.InvalidIndex, _play.GetIndexByPlacement(42));
-        Assert.Equal(GamePlay.InvalidIndex, _play.GetItemIndex(new LevelElement(0, 0)));
+        Assert.Equal(GamePlay.INVALID_INDEX, _play.GetIndexByPlacement(42));
+        Assert.Equal(GamePlay.INVALID_INDEX, _play.GetItemIndex(new LevelElement(0, 0)));
         Assert.Equal(2, _play.GetItemIndex(field[2]));
         Assert.False(_play.IsFixed(42));
 

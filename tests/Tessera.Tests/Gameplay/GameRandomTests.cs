@@ -28,11 +28,11 @@ public sealed class GameRandomTests
         var draws = Enumerable.Range(0, 8).Select(_ => random.Range(0, 100)).ToArray();
         random.SetSeed(42);
         Assert.Equal(draws, Enumerable.Range(0, 8).Select(_ => random.Range(0, 100)).ToArray());
-        Assert.Equal(PinnedDraws, draws);
+        Assert.Equal(_pinnedDraws, draws);
     }
 
     // Worked out independently from the PCG32 definition, not copied from a run of this code.
-    private static readonly int[] PinnedDraws = { 26, 9, 35, 55, 57, 46, 0, 71 };
+    private static readonly int[] _pinnedDraws = { 26, 9, 35, 55, 57, 46, 0, 71 };
 }
 
 public sealed class ShuffleFieldTests

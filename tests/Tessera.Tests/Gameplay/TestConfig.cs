@@ -9,13 +9,13 @@ namespace Tessera.Tests.Gameplay;
 /// <summary>The game's real configuration assets, read from the game's own Resources folder.</summary>
 internal static class TestContent
 {
-    private static readonly Lazy<ResourceStore> Lazy = new(() =>
+    private static readonly Lazy<ResourceStore> _lazy = new(() =>
     {
         ComponentRegistry.Register(typeof(GameRoot).Assembly);
         return new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
     });
 
-    public static ResourceStore Store => Lazy.Value;
+    public static ResourceStore Store => _lazy.Value;
 
     public static GamePlayConfig Config => Store.Load<GamePlayConfig>(GamePlayConfig.PATH)
         ?? throw new InvalidOperationException("Configs/GamePlayConfig is missing from the game's resources");

@@ -171,11 +171,11 @@ public sealed class FaultCatalogueTests : IDisposable
     private string SavedProfile()
     {
         using var prefs = JsonDocument.Parse(File.ReadAllText(Prefs));
-        return prefs.RootElement.GetProperty(PreferenceStorage.Key).GetString()!;
+        return prefs.RootElement.GetProperty(PreferenceStorage.KEY).GetString()!;
     }
 
     private void WriteSavedProfile(string profile) =>
-        File.WriteAllText(Prefs, JsonSerializer.Serialize(new Dictionary<string, string> { [PreferenceStorage.Key] = profile }));
+        File.WriteAllText(Prefs, JsonSerializer.Serialize(new Dictionary<string, string> { [PreferenceStorage.KEY] = profile }));
 
     // Edits the inner text of counts, where every quotation mark is escaped once.
     private void ReplaceInProfile(string from, string to)
@@ -189,8 +189,8 @@ public sealed class FaultCatalogueTests : IDisposable
     private void SetCounts(string inner)
     {
         using var outer = JsonDocument.Parse(SavedProfile());
-        var version = outer.RootElement.GetProperty(PreferenceStorage.versionKey).GetString()!;
-        WriteSavedProfile(SavedProfileText.WriteObject(new Dictionary<string, object> { [PreferenceStorage.versionKey] = version, [UserInventory.ConsumablesKey] = inner }));
+        var version = outer.RootElement.GetProperty(PreferenceStorage.VERSION_KEY).GetString()!;
+        WriteSavedProfile(SavedProfileText.WriteObject(new Dictionary<string, object> { [PreferenceStorage.VERSION_KEY] = version, [UserInventory.CONSUMABLES_KEY] = inner }));
     }
 
     private int LevelIn(string path) => CountsIn(path)["Level"];
@@ -198,8 +198,8 @@ public sealed class FaultCatalogueTests : IDisposable
     private static Dictionary<string, int> CountsIn(string path)
     {
         using var prefs = JsonDocument.Parse(File.ReadAllText(path));
-        using var outer = JsonDocument.Parse(prefs.RootElement.GetProperty(PreferenceStorage.Key).GetString()!);
-        using var inner = JsonDocument.Parse(outer.RootElement.GetProperty(UserInventory.ConsumablesKey).GetString()!);
+        using var outer = JsonDocument.Parse(prefs.RootElement.GetProperty(PreferenceStorage.KEY).GetString()!);
+        using var inner = JsonDocument.Parse(outer.RootElement.GetProperty(UserInventory.CONSUMABLES_KEY).GetString()!);
         return inner.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
     }
 

@@ -28,7 +28,7 @@ public sealed class SavedProfileTests : IDisposable
         f.Storage.Save(null);
         Assert.Equal(
             """{"versionKey":"1.2.3","Consumables":"{\"Level\":12,\"BoosterSwap\":-1,\"SoundOn\":0}"}""",
-            f.Preferences.GetString(PreferenceStorage.Key, ""));
+            f.Preferences.GetString(PreferenceStorage.KEY, ""));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class SavedProfileTests : IDisposable
     {
         using var f = new ProfileFixture();
         f.Storage.Save(null);
-        Assert.Equal("""{"versionKey":"1.2.3","Consumables":"{}"}""", f.Preferences.GetString(PreferenceStorage.Key, ""));
+        Assert.Equal("""{"versionKey":"1.2.3","Consumables":"{}"}""", f.Preferences.GetString(PreferenceStorage.KEY, ""));
     }
 
     [Theory]
@@ -49,7 +49,7 @@ public sealed class SavedProfileTests : IDisposable
     {
         using var f = new ProfileFixture((uid, 7));
         f.Storage.Save(null);
-        var saved = f.Preferences.GetString(PreferenceStorage.Key, "");
+        var saved = f.Preferences.GetString(PreferenceStorage.KEY, "");
         Assert.Contains(expectedInSave, saved);
 
         var (reloaded, _) = f.Reload(("Other", 1));
@@ -79,7 +79,7 @@ public sealed class SavedProfileTests : IDisposable
         using var f = new ProfileFixture(("Level", 0));
         if (stored != null)
         {
-            f.Preferences.SetString(PreferenceStorage.Key, stored);
+            f.Preferences.SetString(PreferenceStorage.KEY, stored);
             f.Preferences.Save();
         }
         var (reloaded, ran) = f.Reload(("Level", 0), ("BoosterSwap", 3));
@@ -91,7 +91,7 @@ public sealed class SavedProfileTests : IDisposable
     public void OlderVersionKeyAndExtraMembersInAnyOrderAreIgnored()
     {
         using var f = new ProfileFixture(("Level", 0));
-        f.Preferences.SetString(PreferenceStorage.Key, """{ "Consumables": "{\"Level\":9}", "extra": [1], "versionKey": "0.1" }""");
+        f.Preferences.SetString(PreferenceStorage.KEY, """{ "Consumables": "{\"Level\":9}", "extra": [1], "versionKey": "0.1" }""");
         f.Preferences.Save();
         var (reloaded, _) = f.Reload(("Level", 0));
         Assert.Equal(9, reloaded.UserInventory.GetConsumableCount("Level"));

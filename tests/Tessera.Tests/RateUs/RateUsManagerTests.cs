@@ -174,13 +174,13 @@ public sealed class RateUsManagerTests : IDisposable
     /// <summary>A clock that shows the moment the test sets, for a player five hours west of Greenwich.</summary>
     private sealed class FixedClock : TimeProvider
     {
-        private static readonly TimeZoneInfo West = TimeZoneInfo.CreateCustomTimeZone("UTC-5", TimeSpan.FromHours(-5), "UTC-5", "UTC-5");
+        private static readonly TimeZoneInfo _west = TimeZoneInfo.CreateCustomTimeZone("UTC-5", TimeSpan.FromHours(-5), "UTC-5", "UTC-5");
 
         public FixedClock(DateTimeOffset now) => Now = now;
 
         public DateTimeOffset Now { get; set; }
 
-        public override TimeZoneInfo LocalTimeZone => West;
+        public override TimeZoneInfo LocalTimeZone => _west;
 
         public override DateTimeOffset GetUtcNow() => Now.ToUniversalTime();
     }

@@ -30,13 +30,13 @@ public sealed class ReplayTests : IDisposable
     private DateTime _now = new(2026, 3, 7, 9, 5, 30);
     private readonly ReplayManager _replay;
 
-    private static readonly IReadOnlySet<string> Known = new HashSet<string> { "Level", "BoosterSwap" };
+    private static readonly IReadOnlySet<string> _known = new HashSet<string> { "Level", "BoosterSwap" };
 
     public ReplayTests()
     {
         Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
-        _replay = new ReplayManager(_profile.Bus, _profile.Profile, _world, Known, () => _now);
+        _replay = new ReplayManager(_profile.Bus, _profile.Profile, _world, _known, () => _now);
     }
 
     public void Dispose()

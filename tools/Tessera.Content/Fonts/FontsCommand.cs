@@ -15,7 +15,7 @@ public static class FontsCommand
 {
     public const string HELP = "copy Noto Sans, subset Noto Sans CJK to the localisation texts, write the font licences";
 
-    private static readonly TimeSpan TOOL_TIMEOUT = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan _toolTimeout = TimeSpan.FromMinutes(2);
 
     public static int Run(BuildContext context)
     {
@@ -130,11 +130,11 @@ public static class FontsCommand
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + FontCatalog.PYTHON);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TOOL_TIMEOUT))
+        if (!process.WaitForExit(_toolTimeout))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            errors = "timed out after " + TOOL_TIMEOUT.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s";
+            errors = "timed out after " + _toolTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s";
             return -1;
         }
         errors = (stderr.Result + stdout.Result).Trim();

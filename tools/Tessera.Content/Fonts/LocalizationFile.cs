@@ -12,7 +12,7 @@ public sealed class LocalizationFile
 {
     public const string FILE_PREFIX = "text_";
 
-    private static readonly UTF8Encoding STRICT_UTF8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private LocalizationFile(string code, string path, IReadOnlyList<LocalizationEntry> entries)
     {
@@ -57,7 +57,7 @@ public sealed class LocalizationFile
         string json;
         try
         {
-            json = STRICT_UTF8.GetString(bytes);
+            json = _strictUtf8.GetString(bytes);
         }
         catch (DecoderFallbackException e)
         {

@@ -3,8 +3,8 @@ namespace Tessera.Content.Pictures;
 /// <summary>Seeded 2D gradient noise and its fractal sums, the raw material of every texture.</summary>
 internal sealed class Noise
 {
-    private static readonly float[] GradX = [1f, -1f, 0f, 0f, 0.7071f, -0.7071f, 0.7071f, -0.7071f];
-    private static readonly float[] GradY = [0f, 0f, 1f, -1f, 0.7071f, 0.7071f, -0.7071f, -0.7071f];
+    private static readonly float[] _gradX = [1f, -1f, 0f, 0f, 0.7071f, -0.7071f, 0.7071f, -0.7071f];
+    private static readonly float[] _gradY = [0f, 0f, 1f, -1f, 0.7071f, 0.7071f, -0.7071f, -0.7071f];
 
     private readonly byte[] _perm = new byte[512];
 
@@ -75,5 +75,5 @@ internal sealed class Noise
 
     private static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
 
-    private static float Dot(int hash, float x, float y) => GradX[hash & 7] * x + GradY[hash & 7] * y;
+    private static float Dot(int hash, float x, float y) => _gradX[hash & 7] * x + _gradY[hash & 7] * y;
 }

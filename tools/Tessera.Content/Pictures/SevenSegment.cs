@@ -9,7 +9,7 @@ namespace Tessera.Content.Pictures;
 internal static class SevenSegment
 {
     // Segments as bits 0..6: top, top-right, bottom-right, bottom, bottom-left, top-left, middle.
-    private static readonly int[] Masks = [0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F];
+    private static readonly int[] _masks = [0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F];
 
     public static void Draw(SKCanvas canvas, SKPaint stroke, string number, float centerX, float top, float height)
     {
@@ -18,7 +18,7 @@ internal static class SevenSegment
         var x = centerX - (number.Length * w + (number.Length - 1) * gap) / 2;
         foreach (var ch in number)
         {
-            DrawDigit(canvas, stroke, Masks[ch - '0'], x, top, w, height);
+            DrawDigit(canvas, stroke, _masks[ch - '0'], x, top, w, height);
             x += w + gap;
         }
     }

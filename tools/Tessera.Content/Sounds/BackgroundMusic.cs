@@ -17,7 +17,7 @@ internal static class BackgroundMusic
     public const double LENGTH = BARS * BAR;
 
     // Pad voicings (MIDI), one chord a bar over the bass: Fmaj7, Dm7, Bbmaj7, Cadd9, Fmaj7, Am7, Gm7, C9.
-    private static readonly int[][] Chords =
+    private static readonly int[][] _chords =
     {
         new[] { 53, 57, 60, 64 },
         new[] { 50, 57, 60, 65 },
@@ -29,10 +29,10 @@ internal static class BackgroundMusic
         new[] { 52, 55, 58, 62 },
     };
 
-    private static readonly int[] BassRoots = { 41, 38, 34, 36, 41, 45, 43, 36 };
+    private static readonly int[] _bassRoots = { 41, 38, 34, 36, 41, 45, 43, 36 };
 
     // The melody as (MIDI note or 0 for a rest, length in eighths); eight eighths a bar.
-    private static readonly (int Note, int Eighths)[][] Melody =
+    private static readonly (int Note, int Eighths)[][] _melody =
     {
         new[] { (69, 1), (72, 1), (76, 2), (77, 1), (76, 1), (72, 2) },
         new[] { (74, 2), (77, 1), (81, 3), (79, 1), (77, 1) },
@@ -52,7 +52,7 @@ internal static class BackgroundMusic
         var pads = new double[n];
         var pad = new PadVoice { Attack = 1.6, Release = 2.2 };
         for (var bar = 0; bar < BARS; bar++)
-            foreach (var note in Chords[bar])
+            foreach (var note in _chords[bar])
                 pad.Render(pads, RATE, bar * BAR - 0.3, DetMath.NoteHz(note), 0.15, BAR + 0.1, wrap: true);
         // The pads breathe: their brightness rises and falls twice over the loop.
         var padTone = new SweptLowpass(RATE, n, 0.7, t => 1100.0 + 500.0 * DetMath.SinCycles(2.0 * t / n));
@@ -61,7 +61,7 @@ internal static class BackgroundMusic
         var bass = new double[n];
         var bassVoice = new PadVoice { Attack = 0.08, Release = 1.2 };
         for (var bar = 0; bar < BARS; bar++)
-            bassVoice.Render(bass, RATE, bar * BAR, DetMath.NoteHz(BassRoots[bar]), 0.24, BAR - 0.6, wrap: true);
+            bassVoice.Render(bass, RATE, bar * BAR, DetMath.NoteHz(_bassRoots[bar]), 0.24, BAR - 0.6, wrap: true);
         bass = Signal.ProcessLoop(bass, new OnePole(400, RATE));
 
         var keys = new double[n];
@@ -69,7 +69,7 @@ internal static class BackgroundMusic
         for (var bar = 0; bar < BARS; bar++)
         {
             var at = bar * BAR;
-            foreach (var (note, eighths) in Melody[bar])
+            foreach (var (note, eighths) in _melody[bar])
             {
                 var length = eighths * BEAT / 2.0;
                 if (note != 0)
@@ -87,7 +87,7 @@ internal static class BackgroundMusic
         var harp = new FmVoice { ModRatio = 2.0, IndexStart = 0.9, IndexEnd = 0.1, IndexDecay = 0.15, Decay = 0.9, Release = 0.5, Octave = 0.0 };
         for (var bar = BARS / 2; bar < BARS; bar++)
         {
-            var chord = Chords[bar];
+            var chord = _chords[bar];
             int[] order = { 0, 2, 1, 3, 2, 3, 1, 2 };
             for (var step = 0; step < order.Length; step++)
             {

@@ -25,16 +25,16 @@ public sealed class DetectCheatMode : Component
     /// <summary>Stored points a stroke needs before it can be a loop.</summary>
     public const int MIN_POINTS = 10;
 
-    private readonly List<Vector2> gesturePoints = new();
-    private int gestureCount;
+    private readonly List<Vector2> _gesturePoints = new();
+    private int _gestureCount;
     private UIPassView? _view;
     private string? _phrase;
     private IRemoteConfigService? _remoteConfig;
     private TemplateInstantiator? _templates;
 
-    public int GestureCount => gestureCount;
+    public int GestureCount => _gestureCount;
 
-    public int PointCount => gesturePoints.Count;
+    public int PointCount => _gesturePoints.Count;
 
     /// <summary>The pass-phrase box once it has been opened; it is opened at most once per run.</summary>
     public UIPassView? View => _view;
@@ -78,24 +78,24 @@ public sealed class DetectCheatMode : Component
         if (pointer.IsDown)
         {
             var p = pointer.Position;
-            if (gesturePoints.Count == 0 || Vector2.Distance(p, gesturePoints[^1]) > MIN_POINT_DISTANCE)
-                gesturePoints.Add(p);
+            if (_gesturePoints.Count == 0 || Vector2.Distance(p, _gesturePoints[^1]) > MIN_POINT_DISTANCE)
+                _gesturePoints.Add(p);
         }
         if (pointer.ReleasedThisFrame)
         {
             Reset();
             return false;
         }
-        if (gesturePoints.Count < MIN_POINTS)
+        if (_gesturePoints.Count < MIN_POINTS)
             return false;
 
         // The newest point is left out: it may still be on its way, and the loop closes on the one before.
         var total = Vector2.Zero;
         var length = 0f;
         var previous = Vector2.Zero;
-        for (var i = 0; i + 2 < gesturePoints.Count; i++)
+        for (var i = 0; i + 2 < _gesturePoints.Count; i++)
         {
-            var d = gesturePoints[i + 1] - gesturePoints[i];
+            var d = _gesturePoints[i + 1] - _gesturePoints[i];
             total += d;
             length += d.Length();
             if (Vector2.Dot(d, previous) < 0f)
@@ -110,18 +110,18 @@ public sealed class DetectCheatMode : Component
         if (!(length > c && total.Length() < c / 2))
             return false;
 
-        gesturePoints.Clear();
-        gestureCount++;
-        if (gestureCount <= 1)
+        _gesturePoints.Clear();
+        _gestureCount++;
+        if (_gestureCount <= 1)
             return false;
-        gestureCount = 0;
+        _gestureCount = 0;
         return true;
     }
 
     private void Reset()
     {
-        gesturePoints.Clear();
-        gestureCount = 0;
+        _gesturePoints.Clear();
+        _gestureCount = 0;
     }
 
     private void CreateView()

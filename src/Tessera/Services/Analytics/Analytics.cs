@@ -11,7 +11,7 @@ namespace Tessera.Services.Analytics;
 /// </summary>
 public sealed class Analytics
 {
-    private static readonly HashSet<string> FlushedAtOnce = new(StringComparer.Ordinal)
+    private static readonly HashSet<string> _flushedAtOnce = new(StringComparer.Ordinal)
     {
         "level_start", "level_finish", "video_ads_started", "video_ads_watch", "video_ads_available", "result_window",
     };
@@ -46,7 +46,7 @@ public sealed class Analytics
         e.Data["level_completed_count"] = inventory.GetConsumableCount(_config.LevelCompletedUid);
         Log.Info("<b>" + e.GetDebugMessage() + "</b>");
         _sdk.ReportEvent(e.EventName, e.Data);
-        if (FlushedAtOnce.Contains(e.EventName))
+        if (_flushedAtOnce.Contains(e.EventName))
             _sdk.Flush();
     }
 }

@@ -18,7 +18,7 @@ public static class DeviceLanguage
     public const string PORTUGUESE = "Portuguese";
     public const string PORTUGUESE_BR = "Portuguese(BR)";
 
-    private static readonly Dictionary<string, string> NAMES = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, string> _names = new(StringComparer.OrdinalIgnoreCase)
     {
         ["en"] = ENGLISH,
         ["ru"] = "Russian",
@@ -31,7 +31,7 @@ public static class DeviceLanguage
     };
 
     // Regions that write Chinese in traditional characters when the culture names no script.
-    private static readonly HashSet<string> TRADITIONAL_REGIONS = new(StringComparer.OrdinalIgnoreCase) { "TW", "HK", "MO" };
+    private static readonly HashSet<string> _traditionalRegions = new(StringComparer.OrdinalIgnoreCase) { "TW", "HK", "MO" };
 
     public static string FromCulture(CultureInfo culture) => FromCultureName(culture.Name);
 
@@ -56,7 +56,7 @@ public static class DeviceLanguage
             return region != null && region.Equals("BR", StringComparison.OrdinalIgnoreCase) ? PORTUGUESE_BR : PORTUGUESE;
         if (language.Equals("es", StringComparison.OrdinalIgnoreCase))
             return region == null || region.Equals("ES", StringComparison.OrdinalIgnoreCase) ? SPANISH : SPANISH_LATAM;
-        return NAMES.TryGetValue(language, out var known) ? known : EnglishNameOf(language);
+        return _names.TryGetValue(language, out var known) ? known : EnglishNameOf(language);
     }
 
     private static string Chinese(ReadOnlySpan<string> subtags)
@@ -70,7 +70,7 @@ public static class DeviceLanguage
                 return CHINESE_SIMPLIFIED;
         }
         foreach (var subtag in subtags)
-            if (TRADITIONAL_REGIONS.Contains(subtag))
+            if (_traditionalRegions.Contains(subtag))
                 return CHINESE_TRADITIONAL;
         return CHINESE_SIMPLIFIED;
     }

@@ -10,13 +10,13 @@ namespace Tessera.Services.Locale;
 /// </summary>
 public sealed class LocaleService
 {
-    public const string DefaultLanguage = "English";
+    public const string DEFAULT_LANGUAGE = "English";
     public const string FILE_PREFIX = "Localization/text_";
 
     private static LocaleService? _instance;
 
     private readonly Dictionary<string, LocaleData> _locales = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, LocaleData> defaultLocales = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LocaleData> _defaultLocales = new(StringComparer.Ordinal);
 
     private LocaleService()
     {
@@ -37,11 +37,13 @@ public sealed class LocaleService
 
     public IReadOnlyDictionary<string, string> SupportedLanguages { get; }
 
-    public string CurrentLanguage { get; private set; } = DefaultLanguage;
+    public string CurrentLanguage { get; private set; } = DEFAULT_LANGUAGE;
 
     public List<(Text Label, Func<string> Text)> LocalizedFieldAction { get; } = new();
 
+#pragma warning disable IDE1006 // the name other code has always subscribed by
     public event Action? onLanguageChanged;
+#pragma warning restore IDE1006
 
     public string? GetLanguageCode(string lang) => SupportedLanguages.TryGetValue(lang, out var code) ? code : null;
 
@@ -56,7 +58,7 @@ public sealed class LocaleService
         var text = "[Error=" + localeId + "]";
         if (_locales.TryGetValue(localeId, out var data))
             text = data.Text;
-        if (string.IsNullOrWhiteSpace(text) && defaultLocales.TryGetValue(localeId, out var english))
+        if (string.IsNullOrWhiteSpace(text) && _defaultLocales.TryGetValue(localeId, out var english))
             return english.Text;
         return text;
     }
@@ -69,13 +71,13 @@ public sealed class LocaleService
         var code = GetLanguageCode(lang);
         if (code == null)
         {
-            CurrentLanguage = DefaultLanguage;
+            CurrentLanguage = DEFAULT_LANGUAGE;
             code = "EN";
         }
         var text = TextSource(FILE_PREFIX + code);
         if (text == null)
         {
-            CurrentLanguage = DefaultLanguage;
+            CurrentLanguage = DEFAULT_LANGUAGE;
             code = "EN";
             text = TextSource(FILE_PREFIX + code);
         }
@@ -92,19 +94,19 @@ public sealed class LocaleService
 
     public void SetLocale(LocaleData localeData) => _locales[localeData.LocaleId] = localeData;
 
-    public void SetDefaultLocale(LocaleData localeData) => defaultLocales[localeData.LocaleId] = localeData;
+    public void SetDefaultLocale(LocaleData localeData) => _defaultLocales[localeData.LocaleId] = localeData;
 
     public void SetString(string localeId, string value) => SetLocale(new LocaleData(localeId, value));
 
     public void SetDefaultLanguage()
     {
-        var code = GetLanguageCode(DefaultLanguage)!;
+        var code = GetLanguageCode(DEFAULT_LANGUAGE)!;
         var text = TextSource(FILE_PREFIX + code);
         if (string.IsNullOrEmpty(text))
             return;
         foreach (var entry in Parse(text, code))
-            defaultLocales[entry.LocaleId] = entry;
-        Log.Info("Default Language changed: " + DefaultLanguage);
+            _defaultLocales[entry.LocaleId] = entry;
+        Log.Info("Default Language changed: " + DEFAULT_LANGUAGE);
     }
 
     public void RunLocalizedFieldAction()

@@ -18,7 +18,7 @@ public sealed class LocalizedItem : Component
     public List<LocalizedItem> linkedFontSizeItems = new();
     public Text? textField;
     private Text? _textFieldUI;
-    private Dictionary<LocalizedItem, float>? defaultLinkedSizes;
+    private Dictionary<LocalizedItem, float>? _defaultLinkedSizes;
 
     public Text? Label => textField ?? _textFieldUI;
 
@@ -58,7 +58,7 @@ public sealed class LocalizedItem : Component
             textField.Content = text;
         if (_textFieldUI != null)
             _textFieldUI.Content = text;
-        if (defaultLinkedSizes != null && SceneObject.ActiveInHierarchy)
+        if (_defaultLinkedSizes != null && SceneObject.ActiveInHierarchy)
             StartRoutine(CheckFontSize());
     }
 
@@ -80,12 +80,12 @@ public sealed class LocalizedItem : Component
     {
         if (linkedFontSizeItems.Count == 0)
             return;
-        defaultLinkedSizes = new Dictionary<LocalizedItem, float>();
+        _defaultLinkedSizes = new Dictionary<LocalizedItem, float>();
         if (Label != null)
-            defaultLinkedSizes[this] = Label.ResizeTextMaxSize;
+            _defaultLinkedSizes[this] = Label.ResizeTextMaxSize;
         foreach (var item in linkedFontSizeItems)
             if (item != null && item.Label != null)
-                defaultLinkedSizes[item] = item.Label.ResizeTextMaxSize;
+                _defaultLinkedSizes[item] = item.Label.ResizeTextMaxSize;
         if (SceneObject.ActiveInHierarchy)
             StartRoutine(CheckFontSize());
     }
@@ -93,16 +93,16 @@ public sealed class LocalizedItem : Component
     private IEnumerator CheckFontSize()
     {
         yield return null;
-        if (defaultLinkedSizes == null)
+        if (_defaultLinkedSizes == null)
             yield break;
-        foreach (var (item, size) in defaultLinkedSizes)
+        foreach (var (item, size) in _defaultLinkedSizes)
             if (item.Label != null)
                 item.Label.ResizeTextMaxSize = (int)size;
         var smallest = float.MaxValue;
-        foreach (var item in defaultLinkedSizes.Keys)
+        foreach (var item in _defaultLinkedSizes.Keys)
             if (item.Label != null)
                 smallest = MathF.Min(smallest, item.Label.ResizeTextMaxSize);
-        foreach (var item in defaultLinkedSizes.Keys)
+        foreach (var item in _defaultLinkedSizes.Keys)
             if (item.Label != null)
                 item.Label.ResizeTextMaxSize = (int)smallest;
     }

@@ -15,7 +15,9 @@ namespace Tessera.View.Pieces;
 public sealed class LevelElementView : Component, ILevelElementView, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private int _placement;
+#pragma warning disable IDE1006 // the key the level templates give it by
     private int figureId;
+#pragma warning restore IDE1006
     private bool _isFixed;
     private float _angle;
     private Vector2[] _uvs = Array.Empty<Vector2>();

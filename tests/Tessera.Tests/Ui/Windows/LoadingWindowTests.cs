@@ -13,8 +13,8 @@ namespace Tessera.Tests.Ui.Windows;
 [Collection(GlobalStateCollection.NAME)]
 public sealed class LoadingWindowTests : IDisposable
 {
-    private static readonly Color Normal = Color.FromHex("#CAD5E1");
-    private static readonly Color Active = Color.FromHex("#3FA7D6");
+    private static readonly Color _normal = Color.FromHex("#CAD5E1");
+    private static readonly Color _active = Color.FromHex("#3FA7D6");
 
     private readonly WindowsScene _scene = new();
     private readonly UILoadingController _window;
@@ -27,7 +27,7 @@ public sealed class LoadingWindowTests : IDisposable
     private string Lit()
     {
         var dots = _window.View!.Points;
-        return string.Concat(dots.Take(3).Select(d => Distance(d!.Color, Active) < Distance(d.Color, Normal) ? '*' : '.'));
+        return string.Concat(dots.Take(3).Select(d => Distance(d!.Color, _active) < Distance(d.Color, _normal) ? '*' : '.'));
     }
 
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);

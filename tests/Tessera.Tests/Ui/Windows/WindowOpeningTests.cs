@@ -48,12 +48,12 @@ public sealed class WindowOpeningTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     /// <summary>The window kind, its view template, its layer and a model as its opener builds it.</summary>
-    public static TheoryData<string> Windows => new(Cases.Keys);
+    public static TheoryData<string> Windows => new(_cases.Keys);
 
     /// <summary>The windows a player sees; the debug ones may be plain English.</summary>
-    public static TheoryData<string> PlayerWindows => new(Cases.Where(c => !c.Value.IsDebug).Select(c => c.Key));
+    public static TheoryData<string> PlayerWindows => new(_cases.Where(c => !c.Value.IsDebug).Select(c => c.Key));
 
-    private static readonly Dictionary<string, (Type Kind, string Template, GUILayer Layer, bool IsDebug, Func<WindowsScene, BaseWindowModel> Model)> Cases = new()
+    private static readonly Dictionary<string, (Type Kind, string Template, GUILayer Layer, bool IsDebug, Func<WindowsScene, BaseWindowModel> Model)> _cases = new()
     {
         ["game"] = (typeof(UIGameController), "UIGameView", GUILayer.Windows, false, s => new GameWindowModel(s.Profile, s.Timeline, 0, false)),
         ["level complete"] = (typeof(UICompleteLevelController), "UICompleteLevelView", GUILayer.Windows, false, s => new GameOverWindowModel(s.Timeline, GameModeClassic.Mode, 10, 8)),
@@ -71,7 +71,7 @@ public sealed class WindowOpeningTests : IDisposable
 
     private BaseView OpenCase(string name)
     {
-        var (kind, template, _, _, model) = Cases[name];
+        var (kind, template, _, _, model) = _cases[name];
         var built = model(_scene);
         Assert.Equal(kind, built.TypeWindow);
         Assert.Equal(0, built.Id);
@@ -85,7 +85,7 @@ public sealed class WindowOpeningTests : IDisposable
     [MemberData(nameof(Windows))]
     public void EachWindowOpensItsOwnTemplateOnItsLayerWithoutAComplaintAndClosesAgain(string name)
     {
-        var (kind, _, layer, _, _) = Cases[name];
+        var (kind, _, layer, _, _) = _cases[name];
 
         var view = OpenCase(name);
         _scene.Step(2);
@@ -106,7 +106,7 @@ public sealed class WindowOpeningTests : IDisposable
     public void EveryFixedTextOfAPlayersWindowIsLocalisedWithAKeyThatExists(string name)
     {
         // The template as it is copied, before any controller writes into it.
-        var view = _scene.Resources.FromComponentInNewPrefabResource<BaseView>(Window.VIEW_PATH + Cases[name].Template)!;
+        var view = _scene.Resources.FromComponentInNewPrefabResource<BaseView>(Window.VIEW_PATH + _cases[name].Template)!;
         var labels = new List<Text>();
         view.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
         var english = LocaleService.Instance;

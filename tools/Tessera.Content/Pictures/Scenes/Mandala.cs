@@ -5,8 +5,8 @@ namespace Tessera.Content.Pictures.Scenes;
 /// <summary>A jewel-toned mandala of petal rings, with quarter rosettes in the corners on a patterned ground.</summary>
 internal sealed class Mandala : Scene
 {
-    private static readonly SKColor Gold = Palette.Hex("#f2c14e");
-    private static readonly SKColor Ink = Palette.Hex("#1b1340");
+    private static readonly SKColor _gold = Palette.Hex("#f2c14e");
+    private static readonly SKColor _ink = Palette.Hex("#1b1340");
 
     public override string Title => "Mandala";
 
@@ -63,13 +63,13 @@ internal sealed class Mandala : Scene
         var local = ((a % sector) + sector) % sector / sector;
         var mirror = MathF.Abs(local - 0.5f) * 2f;
         if (Ring(r, 0.995f, 0.012f))
-            return Gold;
+            return _gold;
         if (r < 0.08f)
             return r < 0.04f ? Palette.Hex("#ffffff") : Palette.Hex("#e8345a");
         if (r < 0.2f)
             return Petal(r, 0.08f, 0.2f, mirror, 0.8f) ? Palette.Lerp(Palette.Hex("#ffd23a"), Palette.Hex("#ff8a1a"), (r - 0.08f) / 0.12f) : Palette.Hex("#2a1a6a");
         if (Ring(r, 0.205f, 0.008f) || Ring(r, 0.42f, 0.008f) || Ring(r, 0.66f, 0.008f) || Ring(r, 0.86f, 0.008f))
-            return Gold;
+            return _gold;
         if (r < 0.42f)
         {
             var petals = Petal(r, 0.21f, 0.42f, mirror, 1f);
@@ -77,7 +77,7 @@ internal sealed class Mandala : Scene
             if (inner) return Palette.Lerp(Palette.Hex("#ffe680"), Palette.Hex("#ff5a8a"), (r - 0.24f) / 0.13f);
             if (petals) return Palette.Hex("#c8186b");
             var dot = Dot(r, local, 0.39f, 0.5f, 0.02f, folds);
-            return dot ? Gold : Palette.Hex("#1fa8a0");
+            return dot ? _gold : Palette.Hex("#1fa8a0");
         }
         if (r < 0.66f)
         {
@@ -128,10 +128,10 @@ internal sealed class Mandala : Scene
         if (d < 0.18f)
             return Palette.Hex("#e8345a");
         if (MathF.Abs(d - 0.32f) < 0.03f)
-            return Gold;
+            return _gold;
         if (MathF.Abs(gx) > 0.47f || MathF.Abs(gy) > 0.47f)
             return Palette.Hex("#3a2a80");
         var wave = 0.5f + 0.5f * MathF.Sin(x / 200f) * MathF.Cos(y / 260f);
-        return Palette.Lerp(Ink, Palette.Hex("#2a2070"), wave);
+        return Palette.Lerp(_ink, Palette.Hex("#2a2070"), wave);
     }
 }

@@ -5,7 +5,7 @@ namespace Tessera.Content.Pictures.Scenes;
 /// <summary>A ringed giant, a red desert world and a blue one, moons and a comet in a coloured nebula.</summary>
 internal sealed class PlanetsInSpace : Scene
 {
-    private static readonly (float X, float Y, float Z) Light = (-0.62f, -0.42f, 0.66f);
+    private static readonly (float X, float Y, float Z) _light = (-0.62f, -0.42f, 0.66f);
 
     public override string Title => "Planets in space";
 
@@ -35,7 +35,7 @@ internal sealed class PlanetsInSpace : Scene
             var band = Palette.Ramp(t * 0.5f + 0.5f, bands);
             var storm = MathF.Exp(-((u - 0.3f) * (u - 0.3f) * 30f + (v - 0.35f) * (v - 0.35f) * 120f));
             return Palette.Lerp(band, Palette.Hex("#c0442a"), storm);
-        }, Light);
+        }, _light);
         Space.Rings(e, 560, 560, 300, 450, -18, 0.26f, Palette.Hex("#e8cf9a"), front: true);
 
         Space.Planet(e, 250, 1090, 190, (u, v) =>
@@ -44,7 +44,7 @@ internal sealed class PlanetsInSpace : Scene
             var crater = noise.Ridged(u * 5f, v * 5f + 3, 3);
             var col = Palette.Ramp(n * 0.6f + 0.5f, Palette.Hex("#7a2414"), Palette.Hex("#d0552a"), Palette.Hex("#f08a4a"), Palette.Hex("#ffd0a0"));
             return Palette.Shade(col, crater > 0.85f ? 0.7f : 1f + (crater - 0.6f) * 0.3f);
-        }, Light, 0.5f);
+        }, _light, 0.5f);
         Space.Planet(e, 820, 1160, 120, (u, v) =>
         {
             var land = noise.Fbm(u * 1.8f + 40, v * 1.8f, 6);
@@ -55,11 +55,11 @@ internal sealed class PlanetsInSpace : Scene
             if (MathF.Abs(v) > 1.2f)
                 col = Palette.Hex("#f4f8ff");
             return Palette.Lerp(col, SKColors.White, Math.Clamp((cloud - 0.1f) * 3f, 0f, 0.9f));
-        }, Light);
+        }, _light);
         e.Glow(820, 1160, 128, Palette.Alpha(Palette.Hex("#6ac0ff"), 0.25f), 10);
-        Space.Planet(e, 860, 860, 46, (u, v) => Palette.Shade(Palette.Hex("#b8b4c0"), 1f + noise.Fbm(u * 6, v * 6, 4) * 0.35f), Light);
-        Space.Planet(e, 120, 620, 30, (u, v) => Palette.Shade(Palette.Hex("#d8c0a0"), 1f + noise.Fbm(u * 6 + 5, v * 6, 4) * 0.35f), Light);
-        Space.Planet(e, 470, 1300, 22, (u, v) => Palette.Shade(Palette.Hex("#a0c8c8"), 1f + noise.Fbm(u * 6 + 9, v * 6, 4) * 0.3f), Light);
+        Space.Planet(e, 860, 860, 46, (u, v) => Palette.Shade(Palette.Hex("#b8b4c0"), 1f + noise.Fbm(u * 6, v * 6, 4) * 0.35f), _light);
+        Space.Planet(e, 120, 620, 30, (u, v) => Palette.Shade(Palette.Hex("#d8c0a0"), 1f + noise.Fbm(u * 6 + 5, v * 6, 4) * 0.35f), _light);
+        Space.Planet(e, 470, 1300, 22, (u, v) => Palette.Shade(Palette.Hex("#a0c8c8"), 1f + noise.Fbm(u * 6 + 9, v * 6, 4) * 0.3f), _light);
         for (var i = 0; i < 26; i++)
         {
             var x = rng.Range(0, Easel.W);

@@ -6,8 +6,8 @@ namespace Tessera.Content.Sounds.Synth;
 /// </summary>
 internal sealed class PadVoice
 {
-    private static readonly double[] Harmonics = { 1.0, 0.32, 0.12, 0.05 };
-    private static readonly double[] DetuneCents = { -7.0, 0.0, 6.0 };
+    private static readonly double[] _harmonics = { 1.0, 0.32, 0.12, 0.05 };
+    private static readonly double[] _detuneCents = { -7.0, 0.0, 6.0 };
 
     public double Attack { get; init; } = 1.4;
 
@@ -20,10 +20,10 @@ internal sealed class PadVoice
         var hold = (long)(holdSeconds * rate);
         var release = (long)(Release * rate);
         var length = hold + release;
-        var steps = DetuneCents.Select(c => hz * DetMath.Pow2(c / 1200.0) / rate).ToArray();
+        var steps = _detuneCents.Select(c => hz * DetMath.Pow2(c / 1200.0) / rate).ToArray();
         // Each copy starts at its own phase, so the three never begin in step with a click.
         var phases = new[] { 0.0, 0.37, 0.71 };
-        var perCopy = level / DetuneCents.Length;
+        var perCopy = level / _detuneCents.Length;
         for (long i = 0; i < length; i++)
         {
             double envelope;
@@ -37,8 +37,8 @@ internal sealed class PadVoice
             for (var c = 0; c < phases.Length; c++)
             {
                 var p = phases[c];
-                for (var h = 0; h < Harmonics.Length; h++)
-                    sample += Harmonics[h] * DetMath.SinCycles((h + 1) * p);
+                for (var h = 0; h < _harmonics.Length; h++)
+                    sample += _harmonics[h] * DetMath.SinCycles((h + 1) * p);
                 phases[c] = p + steps[c] - Math.Floor(p + steps[c]);
             }
             var value = sample * perCopy * envelope;

@@ -6,8 +6,8 @@ namespace Tessera.Content.Sounds.Synth;
 /// </summary>
 internal sealed class Reverb : IProcessor
 {
-    private static readonly int[] CombTuning = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
-    private static readonly int[] AllPassTuning = { 556, 441, 341, 225 };
+    private static readonly int[] _combTuning = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
+    private static readonly int[] _allPassTuning = { 556, 441, 341, 225 };
 
     private readonly double[][] _combs;
     private readonly int[] _combAt;
@@ -22,8 +22,8 @@ internal sealed class Reverb : IProcessor
     public Reverb(int rate, double size, double damp)
     {
         var scale = rate / 44100.0;
-        _combs = CombTuning.Select(n => new double[Math.Max(1, (int)(n * scale))]).ToArray();
-        _allPasses = AllPassTuning.Select(n => new double[Math.Max(1, (int)(n * scale))]).ToArray();
+        _combs = _combTuning.Select(n => new double[Math.Max(1, (int)(n * scale))]).ToArray();
+        _allPasses = _allPassTuning.Select(n => new double[Math.Max(1, (int)(n * scale))]).ToArray();
         _combAt = new int[_combs.Length];
         _combLow = new double[_combs.Length];
         _allPassAt = new int[_allPasses.Length];

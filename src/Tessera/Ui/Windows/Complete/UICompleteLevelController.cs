@@ -46,7 +46,7 @@ public sealed class UICompleteLevelController : Window
 
     private void Finish(CompleteWindowResult result)
     {
-        var bus = _Aggregator.MessageBus;
+        var bus = _aggregator.MessageBus;
         bus.Publish(new UICloseWindowMessage(typeof(UICompleteLevelController), WindowResult.Back));
         // Read before the play manager moves on to the next level.
         var level = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.LevelConsumableUid);

@@ -20,7 +20,7 @@ public sealed class UIDebugPanelController : Window
     protected override void OnInitialize(BaseWindowModel? model)
     {
         _view = CreateView<UIDebugPanelView>(VIEW, GUILayer.TopWindows);
-        _view.UseResources(_Aggregator.ResourcesManager);
+        _view.UseResources(_aggregator.ResourcesManager);
     }
 
     protected override void OnClose() => _view = null;

@@ -62,9 +62,9 @@ public sealed class UIGameController : Window
         _view.SettingsClick += OnSettingsClick;
         _view.ClosePictureBoosterClick += OnClosePictureBoosterClick;
         _subscriptions = new SubscriptionGroup();
-        _subscriptions.Add(_Aggregator.MessageBus.Subscribe<UpdateConsumablesMessage>(OnUpdateConsumables));
+        _subscriptions.Add(_aggregator.MessageBus.Subscribe<UpdateConsumablesMessage>(OnUpdateConsumables));
         // A replay publishes the recorded start without a click; the screen follows the message, not the click.
-        _subscriptions.Add(_Aggregator.MessageBus.Subscribe<StartGameMessage>(_ => OnGameStarted()));
+        _subscriptions.Add(_aggregator.MessageBus.Subscribe<StartGameMessage>(_ => OnGameStarted()));
         _awaitingStart = true;
         UpdateConsumablesView(_userProfile.UserInventory.Consumables.ToList());
         _view.ShowTextTapToStart(true);
@@ -79,7 +79,7 @@ public sealed class UIGameController : Window
         _view = null;
     }
 
-    private void OnStartClick() => _Aggregator.MessageBus.Publish(new StartGameMessage());
+    private void OnStartClick() => _aggregator.MessageBus.Publish(new StartGameMessage());
 
     private void OnGameStarted()
     {
@@ -98,7 +98,7 @@ public sealed class UIGameController : Window
             Log.Warning("the booster button has no booster set in " + VIEW);
             return;
         }
-        _Aggregator.MessageBus.Publish(new UseBoosterMessage(boosterConfig.Uid, 1));
+        _aggregator.MessageBus.Publish(new UseBoosterMessage(boosterConfig.Uid, 1));
     }
 
     // A level in play is not thrown away on one stray click: the player is asked first.
@@ -108,11 +108,11 @@ public sealed class UIGameController : Window
             return;
         if (!_canUseBooster)
         {
-            _Aggregator.MessageBus.Publish(new ResetGameMessage());
+            _aggregator.MessageBus.Publish(new ResetGameMessage());
             return;
         }
         var locale = LocaleService.Instance;
-        _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
+        _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
             locale.GetString(RESTART_TITLE_KEY),
             locale.GetString(RESTART_TEXT_KEY),
             [(locale.GetString(RESTART_YES_KEY), ConfirmReset), (locale.GetString(RESTART_NO_KEY), null)])));
@@ -122,12 +122,12 @@ public sealed class UIGameController : Window
     private void ConfirmReset()
     {
         if (_canUseBooster && !IsTimelinePlaying)
-            _Aggregator.MessageBus.Publish(new ResetGameMessage());
+            _aggregator.MessageBus.Publish(new ResetGameMessage());
     }
 
-    private void OnSettingsClick() => _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new SettingsWindowModel(0, false)));
+    private void OnSettingsClick() => _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new SettingsWindowModel(0, false)));
 
-    private void OnClosePictureBoosterClick() => _Aggregator.MessageBus.Publish(new ClosePictureBoosterMessage());
+    private void OnClosePictureBoosterClick() => _aggregator.MessageBus.Publish(new ClosePictureBoosterMessage());
 
     private void OnWinMessage(WinMessage message)
     {

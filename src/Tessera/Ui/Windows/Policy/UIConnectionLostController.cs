@@ -44,10 +44,10 @@ public sealed class UIConnectionLostController : Window
         if (_view == null)
             return;
         _model?.OnRetry?.Invoke();
-        _Aggregator.MessageBus.Publish(new PopUpEvent(POP_UP_ID, SHOW_REASON, "retry"));
+        _aggregator.MessageBus.Publish(new PopUpEvent(POP_UP_ID, SHOW_REASON, "retry"));
         if (_view != null)
             Close(WindowResult.Undefined);
     }
 
-    private void OnCloseClick() => _Aggregator.MessageBus.Publish(new PopUpEvent(POP_UP_ID, SHOW_REASON, "cancel"));
+    private void OnCloseClick() => _aggregator.MessageBus.Publish(new PopUpEvent(POP_UP_ID, SHOW_REASON, "cancel"));
 }

@@ -64,17 +64,17 @@ public sealed class UIPolicyController : Window
             return;
         var onAccept = _model?.OnAccept;
         _userProfile.UserInventory.UpdateConsumables(_gamePlayConfig.AcceptPrivacyPolicyUid, 1);
-        _Aggregator.MessageBus.Publish(new SaveNowMessage());
+        _aggregator.MessageBus.Publish(new SaveNowMessage());
         onAccept?.Invoke();
         // Opened from the settings too, the window still reports its first-start reason.
-        _Aggregator.MessageBus.Publish(new PopUpEvent("terms_of_use", "first_launch", "accept"));
+        _aggregator.MessageBus.Publish(new PopUpEvent("terms_of_use", "first_launch", "accept"));
         if (_view != null)
             Close(WindowResult.Undefined);
     }
 
     private void OpenPage(Func<LinksConfig, string> page)
     {
-        var links = LinksConfig.Load(_Aggregator.ResourcesManager);
+        var links = LinksConfig.Load(_aggregator.ResourcesManager);
         if (links == null)
             return;
         var url = page(links);
@@ -83,7 +83,7 @@ public sealed class UIPolicyController : Window
         var locale = LocaleService.Instance;
         var text = locale.GetString(LINK_TEXT_KEY);
         text = text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", url, StringComparison.Ordinal) : text + "\n" + url;
-        _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
+        _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
             locale.GetString(LINK_TITLE_KEY), text, [(locale.GetString(OK_KEY), null)])));
     }
 }

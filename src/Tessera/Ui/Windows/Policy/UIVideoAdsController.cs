@@ -46,7 +46,7 @@ public sealed class UIVideoAdsController : Window
             Log.Warning("the video-ad offer has no shortage to refill; nothing is shown");
             return;
         }
-        _Aggregator.MessageBus.Publish(new ShowRewardMessage(_model.InsufficientResourcesMessage));
+        _aggregator.MessageBus.Publish(new ShowRewardMessage(_model.InsufficientResourcesMessage));
     }
 
     public void OnSkip()

@@ -71,7 +71,7 @@ public sealed class UIRateUsController : Window
 
     private void OpenStorePage()
     {
-        var links = LinksConfig.Load(_Aggregator.ResourcesManager);
+        var links = LinksConfig.Load(_aggregator.ResourcesManager);
         if (links != null)
             _urlOpener.OpenUrl(links.StorePageForApp());
     }

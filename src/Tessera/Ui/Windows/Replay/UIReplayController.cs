@@ -28,7 +28,7 @@ public sealed class UIReplayController : Window
     protected override void OnInitialize(BaseWindowModel? model)
     {
         _view = CreateView<UIReplayView>(VIEW, GUILayer.Modal);
-        _view.UseResources(_Aggregator.ResourcesManager);
+        _view.UseResources(_aggregator.ResourcesManager);
         var rows = _replayManager.GetSaves()
             .Select(file => (file.Name, file.FullPath, (Action)(() => OnClick(file)), (Action)(() => OnClickSend(file))))
             .ToList();
@@ -42,7 +42,7 @@ public sealed class UIReplayController : Window
         if (_view == null)
             return;
         Close(WindowResult.Undefined);
-        _Aggregator.MessageBus.Publish(new StartReplayMessage(file.FullPath));
+        _aggregator.MessageBus.Publish(new StartReplayMessage(file.FullPath));
     }
 
     public void OnClickSend((string Name, string FullPath) file)

@@ -77,7 +77,7 @@ public sealed class UISettingsController : Window
 
     // Read again, not accepted again: the policy opens with a close button.
     public void OnPrivacyPolicyClick() =>
-        _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new PrivacyPolicyWindowModel(null, 0, false, isReview: true)));
+        _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new PrivacyPolicyWindowModel(null, 0, false, isReview: true)));
 
     public void OnLanguageClick(string language)
     {
@@ -86,7 +86,7 @@ public sealed class UISettingsController : Window
         _view?.ShowLanguage(LocaleService.Instance.CurrentLanguage);
     }
 
-    public void AnalyticEvent(string action) => _Aggregator.MessageBus.Publish(new SettingsUseEvent(action));
+    public void AnalyticEvent(string action) => _aggregator.MessageBus.Publish(new SettingsUseEvent(action));
 
     private bool IsOn(string uid) => _userProfile.UserInventory.GetConsumableCount(uid) == 1;
 
