@@ -38,7 +38,8 @@ public static class Program
         Log.OpenFile(Storage.PathOf("tessera.log"));
         if (options.SaveLoop > 0)
             return SaveLoop.Run(Path.Combine(AppContext.BaseDirectory, "Resources"), options.SaveLoop);
-        Device.Language = options.Language ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+        // --language is for one run; the settings' pick is kept; otherwise the system's language.
+        Device.Language = options.Language ?? LanguageSetting.Load() ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
         Device.ScreenWidth = options.WindowWidth;
         Device.ScreenHeight = options.WindowHeight;
 
