@@ -94,7 +94,8 @@ public static class DataFile
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
             // The size was looked at before opening; a file that grows meanwhile is still cut off at the limit.
-            var buffer = new byte[Math.Min(maxBytes + 1, Math.Max(size, 4096))];
+            // One byte over the size, so a file read whole is known to end without growing the buffer.
+            var buffer = new byte[Math.Min(maxBytes + 1, Math.Max(size + 1, 4096))];
             var total = 0;
             int read;
             while ((read = stream.Read(buffer, total, buffer.Length - total)) > 0)
