@@ -123,6 +123,8 @@ public sealed class PictureImportTests : IDisposable
         Assert.Equal(kept, result.Picture!.FilePath);
         Assert.Matches("^[0-9a-f]{32}\\.png$", Path.GetFileName(kept));
         Assert.Equal("pictures/" + Path.GetFileNameWithoutExtension(kept), result.Picture.Key);
+        // The key its best results are kept under.
+        Assert.True(Tessera.Profile.BestResults.IsPictureKey(result.Picture.Key));
         var stored = Load(kept);
         Assert.Equal((500, 700), (stored.Width, stored.Height));
         Assert.True(Near(stored.At(100, 100), Red) && Near(stored.At(400, 100), Green) && Near(stored.At(100, 600), Blue) && Near(stored.At(400, 600), Yellow));
