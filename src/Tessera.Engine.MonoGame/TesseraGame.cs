@@ -47,6 +47,7 @@ public sealed class TesseraGame : Game
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
         Exiting += (_, _) => _world.Lifecycle.RaiseQuit();
+        Window.FileDrop += (_, e) => _world.Lifecycle.RaiseFilesDropped(e.Files);
         InputSystem.Of(world);
     }
 

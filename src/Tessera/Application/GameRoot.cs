@@ -4,6 +4,7 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
+using Tessera.Pictures;
 using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Services.Ads;
@@ -18,6 +19,7 @@ using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Debug;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
+using Tessera.Ui.Windows.Pictures;
 using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.RateUs;
 using Tessera.Ui.Windows.Replay;
@@ -59,6 +61,8 @@ public sealed class GameRoot
     private readonly PreferenceStorage _preferenceStorage;
     private readonly UIManager _uiManager;
     private readonly IUIAggregator _uiAggregator;
+    private readonly PictureDropHandler _pictureDrops;
+    private readonly BestResults _bestResults;
 
     /// <summary>Builds every service, in the order of the game's start-up; <see cref="Run"/> then starts the game.</summary>
     public GameRoot(World world, GameServices services)
@@ -110,6 +114,9 @@ public sealed class GameRoot
             _saveManager.Initialize();
             _audioManager.Initialize();
         });
+        _bestResults = BestResults.InDataFolder();
+        _bestResults.Listen(_messageBus);
+        _messageBus.Subscribe<StartReplayMessage>(_ => _bestResults.Freeze());
 
         _rateUsManager = new RateUsManager(_messageBus, _userProfile, _gamePlayConfig, callback => new RateUsUiModel(callback));
 
@@ -138,6 +145,8 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
         var saveFailure = new SaveFailureNotice(_messageBus, _uiManager);
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
+        _pictureDrops = appObject.AddComponent<PictureDropHandler>();
+        _pictureDrops.Configure(_messageBus, _uiManager, PictureImport.InDataFolder());
 
         Func<UIDebugPanelView?> findPanel = FindDebugPanel;
         var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
@@ -180,6 +189,8 @@ public sealed class GameRoot
 
     public GameFsm Fsm => _fsm;
 
+    public BestResults BestResults => _bestResults;
+
 
     public void Run()
     {
@@ -191,6 +202,9 @@ public sealed class GameRoot
             PlayAudioClipMessage.Publish(music);
         else
             Log.Error("the game's own background music configuration is missing: " + BACKGROUND_MUSIC_PATH);
+
+        if (_services.PicturePath is { } picture)
+            _pictureDrops.OnFilesDropped(new[] { picture });
 
         var model = new StartGameModel(false);
         _fsm.SetState(_gamePlayConfig.IsDebug ? typeof(MainMenuFSMObject) : typeof(LoadingFSMObject), model);

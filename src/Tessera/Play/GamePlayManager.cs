@@ -10,6 +10,7 @@ using Tessera.Services.RateUs;
 using Tessera.Session;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
+using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Policy;
 using Tessera.View;
@@ -231,6 +232,9 @@ public sealed class GamePlayManager : IDisposable
     private void OnWin()
     {
         _bus.Publish(new WinMessage());
+        var turns = Count(_gamePlayConfig.CountTurnsUid);
+        if (_gameView?.PictureName is { } picture && Model != null)
+            _bus.Publish(new PictureSolvedMessage(picture, turns, UICompleteLevelView.Rate(turns, Model.MinCountTurns)));
         Set(_gamePlayConfig.LevelCompletedUid, Count(_gamePlayConfig.LevelCompletedUid) + 1);
         Set(_gamePlayConfig.PassedLevelUid, Count(_gamePlayConfig.LevelConsumableUid));
         if (_session != null)

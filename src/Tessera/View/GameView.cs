@@ -46,6 +46,7 @@ public sealed class GameView : IGameView
     private Dictionary<int, ILevelElementView> _dicElements = new();
     private RootLevelObject? _rootLevelObject;
     private IFieldRect? _fieldRect;
+    private Texture? _picture;
     private Vector2Int _pictureSize;
 
     // The windows this level saw open. A window opened before the level began (the rate-us
@@ -105,6 +106,9 @@ public sealed class GameView : IGameView
 
     public IFieldRect? FieldRect => _fieldRect;
 
+    /// <summary>The resource path of the picture the level shows, as the picture was loaded ("Levels/N").</summary>
+    public string? PictureName => _picture?.Name;
+
     public void LoadLevel(int number, int levelNumberReal, Vector2Int dimension, Action? onInitialized)
     {
         if (_gamePlayConfig.IsDebugLevels)
@@ -143,6 +147,7 @@ public sealed class GameView : IGameView
     {
         // A 1000 x 1400 picture is 5.6 MB on the GPU; without this every picture played would stay there.
         _levelProvider.ReleasePicture();
+        _picture = null;
         _gamePlay.Started -= OnStarted;
         UnsubscribeModel();
         if (_gameView != null)
@@ -162,6 +167,7 @@ public sealed class GameView : IGameView
             Log.Error("level template without RootLevelObject: " + root.Name);
             return;
         }
+        _picture = root.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial?.MainTexture;
         root.Transform.SetParent(_gameView.Transform, worldPositionStays: false);
         root.Transform.LocalPosition = Vector3.Zero;
 

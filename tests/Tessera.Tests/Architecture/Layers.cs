@@ -19,6 +19,8 @@ public static class Layers
 
         ["Tessera.Profile"] = 2,
         ["Tessera.Session"] = 2,
+        // The player's own pictures, read, checked and kept in the data folder.
+        ["Tessera.Pictures"] = 2,
         ["Tessera.Services.Analytics"] = 2,
         ["Tessera.Services.Audio"] = 2,
         ["Tessera.Services.Locale"] = 2,
@@ -37,6 +39,7 @@ public static class Layers
         ["Tessera.Ui.Windows.Debug"] = 3,
         ["Tessera.Ui.Windows.Game"] = 3,
         ["Tessera.Ui.Windows.Message"] = 3,
+        ["Tessera.Ui.Windows.Pictures"] = 3,
         ["Tessera.Ui.Windows.Policy"] = 3,
         ["Tessera.Ui.Windows.RateUs"] = 3,
         ["Tessera.Ui.Windows.Replay"] = 3,
