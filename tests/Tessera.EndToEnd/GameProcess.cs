@@ -26,6 +26,27 @@ public static class GameProcess
         }
     }
 
+    /// <summary>
+    /// How to start the game: the JIT build through dotnet, or the native player build when
+    /// TESSERA_GAME names its executable (CI runs the play tests that way on the published build).
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string display, IEnumerable<string> args)
+    {
+        var native = Environment.GetEnvironmentVariable("TESSERA_GAME");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(native) ? "dotnet" : native)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (string.IsNullOrEmpty(native))
+            start.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        return start;
+    }
+
     public sealed record Result(int ExitCode, string Output);
 
     public static Result Run(string display, TimeSpan timeout, params string[] args) =>
@@ -34,16 +55,7 @@ public static class GameProcess
     /// <summary>Runs the game with extra environment variables (an OpenAL configuration, say).</summary>
     public static Result Run(string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(GameDll);
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        var start = StartInfo(display, args);
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
         var output = new StringBuilder();

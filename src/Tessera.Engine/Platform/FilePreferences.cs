@@ -39,12 +39,26 @@ public sealed class FilePreferences : IPreferences
 
     public void DeleteKey(string key) => _values.Remove(key);
 
+    // Written key by key, as the serializer would, without reflection over the dictionary.
+    private static byte[] ToJson(Dictionary<string, string> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in values)
+                json.WriteString(key, value);
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
     public void Save()
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
+            var bytes = ToJson(_values);
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);

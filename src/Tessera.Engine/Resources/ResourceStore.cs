@@ -104,12 +104,10 @@ public sealed class ResourceStore
 
     private ConfigAsset LoadConfig(Type type, string file, string key)
     {
-        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
-            throw new InvalidDataException($"{type.Name} cannot be created from data");
         using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("a config asset is a JSON object");
-        var asset = (ConfigAsset)Activator.CreateInstance(type)!;
+        var asset = BindableTypes.Create(type) as ConfigAsset ?? throw new InvalidDataException($"{type.Name} cannot be created from data");
         asset.Name = Path.GetFileNameWithoutExtension(file);
         asset.ResourcePath = key;
         // Cache first: assets may refer to each other.
