@@ -38,9 +38,9 @@ internal sealed class SceneRenderer
 
     public int DrawCalls => _batch.DrawCalls;
 
-    public void Draw(World world, Camera camera, int width, int height)
+    /// <summary>Gathers the scene's triangles; true when they are exactly those sent last.</summary>
+    public bool Gather(World world, Camera camera, int width, int height)
     {
-        _batch.ResetCounters();
         _renderers.Clear();
         foreach (var root in world.Roots)
             Collect(root);
@@ -49,11 +49,6 @@ internal sealed class SceneRenderer
         _batch.Effect.World = Microsoft.Xna.Framework.Matrix.Identity;
         _batch.Effect.View = Microsoft.Xna.Framework.Matrix.Identity;
         _batch.Effect.Projection = camera.ViewProjection(width, height).ToXna();
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-
         foreach (var (renderer, _, _, _) in _renderers)
         {
             switch (renderer)
@@ -69,8 +64,20 @@ internal sealed class SceneRenderer
                     break;
             }
         }
-        _batch.Flush();
+        _renderers.Clear();
+        return _batch.EndFrame();
     }
+
+    public void Submit()
+    {
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _batch.Submit();
+    }
+
+    public void Clear() => _batch.Clear();
 
     private void Collect(SceneObject obj)
     {

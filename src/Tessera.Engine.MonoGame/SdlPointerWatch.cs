@@ -13,16 +13,20 @@ internal sealed class SdlPointerWatch : IDisposable
     private const int SDL_MOUSEBUTTONDOWN = 0x401;
     private const int SDL_MOUSEBUTTONUP = 0x402;
     private const int SDL_BUTTON_LEFT = 1;
+    private const int SDL_WINDOWEVENT = 0x200;
 
     private readonly EventFilter _filter;
     private readonly WatchFunction _remove;
+    private readonly WaitFunction? _wait;
+    private bool _windowChanged;
     private readonly List<(bool Down, int X, int Y)> _events = new();
     private readonly object _gate = new();
 
-    private SdlPointerWatch(WatchFunction add, WatchFunction remove)
+    private SdlPointerWatch(WatchFunction add, WatchFunction remove, WaitFunction? wait)
     {
         _filter = OnEvent;
         _remove = remove;
+        _wait = wait;
         add(_filter, IntPtr.Zero);
     }
 
@@ -31,6 +35,9 @@ internal sealed class SdlPointerWatch : IDisposable
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void WatchFunction(EventFilter filter, IntPtr userData);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int WaitFunction(IntPtr sdlEvent, int timeoutMs);
 
     public static SdlPointerWatch? TryInstall()
     {
@@ -50,7 +57,8 @@ internal sealed class SdlPointerWatch : IDisposable
                 continue;
             return new SdlPointerWatch(
                 Marshal.GetDelegateForFunctionPointer<WatchFunction>(add),
-                Marshal.GetDelegateForFunctionPointer<WatchFunction>(remove));
+                Marshal.GetDelegateForFunctionPointer<WatchFunction>(remove),
+                NativeLibrary.TryGetExport(handle, "SDL_WaitEventTimeout", out var wait) ? Marshal.GetDelegateForFunctionPointer<WaitFunction>(wait) : null);
         }
         return null;
     }
@@ -65,6 +73,29 @@ internal sealed class SdlPointerWatch : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sleeps until SDL has an event queued (left for MonoGame to read) or the time is up; false
+    /// when it cannot wait that way.
+    /// </summary>
+    public bool WaitForEvent(int timeoutMs)
+    {
+        if (_wait == null)
+            return false;
+        _wait(IntPtr.Zero, timeoutMs);
+        return true;
+    }
+
+    /// <summary>True once after the window was shown, uncovered, moved or resized: its picture must be drawn again.</summary>
+    public bool TakeWindowChanged()
+    {
+        lock (_gate)
+        {
+            var changed = _windowChanged;
+            _windowChanged = false;
+            return changed;
+        }
+    }
+
     public void Dispose() => _remove(_filter, IntPtr.Zero);
 
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
@@ -72,6 +103,11 @@ internal sealed class SdlPointerWatch : IDisposable
         // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state,
         // clicks, padding (1 byte each), then x and y.
         var type = Marshal.ReadInt32(sdlEvent, 0);
+        if (type == SDL_WINDOWEVENT)
+        {
+            lock (_gate)
+                _windowChanged = true;
+        }
         if (type is SDL_MOUSEBUTTONDOWN or SDL_MOUSEBUTTONUP && Marshal.ReadByte(sdlEvent, 16) == SDL_BUTTON_LEFT)
         {
             lock (_gate)

@@ -37,20 +37,13 @@ internal sealed class UiRenderer : IFontStashRenderer2
 
     public int DrawCalls => _batch.DrawCalls;
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Gathers the canvases' triangles; true when they are exactly those sent last.</summary>
+    public bool Gather(World world, int width, int height)
     {
-        _batch.ResetCounters();
         var canvases = CanvasRegistry.Of(world).RootCanvases;
-        if (canvases.Count == 0)
-            return;
         _batch.Effect.World = XnaMatrix.Identity;
         _batch.Effect.View = XnaMatrix.Identity;
         _batch.Effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0f, width, height, 0f, -1f, 1f);
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-
         for (var c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
@@ -75,8 +68,19 @@ internal sealed class UiRenderer : IFontStashRenderer2
             }
         }
         _graphics.Clear();
-        _batch.Flush();
+        return _batch.EndFrame();
     }
+
+    public void Submit()
+    {
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _batch.Submit();
+    }
+
+    public void Clear() => _batch.Clear();
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
