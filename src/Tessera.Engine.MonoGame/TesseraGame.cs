@@ -55,7 +55,7 @@ public sealed class TesseraGame : Game
     }
 
     // How long an unchanged screen sleeps between looks: what a timer-started animation may lag by.
-    private const int IDLE_WAIT_MS = 50;
+    private const int IDLE_WAIT_MS = 100;
 
     /// <summary>Draw calls of the last frame, for the benchmarks.</summary>
     public int LastDrawCalls => (_scene?.DrawCalls ?? 0) + (_ui?.DrawCalls ?? 0);
@@ -64,6 +64,9 @@ public sealed class TesseraGame : Game
     public int FramesSent { get; private set; }
 
     public int FramesSkipped { get; private set; }
+
+    /// <summary>The screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     protected override void Initialize()
     {
@@ -167,6 +170,7 @@ public sealed class TesseraGame : Game
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+            ScreenshotFailed = true;
             Log.Error("screenshot not saved: " + e.Message);
         }
     }

@@ -20,6 +20,11 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.USAGE);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HELP);
+            return 0;
+        }
 
         if (options.DataDir != null)
             Storage.DataPath = options.DataDir;
@@ -44,7 +49,7 @@ public static class Program
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitGracefully);
         game.Run();
         Log.CloseFile();
-        return 0;
+        return game.ScreenshotFailed ? 1 : 0;
 
         void QuitGracefully(System.Runtime.InteropServices.PosixSignalContext context)
         {

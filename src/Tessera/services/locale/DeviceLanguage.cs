@@ -29,6 +29,9 @@ public static class DeviceLanguage
     // Regions that write Chinese in traditional characters when the culture names no script.
     private static readonly HashSet<string> TRADITIONAL_REGIONS = new(StringComparer.OrdinalIgnoreCase) { "TW", "HK", "MO" };
 
+    /// <summary>Every language the game speaks, by the name the command line takes.</summary>
+    public static IReadOnlyList<string> Names { get; } = NAMES.Values.Append(CHINESE_SIMPLIFIED).Append(CHINESE_TRADITIONAL).Distinct().ToArray();
+
     public static string FromCulture(CultureInfo culture) => FromCultureName(culture.Name);
 
     /// <summary>
