@@ -5,9 +5,10 @@ namespace Tessera.Bench;
 
 /// <summary>
 /// Start-up against the bare window: `startup --game EXE --bare EXE [runs]` runs the player build
-/// to its second frame (from a saved profile) and the bare NativeAOT MonoGame window of the same
-/// size (bench/Tessera.BareWindow, published), whole processes under /usr/bin/time, A and B in
-/// turn, and prints the medians of wall time and peak memory and their ratios.
+/// (from a saved profile) to its first frame, the loading screen drawn before the world's first
+/// step, and to its second, the first one after everything is built; and the bare NativeAOT
+/// MonoGame window of the same size (bench/Tessera.BareWindow, published) to its second frame.
+/// Whole processes under /usr/bin/time, in turn; medians of wall time and peak memory, and ratios.
 /// </summary>
 public static class StartupBench
 {
@@ -30,25 +31,32 @@ public static class StartupBench
             return 2;
         }
         var data = GameRuns.SeedProfile(0);
-        // One run of each first, so both start from a warm file cache.
+        // One run of each first, so all start from a warm file cache.
         Time(game, "--data-dir", data, "--frames", "2");
         Time(bare);
-        var gameRuns = new List<(double Seconds, double MiB)>();
-        var bareRuns = new List<(double Seconds, double MiB)>();
+        var first = new List<(double Seconds, double MiB)>();
+        var second = new List<(double Seconds, double MiB)>();
+        var reference = new List<(double Seconds, double MiB)>();
         for (var i = 0; i < runs; i++)
         {
-            gameRuns.Add(Time(game, "--data-dir", data, "--frames", "2"));
-            bareRuns.Add(Time(bare));
+            first.Add(Time(game, "--data-dir", data, "--frames", "1"));
+            reference.Add(Time(bare));
+            second.Add(Time(game, "--data-dir", data, "--frames", "2"));
         }
         Directory.Delete(data, true);
-        var (gs, gm) = (Median(gameRuns.Select(r => r.Seconds)), Median(gameRuns.Select(r => r.MiB)));
-        var (bs, bm) = (Median(bareRuns.Select(r => r.Seconds)), Median(bareRuns.Select(r => r.MiB)));
-        Console.WriteLine($"startup ({runs} runs each, in turn, medians):");
-        Console.WriteLine($"  player build to its second frame: {gs:F2} s, {gm:F0} MiB peak");
-        Console.WriteLine($"  bare native window, two frames:   {bs:F2} s, {bm:F0} MiB peak");
-        Console.WriteLine($"  ratio: {gs / bs:F2} x the time, {gm / bm:F2} x the memory");
+        var (bs, bm) = Medians(reference);
+        Console.WriteLine($"startup ({runs} runs each, in turn, medians; whole processes):");
+        Console.WriteLine($"  bare native window, two frames:       {bs:F3} s, {bm:F0} MiB peak");
+        foreach (var (name, list) in new[] { ("player build, first frame (loading)", first), ("player build, second frame (built)", second) })
+        {
+            var (s, m) = Medians(list);
+            Console.WriteLine($"  {name + ":",-37} {s:F3} s, {m:F0} MiB peak: {s / bs:F2} x the time, {m / bm:F2} x the memory");
+        }
         return 0;
     }
+
+    private static (double Seconds, double MiB) Medians(List<(double Seconds, double MiB)> runs) =>
+        (Median(runs.Select(r => r.Seconds)), Median(runs.Select(r => r.MiB)));
 
     private static (double Seconds, double MiB) Time(string file, params string[] args)
     {

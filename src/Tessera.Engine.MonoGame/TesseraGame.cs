@@ -95,6 +95,14 @@ public sealed class TesseraGame : Game
     protected override void Update(GameTime gameTime)
     {
         _input?.Feed(IsActive);
+        // The first frame goes out before the world's first step, which builds the services,
+        // loads the templates and opens the first window: the window shows the loading screen's
+        // colour at once instead of staying blank while all that is made.
+        if (_framesDrawn == 0)
+        {
+            base.Update(gameTime);
+            return;
+        }
         _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _audio.Update(_world);
         if (_world.Lifecycle.QuitRequested)
