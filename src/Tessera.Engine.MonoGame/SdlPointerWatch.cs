@@ -41,26 +41,13 @@ internal sealed class SdlPointerWatch : IDisposable
 
     public static SdlPointerWatch? TryInstall()
     {
-        // The copy MonoGame loaded: the same file it looks for first.
-        var candidates = new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"),
-            Path.Combine(AppContext.BaseDirectory, "libSDL2-2.0.so.0"),
-            Path.Combine(AppContext.BaseDirectory, "runtimes", "win-x64", "native", "SDL2.dll"),
-            Path.Combine(AppContext.BaseDirectory, "runtimes", "osx", "native", "libSDL2.dylib"),
-        };
-        foreach (var path in candidates)
-        {
-            if (!File.Exists(path) || !NativeLibrary.TryLoad(path, out var handle))
-                continue;
-            if (!NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var add) || !NativeLibrary.TryGetExport(handle, "SDL_DelEventWatch", out var remove))
-                continue;
-            return new SdlPointerWatch(
-                Marshal.GetDelegateForFunctionPointer<WatchFunction>(add),
-                Marshal.GetDelegateForFunctionPointer<WatchFunction>(remove),
-                NativeLibrary.TryGetExport(handle, "SDL_WaitEventTimeout", out var wait) ? Marshal.GetDelegateForFunctionPointer<WaitFunction>(wait) : null);
-        }
-        return null;
+        if (SdlLibrary.Handle is not { } handle
+            || !NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var add) || !NativeLibrary.TryGetExport(handle, "SDL_DelEventWatch", out var remove))
+            return null;
+        return new SdlPointerWatch(
+            Marshal.GetDelegateForFunctionPointer<WatchFunction>(add),
+            Marshal.GetDelegateForFunctionPointer<WatchFunction>(remove),
+            NativeLibrary.TryGetExport(handle, "SDL_WaitEventTimeout", out var wait) ? Marshal.GetDelegateForFunctionPointer<WaitFunction>(wait) : null);
     }
 
     /// <summary>Moves the button events seen since the last call into <paramref name="into"/>.</summary>

@@ -83,6 +83,8 @@ public sealed class TesseraGame : Game
         _world.Services.Set<ITextMeasurer>(_fonts);
         _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
         _input = new InputFeeder(InputSystem.Of(_world), Window);
+        if (_settings.ContentRoot != null)
+            WindowIcon.Set(Window, GraphicsDevice, Path.Combine(_settings.ContentRoot, "UI", "AppIcon.png"));
     }
 
     protected override void UnloadContent()
