@@ -9,11 +9,14 @@ namespace Tessera.Bench;
 /// <summary>
 /// CPU of the running game over 8 s of no input, on the level-1 game screen and on the largest
 /// level once shuffled. `idle [--game EXE]`: the player build, else the Release JIT build.
-/// Needs a display (DISPLAY) and xdotool.
+/// It also prints how long the largest level took to build, from the game's log: the first
+/// build of the run, so a cold one. Needs a display (DISPLAY) and xdotool.
 /// </summary>
 public static class IdleBench
 {
     private const double SECONDS = 8.0;
+
+    private static string _built = "no level build logged";
 
     public static int Run(string[] args)
     {
@@ -27,6 +30,7 @@ public static class IdleBench
         Console.WriteLine($"idle: {(game ?? "JIT build")}, CPU over {SECONDS:F0} s of no input, in % of one core");
         Console.WriteLine($"  level-1 game screen: {Measure(game, 0, shuffle: false):F2} %");
         Console.WriteLine($"  level {largest.Number} ({largest.Name}), shuffled: {Measure(game, largest.Number - 1, shuffle: true):F2} %");
+        Console.WriteLine($"  {_built}, the first build of the run");
         return 0;
     }
 
@@ -67,6 +71,7 @@ public static class IdleBench
             var watch = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(SECONDS));
             var used = GameRuns.CpuTime(process.Id) - before;
+            _built = File.ReadAllLines(log).Select(l => l[(l.IndexOf(' ') + 1)..]).LastOrDefault(l => l.Contains(" built in ", StringComparison.Ordinal)) ?? _built;
             return used.TotalSeconds / watch.Elapsed.TotalSeconds * 100.0;
         }
         finally
