@@ -125,14 +125,7 @@ internal sealed class SceneRenderer
         var texture = _textures.Get(sprite?.Texture);
         var b = _batch.Begin(texture, 4, 6);
         var matrix = renderer.Transform.LocalToWorld;
-        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
-        if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
-        {
-            u0 = (float)sprite.X / sprite.Texture.Width;
-            u1 = (float)(sprite.X + sprite.Width) / sprite.Texture.Width;
-            v0 = (float)sprite.Y / sprite.Texture.Height;
-            v1 = (float)(sprite.Y + sprite.Height) / sprite.Texture.Height;
-        }
+        var (u0, v0, u1, v1) = UvOf(sprite);
         var color = renderer.Color.ToXna();
         var hx = size.X / 2f;
         var hy = size.Y / 2f;
@@ -148,7 +141,9 @@ internal sealed class SceneRenderer
         var count = burst.LiveCount;
         if (count == 0)
             return;
-        var texture = _textures.Get(burst.Sprite?.Texture);
+        var sprite = burst.Sprite;
+        var texture = _textures.Get(sprite?.Texture);
+        var (u0, v0, u1, v1) = UvOf(sprite);
         var matrix = burst.Transform.LocalToWorld;
         var color = burst.CurrentColor.ToXna();
         var h = burst.CurrentSize / 2f;
@@ -157,12 +152,21 @@ internal sealed class SceneRenderer
         {
             var b = _batch.Begin(texture, 4, 6);
             var p = positions[i];
-            Put(matrix, p.X - h, p.Y + h, 0f, 0f, color);
-            Put(matrix, p.X + h, p.Y + h, 1f, 0f, color);
-            Put(matrix, p.X + h, p.Y - h, 1f, 1f, color);
-            Put(matrix, p.X - h, p.Y - h, 0f, 1f, color);
+            Put(matrix, p.X - h, p.Y + h, u0, v0, color);
+            Put(matrix, p.X + h, p.Y + h, u1, v0, color);
+            Put(matrix, p.X + h, p.Y - h, u1, v1, color);
+            Put(matrix, p.X - h, p.Y - h, u0, v1, color);
             _batch.QuadIndices(b);
         }
+    }
+
+    // The sprite's rectangle of its texture (an atlas holds many), top-left and bottom-right.
+    private static (float U0, float V0, float U1, float V1) UvOf(Sprite? sprite)
+    {
+        if (sprite == null || sprite.Texture.Width <= 0 || sprite.Texture.Height <= 0)
+            return (0f, 0f, 1f, 1f);
+        float w = sprite.Texture.Width, h = sprite.Texture.Height;
+        return (sprite.X / w, sprite.Y / h, (sprite.X + sprite.Width) / w, (sprite.Y + sprite.Height) / h);
     }
 
     private void Put(Matrix4x4 matrix, float x, float y, float u, float v, XnaColor color)

@@ -24,7 +24,8 @@ public sealed class ResourceStore
         RegisterLoader<string>((_, file, _) => File.ReadAllText(file));
         RegisterLoader<byte[]>((_, file, _) => File.ReadAllBytes(file));
         RegisterLoader<Texture>((_, file, path) => ImageInfo.LoadTexture(file, path));
-        RegisterLoader<Sprite>((store, _, path) => store.Load<Texture>(path) is { } t ? SpriteSheet.SpriteFor(store, t, path) : null);
+        RegisterLoader<Sprite>((store, _, path) => SpriteSheet.Load(store, path));
+        RegisterLoader<SpriteAtlas>((_, file, _) => SpriteAtlas.Parse(File.ReadAllText(file)));
         RegisterLoader<Template>((_, file, path) => Template.Parse(path, File.ReadAllText(file)));
         RegisterLoader<AudioClip>((_, file, _) => AudioClipFile.Load(file, Path.GetFileNameWithoutExtension(file)));
         RegisterLoader<AudioMixer>((_, file, _) => AudioMixer.FromJson(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file)));
