@@ -26,7 +26,8 @@ internal sealed class InputFeeder : IDisposable
     private readonly InputSystem _input;
     private readonly GameWindow _window;
     private readonly SdlPointerWatch? _watch;
-    private readonly List<(bool Down, int X, int Y)> _events = new();
+    private readonly List<(PointerEventKind Kind, int X, int Y)> _events = new();
+    private System.Numerics.Vector2? _watchedPosition;
     private KeyboardState _previousKeys;
 
     public InputFeeder(InputSystem input, GameWindow window)
@@ -56,17 +57,21 @@ internal sealed class InputFeeder : IDisposable
         {
             _events.Clear();
             _watch.Drain(_events);
-            foreach (var (down, x, y) in _events)
+            foreach (var (kind, x, y) in _events)
             {
                 var at = new System.Numerics.Vector2(x, y);
-                if (down)
+                _watchedPosition = at;
+                if (kind == PointerEventKind.Down)
                     pointer.Press(at);
-                else
+                else if (kind == PointerEventKind.Up)
                     pointer.Release(at);
+                else
+                    pointer.MoveTo(at);
             }
         }
-        // The polled state settles anything the watch did not see (a press from before it was installed).
-        pointer.Feed(position, mouse.LeftButton == ButtonState.Pressed);
+        // The polled button settles anything the watch did not see (a press from before it was
+        // installed); the position comes from SDL's own events once there are any.
+        pointer.Feed(_watchedPosition ?? position, mouse.LeftButton == ButtonState.Pressed);
 
         var keys = XnaKeyboard.GetState();
         if (isActive)

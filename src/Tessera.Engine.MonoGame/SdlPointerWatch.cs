@@ -3,13 +3,16 @@ using System.Runtime.InteropServices;
 namespace Tessera.Engine.MonoGame;
 
 /// <summary>
-/// Sees the mouse button events of SDL (which MonoGame's DesktopGL runs on) as they arrive.
-/// Polling the button once a frame misses a click whose press and release fall between two
-/// frames (a quick tap on a touchpad); the watch keeps them. When SDL cannot be reached the host
-/// falls back to polling.
+/// Sees the mouse events of SDL (which MonoGame's DesktopGL runs on) as they arrive. Polling the
+/// button once a frame misses a click whose press and release fall between two frames (a quick
+/// tap on a touchpad); the watch keeps them. Polling the position is not enough either: while
+/// the button is held, MonoGame's mouse state keeps the press position when the pointer arrives
+/// by absolute jumps (a tablet, a touch screen, a remote desktop, xdotool), though SDL reports
+/// each motion. When SDL cannot be reached the host falls back to polling.
 /// </summary>
 internal sealed class SdlPointerWatch : IDisposable
 {
+    private const int SDL_MOUSEMOTION = 0x400;
     private const int SDL_MOUSEBUTTONDOWN = 0x401;
     private const int SDL_MOUSEBUTTONUP = 0x402;
     private const int SDL_BUTTON_LEFT = 1;
@@ -19,7 +22,7 @@ internal sealed class SdlPointerWatch : IDisposable
     private readonly WatchFunction _remove;
     private readonly WaitFunction? _wait;
     private bool _windowChanged;
-    private readonly List<(bool Down, int X, int Y)> _events = new();
+    private readonly List<(PointerEventKind Kind, int X, int Y)> _events = new();
     private readonly object _gate = new();
 
     private SdlPointerWatch(WatchFunction add, WatchFunction remove, WaitFunction? wait)
@@ -51,7 +54,7 @@ internal sealed class SdlPointerWatch : IDisposable
     }
 
     /// <summary>Moves the button events seen since the last call into <paramref name="into"/>.</summary>
-    public void Drain(List<(bool Down, int X, int Y)> into)
+    public void Drain(List<(PointerEventKind Kind, int X, int Y)> into)
     {
         lock (_gate)
         {
@@ -88,18 +91,33 @@ internal sealed class SdlPointerWatch : IDisposable
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state,
-        // clicks, padding (1 byte each), then x and y.
+        // clicks, padding (1 byte each), then x and y. SDL_MouseMotionEvent: type, timestamp,
+        // windowID, which, state (4 bytes each), then x and y: at the same offsets.
         var type = Marshal.ReadInt32(sdlEvent, 0);
         if (type == SDL_WINDOWEVENT)
         {
             lock (_gate)
                 _windowChanged = true;
         }
-        if (type is SDL_MOUSEBUTTONDOWN or SDL_MOUSEBUTTONUP && Marshal.ReadByte(sdlEvent, 16) == SDL_BUTTON_LEFT)
+        var kind = type switch
+        {
+            SDL_MOUSEMOTION => PointerEventKind.Move,
+            SDL_MOUSEBUTTONDOWN when Marshal.ReadByte(sdlEvent, 16) == SDL_BUTTON_LEFT => PointerEventKind.Down,
+            SDL_MOUSEBUTTONUP when Marshal.ReadByte(sdlEvent, 16) == SDL_BUTTON_LEFT => PointerEventKind.Up,
+            _ => (PointerEventKind?)null,
+        };
+        if (kind != null)
         {
             lock (_gate)
-                _events.Add((type == SDL_MOUSEBUTTONDOWN, Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24)));
+                _events.Add((kind.Value, Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24)));
         }
         return 1;
     }
+}
+
+internal enum PointerEventKind
+{
+    Move,
+    Down,
+    Up,
 }

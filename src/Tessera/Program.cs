@@ -36,6 +36,12 @@ public static class Program
 
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
         var world = options.Scene == LaunchOptions.UI_TEST_SCENE ? UITestScene.Create(contentRoot) : StartScene.Create(contentRoot);
+        if (options.BoardFile != null)
+        {
+            var report = world.CreateObject("BoardReport");
+            report.KeepAcrossScenes = true;
+            report.AddComponent<BoardReport>().Path = options.BoardFile;
+        }
         using var game = new TesseraGame(world, new HostSettings
         {
             Width = options.WindowWidth,

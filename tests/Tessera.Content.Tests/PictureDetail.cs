@@ -12,7 +12,9 @@ internal static class PictureDetail
     public static double[,] CellVariances(SKBitmap bitmap)
     {
         var result = new double[COLUMNS, ROWS];
-        var cw = bitmap.Width / COLUMNS;
+        // The width is read once: each read is a call into the native library, and it would run per pixel.
+        var width = bitmap.Width;
+        var cw = width / COLUMNS;
         var ch = bitmap.Height / ROWS;
         var pixels = bitmap.Pixels;
         for (var gy = 0; gy < ROWS; gy++)
@@ -22,7 +24,7 @@ internal static class PictureDetail
             for (var y = gy * ch; y < (gy + 1) * ch; y++)
             for (var x = gx * cw; x < (gx + 1) * cw; x++)
             {
-                var c = pixels[y * bitmap.Width + x];
+                var c = pixels[y * width + x];
                 var l = 0.299 * c.Red + 0.587 * c.Green + 0.114 * c.Blue;
                 sum += l;
                 sq += l * l;

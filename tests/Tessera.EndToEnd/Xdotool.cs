@@ -34,6 +34,31 @@ public sealed class Xdotool
         Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "mousedown", "1", "sleep", "0.1", "mouseup", "1");
 
+    /// <summary>
+    /// Press, hold past the capture time, move in <paramref name="steps"/> absolute jumps (1: one
+    /// jump straight to the target), release there.
+    /// </summary>
+    public void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps)
+    {
+        var args = new List<string> { "mousemove", "--window", window, N(from.X), N(from.Y), "mousedown", "1", "sleep", "0.45" };
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            args.AddRange(new[] { "mousemove", "--window", window, N(x), N(y), "sleep", "0.08" });
+        }
+        args.AddRange(new[] { "sleep", "0.15", "mouseup", "1" });
+        Run(args.ToArray());
+    }
+
+    /// <summary>
+    /// Puts the window at a place of its own, above the others: without a window manager every new
+    /// window opens at the top left, and one opened by a test running alongside would take the clicks.
+    /// </summary>
+    public void MoveAside(string window, int x, int y) => Run("windowmove", "--sync", window, N(x), N(y), "windowraise", window);
+
+    private static string N(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private (int Code, string Output) Run(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -31,6 +31,7 @@ public static class GameTypes
     {
         ComponentRegistry.Register<Tessera.Core.App>();
         ComponentRegistry.Register<Tessera.Core.Bootstrapper>();
+        ComponentRegistry.Register<Tessera.Core.BoardReport>();
         ComponentRegistry.Register<Tessera.Core.CheatUI.UIPassView>();
         ComponentRegistry.Register<Tessera.Core.DetectCheatMode>();
         ComponentRegistry.Register<Tessera.Core.RoutineScheduler>();

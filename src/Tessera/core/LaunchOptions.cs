@@ -7,7 +7,7 @@ namespace Tessera.Core;
 public sealed class LaunchOptions
 {
     public const string USAGE =
-        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test]";
+        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--board-file PATH]";
 
     public const string HELP = USAGE + """
 
@@ -18,6 +18,7 @@ public sealed class LaunchOptions
           --screenshot PATH  with --frames, save the last frame as a PNG (exit status 1 if it cannot be written)
           --language NAME    play in this language instead of the system's
           --scene ui-test    open the UI test scene of the window tests
+          --board-file PATH  keep a report of the board in window pixels (for tests that play the window)
           --help             print this and exit
         """;
 
@@ -41,6 +42,9 @@ public sealed class LaunchOptions
 
     /// <summary>Only print the options.</summary>
     public bool Help { get; private set; }
+
+    /// <summary>Where to keep a report of the board for tests that play the real window.</summary>
+    public string? BoardFile { get; private set; }
 
     /// <summary>A scene to open instead of the game; only the window tests ask for one.</summary>
     public string? Scene { get; private set; }
@@ -85,10 +89,13 @@ public sealed class LaunchOptions
                     }
                     options.Language = known;
                     break;
+                case "--board-file" when value.Length > 0:
+                    options.BoardFile = value;
+                    break;
                 case "--scene" when value == UI_TEST_SCENE:
                     options.Scene = value;
                     break;
-                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene":
+                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene" or "--board-file":
                     error = $"bad value '{value}' for {name}";
                     return null;
                 default:

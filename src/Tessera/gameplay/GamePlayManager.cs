@@ -28,6 +28,7 @@ public sealed class GamePlayManager : IDisposable
     private readonly World _world;
     private readonly IResourcesManager _resources;
     private readonly Func<DateTime> _now;
+    private readonly Func<DateTime> _utcNow;
     private readonly INetworkReachability _reachability;
     private readonly Timeline _timeline;
     private readonly ILevelNumberProvider _levelNumberProvider;
@@ -38,7 +39,7 @@ public sealed class GamePlayManager : IDisposable
 
     public GamePlayManager(MessageBus bus, IUserProfile profile, IGamePlayConfig config, IRateUsManager rateUsManager,
         IAdsManager adsManager, bool isRePlayMode, World world, IResourcesManager resources,
-        INetworkReachability reachability, Func<DateTime>? now = null)
+        INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null)
     {
         _analyticHelper = new AnalyticHelper(() => world.Clock.UnscaledTime);
         _levelsFormConfig = resources.LoadResource<LevelsFormConfig>(LevelsFormConfig.PATH)
@@ -51,6 +52,7 @@ public sealed class GamePlayManager : IDisposable
         _world = world;
         _resources = resources;
         _now = now ?? (() => DateTime.Now);
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
         _reachability = reachability;
         _levelNumberProvider = new LevelNumberProvider(config.MaxLevelNum);
         _timeline = world.CreateObject("Timeline").AddComponent<Timeline>();
@@ -153,7 +155,7 @@ public sealed class GamePlayManager : IDisposable
         var startType = Count(_gamePlayConfig.StartTypeUid);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "START TYPE {0}", (StartType)startType));
         Set(_gamePlayConfig.StartTypeUid, startType);
-        _bus.Publish(new LevelStartedEvent(_gameView.GetLevelDimension(), level, GetLevelName(level), (StartType)startType));
+        _bus.Publish(new LevelStartedEvent(_gameView.GetPictureSize(), level, GetLevelName(level), (StartType)startType));
     }
 
     private void OnViewSelected(int placement) => _bus.Publish(new SelectMessage(placement));
@@ -169,6 +171,9 @@ public sealed class GamePlayManager : IDisposable
         Log.Info(string.Format(CultureInfo.InvariantCulture, "DROP {0} {1}  {2} {3}", message.From, message.To, from, to));
         _gamePlay.ItemTouch(from);
         _gamePlay.ItemTouch(to);
+        // A drop is one move or none: one the rules refused (another outline, a fixed piece)
+        // must not leave the dragged piece selected.
+        _gamePlay.Deselect();
     }
 
     private void OnUseBooster(UseBoosterMessage message)
@@ -282,14 +287,14 @@ public sealed class GamePlayManager : IDisposable
         _gamePlay.Deselect();
         AnalyticsFinish("restart");
         Set(_gamePlayConfig.StartTypeUid, (int)StartType.restart);
-        var seed = Math.Abs(unchecked((int)DateTime.UtcNow.Ticks));
+        var seed = RestartSeed(_utcNow().Ticks);
         _bus.Publish(new SetSeedRecord(seed));
         _bus.Publish(new ResetGameRecord(false));
         var levelCount = Count(_gamePlayConfig.LevelCountUid) + 1;
         Set(_gamePlayConfig.LevelCountUid, levelCount);
         var startType = Count(_gamePlayConfig.StartTypeUid);
         var level = Count(_gamePlayConfig.LevelConsumableUid);
-        _bus.Publish(new LevelStartedEvent(_gameView?.GetLevelDimension() ?? default, level, GetLevelName(level), (StartType)startType));
+        _bus.Publish(new LevelStartedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level), (StartType)startType));
         _analyticHelper.Reset();
     }
 
@@ -307,10 +312,16 @@ public sealed class GamePlayManager : IDisposable
     private void AnalyticsFinish(string result)
     {
         var level = Count(_gamePlayConfig.LevelConsumableUid);
-        _bus.Publish(new LevelFinishedEvent(_gameView?.GetLevelDimension() ?? default, level, GetLevelName(level),
+        _bus.Publish(new LevelFinishedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level),
             (StartType)Count(_gamePlayConfig.StartTypeUid), _analyticHelper.Elapsed, result, Count(_gamePlayConfig.CountTurnsUid),
             _gamePlay?.GetProgress() ?? 100, _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse));
     }
+
+    /// <summary>
+    /// The low 31 bits of the clock: never negative, like the absolute value of the low 32 bits,
+    /// but without the one value (int.MinValue) whose absolute value does not exist.
+    /// </summary>
+    public static int RestartSeed(long ticks) => unchecked((int)(ticks & int.MaxValue));
 
     private string GetLevelName(int level) =>
         string.Format(CultureInfo.InvariantCulture, "Level_{0}", _levelNumberProvider.GetLevelFromNumber(level).Number);

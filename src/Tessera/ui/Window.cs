@@ -27,7 +27,17 @@ public abstract class Window : IWindow
 
     public void Initialize(IWindowModel? model)
     {
-        OnInitialize(model as BaseWindowModel);
+        try
+        {
+            OnInitialize(model as BaseWindowModel);
+        }
+        catch
+        {
+            // A failed opening leaves nothing behind: no half-filled view on screen, and none
+            // for the next opening to pick up again.
+            DiscardView();
+            throw;
+        }
         if (_baseView == null)
             return;
         // Added after the controller's own handlers, so a controller's close handler runs first.
@@ -101,4 +111,14 @@ public abstract class Window : IWindow
     protected void SetView(IBaseView? view) => _baseView = view;
 
     private void OnViewClose() => Close(WindowResult.Undefined);
+
+    private void DiscardView()
+    {
+        var view = _baseView;
+        _baseView = null;
+        if (view == null)
+            return;
+        view.Close -= OnViewClose;
+        view.CloseView();
+    }
 }

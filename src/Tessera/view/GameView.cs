@@ -39,6 +39,11 @@ public sealed class GameView : IGameView
     private RootLevelObject? _rootLevelObject;
     private IFieldRect? _fieldRect;
     private Texture? _picture;
+    private Vector2Int _pictureSize;
+
+    // The windows this level saw open. A window opened before the level began (the rate-us
+    // prompt, whose answer starts this level before its own close goes out) must not unlock it.
+    private readonly HashSet<object> _openWindows = new(ReferenceEqualityComparer.Instance);
 
     public GameView(IGamePlayReadOnly gamePlay, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
         ILevelsFormConfig levelsFormConfig, World world, IResourcesManager resources)
@@ -49,8 +54,8 @@ public sealed class GameView : IGameView
         _bus = bus;
         _levelsFormConfig = levelsFormConfig;
         _resources = resources;
-        _subscriptions.Add(bus.Subscribe<UIOpenedWindowMessage>(_ => _inputController?.SetLock(1)));
-        _subscriptions.Add(bus.Subscribe<UIClosedWindowMessage>(_ => _inputController?.SetLock(-1)));
+        _subscriptions.Add(bus.Subscribe<UIOpenedWindowMessage>(OnWindowOpened));
+        _subscriptions.Add(bus.Subscribe<UIClosedWindowMessage>(OnWindowClosed));
         _subscriptions.Add(bus.Subscribe<ClosePictureBoosterMessage>(_ => OnClosePicture()));
 
         _gameView = world.CreateObject("GameView");
@@ -128,6 +133,9 @@ public sealed class GameView : IGameView
 
     public Vector2Int GetLevelDimension() => _rootLevelObject?.GetLevelDimension() ?? default;
 
+    /// <summary>Columns x rows of the loaded level, for analytics; kept after a win has removed the pieces.</summary>
+    public Vector2Int GetPictureSize() => _pictureSize;
+
     public void Dispose()
     {
         // A 1000 x 1400 picture is 5.6 MB on the GPU; without this every picture played would stay there.
@@ -170,6 +178,7 @@ public sealed class GameView : IGameView
             }
         }
         _dicElements = elements;
+        _pictureSize = _rootLevelObject.GetPictureSize();
         _gamePlay.SetupField(views.Select(v => new LevelElement(v.Placement, v.FigureId, v.IsFixed)).ToArray());
 
         _gamePlay.Selected += OnSelected;
@@ -269,6 +278,18 @@ public sealed class GameView : IGameView
             var turns = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.CountTurnsUid);
             _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, turns, _gamePlay.MinCountTurns)));
         });
+    }
+
+    private void OnWindowOpened(UIOpenedWindowMessage message)
+    {
+        if (message.Window != null && _openWindows.Add(message.Window))
+            _inputController.SetLock(1);
+    }
+
+    private void OnWindowClosed(UIClosedWindowMessage message)
+    {
+        if (message.Window != null && _openWindows.Remove(message.Window))
+            _inputController.SetLock(-1);
     }
 
     private void OnClosePicture()

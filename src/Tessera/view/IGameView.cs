@@ -16,4 +16,7 @@ public interface IGameView : IDisposable
     void ShowPicture();
 
     Vector2Int GetLevelDimension();
+
+    /// <summary>The level's size as columns x rows of its pieces, which analytics reports as "picture_size".</summary>
+    Vector2Int GetPictureSize();
 }

@@ -43,6 +43,9 @@ public interface ILevelElementView
 
     void ApplyCaptureEffect(bool isCaptured);
 
+    /// <summary>Lets go of a captured piece and glides it back to the place it stands in.</summary>
+    void ReturnToPlace(float duration);
+
     void Move(Vector3 currentTouchPos);
 
     void CleanEvents();

@@ -63,7 +63,8 @@ public sealed class InputController : IDisposable
         view.MouseUp += OnMouseUp;
     }
 
-    public void SetLock(int counter) => _isLocked += counter;
+    /// <summary>Raises or lowers the lock; an unmatched release cannot push it below zero and so unlock later holds.</summary>
+    public void SetLock(int counter) => _isLocked = Math.Max(0, _isLocked + counter);
 
     public void Dispose() => _subscriptions.Dispose();
 
@@ -84,47 +85,84 @@ public sealed class InputController : IDisposable
 
     private void Tick(float deltaTime)
     {
+        var pressed = _pressedElementView;
+        if (pressed == null)
+            return;
+        // A release the piece never heard of (it was busy then) must not leave it stuck to the pointer.
+        if (!InputSystem.Of(_world).Pointer.IsDown)
+        {
+            Cancel(pressed);
+            return;
+        }
         if (IsRefused)
             return;
-        var pressed = _pressedElementView;
-        if (pressed == null || pressed.IsCaptured || pressed.IsActive || pressed.IsBusy)
+        if (pressed.IsCaptured)
+        {
+            Follow(pressed);
+            return;
+        }
+        if (pressed.IsActive || pressed.IsBusy)
             return;
         _timeWait -= deltaTime;
         if (_timeWait > 0f)
             return;
         Captured?.Invoke();
         pressed.ApplyCaptureEffect(true);
+        Follow(pressed);
     }
 
     private void OnMouseDrag(ILevelElementView view)
     {
-        if (IsRefused || !view.IsCaptured || view.IsBusy)
+        if (IsRefused || view != _pressedElementView || !view.IsCaptured || view.IsBusy)
             return;
+        Follow(view);
+    }
+
+    // The held piece goes where the pointer is, every frame, however the pointer got there: a
+    // tablet, a touch screen or a remote desktop may jump it in one step, or move it before the
+    // capture time is up, and then no further motion arrives until the release.
+    private void Follow(ILevelElementView view)
+    {
         var target = PointerWorld - _captureOffset;
         target.Z = 0f;
         if (MathF.Abs(target.X) <= _boundsHalf.X && MathF.Abs(target.Y) <= _boundsHalf.Y)
         {
-            view.Move(target);
+            if (view.Position != target)
+                view.Move(target);
             return;
         }
+        // Out of the area the move is cancelled: the piece snaps back and the rest of this
+        // press does nothing; the next press starts a new move.
         view.ApplyCaptureEffect(false);
         _pressedElementView = null;
     }
 
+    private void Cancel(ILevelElementView view)
+    {
+        _pressedElementView = null;
+        if (view.IsCaptured)
+            view.ApplyCaptureEffect(false);
+    }
+
     private void OnMouseUp(ILevelElementView view)
     {
-        if (IsRefused)
-            return;
         var pressed = _pressedElementView;
-        if (pressed != null && !pressed.IsCaptured)
+        if (pressed == null || pressed != view)
+            return; // nothing of this press is left: refused, pressed on a fixed piece, or cancelled
+        if (IsRefused)
         {
-            if (view.Placement != pressed.Placement)
-                return;
-            _pressedElementView = null;
-            Selected?.Invoke(view.Placement);
+            Cancel(view);
             return;
         }
         _pressedElementView = null;
+        if (!view.IsCaptured)
+        {
+            Selected?.Invoke(view.Placement);
+            return;
+        }
+        Follow(view);
+        if (!view.IsCaptured)
+            return; // let go outside the area: already put back
 
         var camera = Camera.Main(_world);
         var origin = camera == null
@@ -137,15 +175,17 @@ public sealed class InputController : IDisposable
             if (hit.SceneObject.Name == view.Uid)
                 continue;
             var target = hit.SceneObject.GetComponent<ILevelElementView>();
-            if (target == null || _gamePlayReadOnly.IsFixed(target.Placement))
-            {
-                view.ApplyCaptureEffect(false);
-                return;
-            }
+            if (target == null || target.FigureId != view.FigureId || _gamePlayReadOnly.IsFixed(target.Placement))
+                break;
             Drop?.Invoke(view.Placement, target.Placement);
             view.IsCaptured = false;
+            // A swap puts its effect on the timeline; a drop the rules refused leaves it empty,
+            // and the piece must not stay where it was let go.
+            if (!_gameView.Timeline.IsPlaying)
+                view.ReturnToPlace(_gamePlayConfig.LinearMoveDuration);
             return;
         }
-        view.ApplyCaptureEffect(false);
+        // On a piece of another outline, a fixed piece, or nothing: no turn, back to its place.
+        view.ReturnToPlace(_gamePlayConfig.LinearMoveDuration);
     }
 }

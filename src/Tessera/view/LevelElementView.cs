@@ -114,6 +114,9 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     public void Move(Vector3 position, SortingType sortingType, float duration, Ease ease, Action? onDone)
     {
         _isBusy = true;
+        // The piece belongs where it is going from now on: a swap asked for while it is still on
+        // the way must send its partner there, not to a point along the way.
+        InitialPosition = position;
         SortingOrder(sortingType);
         Transform.TweenMove(position, duration).SetEase(ease).OnComplete(() =>
         {
@@ -164,7 +167,8 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
         IsCaptured = isCaptured;
         if (isCaptured)
         {
-            InitialPosition = Transform.Position;
+            // InitialPosition already names the place the piece stands in; where the pointer
+            // caught it must not become its place.
             Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
             SortingOrder(SortingType.Up);
         }
@@ -174,6 +178,13 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
             Transform.LocalScale = Vector3.One;
             SortingOrder(SortingType.Initial);
         }
+    }
+
+    public void ReturnToPlace(float duration)
+    {
+        IsCaptured = false;
+        Transform.LocalScale = Vector3.One;
+        Move(InitialPosition, SortingType.Up, duration, Ease.OutQuint, null);
     }
 
     public void CleanEvents()

@@ -73,6 +73,7 @@ public sealed class GamePlayManagerTests : IDisposable
     private readonly List<object> _published = new();
     private GamePlayManager? _manager;
     private DateTime _now = new(2026, 12, 22, 12, 0, 0);
+    private DateTime _utcNow = new(2026, 12, 22, 11, 0, 0);
 
     public GamePlayManagerTests()
     {
@@ -80,7 +81,8 @@ public sealed class GamePlayManagerTests : IDisposable
         TestContent.RegisterGameComponents();
         _profile = new ProfileFixture(TestContent.Store.Load<Tessera.Profile.StarterSetConsumablesConfig>(Tessera.Profile.StarterSetConsumablesConfig.PATH)!
             .GetConsumableModels(Tessera.Profile.StorageType.Undefined));
-        foreach (var type in new[] { typeof(StartLevelMessage), typeof(SetSeedRecord), typeof(UIOpenWindowMessage), typeof(HintUseEvent), typeof(WinMessage), typeof(UICloseWindowMessage) })
+        foreach (var type in new[] { typeof(StartLevelMessage), typeof(SetSeedRecord), typeof(UIOpenWindowMessage), typeof(HintUseEvent), typeof(WinMessage), typeof(UICloseWindowMessage),
+            typeof(LevelStartedEvent), typeof(LevelFinishedEvent), typeof(ResetGameRecord) })
             Subscribe(type);
         _world.CreateObject("Main Camera").AddComponent<Tessera.Engine.Rendering.Camera>();
     }
@@ -101,7 +103,7 @@ public sealed class GamePlayManagerTests : IDisposable
     private GamePlayManager Start(bool replay = false)
     {
         _manager = new GamePlayManager(_profile.Bus, _profile.Profile, Config, new NoRateUs(), _ads, replay, _world,
-            new ResourcesManager(_world, TestContent.Store), new Reachable(), () => _now);
+            new ResourcesManager(_world, TestContent.Store), new Reachable(), () => _now, () => _utcNow);
         return _manager;
     }
 
@@ -167,6 +169,38 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Equal(1, starts[^1].LevelNumberReal);
         var seeds = _published.OfType<SetSeedRecord>().Select(s => s.Seed).ToList();
         Assert.NotEqual(seeds[0], seeds[^1]);
+    }
+
+    // The clock's low 32 bits: the one whose absolute value does not exist, and its neighbours.
+    [Theory]
+    [InlineData(0x80000000u)]
+    [InlineData(0xFFFFFFFFu)]
+    [InlineData(0x7FFFFFFFu)]
+    public void ARestartAtAnyClockTakesANonNegativeSeedAndCompletes(uint lowBits)
+    {
+        Start();
+        Begin();
+        _utcNow = new DateTime((_utcNow.Ticks & ~0xFFFFFFFFL) | lowBits);
+        _profile.Bus.Publish(new ResetGameMessage());
+
+        var seed = _published.OfType<SetSeedRecord>().Last().Seed;
+        Assert.InRange(seed, 0, int.MaxValue);
+        Assert.Single(_published.OfType<ResetGameRecord>());
+        Assert.Single(_published.OfType<LevelStartedEvent>(), e => (string)e.Data["start_type"] == "restart");
+    }
+
+    [Theory]
+    [InlineData(1, "3x4")]   // twelve rectangles: three columns, four rows
+    [InlineData(5, "4x6")]   // twenty-four rectangles
+    [InlineData(2, "3x9")]   // fourteen hexagons: their staggered rows each count
+    public void LevelEventsReportThePictureSizeAsColumnsByRows(int level, string size)
+    {
+        _profile.Inventory.UpdateConsumables((Config.LevelConsumableUid, level - 1), (Config.PassedLevelUid, level - 1));
+        Start();
+        Begin();
+        Assert.Equal(size, Assert.Single(_published.OfType<LevelStartedEvent>()).Data["picture_size"]);
+        _manager!.DebugWin();
+        Assert.Equal(size, Assert.Single(_published.OfType<LevelFinishedEvent>()).Data["picture_size"]);
     }
 
     [Theory]

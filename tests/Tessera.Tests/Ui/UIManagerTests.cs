@@ -185,6 +185,31 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void AnOpeningThatFailsAfterItsViewWasMadeLeavesNothingAndTheNextOpeningStartsAfresh()
+    {
+        var window = _scene.Register(a => new PanelWindow(a));
+        window.DuringInitialize = w =>
+        {
+            w.View!.Label!.Content = "half filled";
+            throw new InvalidOperationException("the model cannot be shown");
+        };
+
+        _scene.Open<PanelWindow>();
+        _scene.World.Step(1f / 60f);
+        var failed = window.View!;
+
+        Assert.True(failed.SceneObject.IsDestroyed, "the view of the failed opening is still on screen");
+        Assert.Empty(_scene.Layers.GetLayer(GUILayer.TopWindows)!.Children);
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(PanelWindow)));
+
+        window.DuringInitialize = null;
+        _scene.Open<PanelWindow>();
+        Assert.NotSame(failed, window.View);
+        Assert.Equal("as made", window.View!.Label!.Content);
+        Assert.Equal(new[] { "opened PanelWindow" }, _scene.Messages);
+    }
+
+    [Fact]
     public void AControllerClosingItselfBringsTheTablesUpToDate()
     {
         var window = _scene.Register(a => new PanelWindow(a));

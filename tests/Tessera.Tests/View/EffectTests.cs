@@ -120,7 +120,7 @@ public sealed class EffectTests
     }
 
     [Fact]
-    public void MoveAndRotateSwapsTheCurrentPositionsAboveAndBelowAndTheMovesOutlastItsStep()
+    public void MoveAndRotateSwapsThePlacesAboveTheRestingPiecesAndTheMovesOutlastItsStep()
     {
         var from = Piece(-1f, 0f);
         var to = Piece(1f, 0f, rotation: 60f);
@@ -129,7 +129,7 @@ public sealed class EffectTests
         _world.Step(GameClock.FIXED_STEP);
         _world.Step(GameClock.FIXED_STEP);
         Assert.True(from.IsBusy && to.IsBusy);
-        Assert.Equal((12, 8), (swapped[0].SortingOrder, swapped[1].SortingOrder));
+        Assert.Equal((12, 12), (swapped[0].SortingOrder, swapped[1].SortingOrder)); // resting pieces stand at 10
 
         var took = PlayOut();
         Assert.InRange(took, 0.2f - 1e-4f, 0.2f + 3 * GameClock.FIXED_STEP);
@@ -156,9 +156,56 @@ public sealed class EffectTests
         for (var i = 0; i < 20; i++)
             _world.Step(GameClock.FIXED_STEP);
         Assert.Empty(done);
-        Assert.Equal(new Vector3(-1f, 0f, 0f), a.InitialPosition); // the first move is still under way
+        Assert.True(a.IsBusy && a.Position.X < 1f, "the first move is still under way");
         PlayOut();
         Assert.Equal(new[] { "first", "second" }, done);
+        Assert.Equal(new Vector3(-1f, 0f, 0f), a.Position);
+        Assert.Equal(new Vector3(1f, 0f, 0f), b.Position);
+    }
+
+    private static float AngleApart(float a, float b)
+    {
+        var d = MathF.Abs((a - b) % 360f);
+        return MathF.Min(d, 360f - d);
+    }
+
+    public static TheoryData<EffectType> SwapEffects() => new(EffectType.MoveLinear, EffectType.MoveAndRotate);
+
+    private static IEffect SwapEffect(EffectType type) =>
+        type == EffectType.MoveLinear ? new MoveLinearEffect(TestContent.Config) : new MoveAndRotateEffect(TestContent.Config);
+
+    [Theory]
+    [MemberData(nameof(SwapEffects))]
+    public void AfterADragBothPiecesEndOnEachOthersPlaceAtItsAngleFlyingAboveTheRest(EffectType type)
+    {
+        var from = Piece(-2f, 0f);
+        var to = Piece(2f, 1f, rotation: 180f);
+        var resting = Piece(0f, 0.5f);
+        // Dragged and let go over its partner: the piece stands at the drop point, not in its place.
+        from.ApplyCaptureEffect(true);
+        from.Move(new Vector3(1.7f, 0.8f, 0f));
+        from.IsCaptured = false;
+
+        SwapEffect(type).Show(from, to, _timeline, null);
+        _world.Step(GameClock.FIXED_STEP);
+        _world.Step(GameClock.FIXED_STEP);
+        var sorting = (SortingGroup g) => g.SortingOrder;
+        var rest = sorting(resting.GetComponent<SortingGroup>()!);
+        Assert.True(sorting(from.GetComponent<SortingGroup>()!) > rest && sorting(to.GetComponent<SortingGroup>()!) > rest,
+            "moving pieces must draw above the resting ones");
+
+        PlayOut();
+        for (var i = 0; i < 60; i++)
+            _world.Step(GameClock.FIXED_STEP);
+        Assert.Equal(new Vector3(2f, 1f, 0f), from.Position);
+        Assert.Equal(new Vector3(-2f, 0f, 0f), to.Position);
+        Assert.Equal(from.Position, from.InitialPosition);
+        Assert.Equal(to.Position, to.InitialPosition);
+        Assert.Equal((180f, 0f), (from.InitialAngle, to.InitialAngle));
+        Assert.Equal(0f, AngleApart(180f, from.Transform.LocalRotation), 3);
+        Assert.Equal(0f, AngleApart(0f, to.Transform.LocalRotation), 3);
+        Assert.False(from.IsBusy || to.IsBusy);
+        Assert.Equal(new[] { 10, 10, 10 }, _pieces.Select(p => p.GetComponent<SortingGroup>()!.SortingOrder));
     }
 
     [Fact]

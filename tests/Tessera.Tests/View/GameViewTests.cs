@@ -179,11 +179,19 @@ public sealed class GameViewTests : IDisposable
     public void WindowsAndThePictureBoosterHoldTheInputLock()
     {
         StartPlay();
-        _profile.Bus.Publish(new UIOpenedWindowMessage(null!));
-        _profile.Bus.Publish(new UIOpenedWindowMessage(null!));
-        _profile.Bus.Publish(new UIClosedWindowMessage(null!, Tessera.Ui.WindowResult.Undefined));
+        var first = new StubWindow();
+        var second = new StubWindow();
+        _profile.Bus.Publish(new UIOpenedWindowMessage(first));
+        _profile.Bus.Publish(new UIOpenedWindowMessage(second));
+        _profile.Bus.Publish(new UIClosedWindowMessage(first, Tessera.Ui.WindowResult.Undefined));
         Assert.Equal(1, _view.InputController.LockCount);
-        _profile.Bus.Publish(new UIClosedWindowMessage(null!, Tessera.Ui.WindowResult.Undefined));
+        _profile.Bus.Publish(new UIClosedWindowMessage(second, Tessera.Ui.WindowResult.Undefined));
+        Assert.Equal(0, _view.InputController.LockCount);
+
+        // A window open before this level began (the rate-us prompt that started it) closes:
+        // the level never counted it, so its close must not unlock the next hold.
+        _profile.Bus.Publish(new UIClosedWindowMessage(new StubWindow(), Tessera.Ui.WindowResult.Undefined));
+        _profile.Bus.Publish(new ClosePictureBoosterMessage()); // a close of a picture never shown
         Assert.Equal(0, _view.InputController.LockCount);
 
         var shown = new List<bool>();
@@ -265,6 +273,7 @@ public sealed class GameViewTests : IDisposable
         MoveTo(d.Position);
         Release(d.Position);
         Assert.DoesNotContain(_events, e => e.StartsWith("drop"));
+        Step(40); // it glides back
         Assert.Equal(start, c.Position);
     }
 
@@ -284,6 +293,7 @@ public sealed class GameViewTests : IDisposable
         Step(30);
         MoveTo(fixedPiece.Position);
         Release(fixedPiece.Position);
+        Step(40); // it glides back
         Assert.Equal(start, moving.Position);
 
         var beside = new Vector3(5.5f, 0f, 0f); // off the 10-wide field, inside 1.2 x its size
@@ -292,8 +302,26 @@ public sealed class GameViewTests : IDisposable
         MoveTo(beside);
         Assert.True(moving.IsCaptured);
         Release(beside);
+        Step(40);
         Assert.Equal(start, moving.Position);
         Assert.DoesNotContain(_events, e => e.StartsWith("drop"));
+    }
+
+    private sealed class StubWindow : Tessera.Ui.IWindow
+    {
+        public Type TypeWindow => typeof(StubWindow);
+
+        public event Action<Tessera.Ui.IWindow>? ClosingWindow { add { } remove { } }
+
+        public event Action<Tessera.Ui.IWindow, Tessera.Ui.WindowResult>? ClosedWindow { add { } remove { } }
+
+        public void Initialize(Tessera.Ui.IWindowModel? model)
+        {
+        }
+
+        public void Close(Tessera.Ui.WindowResult result)
+        {
+        }
     }
 
     private sealed class GpuCopy : IDisposable

@@ -180,6 +180,39 @@ internal sealed class Easel : IDisposable
         Bitmap.NotifyPixelsChanged();
     }
 
+    /// <summary>
+    /// Lights the finished picture as one place: brighter and warmer towards the light at
+    /// (<paramref name="lightX"/>, <paramref name="lightY"/>) (fractions of the picture), cooler and
+    /// dimmer away from it. Below <paramref name="horizon"/> the shadows of passing clouds lie in
+    /// soft patches of many shapes; above it the sky is only lit. Two pieces of
+    /// the same grass, sea or sky then differ by where they lie, which a player reads at a glance.
+    /// </summary>
+    public void Light(float lightX, float lightY, float strength, float horizon)
+    {
+        var noise = Noise;
+        var offset = Rng.Range(0, 1000);
+        Shade(null, (x, y, c) =>
+        {
+            var dx = x / W - lightX;
+            var dy = (y / H - lightY) * 1.4f;
+            var near = MathF.Max(-0.3f, 0.55f - MathF.Sqrt(dx * dx + dy * dy));
+            var patch = noise.Fbm(x / 240f + offset, y / 170f, 3);
+            var shadow = Math.Clamp(patch * 5f + 0.5f, 0f, 1f);
+            var ground = Math.Clamp((y - horizon) / 60f + 0.5f, 0f, 1f);
+            var drift = noise.Fbm(x / 520f, y / 520f + offset, 2);
+            var tint = noise.Fbm(x / 300f + offset * 0.5f, y / 300f, 2) * strength * 22f;
+            var cast = ground * (0.1f - shadow * 0.26f);
+            // Light lifts shadows and mid-tones but spares what is already near white, which would only clip.
+            var gain = strength * (near * 0.45f + cast);
+            if (gain > 0f)
+                gain *= MathF.Max(0f, 1f - Palette.Luma(c) / 290f);
+            var lit = Palette.Shade(c, 1f + gain);
+            var warm = strength * (near * 30f + drift * 30f);
+            var cool = ground * shadow * strength * 12f;
+            return new SKColor(Palette.Clamp(lit.Red + warm + tint * 0.5f), Palette.Clamp(lit.Green + warm * 0.2f - drift * strength * 14f - tint), Palette.Clamp(lit.Blue - warm + cool + tint * 0.5f));
+        });
+    }
+
     /// <summary>A few levels of pixel grain, so no gradient lies dead flat under the pieces.</summary>
     public void Grain(float amount)
     {

@@ -53,7 +53,9 @@ internal static class PictureSet
     public static SKBitmap Render(int level)
     {
         using var easel = new Easel(level);
-        Scenes[level - 1].Paint(easel);
+        var scene = Scenes[level - 1];
+        scene.Paint(easel);
+        easel.Light(scene.LightFrom.X, scene.LightFrom.Y, scene.LightStrength, scene.Horizon);
         easel.Canvas.Flush();
         return easel.Bitmap.Copy();
     }

@@ -5,7 +5,8 @@ namespace Tessera.Content.Pictures;
 /// <summary>Underwater things: fish, corals, weed, anemones, bubbles and the dance of light on sand.</summary>
 internal static class Sea
 {
-    public static void Fish(Easel e, float x, float y, float length, bool facingLeft, SKColor body, SKColor fin, SKColor? stripe = null, float tilt = 0f)
+    /// <summary>A reef fish; <paramref name="girth"/> is its height against its length, slim darters to round butterflyfish.</summary>
+    public static void Fish(Easel e, float x, float y, float length, bool facingLeft, SKColor body, SKColor fin, SKColor? stripe = null, float tilt = 0f, float girth = 0.42f)
     {
         var c = e.Canvas;
         c.Save();
@@ -14,7 +15,7 @@ internal static class Sea
         if (facingLeft)
             c.Scale(-1, 1);
         var l = length;
-        var h = l * 0.42f;
+        var h = l * girth;
         using var tail = Shapes.Polygon(new SKPoint(-l * 0.38f, 0), new SKPoint(-l * 0.62f, -h * 0.55f), new SKPoint(-l * 0.54f, 0), new SKPoint(-l * 0.62f, h * 0.55f));
         e.Fill(tail, fin);
         using var dorsal = new SKPath();

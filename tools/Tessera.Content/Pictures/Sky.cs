@@ -67,9 +67,53 @@ internal static class Sky
         foreach (var (x, y, r) in spots)
             e.Circle(x, y + r * 0.15f, r, shadow);
         foreach (var (x, y, r) in spots)
-            e.Circle(x - r * 0.1f, y - r * 0.1f, r * 0.86f, Palette.Lerp(light, shadow, rng.Range(0f, 0.25f)));
+            e.Circle(x - r * 0.1f, y - r * 0.1f, r * 0.86f, Palette.Lerp(light, shadow, rng.Range(0f, 0.4f)));
         foreach (var (x, y, r) in spots)
             e.Glow(x - r * 0.3f, y - r * 0.35f, r * 0.45f, Palette.Alpha(SKColors.White, 0.35f), r * 0.2f);
+        // Soft seams where one puff bulges over the next, so a big cloud is not one white patch.
+        using var seam = new SKPath();
+        foreach (var (x, y, r) in spots)
+        {
+            seam.Reset();
+            seam.AddArc(new SKRect(x - r * 0.96f, y - r * 0.96f, x + r * 0.76f, y + r * 0.76f), 20, 120);
+            e.Stroke(seam, Palette.Alpha(shadow, 0.35f), MathF.Max(1.5f, r * 0.06f));
+        }
+    }
+
+    /// <summary>
+    /// A sky full of separate cumulus, big near the top and shrinking towards the horizon, no two
+    /// of a size or a tint, with blue between them: every piece of the sky then holds its own
+    /// piece of cloud edge.
+    /// </summary>
+    public static void Fleet(Easel e, float top, float bottom, SKColor light, SKColor shadow, float density = 1f)
+    {
+        var rng = e.Rng.Fork();
+        var y = top + 40f;
+        var row = 0;
+        while (y < bottom - 20f)
+        {
+            var t = (y - top) / (bottom - top);
+            var size = 300f * (1f - t * 0.65f);
+            var x = rng.Range(-size * 0.6f, size * 0.2f) + (row % 2) * size * 0.4f;
+            while (x < Easel.W + size * 0.5f)
+            {
+                var width = size * rng.Range(0.55f, 1.25f);
+                if (rng.Chance(0.8f * density))
+                {
+                    // Loaves, mounds and long flat streamers: the same puffs squashed to many shapes.
+                    var tint = rng.Range(0f, 1f);
+                    var cx = x + width * 0.5f;
+                    var cy = y + rng.Range(-0.15f, 0.15f) * size;
+                    e.Canvas.Save();
+                    e.Canvas.Scale(1f, rng.Pick([0.55f, 0.7f, 0.85f, 1f]), cx, cy);
+                    Cumulus(e, cx, cy, width, Palette.Lerp(light, Palette.Hex("#fff6e0"), tint * 0.5f), Palette.Lerp(shadow, Palette.Shade(shadow, 0.85f), tint));
+                    e.Canvas.Restore();
+                }
+                x += width * rng.Range(1.05f, 1.6f);
+            }
+            y += size * rng.Range(0.3f, 0.42f);
+            row++;
+        }
     }
 
     public static void Stars(Easel e, float top, float bottom, int count, SKColor color)

@@ -4,8 +4,10 @@ using Tessera.Gameplay;
 namespace Tessera.View;
 
 /// <summary>
-/// Sends each piece to where the other stands at the moment of the call, the first above the
-/// second, turning each to its new place's angle on the way; 0.2 s on the timeline, moves 0.5 s.
+/// Sends each piece to the place the other stands in, turning each to its new place's angle on
+/// the way; 0.2 s on the timeline, moves 0.5 s. A piece's place, not where it happens to be: a
+/// dragged piece is still at the point where it was let go, and its partner must not fly there.
+/// Both travel above the resting pieces.
 /// </summary>
 public sealed class MoveAndRotateEffect : EffectBase
 {
@@ -19,14 +21,17 @@ public sealed class MoveAndRotateEffect : EffectBase
 
     public override void Show(ILevelElementView from, ILevelElementView to, ITimeline timeline, Action? completed)
     {
-        var pos0 = from.Position;
-        var pos1 = to.Position;
-        var angle0 = from.InitialAngle;
-        var angle1 = to.InitialAngle;
+        // Read when the step runs, so a swap queued behind another sees the places that one left.
+        var angle0 = 0f;
+        var angle1 = 0f;
         timeline.Add(() =>
         {
+            var pos0 = from.InitialPosition;
+            var pos1 = to.InitialPosition;
+            angle0 = from.InitialAngle;
+            angle1 = to.InitialAngle;
             from.Move(pos1, SortingType.Up, MOVE_DURATION, Ease.OutQuint, null);
-            to.Move(pos0, SortingType.Down, MOVE_DURATION, Ease.Linear, null);
+            to.Move(pos0, SortingType.Up, MOVE_DURATION, Ease.Linear, null);
         });
         timeline.AddDelay(ROTATE_AFTER);
         timeline.Add(() =>

@@ -3,7 +3,7 @@ using Tessera.Gameplay;
 
 namespace Tessera.View;
 
-/// <summary>Moves each piece to the other's initial position, so a dragged piece lands on the right place too.</summary>
+/// <summary>Moves each piece to the other's place, so a dragged piece lands on the right place too.</summary>
 public sealed class MoveLinearEffect : EffectBase
 {
     public MoveLinearEffect(IGamePlayConfig gamePlayConfig)
@@ -18,8 +18,14 @@ public sealed class MoveLinearEffect : EffectBase
         {
             var fromTarget = to.InitialPosition;
             var toTarget = from.InitialPosition;
+            var fromAngle = to.InitialAngle;
+            var toAngle = from.InitialAngle;
+            // Down would slide it under its resting neighbours: moving pieces travel above them.
             from.Move(fromTarget, SortingType.Up, duration, Ease.OutQuint, from.UpdateInitialPosition);
-            to.Move(toTarget, SortingType.Down, duration, Ease.Linear, to.UpdateInitialPosition);
+            to.Move(toTarget, SortingType.Up, duration, Ease.Linear, to.UpdateInitialPosition);
+            // Places of one outline may stand at different angles; each piece turns to its new one.
+            from.Rotate(fromAngle, duration);
+            to.Rotate(toAngle, duration);
         });
         timeline.AddDelay(duration);
         timeline.Add(() => completed?.Invoke());

@@ -9,6 +9,12 @@ internal sealed class AuroraLake : Scene
 
     public override string Title => "Northern lights over a frozen lake";
 
+    public override float Horizon => SHORE;
+
+    public override (float X, float Y) LightFrom => (0.5f, 0.3f);
+
+    public override float LightStrength => 1.7f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
@@ -30,6 +36,17 @@ internal sealed class AuroraLake : Scene
         Flora.Pine(e, 930, 1420, 470, Palette.Hex("#0e1c20"), Palette.Hex("#c8d8f0"));
         for (var i = 0; i < 30; i++)
             e.Oval(rng.Range(300, 700), rng.Range(1250, 1390), 7, 3, Palette.Alpha(Palette.Hex("#3a5078"), 0.6f));
+        // Drifts of every size on the near shore, lit by the sky on top.
+        for (var i = 0; i < 16; i++)
+        {
+            var x = rng.Range(150, 880);
+            var y = rng.Range(1200, 1390);
+            var r = rng.Range(14, 50) * (0.6f + (y - 1200) / 300f);
+            using var drift = Shapes.Blob(x, y, r * 1.8f, r * 0.6f, rng, 0.3f);
+            e.Fill(drift, Palette.Hex("#4a6a98"));
+            using var top = Shapes.Blob(x - r * 0.2f, y - r * 0.2f, r * 1.5f, r * 0.4f, rng, 0.3f);
+            e.Fill(top, Palette.Lerp(Palette.Hex("#e0ecff"), Palette.Hex("#b8f0d8"), rng.Next()));
+        }
     }
 
     private static void Aurora(Easel e)
@@ -40,9 +57,9 @@ internal sealed class AuroraLake : Scene
         e.Shade(sky, (x, y, c) =>
         {
             float glow = 0, hue = 0, fringe = 0;
-            for (var band = 0; band < 2; band++)
+            for (var band = 0; band < 3; band++)
             {
-                var baseY = 430 + band * 200 + noise.Fbm(x / 260f + band * 7, band, 4) * 260 - x * 0.15f * (band == 0 ? 1 : -1);
+                var baseY = 330 + band * 170 + noise.Fbm(x / 260f + band * 7, band, 4) * 260 - x * 0.15f * (band == 0 ? 1 : -1);
                 var above = baseY - y;
                 if (above < -30)
                     continue;
@@ -54,7 +71,10 @@ internal sealed class AuroraLake : Scene
                 hue = MathF.Max(hue, Math.Clamp(above / 320f, 0f, 1f) * g);
             }
             glow = MathF.Min(glow, 1.2f);
-            var tint = Palette.Lerp(Palette.Lerp(Palette.Hex("#3aff9a"), Palette.Hex("#b04aff"), hue * 1.4f), Palette.Hex("#ff5ab8"), fringe);
+            // The curtain's colour wanders along it, green to teal to rose, so its folds differ.
+            var along = noise.Fbm(x / 380f + 11f, y / 600f, 2) * 0.5f + 0.5f;
+            var low = Palette.Ramp(along, Palette.Hex("#3aff9a"), Palette.Hex("#3ae0ff"), Palette.Hex("#9aff5a"), Palette.Hex("#ff7ad0"));
+            var tint = Palette.Lerp(Palette.Lerp(low, Palette.Hex("#b04aff"), hue * 1.4f), Palette.Hex("#ff5ab8"), fringe);
             return new SKColor(Palette.Clamp(c.Red + tint.Red * glow * 0.8f), Palette.Clamp(c.Green + tint.Green * glow * 0.8f), Palette.Clamp(c.Blue + tint.Blue * glow * 0.8f));
         });
     }

@@ -10,14 +10,15 @@ internal sealed class BalloonsOverFields : Scene
 
     public override string Title => "Balloons over the fields";
 
+    public override float Horizon => HORIZON;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, HORIZON + 40, Palette.Hex("#1f6fd6"), Palette.Hex("#4f9ff0"), Palette.Hex("#bfe4ff"));
         Sky.Cirrus(e, 0, HORIZON + 40, Palette.Hex("#ffffff"));
         Sky.Banks(e, 40, HORIZON, Palette.Hex("#ffffff"), Palette.Hex("#b9cfe8"), cover: 0.5f, scale: 160f, stretch: 3.5f);
-        for (var i = 0; i < 7; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(120, HORIZON - 80), rng.Range(160, 320), Palette.Hex("#ffffff"), Palette.Hex("#c6d6ea"));
+        Sky.Fleet(e, 0, HORIZON - 40, Palette.Hex("#ffffff"), Palette.Hex("#c6d6ea"));
         Terrain.Hills(e, HORIZON + 15, 40, 260, Palette.Hex("#6f9fb8"), Palette.Hex("#7fb0a8"), HORIZON + 80);
         Fields(e);
         Sky.Birds(e, new SKRect(20, 20, 400, 160), 6, Palette.Hex("#23344a"), 8);

@@ -7,6 +7,8 @@ internal sealed class CanyonFalls : Scene
 {
     public override string Title => "Waterfall in a red canyon";
 
+    public override float Horizon => 300f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

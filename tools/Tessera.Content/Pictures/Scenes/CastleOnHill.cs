@@ -7,14 +7,15 @@ internal sealed class CastleOnHill : Scene
 {
     public override string Title => "Castle on a hill";
 
+    public override float Horizon => 500f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, 900, Palette.Hex("#5a9ae8"), Palette.Hex("#a8d0f0"), Palette.Hex("#ffe8c8"));
         Sky.Cirrus(e, 0, 900, Palette.Hex("#fffaf0"));
         Sky.Banks(e, 0, 800, SKColors.White, Palette.Hex("#c0b8d0"), 0.6f, 130f, 3f);
-        for (var i = 0; i < 4; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(100, 300), rng.Range(220, 360), Palette.Hex("#fffaf0"), Palette.Hex("#d0c8dc"));
+        Sky.Fleet(e, 0, 400, Palette.Hex("#fffaf0"), Palette.Hex("#d0c8dc"));
         Terrain.Mountains(e, 800, 160, 260, Palette.Hex("#8a9ac0"), Palette.Hex("#c8d0e0"), snowLine: 700, bottom: 900);
         var far = Terrain.Hills(e, 880, 40, 220, Palette.Hex("#7ab070"), Palette.Hex("#6aa060"));
         for (var i = 0; i < 70; i++)

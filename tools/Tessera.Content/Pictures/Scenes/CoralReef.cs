@@ -60,8 +60,10 @@ internal sealed class CoralReef : Scene
         for (var i = 0; i < 24; i++)
         {
             var kind = kinds[i % kinds.Length];
-            Sea.Fish(e, rng.Range(40, 960), rng.Range(240, 1100), rng.Range(60, 130), rng.Chance(0.5f),
-                Palette.Hex(kind.Body), Palette.Hex(kind.Fin), kind.Stripe == null ? null : Palette.Hex(kind.Stripe), rng.Range(-12, 12));
+            // Of one kind, yet each fish its own size, shape, shade and heading.
+            Sea.Fish(e, rng.Range(40, 960), rng.Range(240, 1100), rng.Range(45, 150), rng.Chance(0.5f),
+                Palette.Vary(Palette.Hex(kind.Body), rng, 0.14f), Palette.Vary(Palette.Hex(kind.Fin), rng, 0.1f),
+                kind.Stripe == null ? null : Palette.Hex(kind.Stripe), rng.Range(-25, 25), rng.Range(0.3f, 0.62f));
         }
         Sea.Fish(e, 300, 1170, 70, false, Palette.Hex("#ff7a1a"), Palette.Hex("#1a1a1a"), Palette.Hex("#ffffff"));
         Sea.Fish(e, 780, 1205, 64, true, Palette.Hex("#ff7a1a"), Palette.Hex("#1a1a1a"), Palette.Hex("#ffffff"));

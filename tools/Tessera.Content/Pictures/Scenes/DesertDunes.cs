@@ -7,12 +7,17 @@ internal sealed class DesertDunes : Scene
 {
     public override string Title => "Desert dunes";
 
+    public override float Horizon => 640f;
+
+    public override (float X, float Y) LightFrom => (0.22f, 0.37f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, 720, Palette.Hex("#3f7fc8"), Palette.Hex("#9cc4e0"), Palette.Hex("#ffd8a8"));
         Sky.Cirrus(e, 0, 720, Palette.Hex("#fff6ea"));
-        Sky.Banks(e, 0, 700, Palette.Hex("#fff2e0"), Palette.Hex("#d0a890"), 0.65f, 110f, 5f);
+        Sky.Banks(e, 0, 700, Palette.Hex("#fff2e0"), Palette.Hex("#d0a890"), 0.4f, 110f, 5f);
+        Sky.Fleet(e, 0, 560, Palette.Hex("#fff6ea"), Palette.Hex("#d8b0a0"), 0.75f);
         Sky.Sun(e, 220, 520, 40, Palette.Hex("#fff6d8"), Palette.Hex("#ffc070"));
         Sky.Birds(e, new SKRect(600, 250, 850, 380), 4, Palette.Hex("#3a2a2a"), 10);
         (float Base, float Amp, float Wave, string Lit, string Dark)[] dunes =
@@ -23,6 +28,7 @@ internal sealed class DesertDunes : Scene
             (1080, 160, 460, "#f8bd6e", "#9a4a28"),
             (1280, 150, 520, "#fac87c", "#9a4a26"),
         ];
+        Pyramids(e);
         for (var i = 0; i < dunes.Length; i++)
         {
             var d = dunes[i];
@@ -32,6 +38,9 @@ internal sealed class DesertDunes : Scene
             if (i >= 3)
                 for (var k = 0; k < 6 + i * 3; k++)
                     Shrub(e, rng.Range(0, Easel.W), crest, rng.Range(6, 14) * (i - 1));
+            if (i >= 2)
+                for (var k = 0; k < 5 + i * 4; k++)
+                    Stone(e, rng.Range(0, Easel.W), crest, rng.Range(4, 12) * (i - 0.5f));
         }
     }
 
@@ -56,9 +65,33 @@ internal sealed class DesertDunes : Scene
             var inShadow = lean < 0 && depth < shadowEdge + noise.At(x / 50f, y / 50f) * 8f;
             var ripple = MathF.Sin((y + noise.Fbm(x / 120f, y / 80f + off, 3) * 40f + x * 0.15f) / rippleGap * MathF.Tau);
             var col = inShadow ? dark : Palette.Lerp(lit, dark, Math.Clamp(depth / (amp * 6f), 0f, 0.4f));
-            return Palette.Shade(col, 1f + ripple * 0.09f + noise.Fbm(x / 7f, y / 7f, 2) * 0.06f + noise.Fbm(x / 90f, y / 40f, 3) * 0.08f);
+            return Palette.Shade(col, 1f + ripple * 0.14f + noise.Fbm(x / 7f, y / 7f, 2) * 0.06f + noise.Fbm(x / 90f, y / 40f, 3) * 0.08f);
         });
         return crest;
+    }
+
+    /// <summary>Three pyramids far off on the first crest: a landmark to place the horizon by.</summary>
+    private static void Pyramids(Easel e)
+    {
+        (float X, float W)[] pyramids = [(700, 120), (830, 170), (930, 90)];
+        foreach (var (x, w) in pyramids)
+        {
+            var baseY = 640f;
+            e.Poly(Palette.Hex("#e8b888"), new SKPoint(x - w, baseY), new SKPoint(x, baseY - w * 0.75f), new SKPoint(x, baseY));
+            e.Poly(Palette.Hex("#b88060"), new SKPoint(x, baseY), new SKPoint(x, baseY - w * 0.75f), new SKPoint(x + w, baseY));
+        }
+    }
+
+    /// <summary>A half-buried stone with its shadow thrown away from the low sun.</summary>
+    private static void Stone(Easel e, float x, Func<float, float> crest, float size)
+    {
+        var rng = e.Rng;
+        var y = crest(x) + rng.Range(30, 260);
+        e.Oval(x + size * 1.1f, y + size * 0.25f, size * 1.6f, size * 0.35f, Palette.Alpha(Palette.Hex("#6a3018"), 0.4f));
+        using var stone = Shapes.Blob(x, y, size, size * 0.6f, rng, 0.3f, 7);
+        var tone = Palette.Vary(Palette.Hex("#8a6a58"), rng, 0.2f);
+        e.Fill(stone, tone);
+        e.Oval(x - size * 0.3f, y - size * 0.25f, size * 0.5f, size * 0.25f, Palette.Shade(tone, 1.35f));
     }
 
     private static void Caravan(Easel e, Func<float, float> crest)

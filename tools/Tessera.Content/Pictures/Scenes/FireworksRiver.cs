@@ -9,6 +9,12 @@ internal sealed class FireworksRiver : Scene
 
     public override string Title => "Fireworks over the river";
 
+    public override float Horizon => RIVER;
+
+    public override float LightStrength => 2f;
+
+    public override (float X, float Y) LightFrom => (0.5f, 0.35f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
@@ -32,7 +38,22 @@ internal sealed class FireworksRiver : Scene
             e.Stroke(trail, Palette.Alpha(Palette.Hex("#ffd090"), 0.5f), 2);
         }
         Town(e);
-        e.Reflect(RIVER, Easel.H, Palette.Hex("#080a20"), 0.25f, 0.55f, 10f, 1.2f);
+        e.Reflect(RIVER, Easel.H, Palette.Hex("#1a1a48"), 0.1f, 0.4f, 10f, 1.2f);
+        // Each burst lays its own colour on the river below it, in broken streaks.
+        foreach (var b in bursts)
+        {
+            var colour = Palette.Hex(b.A);
+            using var column = new SKPath();
+            column.AddRect(new SKRect(b.X - b.R * 0.45f, RIVER + 10, b.X + b.R * 0.45f, Easel.H));
+            e.Soft(column, Palette.Alpha(colour, 0.16f), b.R * 0.25f);
+            for (var k = 0; k < 50; k++)
+            {
+                var y = RIVER + 10 + rng.Next() * (Easel.H - RIVER);
+                var x = b.X + rng.Gauss() * b.R * 0.3f;
+                var len = rng.Range(8, 30) + (y - RIVER) * 0.06f;
+                e.Line(x - len, y, x + len, y, Palette.Alpha(Palette.Lerp(colour, SKColors.White, 0.3f), rng.Range(0.3f, 0.75f)), rng.Range(1.5f, 4f));
+            }
+        }
         for (var i = 0; i < 500; i++)
         {
             var y = RIVER + MathF.Pow(rng.Next(), 1.1f) * (Easel.H - RIVER);
@@ -43,6 +64,15 @@ internal sealed class FireworksRiver : Scene
         for (var i = 0; i < 6; i++)
             Boat(e, rng.Range(80, 920), rng.Range(1040, 1200));
         Crowd(e);
+        // Lanterns and lit phones held up along the bank.
+        for (var i = 0; i < 14; i++)
+        {
+            var x = 20 + i * 70 + rng.Range(-10, 20);
+            var y = rng.Range(1250, 1380);
+            var colour = rng.Pick([Palette.Hex("#ffd080"), Palette.Hex("#ff9a6a"), Palette.Hex("#d8f0ff")]);
+            e.Glow(x, y, rng.Range(10, 22), Palette.Alpha(colour, 0.45f), 8);
+            e.Circle(x, y, rng.Range(3, 7), colour);
+        }
     }
 
     private static void Burst(Easel e, float cx, float cy, float r, SKColor a, SKColor b)

@@ -9,16 +9,15 @@ internal sealed class FlowerMeadow : Scene
 
     public override string Title => "Flower meadow";
 
+    public override float Horizon => HORIZON;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, HORIZON + 60, Palette.Hex("#3a8ae8"), Palette.Hex("#8ac4f5"), Palette.Hex("#e0f0ff"));
         Sky.Cirrus(e, 0, HORIZON + 60, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, HORIZON, SKColors.White, Palette.Hex("#b8cce0"), 0.55f, 130f, 3f);
-        for (var i = 0; i < 5; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(120, 420), rng.Range(200, 340), SKColors.White, Palette.Hex("#c4d4e6"));
-        for (var i = 0; i < 4; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(480, 600), rng.Range(140, 220), SKColors.White, Palette.Hex("#c4d4e6"));
+        Sky.Fleet(e, 0, 640, SKColors.White, Palette.Hex("#c4d4e6"));
         Terrain.Hills(e, HORIZON, 50, 300, Palette.Hex("#7aa8a0"), Palette.Hex("#8ab890"), HORIZON + 120);
         for (var i = 0; i < 24; i++)
             Flora.Broadleaf(e, rng.Range(0, Easel.W), HORIZON + rng.Range(30, 70), rng.Range(50, 90), Palette.Hex("#4a8a4a"), Palette.Hex("#4a3828"), 0.4f);

@@ -9,14 +9,15 @@ internal sealed class Harbour : Scene
 
     public override string Title => "Harbour with sailboats";
 
+    public override float Horizon => QUAY;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, QUAY, Palette.Hex("#1a78e0"), Palette.Hex("#5ab0f5"), Palette.Hex("#c4e8ff"));
         Sky.Cirrus(e, 0, QUAY, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, 520, Palette.Hex("#ffffff"), Palette.Hex("#aecbe8"), 0.4f, 160f, 3f);
-        for (var i = 0; i < 5; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(90, 360), rng.Range(180, 300), SKColors.White, Palette.Hex("#c8d8ec"));
+        Sky.Fleet(e, 0, 400, SKColors.White, Palette.Hex("#c8d8ec"));
         Terrain.Hills(e, 520, 60, 240, Palette.Hex("#3f9a4a"), Palette.Hex("#2d7a3a"), 700);
         for (var i = 0; i < 30; i++)
             Flora.Broadleaf(e, rng.Range(0, Easel.W), rng.Range(540, 620), rng.Range(40, 70), Palette.Hex("#2f8a3a"), Palette.Hex("#4a3020"), 0.5f);

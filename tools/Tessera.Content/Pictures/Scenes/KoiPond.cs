@@ -21,6 +21,20 @@ internal sealed class KoiPond : Scene
         });
         for (var i = 0; i < 60; i++)
             e.Circle(rng.Range(0, Easel.W), rng.Range(0, Easel.H), rng.Range(4, 12), Palette.Alpha(Palette.Vary(Palette.Hex("#3a6a5a"), rng, 0.2f), 0.5f));
+        // Stones on the bottom seen through the water, each its own size and colour.
+        for (var i = 0; i < 26; i++)
+        {
+            var x = rng.Range(0, Easel.W);
+            var y = rng.Range(150, Easel.H - 150);
+            var r = rng.Range(24, 80);
+            var tone = Palette.Lerp(Palette.Hex("#8a9a7a"), Palette.Hex("#c0a070"), rng.Next());
+            using var stone = Shapes.Blob(x, y, r, r * rng.Range(0.5f, 0.8f), rng, 0.3f);
+            e.Soft(stone, Palette.Alpha(tone, rng.Range(0.35f, 0.6f)), 4f);
+            e.Glow(x - r * 0.25f, y - r * 0.2f, r * 0.4f, Palette.Alpha(Palette.Hex("#e8f0d0"), 0.25f), r * 0.2f);
+        }
+        // The sky and a willow mirrored on the surface: broad light and dark.
+        e.Glow(780, 420, 260, Palette.Alpha(Palette.Hex("#b8e8f0"), 0.22f), 120);
+        e.Glow(160, 1000, 240, Palette.Alpha(Palette.Hex("#02140e"), 0.35f), 110);
         (float X, float Y, float L, float A, string Body, string Patch)[] koi =
         [
             (360, 520, 220, 30, "#ff6a1a", "#ffffff"), (640, 760, 240, 200, "#ffffff", "#e8301e"), (300, 980, 200, 320, "#ffb01a", "#1a1a1a"),
@@ -38,7 +52,8 @@ internal sealed class KoiPond : Scene
             ring.AddOval(new SKRect(x - r, y - r * 0.8f, x + r, y + r * 0.8f));
             e.Stroke(ring, Palette.Alpha(SKColors.White, 0.2f), 1.5f);
         }
-        (float X, float Y, float R)[] pads = [(120, 700, 90), (220, 780, 60), (860, 560, 100), (780, 640, 55), (480, 120, 80), (900, 1300, 90), (90, 1200, 70), (420, 760, 50), (620, 1350, 60), (960, 180, 70)];
+        (float X, float Y, float R)[] pads = [(120, 700, 90), (220, 780, 60), (860, 560, 100), (780, 640, 55), (480, 120, 80), (900, 1300, 90), (90, 1200, 70), (420, 760, 50), (620, 1350, 60), (960, 180, 70),
+            (330, 300, 40), (700, 980, 34), (940, 820, 46), (60, 460, 38), (400, 1080, 28), (250, 1330, 44), (550, 950, 30)];
         foreach (var p in pads)
             LilyPad(e, p.X, p.Y, p.R);
         Lotus(e, 150, 690, 44, Palette.Hex("#ff8ab8"));

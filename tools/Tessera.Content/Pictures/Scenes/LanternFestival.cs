@@ -9,6 +9,8 @@ internal sealed class LanternFestival : Scene
 
     public override string Title => "Lantern festival";
 
+    public override float Horizon => LAKE;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
@@ -48,7 +50,10 @@ internal sealed class LanternFestival : Scene
     private static void Lantern(Easel e, float x, float y, float s)
     {
         var rng = e.Rng;
-        var warm = Palette.Lerp(Palette.Hex("#ff8a2a"), Palette.Hex("#ffd060"), rng.Next());
+        // Paper of many colours, each lantern tilted by its own breath of wind.
+        var warm = Palette.Ramp(rng.Next(), Palette.Hex("#ff5a4a"), Palette.Hex("#ff8a2a"), Palette.Hex("#ffd060"), Palette.Hex("#ff8ab0"));
+        e.Canvas.Save();
+        e.Canvas.RotateDegrees(rng.Range(-14, 14), x, y);
         e.Glow(x, y, s * 1.6f, Palette.Alpha(warm, 0.25f), s);
         using var body = Shapes.Polygon(new SKPoint(x - s * 0.5f, y - s * 0.7f), new SKPoint(x + s * 0.5f, y - s * 0.7f), new SKPoint(x + s * 0.38f, y + s * 0.6f), new SKPoint(x - s * 0.38f, y + s * 0.6f));
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, y - s * 0.7f), new SKPoint(0, y + s * 0.6f), [Palette.Shade(warm, 0.8f), Palette.Shade(warm, 1.3f)], SKShaderTileMode.Clamp);
@@ -59,6 +64,7 @@ internal sealed class LanternFestival : Scene
             e.Line(x + s * 0.2f, y - s * 0.7f, x + s * 0.15f, y + s * 0.6f, Palette.Alpha(Palette.Hex("#a04a1a"), 0.4f), 1);
             e.Glow(x, y + s * 0.5f, s * 0.2f, Palette.Hex("#fff6d0"), s * 0.1f);
         }
+        e.Canvas.Restore();
     }
 
     private static void Temple(Easel e, float x, float baseY)

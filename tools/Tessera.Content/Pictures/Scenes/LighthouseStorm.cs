@@ -9,12 +9,21 @@ internal sealed class LighthouseStorm : Scene
 
     public override string Title => "Lighthouse in a storm";
 
+    public override float Horizon => HORIZON;
+
+    public override (float X, float Y) LightFrom => (0.78f, 0.2f);
+
+    public override float LightStrength => 1.3f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, HORIZON, Palette.Hex("#1c2530"), Palette.Hex("#3a4a58"), Palette.Hex("#6a7a80"));
         Sky.Banks(e, -50, HORIZON + 20, Palette.Hex("#8a9aa0"), Palette.Hex("#151c24"), 0.85f, 170f, 2.2f);
         Sky.Banks(e, 0, 500, Palette.Hex("#5a6a74"), Palette.Hex("#0e141a"), 0.6f, 90f, 2.5f);
+        // A break in the storm low over the sea, and heavy thunderheads of every size above it.
+        e.Glow(620, HORIZON - 90, 260, Palette.Alpha(Palette.Hex("#f0c890"), 0.45f), 90);
+        Sky.Fleet(e, -40, HORIZON - 60, Palette.Hex("#66747e"), Palette.Hex("#141c24"), 0.9f);
         Weather.Lightning(e, new SKPoint(260, 60), new SKPoint(170, HORIZON), Palette.Hex("#d8e8ff"));
         e.Glow(260, 80, 180, Palette.Alpha(Palette.Hex("#c0d8ff"), 0.25f), 80);
         e.VerticalGradient(HORIZON, Easel.H, Palette.Hex("#2a3e48"), Palette.Hex("#14262e"));
@@ -22,7 +31,7 @@ internal sealed class LighthouseStorm : Scene
         {
             var t = row / 21f;
             var y = HORIZON + 8 + MathF.Pow(t, 1.7f) * (Easel.H - HORIZON);
-            Wave(e, y, 6 + t * 70, 30 + t * 220, Palette.Lerp(Palette.Hex("#4a6a70"), Palette.Hex("#1e4048"), t));
+            Wave(e, y, 6 + t * 70, 30 + t * 220, Palette.Vary(Palette.Lerp(Palette.Hex("#4a7a78"), Palette.Hex("#1e4048"), t), rng, 0.22f));
         }
         Foam(e);
         Beam(e, 800, 420);
@@ -48,6 +57,10 @@ internal sealed class LighthouseStorm : Scene
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, y - height), new SKPoint(0, y + height * 2), [Palette.Shade(color, 1.35f), color, Palette.Shade(color, 0.7f)], SKShaderTileMode.Clamp);
         e.Fill(body, shader);
         e.Stroke(body, Palette.Alpha(SKColors.White, 0.3f), 1.5f + height * 0.02f);
+        // White caps where the crest breaks, each its own size.
+        var rng = e.Rng;
+        for (var x = rng.Range(0, wavelength); x < Easel.W; x += wavelength * rng.Range(0.8f, 2.2f))
+            e.Soft(Shapes.Blob(x, crest(x) + height * 0.15f, height * rng.Range(0.4f, 1.3f), height * rng.Range(0.1f, 0.22f), rng, 0.4f), Palette.Alpha(Palette.Hex("#eef6f6"), rng.Range(0.35f, 0.7f)), 2f);
     }
 
     private static void Beam(Easel e, float x, float y)
@@ -113,6 +126,18 @@ internal sealed class LighthouseStorm : Scene
             var face = (noise.Ridged((x + 3) / 60f, y / 45f, 4) - noise.Ridged((x - 3) / 60f, y / 45f, 4)) * 6f;
             return Palette.Shade(c, 1f + Math.Clamp(face, -0.5f, 0.8f) + noise.Fbm(x / 8f, y / 8f, 2) * 0.2f);
         });
+        // Boulders of every size, lit on top by the lamp, make the headland more than one grey.
+        for (var i = 0; i < 26; i++)
+        {
+            var bx = rng.Range(480, 1000);
+            var by = rng.Range(top(bx) + 30, Easel.H + 20);
+            var r = rng.Range(18, 70);
+            var tone = Palette.Vary(Palette.Lerp(Palette.Hex("#3a3530"), Palette.Hex("#40505a"), rng.Next()), rng, 0.2f);
+            using var stone = Shapes.Blob(bx, by, r * 1.3f, r, rng, 0.3f);
+            e.Fill(stone, tone);
+            using var cap = Shapes.Blob(bx - r * 0.2f, by - r * 0.45f, r * 0.8f, r * 0.4f, rng, 0.3f);
+            e.Fill(cap, Palette.Shade(tone, 1.5f));
+        }
         for (var i = 0; i < 30; i++)
         {
             var x = rng.Range(440, 1000);

@@ -12,6 +12,8 @@ internal sealed class MarketStreet : Scene
 
     public override string Title => "Market street";
 
+    public override float Horizon => VY;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

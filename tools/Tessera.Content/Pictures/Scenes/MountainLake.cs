@@ -9,12 +9,17 @@ internal sealed class MountainLake : Scene
 
     public override string Title => "Mountain lake at sunrise";
 
+    public override float Horizon => SHORE;
+
+    public override (float X, float Y) LightFrom => (0.54f, 0.4f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, SHORE, Palette.Hex("#27306e"), Palette.Hex("#7a4c9a"), Palette.Hex("#f08a6a"), Palette.Hex("#ffd49a"));
         Sky.Sun(e, 540, 560, 46, Palette.Hex("#fff2c0"), Palette.Hex("#ffb060"));
         Sky.Banks(e, 40, 520, Palette.Hex("#ffc6a0"), Palette.Hex("#8a4f86"), 0.55f, 150f, 4f);
+        Sky.Fleet(e, 0, 470, Palette.Hex("#ffc6a0"), Palette.Hex("#7a4a80"), 0.6f);
         Sky.Birds(e, new SKRect(600, 260, 900, 380), 7, Palette.Hex("#3a2440"), 9);
         Terrain.Mountains(e, 560, 260, 320, Palette.Hex("#7a6aa8"), Palette.Hex("#d6a0b0"), snowLine: 420, lightFromLeft: false, bottom: SHORE);
         Terrain.Mountains(e, 640, 160, 220, Palette.Hex("#4a4a7a"), Palette.Hex("#9a8aaa"), snowLine: 560, lightFromLeft: false, bottom: SHORE);

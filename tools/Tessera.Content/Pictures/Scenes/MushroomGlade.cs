@@ -7,6 +7,10 @@ internal sealed class MushroomGlade : Scene
 {
     public override string Title => "Glowing mushroom glade";
 
+    public override (float X, float Y) LightFrom => (0.78f, 0.13f);
+
+    public override float LightStrength => 1.6f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
@@ -26,6 +30,7 @@ internal sealed class MushroomGlade : Scene
                 e.Fill(bark, trunk);
                 var noise = e.Noise;
                 e.Shade(bark, (px, py, c) => Palette.Lerp(c, Palette.Hex("#6a7aa8"), MathF.Pow(noise.Ridged(px / 9f, py / 70f, 3), 4f) * 0.25f + (px - x + w / 2) / w * 0.12f).WithAlpha(255));
+                Brackets(e, x, w);
                 for (var k = 0; k < 260; k++)
                 {
                     var a = rng.Range(0, MathF.Tau);
@@ -35,6 +40,7 @@ internal sealed class MushroomGlade : Scene
             }
             Weather.Mist(e, 600 + layer * 80, 1100, Palette.Hex("#4a6a8a"), 0.3f, 120f);
         }
+        Sea.Rays(e, 7, 120, 1000, Palette.Hex("#b0c8ff"));
         using var ground = Shapes.Skyline(x => 1000 + e.Noise.Fbm(x / 200f, 1, 3) * 40, Easel.H);
         e.Fill(ground, Palette.Hex("#12281e"));
         e.Texture(ground, 12f, 0.3f, 3);
@@ -60,6 +66,32 @@ internal sealed class MushroomGlade : Scene
             var c = rng.Chance(0.7f) ? Palette.Hex("#eaff7a") : Palette.Hex("#7affd8");
             e.Glow(x, y, rng.Range(6, 14), Palette.Alpha(c, 0.35f), 6);
             e.Circle(x, y, rng.Range(1.5f, 3f), c);
+        }
+    }
+
+    /// <summary>Glowing shelf fungi climbing a trunk, each its own colour and size.</summary>
+    private static void Brackets(Easel e, float x, float w)
+    {
+        var rng = e.Rng;
+        SKColor[] glows = [Palette.Hex("#5affc8"), Palette.Hex("#ffb03a"), Palette.Hex("#c07aff"), Palette.Hex("#3ad8ff"), Palette.Hex("#ff6aa0")];
+        var count = 2 + rng.Int(3);
+        for (var i = 0; i < count; i++)
+        {
+            var y = rng.Range(200, 950);
+            var side = rng.Chance(0.5f) ? -1f : 1f;
+            var r = rng.Range(14, 34);
+            var colour = rng.Pick(glows);
+            var cx = x + side * w * 0.4f;
+            e.Glow(cx + side * r * 0.6f, y, r * 2f, Palette.Alpha(colour, 0.3f), r);
+            for (var k = 0; k < 3; k++)
+            {
+                var kr = r * (1f - k * 0.22f);
+                var ky = y + k * r * 0.6f;
+                using var shelf = new SKPath();
+                shelf.AddArc(new SKRect(cx - kr, ky - kr * 0.35f, cx + kr, ky + kr * 0.35f), side > 0 ? -90 : 90, 180);
+                shelf.Close();
+                e.Fill(shelf, Palette.Shade(colour, 1f - k * 0.15f));
+            }
         }
     }
 

@@ -9,6 +9,12 @@ internal sealed class NightCity : Scene
 
     public override string Title => "Night city skyline";
 
+    public override float Horizon => RIVER;
+
+    public override (float X, float Y) LightFrom => (0.78f, 0.08f);
+
+    public override float LightStrength => 2f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
@@ -26,7 +32,8 @@ internal sealed class NightCity : Scene
             e.Glow(x, RIVER - 62, 6, Palette.Hex("#ffe6a0"), 4);
         }
         Bridge(e);
-        e.Reflect(RIVER, Easel.H, Palette.Hex("#0a0c26"), 0.15f, 0.5f, 10f, 1.3f);
+        e.Reflect(RIVER, Easel.H, Palette.Hex("#3a2a78"), 0.05f, 0.35f, 14f, 1.3f);
+        MoonPath(e, 800);
         for (var i = 0; i < 160; i++)
         {
             var x = rng.Range(0, Easel.W);
@@ -55,7 +62,8 @@ internal sealed class NightCity : Scene
         var style = rng.Int(4);
         if (rng.Chance(0.4f))
             lit = Palette.Lerp(lit, rng.Pick([Palette.Hex("#d8f0ff"), Palette.Hex("#a0f0ff"), Palette.Hex("#ffb0d0")]), 0.8f);
-        body = Palette.Lerp(body, rng.Pick([Palette.Hex("#1a2a4a"), Palette.Hex("#2a1a3a"), Palette.Hex("#143038")]), 0.4f);
+        body = Palette.Lerp(body, rng.Pick([Palette.Hex("#1a3a6a"), Palette.Hex("#4a1a4a"), Palette.Hex("#144848"), Palette.Hex("#5a2a2a"), Palette.Hex("#3a3a5a")]), rng.Range(0.3f, 0.7f));
+        litShare = Math.Clamp(litShare + rng.Range(-0.3f, 0.35f), 0.1f, 0.9f);
         e.Rect(x, top, w, bottom - top, body);
         e.Rect(x + w * 0.7f, top, w * 0.3f, bottom - top, Palette.Shade(body, 0.75f));
         if (style == 1)
@@ -68,14 +76,36 @@ internal sealed class NightCity : Scene
             e.Poly(body, new SKPoint(x, top), new SKPoint(x + w / 2, top - w * 0.9f), new SKPoint(x + w, top));
         else if (style == 3)
             e.Oval(x + w / 2, top, w / 2, w * 0.3f, Palette.Shade(body, 1.2f));
-        var cols = Math.Max(2, (int)(w / 14f));
-        var rows = (int)((bottom - top - 20) / 18f);
-        Buildings.Windows(e, new SKRect(x + 4, top + 10, x + w - 4, top + 10 + rows * 18), cols, rows, lit, Palette.Shade(body, 1.3f), litShare);
+        // Each tower has its own window size, so no two facades read alike.
+        var cols = Math.Max(2, (int)(w / rng.Range(10f, 24f)));
+        var floor = rng.Range(12f, 28f);
+        var rows = (int)((bottom - top - 20) / floor);
+        Buildings.Windows(e, new SKRect(x + 4, top + 10, x + w - 4, top + 10 + rows * floor), cols, rows, lit, Palette.Shade(body, 1.3f), litShare);
+        if (rng.Chance(0.35f))
+            for (var band = 0; band < 2; band++)
+            {
+                var by = rng.Range(top + 30, bottom - 40);
+                e.Rect(x + 3, by, w * 0.7f - 3, floor * 0.6f, Palette.Alpha(lit, 0.85f));
+            }
         if (rng.Chance(0.3f))
         {
             var neon = rng.Pick([Palette.Hex("#ff3ca0"), Palette.Hex("#3cf0ff"), Palette.Hex("#9aff3c")]);
             e.Glow(x + w / 2, top + 30, w * 0.3f, Palette.Alpha(neon, 0.5f), 10);
             e.Rect(x + w * 0.2f, top + 24, w * 0.6f, 10, neon);
+        }
+    }
+
+    /// <summary>The moon's glitter on the river, a broken column that widens towards the viewer.</summary>
+    private static void MoonPath(Easel e, float x)
+    {
+        var rng = e.Rng;
+        for (var i = 0; i < 260; i++)
+        {
+            var t = MathF.Pow(rng.Next(), 0.8f);
+            var y = RIVER + 10 + t * (Easel.H - RIVER);
+            var cx = x + rng.Gauss() * (20 + t * 140);
+            var len = 6 + t * rng.Range(20, 60);
+            e.Line(cx - len, y, cx + len, y, Palette.Alpha(Palette.Hex("#fff0c8"), rng.Range(0.3f, 0.9f) * (1 - t * 0.4f)), 1.5f + t * 3f);
         }
     }
 

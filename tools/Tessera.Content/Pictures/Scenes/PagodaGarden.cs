@@ -9,6 +9,10 @@ internal sealed class PagodaGarden : Scene
 
     public override string Title => "Pagoda garden in blossom";
 
+    public override float Horizon => POND - 300f;
+
+    public override (float X, float Y) LightFrom => (0.26f, 0.19f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
@@ -16,6 +20,7 @@ internal sealed class PagodaGarden : Scene
         Sky.Cirrus(e, 0, POND, Palette.Hex("#fff4ec"));
         Sky.Banks(e, -100, 700, Palette.Hex("#fff6ec"), Palette.Hex("#c88a98"), 0.65f, 120f, 4f);
         Sky.Sun(e, 260, 260, 50, Palette.Hex("#ff6a4a"), Palette.Hex("#ffb090"));
+        Sky.Fleet(e, 0, 620, Palette.Hex("#fff0f0"), Palette.Hex("#d898a8"), 0.7f);
         Volcano(e);
         var far = Terrain.Hills(e, 800, 40, 260, Palette.Hex("#7aa890"), Palette.Hex("#9ab8a0"), POND);
         for (var i = 0; i < 60; i++)

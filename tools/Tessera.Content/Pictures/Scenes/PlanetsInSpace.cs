@@ -9,6 +9,10 @@ internal sealed class PlanetsInSpace : Scene
 
     public override string Title => "Planets in space";
 
+    public override (float X, float Y) LightFrom => (0.3f, 0.3f);
+
+    public override float LightStrength => 1.3f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
@@ -17,7 +21,9 @@ internal sealed class PlanetsInSpace : Scene
         Space.Nebula(e, Palette.Hex("#c03cff"), Palette.Hex("#ff3c8a"), 420f, 0.75f);
         Space.Nebula(e, Palette.Hex("#1ec8ff"), Palette.Hex("#3c5aff"), 260f, 0.45f);
         Space.Nebula(e, Palette.Hex("#ff8a5a"), Palette.Hex("#8a3cff"), 90f, 0.3f);
+        MilkyWay(e);
         Sky.Stars(e, 0, Easel.H, 2200, Palette.Hex("#ffffff"));
+        Galaxies(e);
         Sky.Sun(e, 40, 40, 40, Palette.Hex("#fff4d0"), Palette.Hex("#ffd080"));
         Comet(e, new SKPoint(820, 150), new SKPoint(560, 40));
 
@@ -64,6 +70,51 @@ internal sealed class PlanetsInSpace : Scene
             e.Canvas.Save();
             e.Canvas.ClipPath(rock, antialias: true);
             e.Circle(x - rock.Bounds.Width * 0.2f, y - rock.Bounds.Height * 0.2f, rock.Bounds.Width * 0.45f, Palette.Shade(tone, 1.15f));
+            e.Canvas.Restore();
+        }
+    }
+
+    /// <summary>A band of glowing star dust across the picture, rising from lower left to upper right.</summary>
+    private static void MilkyWay(Easel e)
+    {
+        var noise = e.Noise;
+        var glow = Palette.Hex("#ffd8f0");
+        e.Shade(null, (x, y, c) =>
+        {
+            var across = (y - (1250f - x * 0.9f)) / 260f;
+            var dust = noise.Fbm(x / 140f + 40f, y / 140f, 4) * 0.5f + 0.5f;
+            var lane = noise.Ridged(x / 220f, y / 90f + 7f, 3);
+            var k = MathF.Exp(-across * across) * (0.25f + dust * 0.55f) * (1f - lane * 0.5f);
+            return Palette.Lerp(c, glow, k * 0.55f).WithAlpha(255);
+        });
+        var rng = e.Rng;
+        for (var i = 0; i < 1800; i++)
+        {
+            var t = rng.Next();
+            var x = -100 + t * 1200;
+            var y = 1250f - x * 0.9f + rng.Gauss() * 120;
+            e.Circle(x, y, rng.Range(0.5f, 1.6f), Palette.Alpha(SKColors.White, rng.Range(0.3f, 0.9f)));
+        }
+    }
+
+    /// <summary>Far galaxies: tilted smudges of light, no two of a size, tint or slant.</summary>
+    private static void Galaxies(Easel e)
+    {
+        var rng = e.Rng;
+        SKColor[] tints = [Palette.Hex("#ffe0b0"), Palette.Hex("#b0d8ff"), Palette.Hex("#ffb0e0"), Palette.Hex("#c8ffd8"), Palette.Hex("#e0c8ff")];
+        for (var i = 0; i < 16; i++)
+        {
+            var x = rng.Range(30, Easel.W - 30);
+            var y = rng.Range(30, Easel.H - 30);
+            var r = rng.Range(14, 46);
+            var tint = tints[i % tints.Length];
+            e.Canvas.Save();
+            e.Canvas.Translate(x, y);
+            e.Canvas.RotateDegrees(rng.Range(0, 180));
+            using var disc = new SKPath();
+            disc.AddOval(new SKRect(-r, -r * rng.Range(0.25f, 0.6f), r, r * 0.4f));
+            e.Soft(disc, Palette.Alpha(tint, 0.5f), r * 0.3f);
+            e.Glow(0, 0, r * 0.25f, Palette.Alpha(SKColors.White, 0.85f), r * 0.12f);
             e.Canvas.Restore();
         }
     }

@@ -7,6 +7,10 @@ internal sealed class RiceTerraces : Scene
 {
     public override string Title => "Rice terraces";
 
+    public override float Horizon => 560f;
+
+    public override (float X, float Y) LightFrom => (0.76f, 0.21f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

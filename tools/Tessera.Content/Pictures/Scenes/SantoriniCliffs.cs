@@ -7,6 +7,10 @@ internal sealed class SantoriniCliffs : Scene
 {
     public override string Title => "White village above the sea";
 
+    public override float Horizon => 520f;
+
+    public override (float X, float Y) LightFrom => (0.82f, 0.11f);
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
@@ -14,8 +18,11 @@ internal sealed class SantoriniCliffs : Scene
         e.VerticalGradient(0, 520, Palette.Hex("#2a7ad8"), Palette.Hex("#8ac4f0"), Palette.Hex("#e0f0fa"));
         Sky.Cirrus(e, 0, 520, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, 460, SKColors.White, Palette.Hex("#b8cce0"), 0.35f, 140f, 4f);
+        Sky.Fleet(e, 0, 420, SKColors.White, Palette.Hex("#b8cce0"), 0.75f);
         Sky.Sun(e, 820, 160, 40, Palette.Hex("#fffbe8"), Palette.Hex("#ffe8b0"));
         Sky.Birds(e, new SKRect(640, 200, 960, 330), 7, Palette.Hex("#2a3a5a"), 10);
+        Sky.Birds(e, new SKRect(720, 20, 980, 110), 5, Palette.Hex("#2a3a5a"), 12);
+        Sky.Birds(e, new SKRect(900, 300, 990, 390), 3, Palette.Hex("#2a3a5a"), 12);
         using (var sea = new SKPath())
         {
             sea.AddRect(new SKRect(0, 520, Easel.W, Easel.H));
@@ -24,13 +31,17 @@ internal sealed class SantoriniCliffs : Scene
                 var t = (y - 520) / 880f;
                 var scale = 4f + t * 40f;
                 var wave = noise.Fbm(x / (scale * 5f), y / scale, 4);
-                var col = Palette.Lerp(Palette.Hex("#1a5ab0"), Palette.Hex("#0a2a78"), t);
+                // Wind lays lighter and darker lanes across the sea, and the shallows run to turquoise.
+                var lane = noise.Fbm(x / 420f + 3f, y / 90f, 3);
+                var shallow = Math.Clamp(1f - (x - 380f - t * 200f) / 260f, 0f, 1f);
+                var col = Palette.Lerp(Palette.Shade(Palette.Lerp(Palette.Hex("#1a5ab0"), Palette.Hex("#0a2a78"), t), 1f + lane * 0.35f), Palette.Hex("#2ab0c0"), shallow * 0.7f);
                 var glint = MathF.Max(0, wave - 0.3f) * 3f * MathF.Max(0.25f, 1 - MathF.Abs(x - 820) / 400f);
                 return Palette.Lerp(Palette.Shade(col, 1f + wave * 0.45f), Palette.Hex("#e8f4ff"), glint);
             });
         }
-        for (var i = 0; i < 5; i++)
-            Sky.Cumulus(e, rng.Range(300, 1000), rng.Range(380, 500), rng.Range(120, 220), SKColors.White, Palette.Hex("#c0d0e4"));
+        // A line of small far clouds sitting on the horizon.
+        for (var i = 0; i < 9; i++)
+            Sky.Cumulus(e, i * 115 + rng.Range(0, 60), rng.Range(440, 495), rng.Range(90, 170), SKColors.White, Palette.Hex("#b0c4dc"));
         using (var island = Shapes.Skyline(x => 522 - MathF.Max(0, 1 - MathF.Abs(x - 760) / 240f) * 34 + noise.Fbm(x / 30f, 8, 3) * 5, 524, 500, 1010))
         {
             e.Fill(island, Palette.Hex("#8a8aa8"));
@@ -45,6 +56,9 @@ internal sealed class SantoriniCliffs : Scene
         }
         Sailboat(e, 560, 780, 0.5f);
         Sailboat(e, 300, 640, 0.3f);
+        Sailboat(e, 880, 1080, 0.8f);
+        Sailboat(e, 720, 600, 0.22f);
+        Sailboat(e, 640, 1300, 1.1f);
         Func<float, float> cliffEdge = y => 400 + (y - 600) * 0.3f + noise.Fbm(y / 120f, 3, 4) * 120;
         using var cliff = new SKPath();
         cliff.MoveTo(-10, 560);

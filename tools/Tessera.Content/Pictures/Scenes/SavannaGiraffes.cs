@@ -9,16 +9,15 @@ internal sealed class SavannaGiraffes : Scene
 
     public override string Title => "Savanna with giraffes";
 
+    public override float Horizon => HORIZON;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
-        e.VerticalGradient(0, HORIZON, Palette.Hex("#3a88d8"), Palette.Hex("#8ac0e8"), Palette.Hex("#f0e8d0"));
+        e.VerticalGradient(0, HORIZON, Palette.Hex("#2a6ac8"), Palette.Hex("#6aa8e0"), Palette.Hex("#f0e8d0"));
         Sky.Cirrus(e, 0, HORIZON, Palette.Hex("#ffffff"));
-        Sky.Banks(e, 0, HORIZON - 60, SKColors.White, Palette.Hex("#9ab0c8"), 0.55f, 120f, 3f);
-        for (var i = 0; i < 5; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(140, 500), rng.Range(240, 380), Palette.Hex("#fffaf0"), Palette.Hex("#b8c4d8"));
-        for (var i = 0; i < 4; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(560, 700), rng.Range(140, 240), Palette.Hex("#fffaf0"), Palette.Hex("#b8c4d8"));
+        Sky.Banks(e, 0, HORIZON - 60, SKColors.White, Palette.Hex("#9ab0c8"), 0.35f, 120f, 3f);
+        Sky.Fleet(e, 20, 740, Palette.Hex("#fffaf0"), Palette.Hex("#98a8c8"), 0.8f);
         Kilimanjaro(e);
         var plain = Terrain.Hills(e, HORIZON, 8, 300, Palette.Hex("#c8a050"), Palette.Hex("#a87a30"));
         var noise = e.Noise;
@@ -27,17 +26,40 @@ internal sealed class SavannaGiraffes : Scene
         {
             var t = (y - HORIZON) / (Easel.H - HORIZON);
             var band = noise.Fbm(x / (80f + t * 300f), y / (8f + t * 60f), 4);
-            return Palette.Shade(Palette.Lerp(Palette.Hex("#d8b060"), Palette.Hex("#b88a38"), t + band * 0.3f), 1f + band * 0.15f);
+            // Patches of green where the ground holds water, burnt ochre where it does not.
+            var patch = noise.Fbm(x / 230f + 20f, y / (60f + t * 160f), 3);
+            var grass = Palette.Lerp(Palette.Hex("#d8b060"), Palette.Hex("#b88a38"), t + band * 0.3f);
+            grass = patch > 0 ? Palette.Lerp(grass, Palette.Hex("#8a9a40"), patch * 2f) : Palette.Lerp(grass, Palette.Hex("#c8602a"), -patch * 1.8f);
+            return Palette.Shade(grass, 1f + band * 0.15f);
         });
         foreach (var (x, s) in new[] { (120f, 0.5f), (430f, 0.35f), (860f, 0.7f), (640f, 0.25f) })
             Acacia(e, x, plain(x) + 10 + s * 40, s);
         for (var i = 0; i < 14; i++)
             Zebra(e, rng.Range(500, 720) + i * 6, HORIZON + rng.Range(20, 50), 0.35f, rng.Chance(0.5f));
         Flora.Grass(e, 860, 1100, 2500, Palette.Hex("#d8b060"), 30);
+        // Thorn bushes and termite mounds, growing with nearness.
+        for (var i = 0; i < 22; i++)
+        {
+            var y = HORIZON + 30 + MathF.Pow(rng.Next(), 0.8f) * (Easel.H - HORIZON - 30);
+            var t = (y - HORIZON) / (Easel.H - HORIZON);
+            var x = rng.Range(0, Easel.W);
+            var r = (10 + t * 60) * rng.Range(0.6f, 1.3f);
+            if (rng.Chance(0.35f))
+            {
+                e.Oval(x + r * 0.6f, y, r * 0.9f, r * 0.18f, Palette.Alpha(Palette.Hex("#4a3010"), 0.35f));
+                e.Poly(Palette.Vary(Palette.Hex("#b06a3a"), rng, 0.15f), new SKPoint(x - r * 0.5f, y), new SKPoint(x - r * 0.12f, y - r * 1.6f), new SKPoint(x + r * 0.15f, y - r * 1.3f), new SKPoint(x + r * 0.5f, y));
+            }
+            else
+            {
+                e.Oval(x + r * 0.5f, y, r * 1.2f, r * 0.2f, Palette.Alpha(Palette.Hex("#4a3010"), 0.35f));
+                using var bush = Shapes.Blob(x, y - r * 0.4f, r * 1.1f, r * 0.5f, rng, 0.35f);
+                e.Fill(bush, Palette.Vary(Palette.Lerp(Palette.Hex("#5a6a2a"), Palette.Hex("#8a8a3a"), rng.Next()), rng, 0.15f));
+            }
+        }
         Giraffe(e, 840, 1000, 0.55f, false);
         Giraffe(e, 690, 1060, 0.75f, true);
         Giraffe(e, 230, 1200, 1.05f, false);
-        Flora.Grass(e, 1150, Easel.H, 2600, Palette.Hex("#d8b060"), 80);
+        Flora.Grass(e, 1150, Easel.H, 1600, Palette.Hex("#d8b060"), 80);
         Sky.Birds(e, new SKRect(150, 300, 500, 450), 5, Palette.Hex("#2a2a3a"), 12);
     }
 

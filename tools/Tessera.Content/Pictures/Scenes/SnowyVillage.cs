@@ -7,12 +7,15 @@ internal sealed class SnowyVillage : Scene
 {
     public override string Title => "Snowy village at dusk";
 
+    public override float Horizon => 760f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, 760, Palette.Hex("#101a48"), Palette.Hex("#3a4a8a"), Palette.Hex("#c08aa8"), Palette.Hex("#ffb890"));
         Sky.Stars(e, 0, 380, 260, SKColors.White);
         Sky.Banks(e, 200, 650, Palette.Hex("#ffc8b0"), Palette.Hex("#6a5a90"), 0.35f, 130f, 4f);
+        Sky.Fleet(e, 120, 560, Palette.Hex("#ffc8b0"), Palette.Hex("#5a4a80"), 0.7f);
         Sky.Moon(e, 220, 190, 42, Palette.Hex("#fffaf0"), Palette.Hex("#d0d8ff"));
         Terrain.Mountains(e, 640, 180, 260, Palette.Hex("#8a8ab8"), Palette.Hex("#d8b8c8"), snowLine: 700, lightFromLeft: true, bottom: 760);
         var snow = Palette.Hex("#e8eef8");

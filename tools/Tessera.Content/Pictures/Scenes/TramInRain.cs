@@ -13,6 +13,8 @@ internal sealed class TramInRain : Scene
 
     public override string Title => "Tram in a rainy street";
 
+    public override float Horizon => VY;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;

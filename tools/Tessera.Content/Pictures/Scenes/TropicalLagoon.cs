@@ -9,14 +9,15 @@ internal sealed class TropicalLagoon : Scene
 
     public override string Title => "Tropical lagoon";
 
+    public override float Horizon => HORIZON;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, HORIZON, Palette.Hex("#1a7ad8"), Palette.Hex("#60b8f0"), Palette.Hex("#c8ecff"));
         Sky.Cirrus(e, 0, HORIZON, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, HORIZON - 20, SKColors.White, Palette.Hex("#a8c8e0"), 0.45f, 130f, 3.5f);
-        for (var i = 0; i < 9; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(100, 560), rng.Range(160, 300), SKColors.White, Palette.Hex("#b8d4ec"));
+        Sky.Fleet(e, 0, 600, SKColors.White, Palette.Hex("#b8d4ec"));
         for (var i = 0; i < 5; i++)
             Sky.Cumulus(e, 560 + i * 100 + rng.Range(-30, 30), rng.Range(560, 610), rng.Range(100, 170), SKColors.White, Palette.Hex("#b8d4ec"));
         Terrain.Mountains(e, HORIZON, 110, 160, Palette.Hex("#2a7a5a"), Palette.Hex("#7ab8b0"), bottom: HORIZON + 2);

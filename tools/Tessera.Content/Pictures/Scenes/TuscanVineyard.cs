@@ -7,15 +7,16 @@ internal sealed class TuscanVineyard : Scene
 {
     public override string Title => "Tuscan vineyard";
 
+    public override float Horizon => 600f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         var noise = e.Noise;
-        e.VerticalGradient(0, 600, Palette.Hex("#5a9ad8"), Palette.Hex("#b8d8ec"), Palette.Hex("#fff0d0"));
+        e.VerticalGradient(0, 600, Palette.Hex("#3a80d0"), Palette.Hex("#90c0e8"), Palette.Hex("#fff0d0"));
         Sky.Cirrus(e, 0, 600, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, 560, SKColors.White, Palette.Hex("#c8c0c0"), 0.55f, 120f, 3.5f);
-        for (var i = 0; i < 8; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(200, 500), rng.Range(140, 260), SKColors.White, Palette.Hex("#c8ccd8"));
+        Sky.Fleet(e, 20, 540, SKColors.White, Palette.Hex("#98a4c0"));
         Sky.Cumulus(e, 930, 370, 200, SKColors.White, Palette.Hex("#c8ccd8"));
         Terrain.Hills(e, 520, 60, 280, Palette.Hex("#9aa8b0"), Palette.Hex("#a8b0a8"), 640);
         var far = Terrain.Hills(e, 580, 50, 220, Palette.Hex("#8aa070"), Palette.Hex("#7a9060"), 700);

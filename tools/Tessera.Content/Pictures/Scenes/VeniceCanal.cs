@@ -12,6 +12,8 @@ internal sealed class VeniceCanal : Scene
 
     public override string Title => "Canal with gondolas";
 
+    public override float Horizon => VY;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
@@ -40,6 +42,8 @@ internal sealed class VeniceCanal : Scene
         }
         Gondola(e, 430, 1180, 1f);
         Gondola(e, 700, 890, 0.4f);
+        // The nearest mooring post, close enough to fill a corner.
+        Pole(e, new SKPoint(55, 1420), 300, Palette.Hex("#d8201e"));
     }
 
     private static SKPoint P(float side, float z, float height) => new(VX + side * HALF_CANAL / z, VY + (EYE - height) / z);

@@ -9,14 +9,16 @@ internal sealed class ViaductTrain : Scene
 
     public override string Title => "Steam train on a viaduct";
 
+    public override float Horizon => DECK;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, 700, Palette.Hex("#4a8ad0"), Palette.Hex("#a8cce8"), Palette.Hex("#e8f0e8"));
         Sky.Cirrus(e, 0, 700, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, 560, SKColors.White, Palette.Hex("#a8b8cc"), 0.6f, 120f, 3f);
-        for (var i = 0; i < 6; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(100, 420), rng.Range(200, 320), SKColors.White, Palette.Hex("#c0cce0"));
+        Sky.Fleet(e, 0, 460, SKColors.White, Palette.Hex("#c0cce0"));
+        Sky.Birds(e, new SKRect(150, 170, 360, 320), 6, Palette.Hex("#2a3448"), 11);
         Terrain.Mountains(e, 520, 200, 260, Palette.Hex("#6a7a9a"), Palette.Hex("#b8c8d8"), snowLine: 420, bottom: 760);
         var mid = Terrain.Hills(e, 640, 70, 240, Palette.Hex("#4a8a4a"), Palette.Hex("#3a7a3a"), 900);
         for (var i = 0; i < 90; i++)

@@ -9,15 +9,22 @@ internal sealed class VolcanicIsland : Scene
 
     public override string Title => "Volcanic island";
 
+    public override float Horizon => SEA;
+
+    public override (float X, float Y) LightFrom => (0.52f, 0.4f);
+
+    public override float LightStrength => 1.5f;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, SEA, Palette.Hex("#1a1030"), Palette.Hex("#4a1a48"), Palette.Hex("#c8402a"), Palette.Hex("#ff9a4a"));
         Sky.Stars(e, 0, 400, 500, SKColors.White);
         Sky.Banks(e, 0, SEA, Palette.Hex("#ffa070"), Palette.Hex("#3a1a3a"), 0.5f, 120f, 4f);
+        Sky.Fleet(e, 0, 520, Palette.Hex("#ffb080"), Palette.Hex("#5a2a4a"), 0.6f);
         Plume(e, 520, 560);
         Cone(e);
-        e.Reflect(SEA, Easel.H, Palette.Hex("#2a1838"), 0.5f, 0.75f, 22f, 1.6f);
+        e.Reflect(SEA, Easel.H, Palette.Hex("#2a1838"), 0.2f, 0.5f, 22f, 1.6f);
         for (var i = 0; i < 400; i++)
         {
             var y = SEA + MathF.Pow(rng.Next(), 1.2f) * 380;
@@ -65,7 +72,7 @@ internal sealed class VolcanicIsland : Scene
         };
         using var cone = Shapes.Skyline(ridge, SEA + 2);
         e.Fill(cone, Palette.Hex("#2e2028"));
-        var flows = new[] { 430f, 575f, 660f };
+        var flows = new[] { 300f, 430f, 575f, 660f, 760f };
         e.Shade(cone, (x, y, c) =>
         {
             var t = (y - 566) / (SEA - 566);
@@ -83,12 +90,13 @@ internal sealed class VolcanicIsland : Scene
             return Palette.Lerp(Palette.Lerp(rock, glow, Math.Clamp(heat * 1.5f, 0f, 1f)), Palette.Hex("#ff8a2a"), rim * 0.7f);
         });
         var rng = e.Rng;
-        for (var i = 0; i < 140; i++)
+        for (var i = 0; i < 220; i++)
         {
             var x = rng.Range(30, 990);
             var top = ridge(x);
             var y = rng.Range(MathF.Max(top + 10, 780), SEA);
-            e.Circle(x, y, rng.Range(3, 8), Palette.Vary(Palette.Hex("#1a3020"), rng, 0.2f));
+            var t = (y - 780) / (SEA - 780);
+            e.Circle(x, y, rng.Range(3, 8) + t * rng.Range(2, 10), Palette.Vary(Palette.Lerp(Palette.Hex("#1a3a22"), Palette.Hex("#3a5a2a"), rng.Next()), rng, 0.2f));
         }
         for (var x = 0f; x < Easel.W; x += 4)
             e.Line(x, SEA - 2, x + 4, SEA - 2, Palette.Alpha(Palette.Hex("#ffe0b0"), rng.Range(0.1f, 0.5f)), 2);
@@ -98,8 +106,9 @@ internal sealed class VolcanicIsland : Scene
     {
         var rng = e.Rng;
         using var sand = Shapes.Skyline(x => 1230 + 50 * MathF.Sin(x / 260f) + e.Noise.Fbm(x / 60f, 9, 3) * 12, Easel.H);
-        e.Fill(sand, Palette.Hex("#4a3034"));
+        e.Fill(sand, Palette.Hex("#6a4448"));
         e.Texture(sand, 6f, 0.25f, 2);
+        e.Texture(sand, 60f, 0.3f, 3);
         for (var x = 0f; x < Easel.W; x += 3)
             e.Circle(x, 1228 + 50 * MathF.Sin(x / 260f) + rng.Range(-4, 4), rng.Range(2, 5), Palette.Alpha(Palette.Hex("#ffd0c0"), 0.35f));
         Flora.Palm(e, 120, 1330, 520, 0.35f, Palette.Hex("#1a2a22"), Palette.Hex("#2a1c18"));
@@ -108,8 +117,12 @@ internal sealed class VolcanicIsland : Scene
         for (var i = 0; i < 40; i++)
         {
             var x = rng.Range(0, Easel.W);
-            using var rock = Shapes.Blob(x, rng.Range(1280, 1400), rng.Range(10, 30), rng.Range(6, 16), rng, 0.3f);
-            e.Fill(rock, Palette.Vary(Palette.Hex("#4a3038"), rng, 0.2f));
+            var y = rng.Range(1280, 1400);
+            var r = rng.Range(8, 34);
+            using var rock = Shapes.Blob(x, y, r, r * 0.55f, rng, 0.3f);
+            var tone = Palette.Vary(Palette.Hex("#3a2830"), rng, 0.2f);
+            e.Fill(rock, tone);
+            e.Oval(x - r * 0.2f, y - r * 0.25f, r * 0.6f, r * 0.2f, Palette.Alpha(Palette.Hex("#ff9a6a"), 0.45f));
         }
     }
 }

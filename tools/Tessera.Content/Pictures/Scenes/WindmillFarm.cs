@@ -10,16 +10,15 @@ internal sealed class WindmillFarm : Scene
 
     public override string Title => "Windmills and tulip fields";
 
+    public override float Horizon => HORIZON;
+
     public override void Paint(Easel e)
     {
         var rng = e.Rng;
         e.VerticalGradient(0, HORIZON, Palette.Hex("#4a90e0"), Palette.Hex("#9ccaf0"), Palette.Hex("#f0f4f8"));
         Sky.Cirrus(e, 0, HORIZON, Palette.Hex("#ffffff"));
         Sky.Banks(e, 0, HORIZON - 10, SKColors.White, Palette.Hex("#a8bcd4"), 0.6f, 130f, 3f);
-        for (var i = 0; i < 4; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(120, 450), rng.Range(200, 320), SKColors.White, Palette.Hex("#c0d0e4"));
-        for (var i = 0; i < 5; i++)
-            Sky.Cumulus(e, rng.Range(0, Easel.W), rng.Range(470, 640), rng.Range(120, 220), SKColors.White, Palette.Hex("#c0d0e4"));
+        Sky.Fleet(e, 0, 680, SKColors.White, Palette.Hex("#c0d0e4"));
         Terrain.Hills(e, HORIZON, 6, 200, Palette.Hex("#6a9a5a"), Palette.Hex("#5a8a4a"), HORIZON + 20);
         for (var i = 0; i < 40; i++)
             Flora.Broadleaf(e, rng.Range(0, Easel.W), HORIZON + rng.Range(0, 6), rng.Range(25, 45), Palette.Hex("#3a6a3a"), Palette.Hex("#3a2a20"), 0.3f);

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Text;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Scene;
+using Tessera.View;
+
+namespace Tessera.Core;
+
+/// <summary>
+/// Writes the board as the game sees it to a file whenever it changes: each piece's slot, outline,
+/// state and where it stands in window pixels, by the game's own camera mapping. Tests that play
+/// the real window with a real mouse read it to know where to press; the game never reads it.
+/// Asked for with --board-file.
+/// </summary>
+public sealed class BoardReport : Component
+{
+    private readonly StringBuilder _text = new();
+    private string _written = string.Empty;
+
+    public string? Path { get; set; }
+
+    protected override void OnUpdate()
+    {
+        if (Path == null)
+            return;
+        var root = World.FindComponent<Bootstrapper>()?.Root;
+        var manager = (root?.Fsm.CurrentState as GameFSMObject)?.PlayManager;
+        var top = root?.UIManager.GetTopWindow()?.TypeWindow.Name ?? string.Empty;
+        var level = root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.LevelConsumableUid);
+        var view = manager?.GameView;
+        var model = manager?.GamePlay;
+        var camera = Camera.Main(World);
+        _text.Clear();
+        var field = model?.GetFieldItems(null);
+        var settled = view != null && !view.Timeline.IsPlaying && view.Elements.Values.All(p => !p.IsBusy);
+        _text.Append(CultureInfo.InvariantCulture,
+            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"pieces\":[");
+        if (view != null && field != null && camera != null)
+        {
+            for (var slot = 0; slot < field.Length; slot++)
+            {
+                if (!view.Elements.TryGetValue(field[slot].Placement, out var piece))
+                    continue;
+                var at = camera.WorldToScreen(piece.Position, Device.ScreenWidth, Device.ScreenHeight);
+                _text.Append(CultureInfo.InvariantCulture,
+                    $"{(slot > 0 ? "," : "")}{{\"placement\":{piece.Placement},\"slot\":{slot},\"figure\":{piece.FigureId},\"fixed\":{Json(field[slot].IsFixed)},\"active\":{Json(piece.IsActive)},\"x\":{at.X:0.#},\"y\":{at.Y:0.#}}}");
+            }
+        }
+        _text.Append("]}");
+        var text = _text.ToString();
+        if (text == _written)
+            return;
+        _written = text;
+        try
+        {
+            var temp = Path + ".tmp";
+            File.WriteAllText(temp, text);
+            File.Move(temp, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("board report not written: " + e.Message);
+            Path = null;
+        }
+    }
+
+    private static string Json(bool value) => value ? "true" : "false";
+}

@@ -1,0 +1,50 @@
+using System.Text.Json;
+
+namespace Tessera.EndToEnd;
+
+/// <summary>The board as the running game reports it (--board-file): its pieces in window pixels, by its own camera mapping.</summary>
+public sealed record Board(int Level, string Top, bool Started, bool Settled, int Locked, IReadOnlyList<Board.Piece> Pieces)
+{
+    public sealed record Piece(int Placement, int Slot, int Figure, bool Fixed, bool Active, double X, double Y)
+    {
+        public (int X, int Y) At => ((int)Math.Round(X), (int)Math.Round(Y));
+
+        public bool IsHome => Placement == Slot;
+    }
+
+    public Piece InSlot(int slot) => Pieces.First(p => p.Slot == slot);
+
+    public static Board? Read(string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var r = doc.RootElement;
+            var pieces = r.GetProperty("pieces").EnumerateArray().Select(p => new Piece(
+                p.GetProperty("placement").GetInt32(), p.GetProperty("slot").GetInt32(), p.GetProperty("figure").GetInt32(),
+                p.GetProperty("fixed").GetBoolean(), p.GetProperty("active").GetBoolean(),
+                p.GetProperty("x").GetDouble(), p.GetProperty("y").GetDouble())).ToList();
+            return new Board(r.GetProperty("level").GetInt32(), r.GetProperty("top").GetString() ?? "", r.GetProperty("started").GetBoolean(),
+                r.GetProperty("settled").GetBoolean(), r.GetProperty("locked").GetInt32(), pieces);
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return null; // not written yet
+        }
+    }
+
+    /// <summary>Polls the report until it satisfies <paramref name="until"/>; the last board read and whether it did.</summary>
+    public static (Board? Board, bool Met) Wait(string path, Func<Board, bool> until, double seconds = 20)
+    {
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        Board? last = null;
+        while (DateTime.UtcNow < end)
+        {
+            last = Read(path) ?? last;
+            if (last != null && until(last))
+                return (last, true);
+            Thread.Sleep(40); // polling another process's report
+        }
+        return (last, false);
+    }
+}
