@@ -13,6 +13,7 @@ public static class Program
         ("bare-window", "a bare MonoGame window that draws one frame and exits (the start-up reference)", BareWindowBench.Run),
         ("rules", "shuffle and solve many 120-piece levels through the rules and the bus", RulesBench.Run),
         ("level-load", "build the largest level from its template with its picture", LevelLoadBench.Run),
+        ("levels", "the game in its window plays 50 levels in one process: resident memory after levels 10 and 50", LevelsBench.Run),
         ("idle", "CPU of the running game over 8 s of no input: level-1 screen and the shuffled largest level", IdleBench.Run),
         ("startup", "the player build to its second frame against a bare native window: wall time and peak memory", StartupBench.Run),
     };

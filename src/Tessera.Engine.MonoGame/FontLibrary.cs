@@ -76,7 +76,11 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         try
         {
-            _files.Add((Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)));
+            var data = File.ReadAllBytes(file);
+            if (Damage(data) is { } damage)
+                Log.Error($"font {Path.GetFileName(file)} is damaged and left out ({damage}); the other faces draw its text");
+            else
+                _files.Add((Path.GetFileNameWithoutExtension(file), data));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -110,8 +114,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         var cjkFirst = CjkTag(language);
         var wantBold = style == FontStyle.Bold;
+        // Faces of the other weight stay in as the last resort, so a damaged face never leaves text undrawn.
         return files
-            .Where(f => wantBold || !IsBold(f.Name))
             .OrderBy(f => IsCjk(f.Name) ? 1 : 0)
             .ThenBy(f => IsBold(f.Name) == wantBold ? 0 : 1)
             .ThenBy(f => cjkFirst != null && f.Name.Contains("CJK" + cjkFirst, StringComparison.OrdinalIgnoreCase) ? 0 : 1)
@@ -151,6 +155,22 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             AddFont(system, name, data);
         _systems[(language, style)] = system;
         return system;
+    }
+
+    // The font parser is handed whatever bytes the file holds; what it throws on a broken file is its own affair.
+    private static string? Damage(byte[] data)
+    {
+        try
+        {
+            using var probe = new FontSystem();
+            probe.AddFont(data);
+            probe.GetFont(16).MeasureString("Ag");
+            return null;
+        }
+        catch (Exception e)
+        {
+            return e.GetType().Name + ": " + e.Message;
+        }
     }
 
     private static bool IsCjk(string name) => Path.GetFileName(name).Contains("CJK", StringComparison.OrdinalIgnoreCase);

@@ -34,6 +34,7 @@ public sealed class TesseraGame : Game
 
     public TesseraGame(World world, HostSettings settings)
     {
+        NativeHeap.ReturnLargeBlocksWhenFreed();
         _world = world;
         _settings = settings;
         _graphics = new GraphicsDeviceManager(this)

@@ -11,6 +11,7 @@ namespace Tessera.Engine.MonoGame;
 internal sealed class TextureCache
 {
     private readonly GraphicsDevice _device;
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Texture> _unreadable = new();
 
     public TextureCache(GraphicsDevice device)
     {
@@ -27,7 +28,15 @@ internal sealed class TextureCache
             return White;
         if (texture.BackendHandle is Texture2D uploaded && !uploaded.IsDisposed)
             return uploaded;
-        var gpu = Upload(texture) ?? White;
+        if (_unreadable.TryGetValue(texture, out _))
+            return White;
+        var gpu = Upload(texture);
+        if (gpu == null)
+        {
+            // Logged once; the shared white texture is never handed to the texture, whose release would dispose it.
+            _unreadable.Add(texture, texture);
+            return White;
+        }
         texture.BackendHandle = gpu;
         return gpu;
     }

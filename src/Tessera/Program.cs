@@ -26,15 +26,37 @@ public static class Program
             return 0;
         }
 
-        if (options.DataDir != null)
-            Storage.DataPath = options.DataDir;
-        Storage.EnsureExists();
+        if (!Storage.TryUse(options.DataDir, out var reason))
+        {
+            Console.Error.WriteLine($"Tessera cannot keep its files in {Shown(options.DataDir ?? Storage.DefaultDataPath())}: {reason}.");
+            return 1;
+        }
+        // Before anything is written, even the log: a second game on this folder must leave every file as it is.
+        using var folderLock = DataFolderLock.TryTake(Storage.DataPath, out var refusal, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(refusal == DataFolderLock.Refusal.HeldByAnotherGame
+                ? $"Tessera is already running with its files in {Shown(Storage.DataPath)}; this one closes without touching them."
+                : $"Tessera cannot keep its files in {Shown(Storage.DataPath)}: it cannot write there ({lockProblem}).");
+            return 1;
+        }
         Log.OpenFile(Storage.PathOf("tessera.log"));
-        Device.Language = options.Language ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+        if (options.SaveLoop > 0)
+            return SaveLoop.Run(Path.Combine(AppContext.BaseDirectory, "Resources"), options.SaveLoop);
+        // --language is for one run; the settings' pick is kept; otherwise the system's language.
+        Device.Language = options.Language ?? LanguageSetting.Load() ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
         Device.ScreenWidth = options.WindowWidth;
         Device.ScreenHeight = options.WindowHeight;
 
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
+        if (RequiredContent.Problem(new ResourceStore(contentRoot)) is { } missing)
+        {
+            Console.Error.WriteLine($"Tessera cannot start: {missing}.");
+            Log.ConsoleEnabled = false;
+            Log.Error("cannot start: " + missing);
+            Log.CloseFile();
+            return 1;
+        }
         var world = options.Scene == LaunchOptions.UI_TEST_SCENE ? UITestScene.Create(contentRoot) : StartScene.Create(contentRoot);
         if (options.BoardFile != null)
         {
@@ -56,6 +78,9 @@ public static class Program
         game.Run();
         Log.CloseFile();
         return game.ScreenshotFailed ? 1 : 0;
+
+        // A path of thousands of characters would bury the reason.
+        static string Shown(string path) => path.Length <= 160 ? path : path[..80] + "..." + path[^60..];
 
         void QuitGracefully(System.Runtime.InteropServices.PosixSignalContext context)
         {

@@ -30,9 +30,10 @@ public static class GameProcess
     /// How to start the game: the JIT build through dotnet, or the native player build when
     /// TESSERA_GAME names its executable (CI runs the play tests that way on the published build).
     /// </summary>
-    public static ProcessStartInfo StartInfo(string display, IEnumerable<string> args)
+    /// <param name="gameDll">A copy of the JIT build kept elsewhere, always run through dotnet.</param>
+    public static ProcessStartInfo StartInfo(string display, IEnumerable<string> args, string? gameDll = null)
     {
-        var native = Environment.GetEnvironmentVariable("TESSERA_GAME");
+        var native = gameDll == null ? Environment.GetEnvironmentVariable("TESSERA_GAME") : null;
         var start = new ProcessStartInfo(string.IsNullOrEmpty(native) ? "dotnet" : native)
         {
             RedirectStandardOutput = true,
@@ -40,7 +41,7 @@ public static class GameProcess
             UseShellExecute = false,
         };
         if (string.IsNullOrEmpty(native))
-            start.ArgumentList.Add(GameDll);
+            start.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
@@ -53,9 +54,13 @@ public static class GameProcess
         Run(display, new Dictionary<string, string>(), timeout, args);
 
     /// <summary>Runs the game with extra environment variables (an OpenAL configuration, say).</summary>
-    public static Result Run(string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
+    public static Result Run(string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args) =>
+        RunAt(GameDll, display, environment, timeout, args);
+
+    /// <summary>Runs a copy of the game kept elsewhere.</summary>
+    public static Result RunAt(string gameDll, string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
     {
-        var start = StartInfo(display, args);
+        var start = StartInfo(display, args, gameDll == GameDll ? null : gameDll);
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
         var output = new StringBuilder();

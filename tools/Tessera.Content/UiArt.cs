@@ -46,7 +46,8 @@ public static class UiArt
         ("Icons/SoundOff", () => Icon(c => Speaker(c, waves: false)), null),
         ("Icons/MusicOn", () => Icon(c => Music(c, off: false)), null),
         ("Icons/MusicOff", () => Icon(c => Music(c, off: true)), null),
-        ("Icons/Vibration", () => Icon(Vibration), null),
+        ("Icons/Vibration", () => Icon(c => Vibration(c, off: false)), null),
+        ("Icons/VibrationOff", () => Icon(c => Vibration(c, off: true)), null),
     };
 
     private static int[] ButtonBorder => new[] { 64, 64 + Theme.BUTTON_LIP, 64, 64 };
@@ -402,15 +403,11 @@ public static class UiArt
         beam.LineTo(46, 46);
         beam.Close();
         c.DrawPath(beam, fill);
-        if (!off)
-            return;
-        using var gap = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear, Style = SKPaintStyle.Stroke, StrokeWidth = 24f, StrokeCap = SKStrokeCap.Round };
-        c.DrawLine(22, 22, 106, 106, gap);
-        using var slash = Line(10f);
-        c.DrawLine(22, 22, 106, 106, slash);
+        if (off)
+            Slash(c);
     }
 
-    private static void Vibration(SKCanvas c)
+    private static void Vibration(SKCanvas c, bool off)
     {
         using var phone = Line(9f);
         c.DrawRoundRect(new SKRect(44, 26, 84, 102), 10, 10, phone);
@@ -421,6 +418,17 @@ public static class UiArt
         c.DrawLine(100, 48, 100, 80, p);
         c.DrawLine(14, 56, 14, 72, p);
         c.DrawLine(114, 56, 114, 72, p);
+        if (off)
+            Slash(c);
+    }
+
+    // The "off" mark the switch icons share: a stroke corner to corner, cut clear of the drawing under it.
+    private static void Slash(SKCanvas c)
+    {
+        using var gap = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear, Style = SKPaintStyle.Stroke, StrokeWidth = 24f, StrokeCap = SKStrokeCap.Round };
+        c.DrawLine(22, 22, 106, 106, gap);
+        using var slash = Line(10f);
+        c.DrawLine(22, 22, 106, 106, slash);
     }
 
     private static SKBitmap Star(EngineColor fill, EngineColor rim)

@@ -22,12 +22,12 @@ public sealed class DesktopUrlOpener : IUrlOpener
     /// <param name="start">Starts the prepared process; the tests record it instead.</param>
     public DesktopUrlOpener(Action<ProcessStartInfo> start) => _start = start;
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!TryGetWebAddress(url, out var address))
         {
             Log.Warning("not opened, not an http or https address: " + url);
-            return;
+            return false;
         }
         var info = new ProcessStartInfo(OPENER) { UseShellExecute = false };
         info.ArgumentList.Add(address.AbsoluteUri);
@@ -35,10 +35,12 @@ public sealed class DesktopUrlOpener : IUrlOpener
         {
             _start(info);
             Log.Info("opened " + address.AbsoluteUri);
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log.Warning($"could not open {address.AbsoluteUri}: {e.Message}");
+            return false;
         }
     }
 

@@ -1,20 +1,32 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Tessera.Engine.Platform;
 
+/// <summary>Which file the values of a <see cref="FilePreferences"/> came from.</summary>
+public enum PreferencesSource
+{
+    /// <summary>Neither file gave any: a first start, or both were set aside.</summary>
+    None,
+    Main,
+    Backup,
+}
+
 /// <summary>
 /// The preference store as one JSON file of string values. Every save is atomic: the text goes
-/// to a temporary file in the same folder, is flushed to disk and renamed over the old file,
-/// whose previous contents are kept as ".bak". A file that cannot be read falls back to the
-/// backup; when neither can be read the bad file is moved aside and the store starts empty.
+/// to a temporary file in the same folder, reaches the disk and is renamed over the old file.
+/// The first save of a session first writes the file as found at start to ".bak" the same way,
+/// so the backup is always a whole file as it was when this session began. A file that is not ours (bad text,
+/// a device, far too large) is moved aside and the backup used; a file the system cannot read
+/// is left where it is, and nothing is saved over it this session.
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
     public const string FILE_NAME = "prefs.json";
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    // The main file's bytes as this session found them, until the first save makes them the backup.
+    private byte[]? _foundAtStart;
 
     public FilePreferences(string path)
     {
@@ -26,7 +38,12 @@ public sealed class FilePreferences : IPreferences
 
     public string BackupPath => FilePath + ".bak";
 
-    public string TempPath => FilePath + ".tmp";
+    public string TempPath => DataFile.TempPathOf(FilePath);
+
+    public PreferencesSource Source { get; private set; }
+
+    /// <summary>Why nothing may be written this session, or null when saving is allowed.</summary>
+    public string? WriteRefusal { get; private set; }
 
     /// <summary>The store in the data folder.</summary>
     public static FilePreferences InDataFolder() => new(Storage.PathOf(FILE_NAME));
@@ -39,41 +56,49 @@ public sealed class FilePreferences : IPreferences
 
     public void DeleteKey(string key) => _values.Remove(key);
 
-    // Written key by key, as the serializer would, without reflection over the dictionary.
-    private static byte[] ToJson(Dictionary<string, string> values)
+    public bool Save()
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        if (WriteRefusal != null)
         {
-            json.WriteStartObject();
-            foreach (var (key, value) in values)
-                json.WriteString(key, value);
-            json.WriteEndObject();
+            Log.Error("preferences not saved: " + WriteRefusal);
+            return false;
         }
-        return buffer.ToArray();
-    }
-
-    public void Save()
-    {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var bytes = ToJson(_values);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The backup first, then the file: each is replaced whole, so a kill between the two leaves both intact.
+            if (_foundAtStart != null)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                DataFile.WriteAtomic(BackupPath, _foundAtStart);
+                _foundAtStart = null;
             }
-            WriteStep?.Invoke();
-            if (File.Exists(FilePath))
-                File.Copy(FilePath, BackupPath, overwrite: true);
-            File.Move(TempPath, FilePath, overwrite: true);
+            DataFile.WriteAtomic(FilePath, Serialize(), WriteStep);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The last good file is still in place; the next save tries again.
             Log.Error("preferences not saved: " + e.Message);
+            return false;
         }
+    }
+
+    /// <summary>
+    /// The values read do not make a usable profile: the file they came from is moved aside like
+    /// unreadable text, and the backup's values replace them. False when no backup could be had
+    /// (the store is then empty). A backup found wanting is left where it is.
+    /// </summary>
+    public bool SetAsideAndUseBackup(string reason)
+    {
+        _values.Clear();
+        if (Source != PreferencesSource.Main)
+        {
+            Log.Error($"{BackupPath} is not usable either ({reason}); starting without saved preferences");
+            Source = PreferencesSource.None;
+            return false;
+        }
+        _foundAtStart = null;
+        MoveAside(FilePath, reason);
+        return LoadBackup();
     }
 
     /// <summary>Runs between writing the temporary file and renaming it; tests use it to simulate a crash there.</summary>
@@ -81,19 +106,41 @@ public sealed class FilePreferences : IPreferences
 
     private void Load()
     {
-        if (TryRead(FilePath, out var values))
+        switch (DataFile.TryRead(FilePath, out var bytes, out var problem))
         {
-            Fill(values);
-            return;
+            case DataFileRead.Read when TryParse(bytes, out var values, out problem):
+                Fill(values);
+                Source = PreferencesSource.Main;
+                _foundAtStart = bytes;
+                return;
+            case DataFileRead.Read:
+            case DataFileRead.NotOurs:
+                MoveAside(FilePath, problem);
+                break;
+            case DataFileRead.Failed:
+                // An error of the system is not bad text: the file may be whole, so it stays, and nothing replaces it.
+                WriteRefusal = $"{FilePath} could not be read ({problem}) and is kept as it is";
+                Log.Error(WriteRefusal + "; the game plays from its backup and saves nothing this session");
+                break;
         }
-        var mainExists = File.Exists(FilePath);
-        if (TryRead(BackupPath, out values))
+        LoadBackup();
+    }
+
+    private bool LoadBackup()
+    {
+        switch (DataFile.TryRead(BackupPath, out var bytes, out var problem))
         {
-            Log.Warning($"{FilePath} unreadable; using its backup");
-            Fill(values);
+            case DataFileRead.Missing:
+                return false;
+            case DataFileRead.Read when TryParse(bytes, out var values, out problem):
+                Log.Warning($"preferences read from the backup {BackupPath}");
+                Fill(values);
+                Source = PreferencesSource.Backup;
+                return true;
+            default:
+                Log.Error($"the backup {BackupPath} is not usable either ({problem})");
+                return false;
         }
-        if (mainExists)
-            MoveAside(FilePath);
     }
 
     private void Fill(Dictionary<string, string> values)
@@ -102,38 +149,67 @@ public sealed class FilePreferences : IPreferences
             _values[k] = v;
     }
 
-    private static bool TryRead(string path, out Dictionary<string, string> values)
+    // The same text the store has always written: indented, every value a string.
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in _values)
+                json.WriteString(key, value);
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private static bool TryParse(byte[] bytes, out Dictionary<string, string> values, out string problem)
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path))
-            return false;
+        problem = string.Empty;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var preamble = System.Text.Encoding.UTF8.Preamble;
+            var text = bytes.AsMemory(bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "it is not a JSON object";
                 return false;
+            }
             foreach (var member in doc.RootElement.EnumerateObject())
-                if (member.Value.ValueKind == JsonValueKind.String)
-                    values[member.Name] = member.Value.GetString()!;
+            {
+                if (member.Value.ValueKind != JsonValueKind.String)
+                {
+                    // The store writes nothing but strings: a number or an object here was not written by us.
+                    problem = $"its value '{member.Name}' is a {member.Value.ValueKind}, not a string";
+                    return false;
+                }
+                values[member.Name] = member.Value.GetString()!;
+            }
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (JsonException e)
         {
+            problem = "it is not valid JSON: " + e.Message;
             return false;
         }
     }
 
-    private static void MoveAside(string path)
+    // Never over an earlier one: two bad files in one second are both kept.
+    private static void MoveAside(string path, string reason)
     {
         var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside, overwrite: true);
-            Log.Error($"unreadable preferences moved aside to {aside}");
+            File.Move(path, aside, overwrite: false);
+            Log.Error($"unusable preferences ({reason}) moved aside to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"unreadable preferences at {path} could not be moved aside: {e.Message}");
+            Log.Error($"unusable preferences at {path} ({reason}) could not be moved aside: {e.Message}");
         }
     }
 }

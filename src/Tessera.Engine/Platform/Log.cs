@@ -38,14 +38,16 @@ public static partial class Log
             // Subscribers get the rich text (the debug panel shows it); a terminal and the file get it plain.
             var plain = StripMarkup(text);
             var line = type == LogType.Log ? plain : $"[{type}] {plain}";
-            if (ConsoleEnabled && type >= ConsoleLevel)
-                (type >= LogType.Error ? Console.Error : Console.Out).WriteLine(line);
-            if (_file != null)
+            try
             {
-                _file.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
-                if (stackTrace.Length > 0 && type >= LogType.Error)
-                    _file.WriteLine(stackTrace);
+                if (ConsoleEnabled && type >= ConsoleLevel)
+                    (type >= LogType.Error ? Console.Error : Console.Out).WriteLine(line);
             }
+            catch (IOException)
+            {
+                // A closed or full console must not stop the game; the file and the subscribers still get the line.
+            }
+            WriteToFile(line, type, stackTrace);
         }
         MessageReceived?.Invoke(text, stackTrace, type);
     }
@@ -56,24 +58,82 @@ public static partial class Log
     [GeneratedRegex("</?(?:color|b|i|size)(?:=[^<>]*)?>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex Markup();
 
+    // Logging never stops the game: when the log file cannot take another line (a full disk), it is closed and the game goes on.
+    private static void WriteToFile(string line, LogType type, string stackTrace)
+    {
+        if (_file == null)
+            return;
+        try
+        {
+            _file.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
+            if (stackTrace.Length > 0 && type >= LogType.Error)
+                _file.WriteLine(stackTrace);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var file = _file;
+            _file = null;
+            TryDispose(file);
+            try
+            {
+                Console.Error.WriteLine("the log file stopped taking lines: " + e.Message);
+            }
+            catch (IOException)
+            {
+                // Nowhere left to say it.
+            }
+        }
+    }
+
+    private static void TryDispose(StreamWriter? file)
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Its last buffered line is lost with the disk space; nothing else is.
+        }
+    }
+
     /// <summary>Starts writing the log to a file (the previous run's log is kept as .old).</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            TryDispose(_file);
             _file = null;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                // A rename needs no disk space, so the previous run's log is kept even on a full disk.
                 if (File.Exists(path))
-                    File.Copy(path, path + ".old", overwrite: true);
+                    File.Move(path, path + ".old", overwrite: true);
                 _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("log file unavailable: " + e.Message);
+                _file = null;
+                try
+                {
+                    Console.Error.WriteLine("log file unavailable: " + e.Message);
+                }
+                catch (IOException)
+                {
+                    // Nowhere left to say it.
+                }
             }
+        }
+    }
+
+    /// <summary>Writes the log to a writer the caller opened; tests hand it one on a full device.</summary>
+    internal static void OpenWriter(StreamWriter writer)
+    {
+        lock (Gate)
+        {
+            TryDispose(_file);
+            _file = writer;
         }
     }
 
@@ -81,7 +141,7 @@ public static partial class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            TryDispose(_file);
             _file = null;
         }
     }

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Tessera.Engine.Platform;
 
 /// <summary>
@@ -38,25 +40,23 @@ public static class Storage
 
     public static bool Exists(string name) => File.Exists(PathOf(name));
 
+    /// <summary>The text of a file of the data folder; null when it is missing, not ours (see <see cref="DataFile"/>) or unreadable.</summary>
     public static string? ReadText(string name)
     {
-        try
-        {
-            var path = PathOf(name);
-            return File.Exists(path) ? File.ReadAllText(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("cannot read " + name + ": " + e.Message);
-            return null;
-        }
+        var outcome = DataFile.TryRead(PathOf(name), out var bytes, out var problem);
+        if (outcome is DataFileRead.NotOurs or DataFileRead.Failed)
+            Log.Warning("cannot read " + name + ": " + problem);
+        return outcome == DataFileRead.Read ? Decode(bytes) : null;
     }
 
-    public static void WriteText(string name, string text)
+    /// <summary>Writes a file of the data folder atomically: a reader sees the old text or the new, never a part.</summary>
+    public static void WriteText(string name, string text) => DataFile.WriteAtomic(PathOf(name), Encoding.UTF8.GetBytes(text));
+
+    private static string Decode(byte[] bytes)
     {
-        var path = PathOf(name);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        var preamble = Encoding.UTF8.Preamble;
+        var start = bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
+        return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
     }
 
     /// <summary>Files of the data folder matching a pattern such as "*.rec", sorted by name.</summary>
@@ -70,4 +70,46 @@ public static class Storage
     }
 
     public static void EnsureExists() => Directory.CreateDirectory(DataPath);
+
+    /// <summary>
+    /// Makes <paramref name="folder"/> (or the default folder) the data folder and creates it.
+    /// False with a reason a player can act on when it cannot be one.
+    /// </summary>
+    public static bool TryUse(string? folder, out string reason)
+    {
+        reason = string.Empty;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder ?? DefaultDataPath());
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            reason = "it is not a usable path (" + e.Message + ")";
+            return false;
+        }
+        try
+        {
+            if (File.Exists(full))
+                reason = "it is a file, not a folder";
+            else
+                Directory.CreateDirectory(full);
+        }
+        catch (PathTooLongException)
+        {
+            reason = "the path is longer than the system allows";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            reason = "there is no permission to create it";
+        }
+        catch (IOException e)
+        {
+            reason = "it cannot be created (" + e.Message + ")";
+        }
+        if (reason.Length > 0)
+            return false;
+        _dataPath = full;
+        return true;
+    }
 }

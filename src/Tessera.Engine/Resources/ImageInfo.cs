@@ -8,7 +8,22 @@ public static class ImageInfo
     public static Texture LoadTexture(string file, string resourcePath)
     {
         var (w, h) = ReadSize(file);
+        if (!EndsWhole(file))
+            throw new InvalidDataException("image cut short (no end marker): " + file);
         return new Texture(resourcePath, w, h, file);
+    }
+
+    // The pixels are decoded only when first drawn; a file cut short is caught here, while the game can still pick another.
+    // Writers may pad after the end marker, so it is looked for near the end rather than at it.
+    private static bool EndsWhole(string file)
+    {
+        using var s = File.OpenRead(file);
+        var isPng = s.ReadByte() == 0x89;
+        var tail = new byte[(int)Math.Min(s.Length, 1024)];
+        s.Position = s.Length - tail.Length;
+        s.ReadExactly(tail);
+        ReadOnlySpan<byte> end = isPng ? "IEND"u8 : [0xFF, 0xD9];
+        return tail.AsSpan().LastIndexOf(end) >= 0;
     }
 
     public static (int Width, int Height) ReadSize(string file)

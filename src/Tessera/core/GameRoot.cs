@@ -45,6 +45,7 @@ public sealed class GameRoot
     private ISaveManager _saveManager = null!;
     private IUserProfile _userProfile = null!;
     private readonly List<IStorage> _storages = new();
+    private PreferenceStorage _preferenceStorage = null!;
     private UIManager _uiManager = null!;
     private IUIAggregator _uiAggregator = null!;
 
@@ -116,9 +117,12 @@ public sealed class GameRoot
         resources.Initialize();
         _resourcesManager = resources;
 
-        _saveManager = new SaveManager(_application, _routineScheduler);
-        _storages.Add(new PreferenceStorage(_userProfile, _services.Preferences));
+        _saveManager = new SaveManager(_application, _routineScheduler, _messageBus);
+        _preferenceStorage = new PreferenceStorage(_userProfile, _services.Preferences);
+        _storages.Add(_preferenceStorage);
         _saveManager.Saving += () => _storages.ForEach(s => s.Save(null));
+        // A replay replays another session's profile; the player's own stays as it was, in memory and on disk.
+        _messageBus.Subscribe<StartReplayMessage>(_ => _preferenceStorage.Freeze());
 
         _audioManager = new AudioManager(_routineScheduler, _resourcesManager, _messageBus, _gamePlayConfig, _userProfile, _world);
 
@@ -136,7 +140,7 @@ public sealed class GameRoot
         var layers = _resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(LAYERS_TEMPLATE) ?? GUILayerHolder.CreateDefault(_world);
         uiRoot.AttachLayers(layers.Transform);
 
-        _replayManager = new ReplayManager(_messageBus, _userProfile, _world);
+        _replayManager = new ReplayManager(_messageBus, _userProfile, _world, KnownConsumables.From(_services.Resources));
 
         _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager);
 
@@ -153,6 +157,8 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
+        var saveFailure = new SaveFailureNotice(_messageBus, _uiManager);
+        _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
 
         Func<UIDebugPanelView?> findPanel = FindDebugPanel;
         var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>

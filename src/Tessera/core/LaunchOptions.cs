@@ -7,7 +7,7 @@ namespace Tessera.Core;
 public sealed class LaunchOptions
 {
     public const string USAGE =
-        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--board-file PATH]";
+        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--board-file PATH] [--save-loop N]";
 
     public const string HELP = USAGE + """
 
@@ -49,6 +49,9 @@ public sealed class LaunchOptions
     /// <summary>A scene to open instead of the game; only the window tests ask for one.</summary>
     public string? Scene { get; private set; }
 
+    /// <summary>Instead of playing, save the profile this many times in a row, a level more each time (the crash tests kill it meanwhile).</summary>
+    public int SaveLoop { get; private set; }
+
     /// <summary>Parses the arguments; null and an error text when they are not understood.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -81,10 +84,10 @@ public sealed class LaunchOptions
                     options.ScreenshotPath = value;
                     break;
                 case "--language":
-                    var known = DeviceLanguage.Names.FirstOrDefault(n => string.Equals(n, value, StringComparison.OrdinalIgnoreCase));
+                    var known = LanguageNames.All.Select(l => l.Language).FirstOrDefault(n => string.Equals(n, value, StringComparison.OrdinalIgnoreCase));
                     if (known == null)
                     {
-                        error = $"unknown language '{value}'; the languages are: {string.Join(", ", DeviceLanguage.Names)}";
+                        error = $"unknown language '{value}'; the languages are: {string.Join(", ", LanguageNames.All.Select(l => l.Language))}";
                         return null;
                     }
                     options.Language = known;
@@ -95,7 +98,10 @@ public sealed class LaunchOptions
                 case "--scene" when value == UI_TEST_SCENE:
                     options.Scene = value;
                     break;
-                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene" or "--board-file":
+                case "--save-loop" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var saves) && saves > 0:
+                    options.SaveLoop = saves;
+                    break;
+                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene" or "--board-file" or "--save-loop":
                     error = $"bad value '{value}' for {name}";
                     return null;
                 default:

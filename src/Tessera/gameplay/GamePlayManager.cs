@@ -262,6 +262,7 @@ public sealed class GamePlayManager : IDisposable
             _gamePlay.Win -= OnWin;
         AnalyticsFinish("win");
         Set(_gamePlayConfig.StartTypeUid, (int)StartType.next);
+        _bus.Publish(new SaveNowMessage());
     }
 
     private void OnGameOver(GameOverMessage message)

@@ -37,10 +37,26 @@ public sealed class LevelProvider : ILevelProvider
         var root = _resources.FromComponentInNewPrefabResource<RootLevelObject>(template.Path);
         if (root == null)
             return;
-        var picture = _resources.LoadResource<Texture>(string.Format(PICTURE_PATH, levelNumberLooped));
-        root.Setup(picture);
+        root.Setup(LoadPicture(levelNumberLooped));
         // The time a player waits for the level, for the benchmarks to read from the log.
         Log.Info(string.Format(CultureInfo.InvariantCulture, "level {0} built in {1:F1} ms", template.Name, watch.Elapsed.TotalMilliseconds));
         callback(root.SceneObject);
+    }
+
+    // A missing or damaged picture would leave a blank, unplayable level: the next picture that reads stands in.
+    private Texture? LoadPicture(int number)
+    {
+        for (var i = 0; i < GamePlayConfig.MAX_LEVEL_NUM; i++)
+        {
+            var candidate = (number - 1 + i) % GamePlayConfig.MAX_LEVEL_NUM + 1;
+            var picture = _resources.LoadResource<Texture>(string.Format(PICTURE_PATH, candidate));
+            if (picture == null)
+                continue;
+            if (candidate != number)
+                Log.Error($"level picture {string.Format(PICTURE_PATH, number)} is missing or damaged; the level shows {string.Format(PICTURE_PATH, candidate)}");
+            return picture;
+        }
+        Log.Error("no level picture can be read");
+        return null;
     }
 }

@@ -5,7 +5,8 @@ public interface IUserProfile
 {
     UserInventory UserInventory { get; }
 
-    void Update(IReadOnlyDictionary<string, object> data);
+    /// <summary>Loads saved data; false when it held nothing usable and the profile is unchanged.</summary>
+    bool Update(IReadOnlyDictionary<string, object> data);
 
     void FillData(IDictionary<string, object> data);
 }

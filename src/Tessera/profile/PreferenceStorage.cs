@@ -3,7 +3,10 @@ using Tessera.Engine.Platform;
 
 namespace Tessera.Profile;
 
-/// <summary>Keeps the profile as one JSON string under the preference key "Key".</summary>
+/// <summary>
+/// Keeps the profile as one JSON string under the preference key "Key". A saved profile that
+/// does not load is never written over: the store sets its file aside and the backup is tried.
+/// </summary>
 public sealed class PreferenceStorage : IStorage
 {
     public const string Key = "Key";
@@ -11,6 +14,7 @@ public sealed class PreferenceStorage : IStorage
 
     private readonly IUserProfile _profile;
     private readonly IPreferences _preferences;
+    private Dictionary<string, object>? _frozen;
 
     public PreferenceStorage(IUserProfile profile, IPreferences preferences)
     {
@@ -18,16 +22,17 @@ public sealed class PreferenceStorage : IStorage
         _preferences = preferences;
     }
 
+    /// <summary>Raised after a save that did not reach the disk.</summary>
+    public event Action? SaveFailed;
+
     public void Load(Action? callback)
     {
-        var text = _preferences.GetString(Key, string.Empty);
-        if (!string.IsNullOrEmpty(text))
+        // The main file, then at most its backup.
+        for (var attempt = 0; attempt < 2; attempt++)
         {
-            var data = Parse(text);
-            if (data != null)
-                _profile.Update(data);
-            else
-                Log.Warning("saved profile is not a JSON object; the starter set stays");
+            var problem = LoadSaved();
+            if (problem == null || !_preferences.SetAsideAndUseBackup(problem))
+                break;
         }
         callback?.Invoke();
     }
@@ -35,14 +40,43 @@ public sealed class PreferenceStorage : IStorage
     public void Save(Action? callback)
     {
         var data = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [versionKey] = Device.Version };
-        _profile.FillData(data);
+        if (_frozen != null)
+            foreach (var (name, value) in _frozen)
+                data[name] = value;
+        else
+            _profile.FillData(data);
         var text = SavedProfileText.WriteObject(data);
         if (!string.IsNullOrEmpty(text))
         {
             _preferences.SetString(Key, text);
-            _preferences.Save();
+            if (!_preferences.Save())
+                SaveFailed?.Invoke();
         }
         callback?.Invoke();
+    }
+
+    /// <summary>
+    /// From now on every save writes the profile as it is at this moment. A replay changes the
+    /// live profile as the recorded session did; none of that may reach the player's file.
+    /// </summary>
+    public void Freeze()
+    {
+        if (_frozen != null)
+            return;
+        _frozen = new Dictionary<string, object>(StringComparer.Ordinal);
+        _profile.FillData(_frozen);
+    }
+
+    // Null when loaded (or when there is nothing saved); otherwise why the saved text is no profile.
+    private string? LoadSaved()
+    {
+        var text = _preferences.GetString(Key, string.Empty);
+        if (string.IsNullOrEmpty(text))
+            return null;
+        var data = Parse(text);
+        if (data == null)
+            return "the saved profile is not a JSON object";
+        return _profile.Update(data) ? null : "the saved profile holds no usable consumables";
     }
 
     private static Dictionary<string, object>? Parse(string text)

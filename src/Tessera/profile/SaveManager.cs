@@ -4,7 +4,10 @@ using Tessera.Engine.Routines;
 
 namespace Tessera.Profile;
 
-/// <summary>Decides when the profile is saved: on pause, resume and quit, and every 300 seconds once initialised.</summary>
+/// <summary>
+/// Decides when the profile is saved: on pause, resume and quit, every 300 seconds once
+/// initialised, and at once when a <see cref="SaveNowMessage"/> says progress was just made.
+/// </summary>
 public sealed class SaveManager : ISaveManager
 {
     public const float SAVE_INTERVAL = 300f;
@@ -13,9 +16,10 @@ public sealed class SaveManager : ISaveManager
     private Routine? _timer;
 
     /// <param name="scheduler">Runs the periodic timer on the main thread, on real time.</param>
-    public SaveManager(IApplication application, IRoutineScheduler scheduler)
+    public SaveManager(IApplication application, IRoutineScheduler scheduler, MessageBus bus)
     {
         _scheduler = scheduler;
+        bus.Subscribe<SaveNowMessage>(_ => RaiseSaving());
         application.ApplicationPause += _ => RaiseSaving();
         application.ApplicationQuit += RaiseSaving;
     }

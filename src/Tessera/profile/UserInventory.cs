@@ -41,10 +41,15 @@ public sealed class UserInventory : IInventory
 
     public void FillData(IDictionary<string, object> data) => data[ConsumablesKey] = SavedProfileText.WriteCounts(Consumables);
 
-    public void Update(IReadOnlyDictionary<string, object> data)
+    /// <summary>
+    /// Replaces the map with the saved counts. A count that is not a whole 32-bit number is
+    /// skipped with a log line and keeps its current value; the rest load. False, with the map
+    /// untouched, when the data holds no usable consumables at all.
+    /// </summary>
+    public bool Update(IReadOnlyDictionary<string, object> data)
     {
         if (!data.TryGetValue(ConsumablesKey, out var value))
-            return;
+            return false;
         var text = value switch
         {
             string s => s,
@@ -55,11 +60,12 @@ public sealed class UserInventory : IInventory
         if (parsed == null)
         {
             // Half a profile is worse than the one we have: keep the current counts.
-            Log.Warning("saved consumables are not a JSON object of whole counts; the current counts stay");
-            return;
+            Log.Warning("saved consumables are not a JSON object of counts; the current counts stay");
+            return false;
         }
         _consumables = parsed;
         _messageBus.Publish(new UpdateConsumablesMessage(Consumables.ToList()));
+        return true;
     }
 
     private void OnUpdateConsumableRecord(UpdateConsumableRecord record)
@@ -69,7 +75,7 @@ public sealed class UserInventory : IInventory
         _messageBus.Publish(new UpdateConsumablesMessage(record.ConsumableData));
     }
 
-    private static OrderedDictionary<string, int>? ParseCounts(string text)
+    private OrderedDictionary<string, int>? ParseCounts(string text)
     {
         try
         {
@@ -77,13 +83,23 @@ public sealed class UserInventory : IInventory
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 return null;
             var map = new OrderedDictionary<string, int>(StringComparer.Ordinal);
+            var skipped = 0;
+            var good = 0;
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var count))
-                    return null;
-                map[member.Name] = count;
+                if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var count))
+                {
+                    map[member.Name] = count;
+                    good++;
+                    continue;
+                }
+                skipped++;
+                Log.Error($"saved count of '{member.Name}' is not a whole number ({member.Value.GetRawText()}); it is skipped and keeps {GetConsumableCount(member.Name)}");
+                if (_consumables.TryGetValue(member.Name, out var current))
+                    map[member.Name] = current;
             }
-            return map;
+            // Nothing good at all is no profile: the storage then tries the backup.
+            return good == 0 && skipped > 0 ? null : map;
         }
         catch (JsonException)
         {

@@ -15,7 +15,7 @@ public sealed class UserProfile : IUserProfile
 
     public UserInventory UserInventory { get; }
 
-    public void Update(IReadOnlyDictionary<string, object> data) => UserInventory.Update(data);
+    public bool Update(IReadOnlyDictionary<string, object> data) => UserInventory.Update(data);
 
     public void FillData(IDictionary<string, object> data) => UserInventory.FillData(data);
 }

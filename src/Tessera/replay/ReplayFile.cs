@@ -173,6 +173,7 @@ public static class ReplayFile
         if (type == typeof(Type))
             return WindowTypeOf(v.GetString());
         if (type == typeof(IReadOnlyList<(string, int)>))
+            // A null name stays null here, so the player refuses it with a log line.
             return v.GetProperty("$values").EnumerateArray().Select(e => (e.GetProperty("Item1").GetString()!, e.GetProperty("Item2").GetInt32())).ToList();
         if (type == typeof(IReadOnlyDictionary<string, object>))
         {

@@ -22,11 +22,14 @@ public sealed class ReplayManager : IReplayManager
     private readonly MessageBus _messageBus;
     private readonly World _world;
     private readonly Func<DateTime> _now;
+    private readonly IReadOnlySet<string> _knownConsumables;
     private SubscriptionGroup? _composite;
     private float _timeRecord;
 
-    public ReplayManager(MessageBus bus, IUserProfile profile, World world, Func<DateTime>? now = null)
+    /// <param name="knownConsumables">The only counters a replayed file may set.</param>
+    public ReplayManager(MessageBus bus, IUserProfile profile, World world, IReadOnlySet<string> knownConsumables, Func<DateTime>? now = null)
     {
+        _knownConsumables = knownConsumables;
         _messageBus = bus;
         _world = world;
         _now = now ?? (() => DateTime.Now);
@@ -84,7 +87,9 @@ public sealed class ReplayManager : IReplayManager
         _container.Clear();
         try
         {
-            _container.AddRange(ReplayFile.Read(File.ReadAllText(fileName, Encoding.UTF8)));
+            foreach (var record in ReplayFile.Read(File.ReadAllText(fileName, Encoding.UTF8)))
+                if (ReplayCounters.Sanitize(record, _knownConsumables) is { } playable)
+                    _container.Add(playable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
@@ -106,6 +111,16 @@ public sealed class ReplayManager : IReplayManager
     public string FileNameFor(DateTime time) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}_{2}_{3:00}h_{4:00}m.rec", Storage.DataPath, time.Month, time.Day, time.Hour, time.Minute);
 
+    // A second recording in the same minute is kept beside the first: "3_7_09h_05m_2.rec".
+    private string FreeFileNameFor(DateTime time)
+    {
+        var path = FileNameFor(time);
+        var stem = path[..^".rec".Length];
+        for (var n = 2; File.Exists(path); n++)
+            path = string.Format(CultureInfo.InvariantCulture, "{0}_{1}.rec", stem, n);
+        return path;
+    }
+
     private void Record(BaseRecordMessage record)
     {
         var now = _world.Clock.Time;
@@ -116,11 +131,12 @@ public sealed class ReplayManager : IReplayManager
 
     private void Save()
     {
-        var path = FileNameFor(_now());
+        var path = FreeFileNameFor(_now());
         try
         {
             Storage.EnsureExists();
-            File.WriteAllBytes(path, ReplayFile.Write(_container));
+            using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
+                file.Write(ReplayFile.Write(_container));
             Log.Info("replay saved to " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -7,7 +7,7 @@ namespace Tessera.Content.Tests.Fonts;
 /// <summary>Every character a language shows can be drawn by the committed font that language draws it with.</summary>
 public sealed class FontCoverageTests
 {
-    // The game composes these around the texts: counters, "{0}: {1}" and "{0}%".
+    // The game composes these around the texts: counters, and the plain "{0}: {1}" and "{0}%" a translation without its number falls back to.
     private const string COMPOSED = "0123456789:% ";
 
     public static TheoryData<string> Codes => Languages.Codes;
@@ -20,6 +20,16 @@ public sealed class FontCoverageTests
         using var coverage = new FontCoverage(RepoPaths.FontsDir);
 
         var missing = coverage.FindMissing(code, COMPOSED + string.Concat(file.Entries.Select(e => e.Text)));
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void EveryNameOfTheLanguagePickerHasItsGlyphsInItsOwnLanguagesFont()
+    {
+        using var coverage = new FontCoverage(RepoPaths.FontsDir);
+
+        var missing = Tessera.Services.Locale.LanguageNames.All.SelectMany(l => coverage.FindMissing(l.Code, l.Name).Select(m => l.Name + ": " + m));
 
         Assert.Empty(missing);
     }

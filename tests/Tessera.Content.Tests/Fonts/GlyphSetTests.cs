@@ -21,4 +21,15 @@ public sealed class GlyphSetTests
         Assert.Equal("Ёжёあと秒！𠀋", string.Concat(glyphs.EnumerateRunes().Where(r => r.Value >= 0x80)));
         Assert.DoesNotContain(runes, r => Rune.IsControl(new Rune(r)));
     }
+
+    [Fact]
+    public void TheGamesOwnTextsOutsideTheFilesAreHeldToo()
+    {
+        using var folder = new TempFolder();
+        folder.Write("text_EN.json", """[ { "id": "a", "text": "Language" } ]""");
+
+        var glyphs = GlyphSet.Build(LocalizationFile.ReadAll(folder.Path), ["日本語", "한국어"]);
+
+        Assert.Equal("日本語국어한", string.Concat(glyphs.EnumerateRunes().Where(r => r.Value >= 0x80).Select(r => r.ToString())));
+    }
 }

@@ -65,16 +65,23 @@ public sealed partial class LocalizationFilesTests
         Assert.Empty(faults);
     }
 
-    [Fact]
-    public void TheLevelCompleteTurnsKeyIsAPlainWord()
+    [Theory]
+    [InlineData("FR", "wnd_complete_turns", "Coups\u00A0: {0}")]
+    [InlineData("JA", "wnd_complete_turns", "手数：{0}")]
+    [InlineData("ZH-S", "wnd_complete_turns", "步数：{0}")]
+    [InlineData("ZH-T", "wnd_complete_turns", "步數：{0}")]
+    [InlineData("EN", "wnd_complete_turns", "Turns: {0}")]
+    [InlineData("FR", "wnd_complete_percent", "{0}\u00A0%")]
+    [InlineData("DE", "wnd_complete_percent", "{0}\u00A0%")]
+    [InlineData("JA", "wnd_complete_percent", "{0}%")]
+    [InlineData("JA", "wnd_game_booster_picture", "お手本")]
+    [InlineData("JA", "wnd_game_close_picture", "閉じる")]
+    public void NumbersMeetTheirWordsAsEachLanguageWritesThem(string code, string id, string text)
     {
-        // The level-complete window itself writes "{0}: {1}" around this text and the turn count.
-        foreach (var code in Languages.CODES)
-        {
-            var text = LocalizationFile.Read(RepoPaths.LocalizationPath(code)).Entries.Single(e => e.Id == "wnd_complete_turns").Text;
-            Assert.DoesNotContain("{", text, StringComparison.Ordinal);
-            Assert.DoesNotContain(":", text, StringComparison.Ordinal);
-        }
+        // The window puts only the number in: the spacing and the colon are the translation's.
+        var entry = LocalizationFile.Read(RepoPaths.LocalizationPath(code)).Entries.Single(e => e.Id == id);
+
+        Assert.Equal(text, entry.Text);
     }
 
     private static List<string> Ids(LocalizationFile file) => file.Entries.Select(e => e.Id).ToList();

@@ -17,8 +17,9 @@ public sealed class DesktopUrlOpenerTests
     [InlineData("  https://tessera-game.example/store?id=com.tessera.game  ", "https://tessera-game.example/store?id=com.tessera.game")]
     public void AWebAddressIsTheOpenersOnlyArgumentWithNoShell(string url, string passed)
     {
-        Opener().OpenUrl(url);
+        var opened = Opener().OpenUrl(url);
 
+        Assert.True(opened);
         var info = Assert.Single(_started);
         Assert.Equal(DesktopUrlOpener.OPENER, info.FileName);
         Assert.False(info.UseShellExecute);
@@ -41,9 +42,10 @@ public sealed class DesktopUrlOpenerTests
         void OnLog(string text, string stack, LogType type) => lines.Add((text, type));
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
+        var opened = true;
         try
         {
-            Opener().OpenUrl(url);
+            opened = Opener().OpenUrl(url);
         }
         finally
         {
@@ -51,15 +53,18 @@ public sealed class DesktopUrlOpenerTests
             Log.ConsoleEnabled = true;
         }
 
+        Assert.False(opened);
         Assert.Empty(_started);
         Assert.Contains(("not opened, not an http or https address: " + url, LogType.Warning), lines);
     }
 
     [Fact]
-    public void AMissingOpenerIsLoggedInsteadOfThrown()
+    public void AMissingOpenerIsLoggedInsteadOfThrownAndReportedAsNotOpened()
     {
         var opener = new DesktopUrlOpener(_ => throw new Win32Exception(2, "No such file or directory"));
-        var exception = Record.Exception(() => opener.OpenUrl("https://tessera-game.example/privacy"));
+        var opened = true;
+        var exception = Record.Exception(() => opened = opener.OpenUrl("https://tessera-game.example/privacy"));
         Assert.Null(exception);
+        Assert.False(opened);
     }
 }

@@ -36,13 +36,27 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void TheBackupIsTheFileAsTheSessionFoundItHoweverOftenItSaves()
+    {
+        Saved("from last session");
+        var session = new FilePreferences(PathOf());
+        foreach (var value in new[] { "one", "two", "three" })
+        {
+            session.SetString("Key", value);
+            Assert.True(session.Save());
+            Assert.Contains("from last session", File.ReadAllText(PathOf() + ".bak"));
+        }
+        Assert.Equal("three", new FilePreferences(PathOf()).GetString("Key", ""));
+    }
+
+    [Fact]
     public void CrashBetweenWritingTheTempFileAndRenamingItLosesNothing()
     {
         Saved("good");
         var prefs = new FilePreferences(PathOf());
         prefs.SetString("Key", "never landed");
         prefs.WriteStep = () => throw new InvalidOperationException("power cut");
-        Assert.Throws<InvalidOperationException>(prefs.Save);
+        Assert.Throws<InvalidOperationException>(() => prefs.Save());
 
         Assert.True(File.Exists(PathOf() + ".tmp"));
         Assert.Equal("good", new FilePreferences(PathOf()).GetString("Key", ""));

@@ -50,11 +50,20 @@ public sealed class TextLayoutTests
     [InlineData("one two three", 40f, new[] { "one two", "three" })]
     [InlineData("one  two", 20f, new[] { "one", "two" })]
     [InlineData("line\nnext line", 200f, new[] { "line", "next line" })]
-    [InlineData("日本語のテキスト", 30f, new[] { "日本語", "のテキ", "スト" })]
+    [InlineData("日本語のテキスト", 50f, new[] { "日本語の", "テキスト" })]
     [InlineData("toolongword", 20f, new[] { "tool", "ongw", "ord" })]
     // A line never starts with the long-vowel mark or closing punctuation: the character before goes down with it.
-    [InlineData("ポリシーです", 30f, new[] { "ポリ", "シーで", "す" })]
+    [InlineData("あいうーえ", 30f, new[] { "あい", "うーえ" })]
     [InlineData("はい。どうぞ", 20f, new[] { "は", "い。", "どう", "ぞ" })]
+    // A katakana word stays whole on its line.
+    [InlineData("ようこそプライバシーへ", 80f, new[] { "ようこそ", "プライバシーへ" })]
+    [InlineData("ポリシーです", 40f, new[] { "ポリシー", "です" })]
+    // No last line of one or two characters: the break moves back to the nearest place it may.
+    [InlineData("あいうえおかきくけこ策。", 100f, new[] { "あいうえおかきくけ", "こ策。" })]
+    [InlineData("あいうえおかきくけこ策", 100f, new[] { "あいうえおかきく", "けこ策" })]
+    [InlineData("あいうえおかきプラン策", 100f, new[] { "あいうえおかき", "プラン策" })]
+    // Text broken at spaces keeps its lines: only a break between CJK characters moves.
+    [InlineData("one two three a", 65f, new[] { "one two three", "a" })]
     public void LinesBreakBetweenWordsOrCjkCharacters(string content, float width, string[] expected)
     {
         using var scene = new UiScene(1080, 1920);

@@ -213,6 +213,60 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         Assert.True(video.SceneObject.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 480)]
+    public void TheVideosShapesStayInsideItsCardAllTheWayThrough(int width, int height)
+    {
+        Device.ScreenWidth = width;
+        Device.ScreenHeight = height;
+        var network = Ready(Settings());
+        network.ShowRewardedAd(UNIT);
+        var card = network.Video!.VideoArea!.SceneObject;
+        var shapes = new List<SimulatedAdShape>();
+        card.GetComponentsInChildren(shapes);
+        var outside = new List<string>();
+
+        // Long enough for every sway, turn and breath to reach its widest many times.
+        for (var frame = 0; frame < 600; frame++)
+        {
+            Step(FRAME);
+            UILayout.Apply(card.GetComponentInParent<Canvas>()!);
+            var bounds = RectTransform.RectOf(card);
+            foreach (var shape in shapes)
+            {
+                var t = shape.Transform;
+                var rect = shape.GetComponent<RectTransform>()!.Rect;
+                var turn = t.LocalRotation * MathF.PI / 180f;
+                foreach (var corner in new[] { rect.Min, rect.Max, new Vector2(rect.X, rect.YMax), new Vector2(rect.XMax, rect.Y) })
+                {
+                    var c = corner * new Vector2(t.LocalScale.X, t.LocalScale.Y);
+                    var p = new Vector2(t.LocalPosition.X, t.LocalPosition.Y) + new Vector2(c.X * MathF.Cos(turn) - c.Y * MathF.Sin(turn), c.X * MathF.Sin(turn) + c.Y * MathF.Cos(turn));
+                    if (p.X < bounds.X || p.X > bounds.XMax || p.Y < bounds.Y || p.Y > bounds.YMax)
+                        outside.Add($"{shape.SceneObject.Name} at {frame * FRAME:0.0} s: {p}");
+                }
+            }
+        }
+
+        Assert.Equal(8, shapes.Count);
+        Assert.Empty(outside.Take(5));
+    }
+
+    [Theory]
+    [InlineData(0f, 100f, 50f, 500f, 0f, 100f)]       // room enough: unchanged
+    [InlineData(-170f, 130f, 244f, 476f, -170f, 62f)]  // swaying past the left edge: the sway narrows
+    [InlineData(400f, 50f, 150f, 476f, 326f, 0f)]      // placed past the edge: moved in, still
+    [InlineData(0f, 80f, 600f, 476f, 0f, 0f)]          // wider than the card: centred, still
+    [InlineData(100f, -80f, 50f, 476f, 100f, 80f)]     // a negative sway is a sway all the same
+    public void APlaceAndSwayAreNarrowedToTheRoomOnEachAxis(float home, float amplitude, float extent, float halfRoom, float expectedHome, float expectedAmplitude)
+    {
+        var (h, a) = SimulatedAdShape.Fit(home, amplitude, extent, halfRoom);
+
+        Assert.Equal(expectedHome, h, 3);
+        Assert.Equal(expectedAmplitude, a, 3);
+    }
+
     [Fact]
     public void ClosingBeforeTheEndHidesTheVideoWithoutAReward()
     {

@@ -9,6 +9,7 @@ public sealed class SaveManagerTests
 {
     private readonly World _world = new();
     private readonly App _app;
+    private readonly MessageBus _bus = new();
     private readonly SaveManager _manager;
     private int _saves;
 
@@ -17,7 +18,7 @@ public sealed class SaveManagerTests
         var obj = _world.CreateObject("App");
         _app = obj.AddComponent<App>();
         var scheduler = obj.AddComponent<RoutineScheduler>();
-        _manager = new SaveManager(_app, scheduler);
+        _manager = new SaveManager(_app, scheduler, _bus);
         _manager.Saving += () => _saves++;
     }
 

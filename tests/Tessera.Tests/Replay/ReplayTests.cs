@@ -19,11 +19,13 @@ public sealed class ReplayTests : IDisposable
     private DateTime _now = new(2026, 3, 7, 9, 5, 30);
     private readonly ReplayManager _replay;
 
+    private static readonly IReadOnlySet<string> Known = new HashSet<string> { "Level", "BoosterSwap" };
+
     public ReplayTests()
     {
         Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
-        _replay = new ReplayManager(_profile.Bus, _profile.Profile, _world, () => _now);
+        _replay = new ReplayManager(_profile.Bus, _profile.Profile, _world, Known, () => _now);
     }
 
     public void Dispose()
@@ -95,7 +97,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void SecondSaveInTheSameMinuteReplacesTheFirst()
+    public void ASecondRecordingInTheSameMinuteIsKeptBesideTheFirst()
     {
         RecordTwoSwaps();
         _replay.StopRecord(true);
@@ -103,8 +105,11 @@ public sealed class ReplayTests : IDisposable
         _replay.StartRecord();
         _profile.Bus.Publish(new SelectMessage(7));
         _replay.StopRecord(true);
-        var file = Assert.Single(Directory.GetFiles(_data, "*.rec"));
-        Assert.Single(ReplayFile.Read(File.ReadAllText(file)));
+
+        var files = Directory.GetFiles(_data, "*.rec").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "3_7_09h_05m.rec", "3_7_09h_05m_2.rec" }, files);
+        Assert.Equal(4, ReplayFile.Read(File.ReadAllText(Path.Combine(_data, "3_7_09h_05m.rec"))).Count);
+        Assert.Single(ReplayFile.Read(File.ReadAllText(Path.Combine(_data, "3_7_09h_05m_2.rec"))));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tessera.Services.Locale;
 
 namespace Tessera.Content.Fonts;
 
@@ -45,7 +46,7 @@ public static class FontsCommand
         try
         {
             var glyphFile = Path.Combine(workDir.FullName, "glyphs.txt");
-            File.WriteAllText(glyphFile, GlyphSet.Build(files), new System.Text.UTF8Encoding(false));
+            File.WriteAllText(glyphFile, GlyphSet.Build(files, LanguageNames.All.Select(l => l.Name)), new System.Text.UTF8Encoding(false));
 
             foreach (var weight in FontCatalog.Weights)
             {
@@ -170,6 +171,12 @@ public static class FontsCommand
             foreach (var problem in coverage.FindMissing(file.Code, string.Concat(file.Entries.Select(e => e.Text))))
             {
                 Console.Error.WriteLine("fonts: " + file.Code + ": " + problem);
+                ok = false;
+            }
+        foreach (var (_, code, name) in LanguageNames.All)
+            foreach (var problem in coverage.FindMissing(code, name))
+            {
+                Console.Error.WriteLine("fonts: the picker's name " + name + ": " + problem);
                 ok = false;
             }
         return ok;

@@ -35,9 +35,16 @@ public sealed class TextLayout
     private const string NO_LINE_START = "、。，．・：；？！ー～）」』】〕》〉ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々！？），．：；";
     private const string NO_LINE_END = "「『（【〔《〈（";
 
-    /// <summary>Whether a line may break just before index i.</summary>
+    /// <summary>Whether a line may break just before index i. A katakana word is never split: it reads as one word.</summary>
     public static bool CanBreakBefore(string s, int i) =>
-        i <= 0 || i >= s.Length || (NO_LINE_START.IndexOf(s[i]) < 0 && NO_LINE_END.IndexOf(s[i - 1]) < 0);
+        i <= 0 || i >= s.Length
+        || (NO_LINE_START.IndexOf(s[i]) < 0 && NO_LINE_END.IndexOf(s[i - 1]) < 0 && !(IsKatakana(s[i - 1]) && IsKatakana(s[i])));
+
+    /// <summary>Katakana letters and the long-vowel mark, full and half width; the middle dot between words is not one.</summary>
+    public static bool IsKatakana(char c) => c is (>= '\u30A1' and <= '\u30FA') or (>= '\u30FC' and <= '\u30FF') or (>= '\uFF66' and <= '\uFF9F');
+
+    /// <summary>A last line this short or shorter reads as left over; CJK text takes a character or two down with it.</summary>
+    public const int SHORTEST_LAST_LINE = 3;
 
     public static int PixelSizeFor(int fontSize, float scale) => Math.Max(1, (int)MathF.Round(fontSize * scale, MidpointRounding.AwayFromZero));
 
@@ -143,6 +150,7 @@ public sealed class TextLayout
 
     private bool BreakParagraph(string s, int from, int to, float maxWidth, float scale, ITextMeasurer measurer, int pixelSize, bool allowCharBreak)
     {
+        var firstRange = _ranges.Count;
         var clean = true;
         var start = from;
         var breakEnd = -1;
@@ -189,9 +197,39 @@ public sealed class TextLayout
                 breakNext = k + 1;
             }
         }
+        if (_ranges.Count > firstRange)
+            start = AvoidShortLastLine(s, start, to, maxWidth, scale, measurer, pixelSize);
         AddRange(s, start, to);
         return clean;
     }
+
+    /// <summary>
+    /// When the paragraph's last line would hold only one or two characters after a break
+    /// between CJK characters ("策。" alone), moves that break back to the nearest earlier place
+    /// a line may break, so the last line has at least <see cref="SHORTEST_LAST_LINE"/>
+    /// characters; returns where the last line now starts.
+    /// </summary>
+    private int AvoidShortLastLine(string s, int start, int to, float maxWidth, float scale, ITextMeasurer measurer, int pixelSize)
+    {
+        var (lineStart, lineLength) = _ranges[^1];
+        var lineEnd = lineStart + lineLength;
+        if (to - start >= SHORTEST_LAST_LINE || to <= start || lineEnd != start || !IsCjkBreak(s, start))
+            return start;
+        for (var k = start - 1; k - lineStart >= SHORTEST_LAST_LINE; k--)
+        {
+            if (to - k < SHORTEST_LAST_LINE || !IsCjkBreak(s, k))
+                continue;
+            if (measurer.MeasureWidth(s.AsSpan(k, to - k), pixelSize, Style) / scale > maxWidth + 1e-3f)
+                return start;
+            _ranges[^1] = (lineStart, k - lineStart);
+            return k;
+        }
+        return start;
+    }
+
+    // A break with no space at it, beside a CJK character, where the rules allow one.
+    private static bool IsCjkBreak(string s, int i) =>
+        i > 0 && i < s.Length && s[i] != ' ' && s[i - 1] != ' ' && (IsCjk(s[i]) || IsCjk(s[i - 1])) && CanBreakBefore(s, i);
 
     private void AddRange(string s, int start, int end)
     {

@@ -53,21 +53,18 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
     private static (RemoteConfigFetch, List<string>) Read(string path)
     {
         var problems = new List<string>();
-        string text;
-        try
+        switch (DataFile.TryRead(path, out var bytes, out var problem))
         {
-            if (!File.Exists(path))
+            case DataFileRead.Missing:
                 return (RemoteConfigFetch.Failed, problems);
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add("cannot be read, the fetch failed: " + e.Message);
-            return (RemoteConfigFetch.Failed, problems);
+            case DataFileRead.NotOurs or DataFileRead.Failed:
+                problems.Add("cannot be read, the fetch failed: " + problem);
+                return (RemoteConfigFetch.Failed, problems);
         }
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            var preamble = System.Text.Encoding.UTF8.Preamble;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problems.Add("is not a JSON object; the fetch failed");

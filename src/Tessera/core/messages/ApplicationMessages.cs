@@ -16,6 +16,11 @@ public sealed class ApplicationQuitMessage : IMessage
 {
 }
 
+/// <summary>Progress a crash must not take has just been made (a level won, the policy accepted): the profile is saved at once.</summary>
+public sealed class SaveNowMessage : IMessage
+{
+}
+
 /// <summary>Absolute new counts for consumables; the inventory applies them before Publish returns.</summary>
 public sealed class UpdateConsumableRecord : BaseRecordMessage
 {

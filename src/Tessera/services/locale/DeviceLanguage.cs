@@ -13,24 +13,25 @@ public static class DeviceLanguage
     public const string ENGLISH = "English";
     public const string CHINESE_SIMPLIFIED = "ChineseSimplified";
     public const string CHINESE_TRADITIONAL = "ChineseTraditional";
+    public const string SPANISH = "Spanish";
+    public const string SPANISH_LATAM = "Spanish(LATAM)";
+    public const string PORTUGUESE = "Portuguese";
+    public const string PORTUGUESE_BR = "Portuguese(BR)";
 
     private static readonly Dictionary<string, string> NAMES = new(StringComparer.OrdinalIgnoreCase)
     {
         ["en"] = ENGLISH,
         ["ru"] = "Russian",
         ["de"] = "German",
-        ["es"] = "Spanish",
+        ["es"] = SPANISH,
         ["fr"] = "French",
-        ["pt"] = "Portuguese",
+        ["pt"] = PORTUGUESE,
         ["ko"] = "Korean",
         ["ja"] = "Japanese",
     };
 
     // Regions that write Chinese in traditional characters when the culture names no script.
     private static readonly HashSet<string> TRADITIONAL_REGIONS = new(StringComparer.OrdinalIgnoreCase) { "TW", "HK", "MO" };
-
-    /// <summary>Every language the game speaks, by the name the command line takes.</summary>
-    public static IReadOnlyList<string> Names { get; } = NAMES.Values.Append(CHINESE_SIMPLIFIED).Append(CHINESE_TRADITIONAL).Distinct().ToArray();
 
     public static string FromCulture(CultureInfo culture) => FromCultureName(culture.Name);
 
@@ -49,6 +50,12 @@ public static class DeviceLanguage
             return ENGLISH;
         if (language.Equals("zh", StringComparison.OrdinalIgnoreCase))
             return Chinese(subtags.AsSpan(1));
+        // The game has the texts of Brazil and of Latin America too; a region picks them.
+        var region = RegionOf(subtags.AsSpan(1));
+        if (language.Equals("pt", StringComparison.OrdinalIgnoreCase))
+            return region != null && region.Equals("BR", StringComparison.OrdinalIgnoreCase) ? PORTUGUESE_BR : PORTUGUESE;
+        if (language.Equals("es", StringComparison.OrdinalIgnoreCase))
+            return region == null || region.Equals("ES", StringComparison.OrdinalIgnoreCase) ? SPANISH : SPANISH_LATAM;
         return NAMES.TryGetValue(language, out var known) ? known : EnglishNameOf(language);
     }
 
@@ -66,6 +73,15 @@ public static class DeviceLanguage
             if (TRADITIONAL_REGIONS.Contains(subtag))
                 return CHINESE_TRADITIONAL;
         return CHINESE_SIMPLIFIED;
+    }
+
+    // A region is two letters ("BR") or three digits ("419"); a script ("Latn") is skipped.
+    private static string? RegionOf(ReadOnlySpan<string> subtags)
+    {
+        foreach (var subtag in subtags)
+            if ((subtag.Length == 2 && subtag.All(char.IsAsciiLetter)) || (subtag.Length == 3 && subtag.All(char.IsAsciiDigit)))
+                return subtag;
+        return null;
     }
 
     private static string EnglishNameOf(string language)

@@ -21,21 +21,7 @@ public sealed class LocaleService
     private LocaleService()
     {
         _instance = this;
-        SupportedLanguages = new Dictionary<string, string>(StringComparer.Ordinal)
-        {
-            ["English"] = "EN",
-            ["Russian"] = "RU",
-            ["German"] = "DE",
-            ["Spanish"] = "ES-EU",
-            ["French"] = "FR",
-            ["Spanish(LATAM)"] = "ES_LA",
-            ["Portuguese"] = "PT-EU",
-            ["Portuguese(BR)"] = "PT-BR",
-            ["Korean"] = "KO",
-            ["Japanese"] = "JA",
-            ["ChineseSimplified"] = "ZH-S",
-            ["ChineseTraditional"] = "ZH-T",
-        };
+        SupportedLanguages = LanguageNames.All.ToDictionary(l => l.Language, l => l.Code, StringComparer.Ordinal);
         SetDefaultLanguage();
         SetLanguage(Device.Language, null);
         Log.Info("<color=yellow>LocaleService Run</color>");

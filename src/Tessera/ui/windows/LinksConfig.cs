@@ -6,8 +6,9 @@ using Tessera.Profile;
 namespace Tessera.Ui.Windows;
 
 /// <summary>
-/// The web addresses the windows open, at "Configs/LinksConfig": the privacy-policy page and the
-/// app's store page, to which the app's identifier is added as the query value "id".
+/// The web addresses the windows open, at "Configs/LinksConfig": the privacy-policy page, the
+/// terms-of-use page and the app's store page, to which the app's identifier is added as the
+/// query value "id".
 /// </summary>
 public sealed class LinksConfig : BaseConfig
 {
@@ -15,10 +16,13 @@ public sealed class LinksConfig : BaseConfig
     public const string STORE_ID_KEY = "id";
 
     private string _privacyPolicyUrl = string.Empty;
+    private string _termsOfUseUrl = string.Empty;
     private string _storePageUrl = string.Empty;
     private string _appId = string.Empty;
 
     public string PrivacyPolicyUrl => _privacyPolicyUrl;
+
+    public string TermsOfUseUrl => _termsOfUseUrl;
 
     public string StorePageUrl => _storePageUrl;
 

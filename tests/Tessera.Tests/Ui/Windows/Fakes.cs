@@ -16,7 +16,14 @@ internal sealed class RecordingUrlOpener : IUrlOpener
 
     public RecordingUrlOpener(List<string> record) => _record = record;
 
-    public void OpenUrl(string url) => _record.Add("url " + url);
+    /// <summary>False makes it a machine where no browser can be started.</summary>
+    public bool CanOpen { get; set; } = true;
+
+    public bool OpenUrl(string url)
+    {
+        _record.Add((CanOpen ? "url " : "no browser for ") + url);
+        return CanOpen;
+    }
 }
 
 /// <summary>The rate-us manager's answers as they reach it, written into the scene's record.</summary>

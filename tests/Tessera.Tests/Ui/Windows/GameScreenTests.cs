@@ -15,12 +15,14 @@ public sealed class GameScreenTests : IDisposable
     private readonly WindowsScene _scene = new();
     private readonly UIGameController _window;
     private readonly CameraSizeProbe _camera;
+    private readonly UIMessageController _messageBox;
 
     public GameScreenTests()
     {
         _camera = _scene.World.CreateObject("Camera fitting").AddComponent<CameraSizeProbe>();
         _window = _scene.Register(new UIGameController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
         _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+        _messageBox = _scene.Register(new UIMessageController(_scene.Aggregator));
         _scene.Open(new GameWindowModel(_scene.Profile, _scene.Timeline, 0, false));
     }
 
@@ -72,13 +74,16 @@ public sealed class GameScreenTests : IDisposable
         _scene.Click(View.ButtonSwapBooster!);
         _scene.Click(View.ButtonPictureBooster!);
         _scene.Click(View.ButtonReset!);
+        _scene.Click(_messageBox.View!.Buttons[0]!);
         _scene.Bus.Publish(new ShowClosePictureButton(true));
         _scene.Click(View.ButtonClosePictureBooster!);
         _scene.Click(View.ButtonSettings!);
 
         Assert.Equal(new[]
         {
-            "start game", "use BoosterSwap 1", "use BoosterPicture 1", "reset game", "close picture",
+            "start game", "use BoosterSwap 1", "use BoosterPicture 1",
+            "open UIMessageController", "opened UIMessageController", "closing UIMessageController", "closed UIMessageController Undefined",
+            "reset game", "close picture",
             "open UISettingsController", "opened UISettingsController",
         }, _scene.Messages);
         Assert.False(View.TextTapToStart!.SceneObject.ActiveInHierarchy);
@@ -138,8 +143,83 @@ public sealed class GameScreenTests : IDisposable
         {
             "close picture", "open UISettingsController", "opened UISettingsController",
             "close UISettingsController Undefined", "closing UISettingsController", "closed UISettingsController Undefined",
-            "reset game",
+            "open UIMessageController", "opened UIMessageController",
         }, _scene.Messages);
+    }
+
+    [Theory]
+    [InlineData(0, "Restart", true)]
+    [InlineData(1, "Keep playing", false)]
+    public void RestartDuringPlayAsksFirstAndOnlyTheRestartAnswerRestarts(int answer, string label, bool restarts)
+    {
+        Settle();
+        _scene.Click(View.StartGameButton!);
+        _scene.ClearMessages();
+
+        _scene.Click(View.ButtonReset!);
+        var box = _messageBox.View!;
+        var question = (box.Header!.Content, box.Message!.Content);
+        var labels = box.Buttons.Select(b => b!.GetComponentInChildren<Text>()!.Content).ToArray();
+        _scene.Click(box.Buttons[answer]!);
+
+        Assert.Equal(("Restart the level?", "The pieces will be shuffled again and your turns start over from zero."), question);
+        Assert.Equal(label, labels[answer]);
+        Assert.Equal(new[] { "Restart", "Keep playing" }, labels);
+        Assert.Equal(restarts, _scene.Messages.Contains("reset game"));
+        Assert.Null(_messageBox.View);
+    }
+
+    [Fact]
+    public void BeforeTheStartTapRestartNeedsNoQuestion()
+    {
+        Settle();
+        _scene.ClearMessages();
+
+        _scene.Click(View.ButtonReset!);
+
+        Assert.Equal(new[] { "reset game" }, _scene.Messages);
+    }
+
+    [Fact]
+    public void ARestartAnsweredAfterTheLevelWasWonDoesNothing()
+    {
+        Settle();
+        _scene.Click(View.StartGameButton!);
+        _scene.Click(View.ButtonReset!);
+        _scene.Bus.Publish(new WinMessage());
+        _scene.ClearMessages();
+
+        _scene.Click(_messageBox.View!.Buttons[0]!);
+
+        Assert.DoesNotContain("reset game", _scene.Messages);
+    }
+
+    [Fact]
+    public void UntilTheStartTapPeekShowsTheStockEveryLevelStartsWithAndTheBoostersLookDisabled()
+    {
+        // The last level used its picture booster up: the stored count is 0, the video badge's count.
+        _scene.Inventory.UpdateConsumables(_scene.Config.BoosterPictureUid, 0);
+        Settle();
+        var adBadge = View.ButtonPictureBooster!.SceneObject.Transform.Find("Badges/AdBadge")!.SceneObject;
+        var before = (Counter("BoosterPicture").Content, adBadge.ActiveSelf, View.ButtonPictureBooster!.Interactable, View.ButtonSwapBooster!.Interactable);
+        var captionTint = View.ButtonSwapBooster!.GetComponentInChildren<Text>()!.Tint;
+
+        _scene.Click(View.StartGameButton!);
+        _scene.Inventory.UpdateConsumables(_scene.Config.BoosterPictureUid, 0);
+        Settle();
+        var inPlay = (Counter("BoosterPicture").Content, adBadge.ActiveSelf, View.ButtonPictureBooster!.Interactable, View.ButtonSwapBooster!.Interactable);
+        var captionTintInPlay = View.ButtonSwapBooster!.GetComponentInChildren<Text>()!.Tint;
+        _scene.Bus.Publish(new WinMessage());
+        _scene.Bus.Publish(new FinishLevelMessage(Tessera.Gameplay.StartType.next));
+        Settle();
+        var nextLevel = (Counter("BoosterPicture").Content, adBadge.ActiveSelf, View.ButtonPictureBooster!.Interactable);
+
+        Assert.Equal(("1", false, false, false), before);
+        Assert.True(captionTint.A < 1f, "the booster's caption is not dimmed with it");
+        Assert.Equal(Tessera.Engine.Rendering.Color.White, Counter("BoosterPicture").Tint);
+        Assert.Equal(("0", true, true, true), inPlay);
+        Assert.Equal(Tessera.Engine.Rendering.Color.White, captionTintInPlay);
+        Assert.Equal(("1", false, false), nextLevel);
     }
 
     [Fact]
@@ -208,6 +288,7 @@ public sealed class GameScreenTests : IDisposable
     public void ABoosterWithNoneLeftShowsTheVideoBadgeInsteadOfItsCount(int count, bool isZero)
     {
         Settle();
+        _scene.Click(View.StartGameButton!);
         var button = View.ButtonPictureBooster!.SceneObject;
         var countBadge = button.Transform.Find("Badges/CountBadge")!.SceneObject;
         var adBadge = button.Transform.Find("Badges/AdBadge")!.SceneObject;

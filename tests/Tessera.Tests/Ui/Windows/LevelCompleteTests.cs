@@ -78,6 +78,40 @@ public sealed class LevelCompleteTests : IDisposable
     public void TheRateIsOneLessTheExtraTurnsShareCappedAtOne(int turns, int minTurns, float rate) =>
         Assert.Equal(rate, UICompleteLevelView.Rate(turns, minTurns), 6);
 
+    [Theory]
+    [InlineData("French", "Coups\u00A0: 7", "85\u00A0%")]
+    [InlineData("German", "Züge: 7", "85\u00A0%")]
+    [InlineData("Japanese", "手数：7", "85%")]
+    [InlineData("ChineseSimplified", "步数：7", "85%")]
+    [InlineData("ChineseTraditional", "步數：7", "85%")]
+    [InlineData("Korean", "이동 횟수: 7", "85%")]
+    public void TheTurnsLineAndThePercentageAreWrittenTheLanguagesWay(string language, string turns, string percent)
+    {
+        Tessera.Services.Locale.LocaleService.Instance.SetLanguage(language, null);
+
+        Show(7, 6);
+        _scene.Run(1.4f);
+
+        Assert.Equal(turns, View.TurnsValueText!.Content);
+        Assert.Equal(percent, View.PlayerRateMessage!.Content);
+    }
+
+    [Theory]
+    [InlineData("Turns: {0}", 12, "Turns: 12")]
+    [InlineData("Turns", 12, "Turns: 12")]          // a translation still a bare word
+    [InlineData("Turns {0", 3, "Turns {0: 3")]      // a stray brace does not take the window down
+    [InlineData("{0}", -1, "-1")]
+    public void TheTurnsLineFillsItsTextOrFallsBackToLabelAndCount(string format, int turns, string expected) =>
+        Assert.Equal(expected, UICompleteLevelView.TurnsLine(format, turns));
+
+    [Theory]
+    [InlineData("{0}\u00A0%", 85.7, "85\u00A0%")]
+    [InlineData("{0}%", 100.0, "99%")]               // the cap holds in every language
+    [InlineData("%", 42.0, "42%")]                   // no place for the number: the plain form
+    [InlineData("{1}%", 42.0, "42%")]
+    public void ThePercentageFillsItsTextCappedAndCut(string format, double value, string expected) =>
+        Assert.Equal(expected, UICompleteLevelView.PercentText(value, format));
+
     [Fact]
     public void TheCountWaitsForTheLevelsClosingStepsThenPopsAndSettles()
     {

@@ -1,3 +1,4 @@
+using Tessera.Services.Locale;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Xunit;
@@ -93,7 +94,7 @@ public sealed class SettingsWindowTests : IDisposable
     }
 
     [Fact]
-    public void ThePolicyOpensAboveTheSettingsAndAcceptingStoresTheAcceptanceAgainWithNoAction()
+    public void ThePolicyOpensAboveTheSettingsToBeReadAgainAndClosesLeavingTheSettingsOpen()
     {
         _scene.Inventory.UpdateConsumables(_scene.Config.AcceptPrivacyPolicyUid, 1);
         Open("music", 1);
@@ -102,17 +103,63 @@ public sealed class SettingsWindowTests : IDisposable
         var policy = _policy.View!;
         var layer = _scene.LayerOf(policy);
         var above = policy.Transform.GetSiblingIndex() > View.Transform.GetSiblingIndex();
-        _scene.Click(policy.ButtonAccept!);
+        var accept = policy.ButtonAccept!.SceneObject.ActiveInHierarchy;
+        _scene.Click(policy.ButtonClose!);
 
         Assert.Equal(GUILayer.TopWindows, layer);
         Assert.True(above);
+        Assert.False(accept);
         Assert.Equal(new[]
         {
-            "open UIPolicyController", "opened UIPolicyController", "set AcceptPrivacyPolicy=1",
-            "pop_up pop_up_id=terms_of_use show_reason=first_launch result=accept",
+            "open UIPolicyController", "opened UIPolicyController",
             "closing UIPolicyController", "closed UIPolicyController Undefined",
         }, _scene.Messages);
+        Assert.Equal(1, _scene.Inventory.GetConsumableCount(_scene.Config.AcceptPrivacyPolicyUid));
         Assert.NotNull(_window.View);
+    }
+
+    [Fact]
+    public void ThePickerListsTheTwelveLanguagesByTheirOwnNamesAndMarksTheOneInUse()
+    {
+        Open("music", 1);
+
+        var options = View.LanguageOptions.Select(o => (o!.language, o.Label!.Content, o.IsSelected)).ToList();
+
+        Assert.Equal(LanguageNames.All.Select(l => (l.Language, l.Name, l.Language == "English")), options);
+    }
+
+    [Fact]
+    public void PickingALanguageSwitchesEveryTextAtOnceAndKeepsItOutsideTheProfileWithoutAReport()
+    {
+        Open("music", 1);
+        var profileBefore = _scene.Inventory.Consumables.ToList();
+        var french = View.LanguageOptions.Single(o => o!.language == "French")!;
+        var title = View.SceneObject.Transform.Find("Panel/Title")!.SceneObject.GetComponent<Tessera.Engine.UI.Text>()!;
+
+        _scene.Click(french.Button!);
+
+        Assert.Equal("Paramètres", title.Content);
+        Assert.Equal("French", LocaleService.Instance.CurrentLanguage);
+        Assert.Equal("French", Tessera.Engine.Platform.Device.Language);
+        Assert.True(french.IsSelected);
+        Assert.Single(View.LanguageOptions, o => o!.IsSelected);
+        Assert.Equal("French", LanguageSetting.Load());
+        Assert.Empty(_scene.Messages);
+        Assert.Equal(profileBefore, _scene.Inventory.Consumables.ToList());
+    }
+
+    [Fact]
+    public void PickingTheLanguageInUseChangesNothing()
+    {
+        Open("music", 1);
+        var english = View.LanguageOptions.Single(o => o!.language == "English")!;
+
+        _scene.Click(english.Button!);
+
+        Assert.Null(LanguageSetting.Load());
+        Assert.False(File.Exists(Path.Combine(_scene.DataPath, LanguageSetting.FILE)));
+        Assert.True(english.IsSelected);
+        Assert.Empty(_scene.Messages);
     }
 
     [Fact]

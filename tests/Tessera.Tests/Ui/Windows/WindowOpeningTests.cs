@@ -29,7 +29,7 @@ public sealed class WindowOpeningTests : IDisposable
         scene.Register(new UIConnectionLostController(a));
         scene.Register(new UISettingsController(scene.Config, scene.Profile, a));
         scene.Register(new UIPolicyController(scene.Config, scene.Profile, a, urls));
-        scene.Register(new UIReplayController(new ReplayManager(scene.Bus, scene.Profile, scene.World), a, false));
+        scene.Register(new UIReplayController(new ReplayManager(scene.Bus, scene.Profile, scene.World, new HashSet<string>()), a, false));
         scene.Register(new UIDebugPanelController(a, false));
         scene.Register(new UIMainMenuDebugController(a));
         scene.Register(new UILoadingController(a));
@@ -107,8 +107,10 @@ public sealed class WindowOpeningTests : IDisposable
             var item = label.GetComponent<LocalizedItem>();
             if (item == null)
             {
-                // Empty lines the window fills, numbers, and the game's name.
-                Assert.True(label.Content.Length == 0 || label.Content.All(c => char.IsDigit(c) || c == '%') || label.Content == "Tessera",
+                // Empty lines the window fills, numbers, the game's name, and the language picker's
+                // names, each written in its own language whatever the language in use.
+                var isLanguageName = label.GetComponentInParent<LanguageOption>() is { } option && label.Content == LanguageNames.NameOf(option.language);
+                Assert.True(label.Content.Length == 0 || label.Content.All(c => char.IsDigit(c) || c == '%') || label.Content == "Tessera" || isLanguageName,
                     $"'{label.Name}' in {name} shows '{label.Content}' with no key");
                 continue;
             }

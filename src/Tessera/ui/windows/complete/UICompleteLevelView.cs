@@ -15,6 +15,8 @@ namespace Tessera.Ui.Windows;
 public sealed class UICompleteLevelView : BaseView
 {
     public const string TURNS_KEY = "wnd_complete_turns";
+    public const string PERCENT_KEY = "wnd_complete_percent";
+    public const string PERCENT_FALLBACK = "{0}%";
     public const float RATE_THRESHOLD = 0.5f;
     public const float COUNT_DURATION = 1.2f;
     public const double MAX_SHOWN_PERCENT = 99.0;
@@ -56,9 +58,38 @@ public sealed class UICompleteLevelView : BaseView
         return MathF.Min(1f, 1f - (float)(a - minTurnsCount) / a);
     }
 
-    /// <summary>The percentage label's text for a counted value: whole percent, at most 99.</summary>
-    public static string PercentText(double value) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}%", (int)Math.Truncate(Math.Min(MAX_SHOWN_PERCENT, value)));
+    /// <summary>
+    /// The percentage label's text for a counted value: whole percent, at most 99, in the
+    /// language's own way of writing a percentage ("85 %" in French and German).
+    /// </summary>
+    public static string PercentText(double value, string format = PERCENT_FALLBACK)
+    {
+        var percent = (int)Math.Truncate(Math.Min(MAX_SHOWN_PERCENT, value));
+        return TryFill(format, percent) ?? string.Format(CultureInfo.InvariantCulture, PERCENT_FALLBACK, percent);
+    }
+
+    /// <summary>
+    /// The turns line: a whole translated text around the count, since languages differ in how
+    /// a label meets its number (French "Coups : 12", Japanese "手数：12"). A translation that
+    /// is only a word still gets its count after a colon.
+    /// </summary>
+    public static string TurnsLine(string format, int turnsCount) =>
+        TryFill(format, turnsCount) ?? string.Format(CultureInfo.InvariantCulture, "{0}: {1}", format, turnsCount);
+
+    // Null when the text has no place for the number or a stray brace breaks the format.
+    private static string? TryFill(string format, int number)
+    {
+        if (!format.Contains("{0}", StringComparison.Ordinal))
+            return null;
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, number);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
 
     public void ShowGameOver(GameOverWindowModel model)
     {
@@ -66,7 +97,7 @@ public sealed class UICompleteLevelView : BaseView
         _mode = model.Mode;
         SceneObject.SetActive(true);
         if (_turnsValueText != null)
-            _turnsValueText.Content = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", LocaleService.Instance.GetString(TURNS_KEY), model.TurnsCount);
+            _turnsValueText.Content = TurnsLine(LocaleService.Instance.GetString(TURNS_KEY), model.TurnsCount);
         var rate = Rate(model.TurnsCount, model.MinTurnsCount);
         if (rate >= RATE_THRESHOLD && rate <= 1f)
         {
@@ -104,11 +135,12 @@ public sealed class UICompleteLevelView : BaseView
         if (IsDestroyed)
             return;
         var shown = 0.0;
+        var format = LocaleService.Instance.GetString(PERCENT_KEY);
         var count = TweenManager.Of(World).To(() => shown, v => shown = v, rate * 100.0, COUNT_DURATION).SetTarget(Transform);
         count.OnUpdate(() =>
         {
             if (IsPresent(_playerRateMessage))
-                _playerRateMessage!.Content = PercentText(shown);
+                _playerRateMessage!.Content = PercentText(shown, format);
         });
         count.OnComplete(Pop);
         _tweens.Add(count);

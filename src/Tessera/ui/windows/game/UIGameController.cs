@@ -2,6 +2,7 @@ using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Gameplay;
 using Tessera.Profile;
+using Tessera.Services.Locale;
 
 namespace Tessera.Ui.Windows;
 
@@ -14,10 +15,15 @@ public sealed class UIGameController : Window
 {
     public const string VIEW = "UIGameView";
     public const float PIXELS_PER_UNIT = 100f;
+    public const string RESTART_TITLE_KEY = "wnd_restart_title";
+    public const string RESTART_TEXT_KEY = "wnd_restart_text";
+    public const string RESTART_YES_KEY = "wnd_restart_yes";
+    public const string RESTART_NO_KEY = "wnd_restart_no";
 
     private readonly IGamePlayConfig _gamePlayConfig;
     private readonly IUserProfile _userProfile;
     private bool _canUseBooster;
+    private bool _awaitingStart;
     private SubscriptionGroup? _subscriptions;
     private GameWindowModel? _model;
     private UIGameView? _view;
@@ -54,8 +60,10 @@ public sealed class UIGameController : Window
         _subscriptions.Add(_Aggregator.MessageBus.Subscribe<UpdateConsumablesMessage>(OnUpdateConsumables));
         // A replay publishes the recorded start without a click; the screen follows the message, not the click.
         _subscriptions.Add(_Aggregator.MessageBus.Subscribe<StartGameMessage>(_ => OnGameStarted()));
+        _awaitingStart = true;
         UpdateConsumablesView(_userProfile.UserInventory.Consumables.ToList());
         _view.ShowTextTapToStart(true);
+        _view.ShowBoostersEnabled(_canUseBooster);
         _view.World.FindComponent<IOrthoCameraSize>()?.SetCameraSize(PIXELS_PER_UNIT);
     }
 
@@ -71,7 +79,9 @@ public sealed class UIGameController : Window
     private void OnGameStarted()
     {
         _canUseBooster = true;
+        _awaitingStart = false;
         _view?.ShowTextTapToStart(false);
+        _view?.ShowBoostersEnabled(true);
     }
 
     private void OnUseBoostClick(BaseConsumableItemConfig? boosterConfig)
@@ -86,23 +96,49 @@ public sealed class UIGameController : Window
         _Aggregator.MessageBus.Publish(new UseBoosterMessage(boosterConfig.Uid, 1));
     }
 
+    // A level in play is not thrown away on one stray click: the player is asked first.
     private void OnReset()
     {
         if (IsTimelinePlaying)
             return;
-        _Aggregator.MessageBus.Publish(new ResetGameMessage());
+        if (!_canUseBooster)
+        {
+            _Aggregator.MessageBus.Publish(new ResetGameMessage());
+            return;
+        }
+        var locale = LocaleService.Instance;
+        _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
+            locale.GetString(RESTART_TITLE_KEY),
+            locale.GetString(RESTART_TEXT_KEY),
+            [(locale.GetString(RESTART_YES_KEY), ConfirmReset), (locale.GetString(RESTART_NO_KEY), null)])));
+    }
+
+    // The answer may come after the level has changed under the question; then it is moot.
+    private void ConfirmReset()
+    {
+        if (_canUseBooster && !IsTimelinePlaying)
+            _Aggregator.MessageBus.Publish(new ResetGameMessage());
     }
 
     private void OnSettingsClick() => _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new SettingsWindowModel(0, false)));
 
     private void OnClosePictureBoosterClick() => _Aggregator.MessageBus.Publish(new ClosePictureBoosterMessage());
 
-    private void OnWinMessage(WinMessage message) => _canUseBooster = false;
+    private void OnWinMessage(WinMessage message)
+    {
+        _canUseBooster = false;
+        if (HasView)
+            _view!.ShowBoostersEnabled(false);
+    }
 
     private void OnFinishLevel(FinishLevelMessage message)
     {
-        if (HasView)
-            _view!.ShowTextTapToStart(true);
+        _awaitingStart = true;
+        if (!HasView)
+            return;
+        _view!.ShowTextTapToStart(true);
+        var picture = _gamePlayConfig.BoosterPictureUid;
+        UpdateConsumablesView([(picture, _userProfile.UserInventory.GetConsumableCount(picture))]);
     }
 
     private void OnShowClosePictureButton(ShowClosePictureButton message)
@@ -116,8 +152,13 @@ public sealed class UIGameController : Window
     private void UpdateConsumablesView(IReadOnlyList<(string, int)> pairs)
     {
         if (HasView && _model != null)
-            _view!.UpdateConsumables(pairs, _model.Timeline);
+            _view!.UpdateConsumables(_awaitingStart ? pairs.Select(AsAtStart) : pairs, _model.Timeline);
     }
+
+    // Every level starts with a fresh stock of the picture booster, so until the start tap the
+    // button shows that stock, not the video badge of a stock the last level used up.
+    private (string, int) AsAtStart((string Uid, int Count) pair) =>
+        pair.Uid == _gamePlayConfig.BoosterPictureUid ? (pair.Uid, _gamePlayConfig.NewLevelBoosterPictureCount) : pair;
 
     private bool IsTimelinePlaying => _model?.Timeline.IsPlaying ?? false;
 }

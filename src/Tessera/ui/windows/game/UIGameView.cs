@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
 using Tessera.Engine.UI;
 using Tessera.Profile;
 using Tessera.View;
@@ -58,6 +59,26 @@ public sealed class UIGameView : BaseView
     {
         _textTapToStart?.SceneObject.SetActive(isShow);
         _startGameButton?.SceneObject.SetActive(isShow);
+    }
+
+    /// <summary>
+    /// Greys both booster buttons with their icons and captions while they cannot be used, so
+    /// they never look ready when a tap would do nothing. The count badges stay clear: the
+    /// stock is worth reading before the level starts.
+    /// </summary>
+    public void ShowBoostersEnabled(bool isEnabled)
+    {
+        foreach (var button in new[] { _buttonSwipeBooster, _buttonPictureBooster })
+        {
+            if (button == null)
+                continue;
+            button.Interactable = isEnabled;
+            var parts = new List<Graphic>();
+            button.SceneObject.GetComponentsInChildren(parts, includeInactive: true);
+            foreach (var part in parts)
+                if (part != button.TargetGraphic && part.GetComponentInParent<ConsumableShowOrHideView>() == null)
+                    part.Tint = isEnabled ? Color.White : button.DisabledColor;
+        }
     }
 
     public void ShowButtonClosePictureBooster(bool isVisible) => _buttonClosePictureBooster?.SceneObject.SetActive(isVisible);

@@ -1,4 +1,5 @@
 using Tessera.Engine.UI;
+using Tessera.Services.Locale;
 
 namespace Tessera.Ui.Windows;
 
@@ -36,12 +37,25 @@ public sealed class UIMessage : BaseView
     }
 
     /// <summary>Makes button <paramref name="i"/> run only <paramref name="callback"/> and shows it.</summary>
-    public void SetButton(int i, Action? callback)
+    public void SetButton(int i, Action? callback) => SetButton(i, null, callback);
+
+    /// <summary>
+    /// As <see cref="SetButton(int, Action?)"/>, with the opener's text on the button instead of
+    /// the template's; an empty text keeps the template's.
+    /// </summary>
+    public void SetButton(int i, string? text, Action? callback)
     {
         var button = ButtonAt(i);
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(() => callback?.Invoke());
         button.SceneObject.SetActive(true);
+        if (!string.IsNullOrEmpty(text) && button.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            // The template's key would put its own word back at the next language change.
+            if (label.GetComponent<LocalizedItem>() is { } localized)
+                localized.stringId = string.Empty;
+            label.Content = text;
+        }
     }
 
     public void EnableButton(int i) => ButtonAt(i).SceneObject.SetActive(true);

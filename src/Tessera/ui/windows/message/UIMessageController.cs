@@ -28,8 +28,8 @@ public sealed class UIMessageController : Window
         var view = _modal;
         for (var i = 0; i < message.Buttons.Count; i++)
         {
-            var action = message.Buttons[i].Action;
-            _modal.SetButton(i, () =>
+            var (text, action) = message.Buttons[i];
+            _modal.SetButton(i, text, () =>
             {
                 // A second click before the closed view is gone must not close the box twice.
                 if (_modal != view)

@@ -1,18 +1,24 @@
+using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Gameplay;
 using Tessera.Profile;
+using Tessera.Services.Locale;
 using Tessera.Services.Analytics;
 
 namespace Tessera.Ui.Windows;
 
 /// <summary>
 /// The privacy-policy window. Accepting stores the acceptance before the opener's action runs,
-/// since that action (the ads service's start-up) relies on it. Both links open the one policy
-/// page, whose address is a setting.
+/// since that action (the ads service's start-up) relies on it. Each link opens its own page,
+/// whose address is a setting; where no browser can be started, a message shows the address.
+/// Opened from the settings, the policy is only read again: a close button, no accepting.
 /// </summary>
 public sealed class UIPolicyController : Window
 {
     public const string VIEW = "UIPolicyView";
+    public const string LINK_TITLE_KEY = "wnd_link_title";
+    public const string LINK_TEXT_KEY = "wnd_link_text";
+    public const string OK_KEY = "wnd_message_ok";
 
     private readonly IGamePlayConfig _gamePlayConfig;
     private readonly IUserProfile _userProfile;
@@ -37,6 +43,7 @@ public sealed class UIPolicyController : Window
         _view.TermsClick += OnTermsClick;
         _view.PrivacyClick += OnPrivacyClick;
         _view.AcceptClick += OnAcceptClick;
+        _view.ShowAsReview(_model?.IsReview ?? false);
     }
 
     protected override void OnClose()
@@ -45,9 +52,9 @@ public sealed class UIPolicyController : Window
         _model = null;
     }
 
-    public void OnTermsClick() => OpenPolicyPage();
+    public void OnTermsClick() => OpenPage(links => links.TermsOfUseUrl);
 
-    public void OnPrivacyClick() => OpenPolicyPage();
+    public void OnPrivacyClick() => OpenPage(links => links.PrivacyPolicyUrl);
 
     public void OnAcceptClick()
     {
@@ -55,6 +62,7 @@ public sealed class UIPolicyController : Window
             return;
         var onAccept = _model?.OnAccept;
         _userProfile.UserInventory.UpdateConsumables(_gamePlayConfig.AcceptPrivacyPolicyUid, 1);
+        _Aggregator.MessageBus.Publish(new SaveNowMessage());
         onAccept?.Invoke();
         // Opened from the settings too, the window still reports its first-start reason.
         _Aggregator.MessageBus.Publish(new PopUpEvent("terms_of_use", "first_launch", "accept"));
@@ -62,10 +70,18 @@ public sealed class UIPolicyController : Window
             Close(WindowResult.Undefined);
     }
 
-    private void OpenPolicyPage()
+    private void OpenPage(Func<LinksConfig, string> page)
     {
         var links = LinksConfig.Load(_Aggregator.ResourcesManager);
-        if (links != null)
-            _urlOpener.OpenUrl(links.PrivacyPolicyUrl);
+        if (links == null)
+            return;
+        var url = page(links);
+        if (_urlOpener.OpenUrl(url))
+            return;
+        var locale = LocaleService.Instance;
+        var text = locale.GetString(LINK_TEXT_KEY);
+        text = text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", url, StringComparison.Ordinal) : text + "\n" + url;
+        _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
+            locale.GetString(LINK_TITLE_KEY), text, [(locale.GetString(OK_KEY), null)])));
     }
 }

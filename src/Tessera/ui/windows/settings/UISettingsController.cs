@@ -2,13 +2,15 @@ using Tessera.Core;
 using Tessera.Gameplay;
 using Tessera.Profile;
 using Tessera.Services.Analytics;
+using Tessera.Services.Locale;
 
 namespace Tessera.Ui.Windows;
 
 /// <summary>
 /// The settings window. Each switch is a consumable holding 1 for on; a tap stores the new value
 /// at once and reports it. Any value other than 1 shows as off, and a tap on a value above 0
-/// stores 0.
+/// stores 0. The language picker switches the game's language at once and keeps the choice
+/// outside the profile (it reports nothing: the settings' events are the switches').
 /// </summary>
 public sealed class UISettingsController : Window
 {
@@ -16,14 +18,17 @@ public sealed class UISettingsController : Window
 
     private readonly IGamePlayConfig _gamePlayConfig;
     private readonly IUserProfile _userProfile;
+    private readonly Func<string, bool> _switchLanguage;
     private SettingsWindowModel? _model;
     private UISettingsView? _view;
 
-    public UISettingsController(IGamePlayConfig configuration, IUserProfile profile, IUIAggregator aggregator)
+    /// <param name="switchLanguage">Switches the game to a language; true when it did.</param>
+    public UISettingsController(IGamePlayConfig configuration, IUserProfile profile, IUIAggregator aggregator, Func<string, bool>? switchLanguage = null)
         : base(aggregator)
     {
         _gamePlayConfig = configuration;
         _userProfile = profile;
+        _switchLanguage = switchLanguage ?? LanguageSetting.Switch;
     }
 
     public UISettingsView? View => _view;
@@ -37,6 +42,7 @@ public sealed class UISettingsController : Window
         _view.MusicClick += OnMusicClick;
         _view.SoundClick += OnSoundClick;
         _view.VibroClick += OnVibroClick;
+        _view.LanguageClick += OnLanguageClick;
         UpdateContent();
     }
 
@@ -51,6 +57,7 @@ public sealed class UISettingsController : Window
         UpdateMusic();
         UpdateSound();
         UpdateVibro();
+        _view?.ShowLanguage(LocaleService.Instance.CurrentLanguage);
     }
 
     public void UpdateMusic() => _view?.SwitchStateMusic(IsOn(_gamePlayConfig.MusicOnUid));
@@ -66,8 +73,16 @@ public sealed class UISettingsController : Window
     // The vibration switch reports itself with the notification words.
     public void OnVibroClick() => Flip(_gamePlayConfig.VibroOnUid, isOn => _view?.SwitchStateVibro(isOn), "notifications_on", "notifications_off");
 
+    // Read again, not accepted again: the policy opens with a close button.
     public void OnPrivacyPolicyClick() =>
-        _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new PrivacyPolicyWindowModel(null, 0, false)));
+        _Aggregator.MessageBus.Publish(new UIOpenWindowMessage(new PrivacyPolicyWindowModel(null, 0, false, isReview: true)));
+
+    public void OnLanguageClick(string language)
+    {
+        if (language == LocaleService.Instance.CurrentLanguage || !_switchLanguage(language))
+            return;
+        _view?.ShowLanguage(LocaleService.Instance.CurrentLanguage);
+    }
 
     public void AnalyticEvent(string action) => _Aggregator.MessageBus.Publish(new SettingsUseEvent(action));
 

@@ -2,13 +2,14 @@ using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows;
 
-/// <summary>The settings: music, sound and vibration switches and the privacy-policy button.</summary>
+/// <summary>The settings: music, sound and vibration switches, the language picker and the privacy-policy button.</summary>
 public sealed class UISettingsView : BaseView
 {
     private Button? _buttonPrivacyPolicy;
     private Button? _buttonMusic;
     private Button? _buttonSound;
     private Button? _buttonVibro;
+    private List<LanguageOption?> _languageOptions = new();
 
     public event Action? PrivacyPolicyClick;
 
@@ -17,6 +18,9 @@ public sealed class UISettingsView : BaseView
     public event Action? SoundClick;
 
     public event Action? VibroClick;
+
+    /// <summary>A language of the picker was tapped, with its name as the locale table knows it.</summary>
+    public event Action<string>? LanguageClick;
 
     public Button? ButtonPrivacyPolicy => _buttonPrivacyPolicy;
 
@@ -27,6 +31,15 @@ public sealed class UISettingsView : BaseView
     public Button? ButtonVibro => _buttonVibro;
 
     public Button? ButtonClose => _buttonClose;
+
+    public IReadOnlyList<LanguageOption?> LanguageOptions => _languageOptions;
+
+    /// <summary>Marks the language in use in the picker.</summary>
+    public void ShowLanguage(string language)
+    {
+        foreach (var option in _languageOptions)
+            option?.Show(option.language == language);
+    }
 
     public void SwitchStateMusic(bool isOn) => SwitchState(_buttonMusic, isOn);
 
@@ -41,6 +54,9 @@ public sealed class UISettingsView : BaseView
         _buttonMusic?.OnClick.AddListener(() => MusicClick?.Invoke());
         _buttonSound?.OnClick.AddListener(() => SoundClick?.Invoke());
         _buttonVibro?.OnClick.AddListener(() => VibroClick?.Invoke());
+        foreach (var option in _languageOptions)
+            if (option?.Button is { } button)
+                button.OnClick.AddListener(() => LanguageClick?.Invoke(option.language));
     }
 
     // A switch may draw its state twice, on its face and on its icon; every part follows.

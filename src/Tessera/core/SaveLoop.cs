@@ -1,0 +1,46 @@
+using System.Globalization;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Resources;
+using Tessera.Gameplay;
+using Tessera.Profile;
+
+namespace Tessera.Core;
+
+/// <summary>
+/// The game's own load and save, and nothing else, as fast as they go: load the profile, then
+/// win a level and save, again and again, telling after each save which level is on disk. The
+/// crash tests kill this process at random moments and read what it left.
+/// </summary>
+public static class SaveLoop
+{
+    public static int Run(string contentRoot, int saves)
+    {
+        var resources = new ResourceStore(contentRoot);
+        var config = resources.Load<GamePlayConfig>(GamePlayConfig.PATH);
+        if (config == null)
+        {
+            Console.Error.WriteLine("save loop: no game configuration at " + GamePlayConfig.PATH);
+            return 1;
+        }
+        var profile = new UserProfile(new MessageBus(), resources);
+        var storage = new PreferenceStorage(profile, FilePreferences.InDataFolder());
+        storage.Load(null);
+        var failed = false;
+        storage.SaveFailed += () => failed = true;
+        var inventory = profile.UserInventory;
+        var level = config.LevelConsumableUid;
+        Console.Out.WriteLine("loaded " + inventory.GetConsumableCount(level).ToString(CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        for (var i = 0; i < saves; i++)
+        {
+            var next = inventory.GetConsumableCount(level) + 1;
+            inventory.UpdateConsumables((level, next), (config.PassedLevelUid, next));
+            storage.Save(null);
+            if (failed)
+                return 1;
+            Console.Out.WriteLine("saved " + next.ToString(CultureInfo.InvariantCulture));
+            Console.Out.Flush();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,134 @@
+using Xunit;
+
+namespace Tessera.EndToEnd;
+
+/// <summary>
+/// Start-ups that cannot go on end with one clear line and status 1, never a stack trace, and
+/// touch no file of the player's; damaged content the game can do without is replaced and logged.
+/// </summary>
+public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly DisplayFixture _display;
+    private readonly string _temp = Directory.CreateTempSubdirectory("tessera-e2e-start").FullName;
+
+    public StartupFailureTests(DisplayFixture display) => _display = display;
+
+    public void Dispose() => Directory.Delete(_temp, true);
+
+    public static TheoryData<string, string> BadDataFolders => new()
+    {
+        { "a file", "it is a file, not a folder" },
+        { "/dev/null", "it is a file, not a folder" },
+        { "below a file", "it cannot be created" },
+        { "too long", "the path is longer than the system allows" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDataFolders))]
+    public void AnUnusableDataFolderIsNamedWithItsReason(string kind, string reason)
+    {
+        var file = Path.Combine(_temp, "a-file");
+        File.WriteAllText(file, "not a folder");
+        var folder = kind switch
+        {
+            "a file" => file,
+            "/dev/null" => "/dev/null",
+            "below a file" => Path.Combine(file, "data"),
+            _ => Path.Combine(_temp, string.Join('/', Enumerable.Repeat(new string('d', 250), 20))),
+        };
+
+        var run = GameProcess.Run("", TimeSpan.FromSeconds(60), "--data-dir", folder);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains(reason, line);
+        Assert.Contains(folder[..Math.Min(folder.Length, 60)], line);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameFolderSaysSoAndWritesNothing()
+    {
+        var data = Path.Combine(_temp, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{}");
+        // The first game's hold on the folder, taken the way the game takes it.
+        using var first = new FileStream(Path.Combine(data, "tessera.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+        var second = GameProcess.Run("", TimeSpan.FromSeconds(60), "--data-dir", data);
+
+        Assert.Equal(1, second.ExitCode);
+        Assert.Contains("already running", Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(new[] { "prefs.json", "tessera.lock" }, Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [Fact]
+    public void AGameKilledOutrightLeavesNoLockBehind()
+    {
+        var data = Path.Combine(_temp, "data");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", data, "--save-loop", "100000000" })
+            start.ArgumentList.Add(a);
+        using (var killed = System.Diagnostics.Process.Start(start)!)
+        {
+            // Its first line comes once it holds the folder.
+            Assert.StartsWith("loaded", killed.StandardOutput.ReadLine());
+            killed.Kill();
+            killed.WaitForExit();
+        }
+        Assert.True(File.Exists(Path.Combine(data, "tessera.lock")));
+
+        var next = GameProcess.Run("", TimeSpan.FromSeconds(60), "--data-dir", data, "--save-loop", "1");
+        Assert.True(next.ExitCode == 0, next.Output);
+    }
+
+    [Fact]
+    public void AMissingGameConfigurationIsOneLine()
+    {
+        var game = CopyOfTheGame();
+        File.Delete(Path.Combine(game, "Resources", "Configs", "GamePlayConfig.json"));
+
+        var run = GameProcess.RunAt(Path.Combine(game, "Tessera.dll"), "", new Dictionary<string, string>(), TimeSpan.FromSeconds(60), "--data-dir", Path.Combine(_temp, "data"));
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Configs/GamePlayConfig", line);
+    }
+
+    [Fact]
+    public void ADamagedFontAndADamagedPictureAreReplacedAndLogged()
+    {
+        _display.RequireDisplay();
+        var game = CopyOfTheGame();
+        var fonts = Path.Combine(game, "Resources", "Fonts");
+        File.WriteAllBytes(Path.Combine(fonts, "NotoSans-Regular.ttf"), new byte[] { 0, 1, 0, 0, 0, 9, 1, 2, 3, 4, 5, 6, 7, 8 });
+        var picture = Path.Combine(game, "Resources", "Levels", "1.jpg");
+        File.WriteAllBytes(picture, File.ReadAllBytes(picture)[..2000]);
+        var data = Path.Combine(_temp, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"Key":"{\"versionKey\":\"1\",\"Consumables\":\"{\\\"AcceptPrivacyPolicy\\\":1}\"}"}""");
+
+        var run = GameProcess.RunAt(Path.Combine(game, "Tessera.dll"), _display.Display!, new Dictionary<string, string>(), TimeSpan.FromSeconds(90),
+            "--data-dir", data, "--frames", "330");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        var log = File.ReadAllText(Path.Combine(data, "tessera.log"));
+        Assert.Contains("font NotoSans-Regular.ttf is damaged", log);
+        Assert.Contains("level picture Levels/1 is missing or damaged; the level shows Levels/2", log);
+    }
+
+    // The built game in a folder of its own, so its content can be damaged without touching the build.
+    private string CopyOfTheGame()
+    {
+        var source = Path.GetDirectoryName(GameProcess.GameDll)!;
+        var target = Path.Combine(_temp, "game");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return target;
+    }
+}

@@ -1,0 +1,79 @@
+using Tessera.Engine.Platform;
+using Tessera.Services.Locale;
+using Xunit;
+
+namespace Tessera.Tests.Locale;
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class LanguageSettingTests : IDisposable
+{
+    private readonly string _previousData = Storage.DataPath;
+    private readonly string _previousLanguage = Device.Language;
+    private readonly string _dir = Directory.CreateTempSubdirectory("tessera-language").FullName;
+    private readonly List<(string Text, LogType Type)> _log = new();
+
+    public LanguageSettingTests()
+    {
+        Storage.DataPath = _dir;
+        Log.ConsoleEnabled = false;
+        Log.MessageReceived += OnLog;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= OnLog;
+        Log.ConsoleEnabled = true;
+        Storage.DataPath = _previousData;
+        Device.Language = _previousLanguage;
+        LocaleService.Reset();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private void OnLog(string text, string stack, LogType type) => _log.Add((text, type));
+
+    private string FilePath => Path.Combine(_dir, LanguageSetting.FILE);
+
+    [Theory]
+    [InlineData("""{"language":"French"}""", "French")]
+    [InlineData("""{"language":"Spanish(LATAM)","other":1}""", "Spanish(LATAM)")]
+    [InlineData("""{"language":"Klingon"}""", null)]
+    [InlineData("""{"language":7}""", null)]
+    [InlineData("""["French"]""", null)]
+    [InlineData("""{"language":""", null)]
+    [InlineData("", null)]
+    public void AKeptLanguageIsReadOnlyWhenTheGameSpeaksIt(string content, string? expected)
+    {
+        File.WriteAllText(FilePath, content);
+
+        Assert.Equal(expected, LanguageSetting.Load());
+        if (expected == null)
+            Assert.Contains((LanguageSetting.FILE + " holds no language the game speaks; the system's language is used", LogType.Warning), _log);
+    }
+
+    [Fact]
+    public void NoFileMeansNoChoiceAndNoComplaint()
+    {
+        Assert.Null(LanguageSetting.Load());
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void ASavedLanguageIsReadBackAndReplacesTheOneBefore()
+    {
+        LanguageSetting.Save("Japanese");
+        LanguageSetting.Save("Korean");
+
+        Assert.Equal("Korean", LanguageSetting.Load());
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void ALanguageTheGameDoesNotSpeakIsNotSwitchedToNorKept()
+    {
+        Device.Language = "English";
+
+        Assert.False(LanguageSetting.Switch("Italian"));
+        Assert.Equal("English", Device.Language);
+        Assert.False(File.Exists(FilePath));
+    }
+}
