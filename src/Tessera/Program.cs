@@ -25,6 +25,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.HELP);
             return 0;
         }
+        // Before any content is read: the configs and templates are made from the registered types.
+        GameTypes.Register();
 
         if (!Storage.TryUse(options.DataDir, out var reason))
         {

@@ -10,10 +10,11 @@ public sealed class SpriteAtlasTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, true);
 
-    // A PNG header is all the store reads of an image: its size.
+    // The store reads an image's size from its header and checks that it ends whole.
     private void Png(string relative, int width, int height)
     {
-        var bytes = new byte[33];
+        var bytes = new byte[45];
+        "IEND"u8.CopyTo(bytes.AsSpan(37));
         new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52 }.CopyTo(bytes, 0);
         bytes[16] = (byte)(width >> 24); bytes[17] = (byte)(width >> 16); bytes[18] = (byte)(width >> 8); bytes[19] = (byte)width;
         bytes[20] = (byte)(height >> 24); bytes[21] = (byte)(height >> 16); bytes[22] = (byte)(height >> 8); bytes[23] = (byte)height;
