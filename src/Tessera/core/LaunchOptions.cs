@@ -19,6 +19,7 @@ public sealed class LaunchOptions
           --language NAME    play in this language instead of the system's
           --scene ui-test    open the UI test scene of the window tests
           --board-file PATH  keep a report of the board in window pixels (for tests that play the window)
+          --save-loop N      tests: load the profile, then win a level and save, N times
           --help             print this and exit
         """;
 

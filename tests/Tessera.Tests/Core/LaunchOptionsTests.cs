@@ -45,6 +45,14 @@ public sealed class LaunchOptionsTests
     }
 
     [Fact]
+    public void TheHelpTextExplainsEveryOptionTheUsageLineNames()
+    {
+        var named = System.Text.RegularExpressions.Regex.Matches(LaunchOptions.USAGE, "--[a-z-]+").Select(m => m.Value).ToList();
+        Assert.NotEmpty(named);
+        Assert.All(named, option => Assert.Contains("\n  " + option + " ", LaunchOptions.HELP.Replace("\r", string.Empty)));
+    }
+
+    [Fact]
     public void AnUnknownLanguageNamesTheOnesThereAreAndAKnownOneIsTakenInAnyCase()
     {
         Assert.Null(LaunchOptions.Parse(new[] { "--language", "Klingon" }, out var error));
