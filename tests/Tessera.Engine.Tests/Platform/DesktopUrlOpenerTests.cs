@@ -39,7 +39,12 @@ public sealed class DesktopUrlOpenerTests
     public void AnythingElseIsLoggedAndNotOpened(string url)
     {
         var lines = new List<(string, LogType)>();
-        void OnLog(string text, string stack, LogType type) => lines.Add((text, type));
+        // Tests running alongside log on other threads at the same time.
+        void OnLog(string text, string stack, LogType type)
+        {
+            lock (lines)
+                lines.Add((text, type));
+        }
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
         var opened = true;
@@ -55,7 +60,8 @@ public sealed class DesktopUrlOpenerTests
 
         Assert.False(opened);
         Assert.Empty(_started);
-        Assert.Contains(("not opened, not an http or https address: " + url, LogType.Warning), lines);
+        lock (lines)
+            Assert.Contains(("not opened, not an http or https address: " + url, LogType.Warning), lines);
     }
 
     [Fact]
