@@ -8,9 +8,11 @@ namespace Tessera.Engine.MonoGame;
 /// </summary>
 public static class DesktopHost
 {
-    public static void Run(World world, HostSettings settings)
+    /// <summary>False when a screenshot was asked for and could not be written.</summary>
+    public static bool Run(World world, HostSettings settings)
     {
         using var game = new TesseraGame(world, settings);
         game.Run();
+        return !game.ScreenshotFailed;
     }
 }

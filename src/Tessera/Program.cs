@@ -7,7 +7,6 @@ using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.Services.Locale;
-using Tessera.Ui.TestScene;
 
 namespace Tessera;
 
@@ -22,6 +21,13 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.USAGE);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HELP);
+            return 0;
+        }
+        // Before any content is read: the configs and templates are made from the registered types.
+        GameTypes.Register();
 
         if (!Storage.TryUse(options.DataDir, out var reason))
         {
@@ -74,9 +80,9 @@ public static class Program
         // A logout or a kill asks the window to close, so the quit save still runs and no progress is lost.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitGracefully);
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitGracefully);
-        DesktopHost.Run(world, settings);
+        var screenshotWritten = DesktopHost.Run(world, settings);
         Log.CloseFile();
-        return 0;
+        return screenshotWritten ? 0 : 1;
 
         // A path of thousands of characters would bury the reason.
         static string Shown(string path) => path.Length <= 160 ? path : path[..80] + "..." + path[^60..];

@@ -126,7 +126,7 @@ public sealed class GameRoot
         var layers = _resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(LAYERS_TEMPLATE) ?? GUILayerHolder.CreateDefault(_world);
         uiRoot.AttachLayers(layers.Transform);
 
-        _replayManager = new ReplayManager(_messageBus, _userProfile, _world, KnownConsumables.From(_services.Resources));
+        _replayManager = new ReplayManager(_messageBus, _userProfile, _world, KnownConsumables.From(_services.Resources), windows: GameTypes.Windows);
 
         _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager);
 

@@ -165,7 +165,7 @@ public sealed class GamePlayManager : IDisposable
     {
         if (Model == null || !Model.IsStarted)
             return;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Model.CanUseBooster = {0}", Model.CanUseBooster));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "_gamePlay.CanUseBooster = {0}", Model.CanUseBooster));
         if (!Model.CanUseBooster)
             return;
         var count = Count(message.Uid);

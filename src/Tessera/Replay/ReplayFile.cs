@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -22,13 +23,26 @@ public static class ReplayFile
     public const string PAIR_TYPE = "Tessera.Replay.Pair";
     public const string PROFILE_DATA_TYPE = "Tessera.Replay.ProfileData";
 
-    /// <summary>The kinds the recorder subscribes to, in subscription order.</summary>
-    public static readonly Type[] RecordedKinds =
+    // A recorded kind with the constructor it is read through and the properties it is written from.
+    private sealed record Kind(Type Type, ConstructorInfo Constructor, PropertyInfo[] Fields)
     {
-        typeof(UserProfileRecord), typeof(ShuffleRecord), typeof(SetSeedRecord), typeof(ResetGameRecord),
-        typeof(UpdateConsumableRecord), typeof(StartGameMessage), typeof(UICloseWindowMessage), typeof(UseBoosterMessage),
-        typeof(DropMessage), typeof(SelectMessage), typeof(StartLevelMessage),
+        public static Kind Of<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties)] T>()
+        {
+            var constructor = typeof(T).GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
+            var fields = constructor.GetParameters().Select(p => typeof(T).GetProperty(p.Name!)!).ToArray();
+            return new Kind(typeof(T), constructor, fields);
+        }
+    }
+
+    private static readonly Kind[] _kinds =
+    {
+        Kind.Of<UserProfileRecord>(), Kind.Of<ShuffleRecord>(), Kind.Of<SetSeedRecord>(), Kind.Of<ResetGameRecord>(),
+        Kind.Of<UpdateConsumableRecord>(), Kind.Of<StartGameMessage>(), Kind.Of<UICloseWindowMessage>(), Kind.Of<UseBoosterMessage>(),
+        Kind.Of<DropMessage>(), Kind.Of<SelectMessage>(), Kind.Of<StartLevelMessage>(),
     };
+
+    /// <summary>The kinds the recorder subscribes to, in subscription order.</summary>
+    public static readonly Type[] RecordedKinds = Array.ConvertAll(_kinds, k => k.Type);
 
     public static string TagOf(Type kind) => "Tessera.Core." + kind.Name;
 
@@ -51,7 +65,8 @@ public static class ReplayFile
         return stream.ToArray();
     }
 
-    public static List<IMessage> Read(string text)
+    /// <summary>The records of a file; a window it names must be one of <paramref name="windows"/>, the game's window controllers.</summary>
+    public static List<IMessage> Read(string text, IReadOnlyList<Type>? windows = null)
     {
         using var doc = JsonDocument.Parse(text.TrimStart('\uFEFF'));
         var root = doc.RootElement;
@@ -59,20 +74,19 @@ public static class ReplayFile
             throw new FormatException("a replay file is an object with \"$values\"");
         var list = new List<IMessage>();
         foreach (var element in values.EnumerateArray())
-            list.Add(ReadRecord(element));
+            list.Add(ReadRecord(element, windows));
         return list;
     }
 
     private static void WriteRecord(Utf8JsonWriter json, IMessage record)
     {
-        var kind = record.GetType();
+        var kind = Array.Find(_kinds, k => k.Type == record.GetType()) ?? throw new ArgumentException("not a recorded kind: " + record.GetType().Name);
         json.WriteStartObject();
-        json.WriteString("$type", TagOf(kind));
-        foreach (var parameter in kind.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First().GetParameters())
+        json.WriteString("$type", TagOf(kind.Type));
+        foreach (var field in kind.Fields)
         {
-            var value = kind.GetProperty(parameter.Name!)!.GetValue(record);
-            json.WritePropertyName(parameter.Name!);
-            WriteValue(json, value);
+            json.WritePropertyName(field.Name);
+            WriteValue(json, field.GetValue(record));
         }
         json.WritePropertyName("TimeStamp");
         WriteFloat(json, ((BaseRecordMessage)record).TimeStamp);
@@ -132,20 +146,19 @@ public static class ReplayFile
         json.WriteRawValue(text);
     }
 
-    private static IMessage ReadRecord(JsonElement element)
+    private static IMessage ReadRecord(JsonElement element, IReadOnlyList<Type>? windows)
     {
         if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty("$type", out var tag) || tag.ValueKind != JsonValueKind.String)
             throw new FormatException("a record without \"$type\"");
-        var kind = KindOf(tag.GetString()!) ?? throw new FormatException("not a recorded kind: " + tag.GetString());
-        var constructor = kind.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
-        var args = constructor.GetParameters().Select(p => ReadValue(element, p)).ToArray();
-        var record = (BaseRecordMessage)constructor.Invoke(args);
+        var kind = Array.Find(_kinds, k => TagOf(k.Type) == tag.GetString()) ?? throw new FormatException("not a recorded kind: " + tag.GetString());
+        var args = kind.Constructor.GetParameters().Select(p => ReadValue(element, p, windows)).ToArray();
+        var record = (BaseRecordMessage)kind.Constructor.Invoke(args);
         if (element.TryGetProperty("TimeStamp", out var ts) && ts.ValueKind == JsonValueKind.Number)
             record.TimeStamp = ts.GetSingle();
         return record;
     }
 
-    private static object? ReadValue(JsonElement record, ParameterInfo parameter)
+    private static object? ReadValue(JsonElement record, ParameterInfo parameter, IReadOnlyList<Type>? windows)
     {
         if (!record.TryGetProperty(parameter.Name!, out var v))
             throw new FormatException($"{parameter.Member.DeclaringType!.Name} lacks {parameter.Name}");
@@ -161,7 +174,7 @@ public static class ReplayFile
         if (type.IsEnum)
             return Enum.ToObject(type, v.GetInt32());
         if (type == typeof(Type))
-            return WindowTypeOf(v.GetString());
+            return WindowTypeOf(v.GetString(), windows);
         if (type == typeof(IReadOnlyList<(string, int)>))
             // A null name stays null here, so the player refuses it with a log line.
             return v.GetProperty("$values").EnumerateArray().Select(e => (e.GetProperty("Item1").GetString()!, e.GetProperty("Item2").GetInt32())).ToList();
@@ -176,9 +189,9 @@ public static class ReplayFile
         throw new FormatException("cannot read a " + type.Name);
     }
 
-    private static Type WindowTypeOf(string? name)
+    private static Type WindowTypeOf(string? name, IReadOnlyList<Type>? windows)
     {
-        var type = typeof(IWindow).Assembly.GetTypes().FirstOrDefault(t => typeof(IWindow).IsAssignableFrom(t) && !t.IsAbstract && WindowKind.NameOf(t) == name);
+        var type = windows?.FirstOrDefault(t => WindowKind.NameOf(t) == name);
         return type ?? throw new FormatException("not a window of the game: " + name);
     }
 }

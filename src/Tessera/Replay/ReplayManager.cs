@@ -23,12 +23,16 @@ public sealed class ReplayManager : IReplayManager
     private readonly World _world;
     private readonly Func<DateTime> _now;
     private readonly IReadOnlySet<string> _knownConsumables;
+    // The window controllers a file may name when it closes one.
+    private readonly IReadOnlyList<Type> _windows;
     private SubscriptionGroup? _composite;
     private float _timeRecord;
 
     /// <param name="knownConsumables">The only counters a replayed file may set.</param>
-    public ReplayManager(MessageBus bus, IUserProfile profile, World world, IReadOnlySet<string> knownConsumables, Func<DateTime>? now = null)
+    public ReplayManager(MessageBus bus, IUserProfile profile, World world, IReadOnlySet<string> knownConsumables, Func<DateTime>? now = null,
+        IReadOnlyList<Type>? windows = null)
     {
+        _windows = windows ?? Array.Empty<Type>();
         _knownConsumables = knownConsumables;
         _messageBus = bus;
         _world = world;
@@ -87,7 +91,7 @@ public sealed class ReplayManager : IReplayManager
         _container.Clear();
         try
         {
-            foreach (var record in ReplayFile.Read(File.ReadAllText(fileName, Encoding.UTF8)))
+            foreach (var record in ReplayFile.Read(File.ReadAllText(fileName, Encoding.UTF8), _windows))
                 if (ReplayCounters.Sanitize(record, _knownConsumables) is { } playable)
                     _container.Add(playable);
         }

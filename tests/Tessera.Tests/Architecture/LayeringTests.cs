@@ -26,7 +26,8 @@ public sealed class LayeringTests
         var (assembly, table, _) = Subject(name);
         var unlisted = assembly.GetTypes()
             .Select(t => t.Namespace)
-            .Where(ns => ns != null && Layers.Of(table, ns) == null)
+            // Code the compiler writes into an assembly of ours (regex sources) keeps its own namespace.
+            .Where(ns => ns != null && ns.StartsWith("Tessera", StringComparison.Ordinal) && Layers.Of(table, ns) == null)
             .Distinct();
         Assert.Empty(unlisted);
     }

@@ -51,12 +51,12 @@ public static class Layers
         ["Tessera.Application"] = 4,
         ["Tessera.Application.StateMachine"] = 4,
         ["Tessera.Application.Debug"] = 4,
-        ["Tessera.Ui.TestScene"] = 4,
         // The desktop's stand-in for an ad network, with its own video window.
         ["Tessera.Services.Ads.Sdk"] = 4,
     };
 
-    public static readonly string[] EngineNames = ["basics", "scene", "parts", "content", "interface"];
+    // Content sits on top: templates and configs build objects of every kind, the interface's too.
+    public static readonly string[] EngineNames = ["basics", "scene", "parts", "interface", "content"];
 
     public static readonly IReadOnlyDictionary<string, int> Engine = new Dictionary<string, int>
     {
@@ -69,9 +69,9 @@ public static class Layers
         ["Tessera.Engine.Audio"] = 2,
         ["Tessera.Engine.Input"] = 2,
         ["Tessera.Engine.Tweens"] = 2,
-        ["Tessera.Engine.Templates"] = 3,
-        ["Tessera.Engine.Resources"] = 3,
-        ["Tessera.Engine.UI"] = 4,
+        ["Tessera.Engine.UI"] = 3,
+        ["Tessera.Engine.Templates"] = 4,
+        ["Tessera.Engine.Resources"] = 4,
     };
 
     /// <summary>The layer of a namespace, or null when it is not listed.</summary>

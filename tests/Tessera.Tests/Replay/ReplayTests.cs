@@ -129,7 +129,7 @@ public sealed class ReplayTests : IDisposable
         var text = Encoding.UTF8.GetString(ReplayFile.Write(new IMessage[] { new UICloseWindowMessage(window, WindowResult.Yes) }));
         Assert.Contains("\"WindowType\":\"" + name + "\"", text);
         var old = "{\"$type\":\"Tessera.Replay.RecordList\",\"$values\":[{\"$type\":\"Tessera.Core.UICloseWindowMessage\",\"WindowType\":\"" + name + "\",\"WindowResult\":0,\"TimeStamp\":0.0}]}";
-        Assert.Equal(window, ((UICloseWindowMessage)Assert.Single(ReplayFile.Read(old))).WindowType);
+        Assert.Equal(window, ((UICloseWindowMessage)Assert.Single(ReplayFile.Read(old, GameTypes.Windows))).WindowType);
     }
 
     [Fact]

@@ -6,8 +6,9 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Resources;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
+using Tessera.Ui;
 
-namespace Tessera.Ui.TestScene;
+namespace Tessera.Application;
 
 /// <summary>
 /// A scene only the window tests open ("--scene ui-test"): a coloured tile with a collider over
@@ -21,7 +22,7 @@ public static class UITestScene
 
     public static World Create(string contentRoot)
     {
-        ComponentRegistry.Register(typeof(UITestScene).Assembly);
+        GameTypes.Register();
         var world = new World();
         world.Services.Set(GameServices.ForDesktop(contentRoot));
 

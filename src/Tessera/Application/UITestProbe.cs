@@ -2,7 +2,7 @@ using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 
-namespace Tessera.Ui.TestScene;
+namespace Tessera.Application;
 
 /// <summary>On the test scene's collider: reports every press and release that reaches it.</summary>
 public sealed class UITestProbe : Component, IPointerDownHandler, IPointerUpHandler

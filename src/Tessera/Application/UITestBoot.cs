@@ -2,9 +2,10 @@ using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
+using Tessera.Ui;
 using Tessera.Ui.Root;
 
-namespace Tessera.Ui.TestScene;
+namespace Tessera.Application;
 
 /// <summary>
 /// Builds the test scene's window framework the way the game root does (window manager, window

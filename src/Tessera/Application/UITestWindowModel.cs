@@ -1,4 +1,6 @@
-namespace Tessera.Ui.TestScene;
+using Tessera.Ui;
+
+namespace Tessera.Application;
 
 /// <summary>The model of the test scene's one window.</summary>
 public sealed class UITestWindowModel : BaseWindowModel

@@ -1,7 +1,8 @@
 using Tessera.Engine.Platform;
+using Tessera.Ui;
 using Tessera.Ui.Root;
 
-namespace Tessera.Ui.TestScene;
+namespace Tessera.Application;
 
 /// <summary>The test window: reports its button's clicks in the log, where the window tests read them.</summary>
 public sealed class UITestController : Window

@@ -1,6 +1,7 @@
 using Tessera.Engine.UI;
+using Tessera.Ui;
 
-namespace Tessera.Ui.TestScene;
+namespace Tessera.Application;
 
 /// <summary>The test window's view: a label, an image, a button and the close button.</summary>
 public sealed class UITestView : BaseView

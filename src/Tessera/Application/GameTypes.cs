@@ -1,0 +1,146 @@
+using Tessera.Engine.Templates;
+using Tessera.Services.Ads;
+using Tessera.Geometry;
+using Tessera.Services.Audio;
+using Tessera.View;
+using Tessera.Core;
+using Tessera.Ui.Windows.Game;
+using Tessera.Ui;
+using Tessera.Ui.Root;
+using Tessera.Profile;
+using Tessera.Application.Debug;
+using Tessera.Gameplay;
+using Tessera.Ui.Windows.Settings;
+using Tessera.View.Pieces;
+using Tessera.Ui.Windows;
+using Tessera.Services.Locale;
+using Tessera.Ui.Windows.Pictures;
+using Tessera.Ui.Windows.Replay;
+using Tessera.Services.Ads.Sdk;
+using Tessera.Services.Analytics;
+using Tessera.View.Timelines;
+using Tessera.Ui.Windows.Complete;
+using Tessera.Ui.Windows.Policy;
+using Tessera.Ui.Windows.Debug;
+using Tessera.Ui.Windows.Message;
+using Tessera.Ui.Windows.RateUs;
+
+namespace Tessera.Application;
+
+/// <summary>
+/// The game's catalogue: every component a template may name, every config asset and data type
+/// the content is read into, and the window controllers a replay may name. A type missing here
+/// cannot be made from data in the native build.
+/// </summary>
+public static class GameTypes
+{
+    /// <summary>The window controllers, by which a replay names the window it closed.</summary>
+    public static readonly Type[] Windows =
+    {
+        typeof(UITestController),
+        typeof(UIDebugPanelController),
+        typeof(UIMainMenuDebugController),
+        typeof(UIVideoAdsController),
+        typeof(UIPolicyController),
+        typeof(UILoadingController),
+        typeof(UIConnectionLostController),
+        typeof(UIGameController),
+        typeof(UISettingsController),
+        typeof(UIRateUsController),
+        typeof(UIReplayController),
+        typeof(UICompleteLevelController),
+        typeof(UIMessageController),
+    };
+
+    public static void Register()
+    {
+        ComponentRegistry.Register<App>();
+        ComponentRegistry.Register<Bootstrapper>();
+        ComponentRegistry.Register<BoardReport>();
+        ComponentRegistry.Register<UIPassView>();
+        ComponentRegistry.Register<DetectCheatMode>();
+        ComponentRegistry.Register<RoutineScheduler>();
+        ComponentRegistry.Register<ArrowAndSquareFieldModel>();
+        ComponentRegistry.Register<ArrowSquareFieldModel>();
+        ComponentRegistry.Register<ButterflyFieldModel>();
+        ComponentRegistry.Register<DoubleArrowSquareFieldModel>();
+        ComponentRegistry.Register<ElongatedHexFieldModel>();
+        ComponentRegistry.Register<ElongatedHexSquareFieldModel>();
+        ComponentRegistry.Register<FieldRect>();
+        ComponentRegistry.Register<FlowerFieldModel>();
+        ComponentRegistry.Register<HexagonAlign>();
+        ComponentRegistry.Register<HexagonAndPentagonFieldModel>();
+        ComponentRegistry.Register<HexagonFieldModel>();
+        ComponentRegistry.Register<HexSquareTriangleFieldModel>();
+        ComponentRegistry.Register<HexTriangleFieldModel>();
+        ComponentRegistry.Register<OctagonAndSquare45FieldModel>();
+        ComponentRegistry.Register<OctagonAndSquareFieldModel>();
+        ComponentRegistry.Register<RectangleFieldModel>();
+        ComponentRegistry.Register<RhombusFieldModel>();
+        ComponentRegistry.Register<RhombusSquareFieldModel>();
+        ComponentRegistry.Register<ShapeView>();
+        ComponentRegistry.Register<SquareAndRhombusFieldModel>();
+        ComponentRegistry.Register<TriangleFieldModel>();
+        ComponentRegistry.Register<AdsManager>();
+        ComponentRegistry.Register<SimulatedAdShape>();
+        ComponentRegistry.Register<SimulatedAdVideoView>();
+        ComponentRegistry.Register<SocialSdkStarter>();
+        ComponentRegistry.Register<ButtonPlayClip>();
+        ComponentRegistry.Register<LocalizedItem>();
+        ComponentRegistry.Register<CanvasHelper>();
+        ComponentRegistry.Register<GUILayerHolder>();
+        ComponentRegistry.Register<SafeArea>();
+        ComponentRegistry.Register<UITestBoot>();
+        ComponentRegistry.Register<UITestProbe>();
+        ComponentRegistry.Register<UITestView>();
+        ComponentRegistry.Register<UILayer>();
+        ComponentRegistry.Register<UIRoot>();
+        ComponentRegistry.Register<VersionData.Version>();
+        ComponentRegistry.Register<ConsumableCountView>();
+        ComponentRegistry.Register<ConsumableGroupView>();
+        ComponentRegistry.Register<ConsumableShowOrHideView>();
+        ComponentRegistry.Register<RecordView>();
+        ComponentRegistry.Register<Switcher>();
+        ComponentRegistry.Register<TwoStateButton>();
+        ComponentRegistry.Register<LanguageOption>();
+        ComponentRegistry.Register<PictureDropHandler>();
+        ComponentRegistry.Register<UICompleteLevelView>();
+        ComponentRegistry.Register<UIConnectionLostView>();
+        ComponentRegistry.Register<UIDebugPanelView>();
+        ComponentRegistry.Register<UIGameView>();
+        ComponentRegistry.Register<UILoadingView>();
+        ComponentRegistry.Register<UIMainMenuDebugView>();
+        ComponentRegistry.Register<UIMessage>();
+        ComponentRegistry.Register<UIPolicyView>();
+        ComponentRegistry.Register<UIRateUsView>();
+        ComponentRegistry.Register<UIReplayView>();
+        ComponentRegistry.Register<UISettingsView>();
+        ComponentRegistry.Register<UISpinner>();
+        ComponentRegistry.Register<UIVideoAdsView>();
+        ComponentRegistry.Register<AutoStretchSprite>();
+        ComponentRegistry.Register<ColorGradientMarker>();
+        ComponentRegistry.Register<FrameUpdates>();
+        ComponentRegistry.Register<InfinityRotations>();
+        ComponentRegistry.Register<LevelElementView>();
+        ComponentRegistry.Register<OrthoCameraSize>();
+        ComponentRegistry.Register<RootLevelObject>();
+        ComponentRegistry.Register<RootLevelObjectSprite>();
+        ComponentRegistry.Register<ShowFieldPicture>();
+        ComponentRegistry.Register<Timeline>();
+
+        BindableTypes.Register<BaseFieldModel>();
+        BindableTypes.Register<BaseView>();
+        BindableTypes.Register<BaseConsumableView>();
+        BindableTypes.Register<BaseConfig>();
+        BindableTypes.Register<GamePlayConfig>();
+        BindableTypes.Register<LevelsFormConfig>();
+        BindableTypes.Register<BaseConsumableItemConfig>();
+        BindableTypes.Register<StarterSetConsumablesConfig>();
+        BindableTypes.Register<AdsSettings>();
+        BindableTypes.Register<SimulatedAdNetworkSettings>();
+        BindableTypes.Register<AudioClipConfig>();
+        BindableTypes.Register<LinksConfig>();
+        BindableTypes.Register<FormData>();
+        BindableTypes.Register<ConsumableData>();
+    }
+}
