@@ -25,6 +25,7 @@ public static class StartScene
         var start = world.CreateObject("Bootstrapper");
         start.AddComponent<Bootstrapper>();
         start.AddComponent<SocialSdkStarter>();
+        start.AddComponent<FullScreenKeys>();
         start.AddComponent<DetectCheatMode>().Configure(FileRemoteConfigService.InDataFolder(world), services.Resources);
         return world;
     }
