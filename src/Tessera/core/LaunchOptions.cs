@@ -17,6 +17,9 @@ public sealed class LaunchOptions
 
     public int WindowHeight { get; private set; } = 960;
 
+    /// <summary>The window's size was asked for: this run neither restores nor keeps the window's placement.</summary>
+    public bool WindowSizeGiven { get; private set; }
+
     /// <summary>Exit after this many frames; 0 runs until the window is closed.</summary>
     public int Frames { get; private set; }
 
@@ -57,6 +60,7 @@ public sealed class LaunchOptions
                 case "--window" when TryParseSize(value, out var w, out var h):
                     options.WindowWidth = w;
                     options.WindowHeight = h;
+                    options.WindowSizeGiven = true;
                     break;
                 case "--frames" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0:
                     options.Frames = frames;
