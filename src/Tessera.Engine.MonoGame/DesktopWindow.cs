@@ -1,13 +1,13 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Tessera.Engine.Platform;
 
 namespace Tessera.Engine.MonoGame;
 
 /// <summary>
-/// The window's size, place and full-screen mode for the game. Full screen is borderless on the
-/// window's display (no mode switch, so leaving it is instant and the desktop keeps its
-/// resolution). The window as the player left it is read from the placement file at start and
+/// The window's size, place and full-screen mode for the game. Full screen is the window made
+/// borderless and laid over its whole display: no mode switch, so leaving it is instant and the
+/// desktop keeps its resolution, and it needs no help from a window manager (SDL's own
+/// full-screen state does, and without one it reports a size the window never gets). The window as the player left it is read from the placement file at start and
 /// kept there on quit and after each switch; while full screen, the window it came from is
 /// what is kept, so leaving full screen next time gets that window back.
 /// </summary>
@@ -17,6 +17,7 @@ internal sealed class DesktopWindow : IWindowMode
     private readonly GameWindow _window;
     private readonly string? _placementFile;
     private WindowPlacement _windowed;
+    private bool _fullScreen;
 
     public DesktopWindow(GraphicsDeviceManager graphics, GameWindow window, string? placementFile, int width, int height)
     {
@@ -26,7 +27,7 @@ internal sealed class DesktopWindow : IWindowMode
         _windowed = new WindowPlacement(width, height, null, null, false);
     }
 
-    public bool IsFullScreen => _graphics.IsFullScreen;
+    public bool IsFullScreen => _fullScreen;
 
     /// <summary>The placement kept from the last run, if there is a file and it can be used.</summary>
     public static WindowPlacement? LoadKept(string? placementFile) => placementFile == null ? null : WindowPlacement.Load(placementFile);
@@ -49,16 +50,18 @@ internal sealed class DesktopWindow : IWindowMode
         if (fullScreen)
         {
             _windowed = CurrentWindowed();
-            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.HardwareModeSwitch = false;
+            var display = DisplayBounds.Of(_window);
+            _fullScreen = true;
+            _window.IsBorderless = true;
+            _window.Position = new Point(display.X, display.Y);
             _graphics.PreferredBackBufferWidth = display.Width;
             _graphics.PreferredBackBufferHeight = display.Height;
-            _graphics.IsFullScreen = true;
             _graphics.ApplyChanges();
         }
         else
         {
-            _graphics.IsFullScreen = false;
+            _fullScreen = false;
+            _window.IsBorderless = false;
             _graphics.PreferredBackBufferWidth = _windowed.Width;
             _graphics.PreferredBackBufferHeight = _windowed.Height;
             _graphics.ApplyChanges();
@@ -88,9 +91,9 @@ internal sealed class DesktopWindow : IWindowMode
     }
 
     // A place kept on a screen that is no longer attached would open the window out of sight.
-    private static bool IsOnDisplay(int x, int y)
+    private bool IsOnDisplay(int x, int y)
     {
-        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        return x >= 0 && y >= 0 && x < display.Width - 64 && y < display.Height - 64;
+        var display = DisplayBounds.Of(_window);
+        return x >= display.X && y >= display.Y && x < display.Right - 64 && y < display.Bottom - 64;
     }
 }

@@ -24,6 +24,8 @@ public sealed class TesseraGame : Game
     private UiRenderer? _ui;
     private FontLibrary? _fonts;
     private InputFeeder? _input;
+    private readonly DesktopWindow _desktop;
+    private readonly WindowPlacement? _kept;
     private int _framesDrawn;
     private bool _pausedByHost;
 
@@ -32,10 +34,11 @@ public sealed class TesseraGame : Game
         NativeHeap.ReturnLargeBlocksWhenFreed();
         _world = world;
         _settings = settings;
+        _kept = DesktopWindow.LoadKept(settings.PlacementFile);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = settings.Width,
-            PreferredBackBufferHeight = settings.Height,
+            PreferredBackBufferWidth = _kept?.Width ?? settings.Width,
+            PreferredBackBufferHeight = _kept?.Height ?? settings.Height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.Reach,
         };
@@ -46,7 +49,13 @@ public sealed class TesseraGame : Game
         Window.AllowUserResizing = true;
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
-        Exiting += (_, _) => _world.Lifecycle.RaiseQuit();
+        _desktop = new DesktopWindow(_graphics, Window, settings.PlacementFile, settings.Width, settings.Height);
+        world.Services.Set<IWindowMode>(_desktop);
+        Exiting += (_, _) =>
+        {
+            _desktop.Keep();
+            _world.Lifecycle.RaiseQuit();
+        };
         InputSystem.Of(world);
     }
 
@@ -56,6 +65,9 @@ public sealed class TesseraGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        WindowLimits.SetMinimumSize(Window, WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+        if (_kept != null)
+            _desktop.Restore(_kept);
         UpdateScreenSize();
         Window.ClientSizeChanged += (_, _) => OnResize();
     }
@@ -79,6 +91,10 @@ public sealed class TesseraGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // A size set from code (full screen on and off) raises no resize event on every system.
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0 && (bounds.Width != Device.ScreenWidth || bounds.Height != Device.ScreenHeight))
+            OnResize();
         _input?.Feed(IsActive);
         _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _audio.Update(_world);
