@@ -65,7 +65,9 @@ public sealed class TesseraGame : Game
     protected override void Initialize()
     {
         base.Initialize();
-        WindowLimits.SetMinimumSize(Window, WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+        // The player cannot drag the window smaller than this; a smaller size asked for on the
+        // command line is still given.
+        WindowLimits.SetMinimumSize(Window, Math.Min(WindowPlacement.MIN_WIDTH, _settings.Width), Math.Min(WindowPlacement.MIN_HEIGHT, _settings.Height));
         if (_kept != null)
             _desktop.Restore(_kept);
         UpdateScreenSize();

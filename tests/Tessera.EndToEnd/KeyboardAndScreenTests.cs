@@ -114,6 +114,20 @@ public sealed class KeyboardAndScreenTests : IClassFixture<DisplayFixture>, IDis
         SwapByClicks(board, "back in the window");
     }
 
+    /// <summary>Asks the game to quit as a logout would, and waits until it has.</summary>
+    private static void Quit(RunningGame game)
+    {
+        using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+            kill.WaitForExit(5000);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not quit:\n" + game.Output);
+    }
+
+    private (int Width, int Height, bool FullScreen) Kept()
+    {
+        var kept = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "window.json"))).RootElement;
+        return (kept.GetProperty("width").GetInt32(), kept.GetProperty("height").GetInt32(), kept.GetProperty("fullScreen").GetBoolean());
+    }
+
     [Fact]
     public void TheWindowComesBackAsItWasLeftAndABadPlacementFileIsIgnored()
     {
@@ -121,21 +135,39 @@ public sealed class KeyboardAndScreenTests : IClassFixture<DisplayFixture>, IDis
         File.WriteAllText(Path.Combine(Data, "window.json"), """{"width": 900, "height": 700, "fullScreen": false}""");
         using (var game = Start())
         {
-            var board = WaitFor(b => b.Top == GAME_SCREEN, "the game screen");
-            Assert.Equal((900, 700), board.Window);
-            _xdotool.Key(_window, "F11");
-            WaitFor(b => b.Window != (900, 700), "full screen", 10);
-            Thread.Sleep(300);
+            Assert.Equal((900, 700), WaitFor(b => b.Top == GAME_SCREEN, "the game screen").Window);
+            _xdotool.Resize(_window, 1000, 760);
+            WaitFor(b => b.Window == (1000, 760), "the resized window", 10);
+            Quit(game);
         }
-        var kept = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "window.json"))).RootElement;
-        Assert.Equal((900, 700, true), (kept.GetProperty("width").GetInt32(), kept.GetProperty("height").GetInt32(), kept.GetProperty("fullScreen").GetBoolean()));
+        Assert.Equal((1000, 760, false), Kept());
+
+        using (var game = Start())
+        {
+            Assert.Equal((1000, 760), WaitFor(b => b.Top == GAME_SCREEN, "the game screen").Window);
+            _xdotool.Key(_window, "F11");
+            WaitFor(b => b.Window != (1000, 760), "full screen", 10);
+            Quit(game);
+        }
+        // Full screen keeps the window it came from, to go back to.
+        Assert.Equal((1000, 760, true), Kept());
+
+        using (var game = Start())
+        {
+            var board = WaitFor(b => b.Top == GAME_SCREEN && b.Window != (1000, 760), "the game back in full screen");
+            Assert.True(board.Window.Width > 1000 && board.Window.Height > 760, $"full screen is only {board.Window}");
+            _xdotool.Key(_window, "alt+Return");
+            WaitFor(b => b.Window == (1000, 760), "the window it came from", 10);
+            Quit(game);
+        }
+        Assert.Equal((1000, 760, false), Kept());
 
         File.WriteAllText(Path.Combine(Data, "window.json"), "{ not json");
         using (var game = Start())
         {
-            var board = WaitFor(b => b.Top == GAME_SCREEN, "the game screen");
-            Assert.Equal((540, 960), board.Window);
+            Assert.Equal((540, 960), WaitFor(b => b.Top == GAME_SCREEN, "the game screen").Window);
+            Quit(game);
         }
-        Assert.True(LogWait.ForLine(Path.Combine(Data, "tessera.log"), "window.json holds no usable window size", 5));
+        Assert.True(LogWait.ForLine(Path.Combine(Data, "tessera.log"), "window.json holds no usable window size", 5), "the bad file was not reported");
     }
 }

@@ -65,6 +65,9 @@ public sealed class Xdotool
         Run(args.ToArray());
     }
 
+    /// <summary>Resizes the window as a player dragging its corner would.</summary>
+    public void Resize(string window, int width, int height) => Run("windowsize", "--sync", window, N(width), N(height));
+
     private static string N(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private (int Code, string Output) Run(params string[] args)
