@@ -14,6 +14,7 @@ public static class Program
         ("rules", "shuffle and solve many 120-piece levels through the rules and the bus", RulesBench.Run),
         ("level-load", "build the largest level from its template with its picture", LevelLoadBench.Run),
         ("levels", "the game in its window plays 50 levels in one process: resident memory after levels 10 and 50", LevelsBench.Run),
+        ("picture-import", "take in a 12-megapixel picture (or the files named): time on the main thread, size kept", PictureImportBench.Run),
     };
 
     public static int Main(string[] args)

@@ -56,6 +56,7 @@ public sealed class TesseraGame : Game
             _desktop.Keep();
             _world.Lifecycle.RaiseQuit();
         };
+        Window.FileDrop += (_, e) => _world.Lifecycle.RaiseFilesDropped(e.Files);
         InputSystem.Of(world);
     }
 

@@ -53,6 +53,8 @@ public static class Program
             return 1;
         }
         var world = options.Scene == LaunchOptions.UI_TEST_SCENE ? UITestScene.Create(contentRoot) : StartScene.Create(contentRoot);
+        if (world.Services.Get<GameServices>() is { } services)
+            services.PicturePath = options.Picture;
         if (options.BoardFile != null)
         {
             var report = world.CreateObject("BoardReport");

@@ -1,4 +1,17 @@
+using System.Globalization;
+
 namespace Tessera.Engine.Platform;
+
+/// <summary>What a path names, as far as reading it is concerned.</summary>
+public enum DataFileKind
+{
+    Missing,
+    Regular,
+    Directory,
+
+    /// <summary>A FIFO, a device, a socket: reading it could block or never end.</summary>
+    Other,
+}
 
 /// <summary>What came of reading a file of the data folder.</summary>
 public enum DataFileRead
@@ -27,6 +40,34 @@ public static class DataFile
 
     public static string TempPathOf(string path) => path + ".tmp";
 
+    /// <summary>The kind and size of what a path names, following links; an IOException when the system cannot say.</summary>
+    public static (DataFileKind Kind, long Size) Look(string path)
+    {
+        var (kind, size) = FileSystemCalls.Stat(path);
+        return (kind switch
+        {
+            FileSystemCalls.Kind.Missing => DataFileKind.Missing,
+            FileSystemCalls.Kind.Regular => DataFileKind.Regular,
+            FileSystemCalls.Kind.Directory => DataFileKind.Directory,
+            _ => DataFileKind.Other,
+        }, size);
+    }
+
+    /// <summary>
+    /// Moves a file that could not be used out of the way, to the same name with ".corrupt-" and
+    /// the time, never over an earlier one: two bad files in one second are both kept. Returns
+    /// where it went; throws the IOException or UnauthorizedAccessException when it cannot move.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".corrupt-" + stamp;
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        File.Move(path, aside, overwrite: false);
+        return aside;
+    }
+
     /// <summary>Reads a regular file of at most <paramref name="maxBytes"/>; anything else is not read at all.</summary>
     public static DataFileRead TryRead(string path, out byte[] bytes, out string problem, long maxBytes = MAX_BYTES)
     {
@@ -53,7 +94,8 @@ public static class DataFile
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
             // The size was looked at before opening; a file that grows meanwhile is still cut off at the limit.
-            var buffer = new byte[Math.Min(maxBytes + 1, Math.Max(size, 4096))];
+            // One byte over the size, so a file read whole is known to end without growing the buffer.
+            var buffer = new byte[Math.Min(maxBytes + 1, Math.Max(size + 1, 4096))];
             var total = 0;
             int read;
             while ((read = stream.Read(buffer, total, buffer.Length - total)) > 0)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Tessera.Engine.Platform;
@@ -196,15 +195,11 @@ public sealed class FilePreferences : IPreferences
         }
     }
 
-    // Never over an earlier one: two bad files in one second are both kept.
     private static void MoveAside(string path, string reason)
     {
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside, overwrite: false);
+            var aside = DataFile.MoveAside(path);
             Log.Error($"unusable preferences ({reason}) moved aside to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

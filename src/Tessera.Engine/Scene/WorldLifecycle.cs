@@ -1,8 +1,8 @@
 namespace Tessera.Engine.Scene;
 
 /// <summary>
-/// The host's pause, resume and quit notifications, and the game's wish to quit. The desktop
-/// host raises these from its window's focus and close events.
+/// The host's pause, resume and quit notifications, files dropped on the window, and the game's
+/// wish to quit. The desktop host raises these from its window's focus, drop and close events.
 /// </summary>
 public sealed class WorldLifecycle
 {
@@ -10,6 +10,9 @@ public sealed class WorldLifecycle
     public event Action<bool>? Paused;
 
     public event Action? Quitting;
+
+    /// <summary>Paths of files the player dropped onto the window, in the order the system gave them.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
 
     public bool IsPaused { get; private set; }
 
@@ -30,6 +33,12 @@ public sealed class WorldLifecycle
             return;
         HasQuit = true;
         Quitting?.Invoke();
+    }
+
+    public void RaiseFilesDropped(IReadOnlyList<string> paths)
+    {
+        if (paths.Count > 0)
+            FilesDropped?.Invoke(paths);
     }
 
     /// <summary>Asks the host to close the app at the end of the frame.</summary>

@@ -2,6 +2,7 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
+using Tessera.Pictures;
 using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Services.Analytics;
@@ -48,6 +49,8 @@ public sealed class GameRoot
     private PreferenceStorage _preferenceStorage = null!;
     private UIManager _uiManager = null!;
     private IUIAggregator _uiAggregator = null!;
+    private PictureDropHandler _pictureDrops = null!;
+    private BestResults _bestResults = null!;
 
     public GameRoot(World world, GameServices services)
     {
@@ -83,6 +86,8 @@ public sealed class GameRoot
     public IRateUsManager RateUsManager => _rateUsManager;
 
     public GameFsm Fsm => _fsm;
+
+    public BestResults BestResults => _bestResults;
 
     public void Initialize()
     {
@@ -131,6 +136,9 @@ public sealed class GameRoot
             _saveManager.Initialize();
             _audioManager.Initialize();
         });
+        _bestResults = BestResults.InDataFolder();
+        _bestResults.Listen(_messageBus);
+        _messageBus.Subscribe<StartReplayMessage>(_ => _bestResults.Freeze());
 
         _rateUsManager = new RateUsManager(_messageBus, _userProfile, _gamePlayConfig, callback => new RateUsUiModel(callback));
 
@@ -160,6 +168,8 @@ public sealed class GameRoot
         uiRoot.SceneObject.AddComponent<WindowKeyboard>().Manager = _uiManager;
         var saveFailure = new SaveFailureNotice(_messageBus, _uiManager);
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
+        _pictureDrops = appObject.AddComponent<PictureDropHandler>();
+        _pictureDrops.Configure(_messageBus, _uiManager, PictureImport.InDataFolder());
 
         Func<UIDebugPanelView?> findPanel = FindDebugPanel;
         var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
@@ -186,6 +196,9 @@ public sealed class GameRoot
             PlayAudioClipMessage.Publish(music);
         else
             Log.Error("the game's own background music configuration is missing: " + BACKGROUND_MUSIC_PATH);
+
+        if (_services.PicturePath is { } picture)
+            _pictureDrops.OnFilesDropped(new[] { picture });
 
         var model = new StartGameModel(false);
         _fsm.SetState(_gamePlayConfig.IsDebug ? typeof(MainMenuFSMObject) : typeof(LoadingFSMObject), model);

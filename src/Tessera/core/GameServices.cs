@@ -25,4 +25,7 @@ public sealed class GameServices
     public ResourceStore Resources { get; }
 
     public IPreferences Preferences { get; }
+
+    /// <summary>A picture file named on the command line, taken in as if dropped on the window once the game has started.</summary>
+    public string? PicturePath { get; set; }
 }

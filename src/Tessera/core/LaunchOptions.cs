@@ -6,7 +6,7 @@ namespace Tessera.Core;
 public sealed class LaunchOptions
 {
     public const string USAGE =
-        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--board-file PATH] [--save-loop N]";
+        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--board-file PATH] [--save-loop N] [--picture FILE]";
 
     /// <summary>The one other scene there is: the UI test scene of the window tests.</summary>
     public const string UI_TEST_SCENE = "ui-test";
@@ -37,6 +37,9 @@ public sealed class LaunchOptions
 
     /// <summary>Instead of playing, save the profile this many times in a row, a level more each time (the crash tests kill it meanwhile).</summary>
     public int SaveLoop { get; private set; }
+
+    /// <summary>A picture file of the player's own to take in at start, as if dropped on the window.</summary>
+    public string? Picture { get; private set; }
 
     /// <summary>Parses the arguments; null and an error text when they are not understood.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -80,7 +83,10 @@ public sealed class LaunchOptions
                 case "--save-loop" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var saves) && saves > 0:
                     options.SaveLoop = saves;
                     break;
-                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene" or "--board-file" or "--save-loop":
+                case "--picture" when value.Length > 0:
+                    options.Picture = value;
+                    break;
+                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene" or "--board-file" or "--save-loop" or "--picture":
                     error = $"bad value '{value}' for {name}";
                     return null;
                 default:

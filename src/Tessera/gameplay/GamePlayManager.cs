@@ -256,6 +256,9 @@ public sealed class GamePlayManager : IDisposable
     private void OnWin()
     {
         _bus.Publish(new WinMessage());
+        var turns = Count(_gamePlayConfig.CountTurnsUid);
+        if (_gameView?.PictureName is { } picture && _gamePlay != null)
+            _bus.Publish(new PictureSolvedMessage(picture, turns, UICompleteLevelView.Rate(turns, _gamePlay.MinCountTurns)));
         Set(_gamePlayConfig.LevelCompletedUid, Count(_gamePlayConfig.LevelCompletedUid) + 1);
         Set(_gamePlayConfig.PassedLevelUid, Count(_gamePlayConfig.LevelConsumableUid));
         if (_gamePlay != null)

@@ -102,6 +102,9 @@ public sealed class GameView : IGameView
 
     public IFieldRect? FieldRect => _fieldRect;
 
+    /// <summary>The resource path of the picture the level shows, as the picture was loaded ("Levels/N").</summary>
+    public string? PictureName => _picture?.Name;
+
     public void LoadLevel(int number, int levelNumberReal, Vector2Int dimension, Action? onInitialized)
     {
         if (_gamePlayConfig.IsDebugLevels)

@@ -47,6 +47,70 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal(expected is DataFileRead.NotOurs or DataFileRead.Failed, problem.Length > 0);
     }
 
+    public static TheoryData<string, DataFileKind> Kinds => new()
+    {
+        { "a small file", DataFileKind.Regular },
+        { "nothing", DataFileKind.Missing },
+        { "a FIFO", DataFileKind.Other },
+        { "a link to /dev/zero", DataFileKind.Other },
+        { "a folder", DataFileKind.Directory },
+        { "a link to a small file", DataFileKind.Regular },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void LookTellsWhatAPathNamesWithoutOpeningIt(string found, DataFileKind expected)
+    {
+        var path = PathOf("picture.png");
+        switch (found)
+        {
+            case "a small file": File.WriteAllText(path, "{}"); break;
+            case "a FIFO": Run("mkfifo", path); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            case "a link to a small file": File.WriteAllText(PathOf("real"), "{}"); File.CreateSymbolicLink(path, PathOf("real")); break;
+        }
+
+        var (kind, size) = DataFile.Look(path);
+
+        Assert.Equal(expected, kind);
+        if (kind == DataFileKind.Regular)
+            Assert.Equal(2, size);
+    }
+
+    [Theory]
+    [InlineData(4095, DataFileRead.Read)]
+    [InlineData(4096, DataFileRead.Read)]
+    [InlineData(4097, DataFileRead.NotOurs)]
+    [InlineData(100_000, DataFileRead.NotOurs)]
+    public void AFileIsReadWholeUpToTheLimitAndNotAByteOver(int length, DataFileRead expected)
+    {
+        var path = PathOf("file.bin");
+        var bytes = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
+        File.WriteAllBytes(path, bytes);
+
+        var outcome = DataFile.TryRead(path, out var read, out _, maxBytes: 4096);
+
+        Assert.Equal(expected, outcome);
+        Assert.Equal(expected == DataFileRead.Read ? bytes : [], read);
+    }
+
+    [Fact]
+    public void FilesMovedAsideInTheSameSecondAreAllKept()
+    {
+        var path = PathOf("results.json");
+        var asides = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(path, "bad " + i);
+            asides.Add(DataFile.MoveAside(path));
+        }
+
+        Assert.Equal(3, asides.Distinct().Count());
+        Assert.Equal(new[] { "bad 0", "bad 1", "bad 2" }, asides.Select(File.ReadAllText));
+        Assert.False(File.Exists(path));
+    }
+
     [Fact]
     public void AWriteThatFailsLeavesTheOldFileWholeAndNoTemporaryFile()
     {

@@ -39,7 +39,13 @@ public sealed class DesktopUrlOpenerTests
     public void AnythingElseIsLoggedAndNotOpened(string url)
     {
         var lines = new List<(string, LogType)>();
-        void OnLog(string text, string stack, LogType type) => lines.Add((text, type));
+        // Tests running beside this one log too, from their own threads, into the same hook.
+        var thread = Environment.CurrentManagedThreadId;
+        void OnLog(string text, string stack, LogType type)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                lines.Add((text, type));
+        }
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
         var opened = true;

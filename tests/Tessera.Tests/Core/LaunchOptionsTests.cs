@@ -11,9 +11,9 @@ public sealed class LaunchOptionsTests
         var defaults = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
         Assert.Equal((540, 960, 0, false), (defaults.WindowWidth, defaults.WindowHeight, defaults.Frames, defaults.WindowSizeGiven));
 
-        var o = LaunchOptions.Parse(new[] { "--data-dir", "/tmp/d", "--window", "1080x1920", "--frames", "12", "--screenshot", "s.png", "--language", "Japanese" }, out var error)!;
+        var o = LaunchOptions.Parse(new[] { "--data-dir", "/tmp/d", "--window", "1080x1920", "--frames", "12", "--screenshot", "s.png", "--language", "Japanese", "--picture", "my photo.jpg" }, out var error)!;
         Assert.Null(error);
-        Assert.Equal(("/tmp/d", 1080, 1920, 12, "s.png", "Japanese"), (o.DataDir, o.WindowWidth, o.WindowHeight, o.Frames, o.ScreenshotPath, o.Language));
+        Assert.Equal(("/tmp/d", 1080, 1920, 12, "s.png", "Japanese", "my photo.jpg"), (o.DataDir, o.WindowWidth, o.WindowHeight, o.Frames, o.ScreenshotPath, o.Language, o.Picture));
         Assert.True(o.WindowSizeGiven);
     }
 
@@ -26,6 +26,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--frames", "0")]
     [InlineData("--frames")]
+    [InlineData("--picture")]
+    [InlineData("--picture", "")]
     [InlineData("stray")]
     public void MalformedArgumentsAreRefusedWithAReason(params string[] args)
     {

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Tessera.Pictures;
+
+namespace Tessera.Bench;
+
+/// <summary>
+/// How long taking in a player's picture holds the main thread: a 12-megapixel photo-sized PNG
+/// made here (and any files named after the command), each imported into a fresh folder so
+/// nothing is found kept from before.
+/// </summary>
+public static class PictureImportBench
+{
+    public static int Run(string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("tessera-bench-import").FullName;
+        try
+        {
+            var files = new List<string>(args);
+            if (files.Count == 0)
+                files.Add(MakePhotoPng(Path.Combine(dir, "photo-4032x3024.png"), 4032, 3024));
+            foreach (var file in files)
+            {
+                var times = new List<double>();
+                PictureImportResult? result = null;
+                for (var run = 0; run < 4; run++)
+                {
+                    var import = new PictureImport(Path.Combine(dir, "kept-" + run));
+                    var watch = Stopwatch.StartNew();
+                    result = import.Import(file);
+                    times.Add(watch.Elapsed.TotalMilliseconds);
+                }
+                // The first run pays for the code's first use; the rest are what a player waits.
+                var steady = times.Skip(1).Order().ToList();
+                Console.WriteLine($"{Path.GetFileName(file)} ({new FileInfo(file).Length / 1024} KiB): {result}");
+                Console.WriteLine($"  first {times[0]:F0} ms, then median {steady[steady.Count / 2]:F0} ms; kept copy {(result?.Picture == null ? 0 : new FileInfo(result.Picture.FilePath).Length / 1024)} KiB");
+            }
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // Smooth colour with fine grain, so the file compresses about as a photo does.
+    private static string MakePhotoPng(string path, int width, int height)
+    {
+        var pixels = new byte[width * height * 3];
+        var random = new Random(7);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 3;
+                var grain = random.Next(-6, 7);
+                pixels[i] = (byte)Math.Clamp(x * 255 / width + grain, 0, 255);
+                pixels[i + 1] = (byte)Math.Clamp(y * 255 / height + grain, 0, 255);
+                pixels[i + 2] = (byte)Math.Clamp(128 + (int)(60 * Math.Sin(x * 0.01 + y * 0.013)) + grain, 0, 255);
+            }
+        File.WriteAllBytes(path, PngWriter.Encode(new RgbImage(width, height, pixels)));
+        return path;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Globalization;
+using Tessera.Core;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Scene;
+using Tessera.Pictures;
+using Tessera.Services.Locale;
+
+namespace Tessera.Ui.Windows;
+
+/// <summary>
+/// Where a picture of the player's own comes in: a file dropped on the window and the file
+/// named by --picture both reach <see cref="OnFilesDropped"/>, which imports it at once. What
+/// came of it is told in a message box once the game screen is up and no other modal window
+/// is, checked each frame so the box never opens under a level still being built. Bad input
+/// gets that message and nothing else.
+/// </summary>
+public sealed class PictureDropHandler : Component
+{
+    public const string ADDED_TITLE_KEY = "msg_picture_added_title";
+    public const string ADDED_TEXT_KEY = "msg_picture_added_text";
+    public const string REFUSED_TITLE_KEY = "msg_picture_refused_title";
+
+    private MessageBus? _bus;
+    private UIManager? _windows;
+    private PictureImport? _import;
+    private MessageWindowModel? _pending;
+
+    /// <summary>The outcome of the last file taken, for the log's reader and the tests.</summary>
+    public PictureImportResult? LastResult { get; private set; }
+
+    public void Configure(MessageBus bus, UIManager windows, PictureImport import)
+    {
+        _bus = bus;
+        _windows = windows;
+        _import = import;
+        World.Lifecycle.FilesDropped -= OnFilesDropped;
+        World.Lifecycle.FilesDropped += OnFilesDropped;
+    }
+
+    /// <summary>The reason's text key: one message for each way a file can be refused.</summary>
+    public static string ReasonKey(PictureRefusal refusal) => refusal switch
+    {
+        PictureRefusal.Missing => "msg_picture_missing",
+        PictureRefusal.Empty => "msg_picture_empty",
+        PictureRefusal.Directory => "msg_picture_folder",
+        PictureRefusal.NotRegularFile => "msg_picture_not_file",
+        PictureRefusal.FileTooLarge => "msg_picture_file_too_large",
+        PictureRefusal.Unreadable => "msg_picture_unreadable",
+        PictureRefusal.NotAnImage => "msg_picture_not_image",
+        PictureRefusal.Truncated => "msg_picture_truncated",
+        PictureRefusal.Damaged => "msg_picture_damaged",
+        PictureRefusal.TooManyPixels => "msg_picture_too_many_pixels",
+        PictureRefusal.TooSmall => "msg_picture_too_small",
+        PictureRefusal.NotKept => "msg_picture_not_kept",
+        _ => throw new ArgumentOutOfRangeException(nameof(refusal), refusal, null),
+    };
+
+    /// <summary>Files dropped on the window, or the one named on the command line. One picture is made of the first.</summary>
+    public void OnFilesDropped(IReadOnlyList<string> paths)
+    {
+        if (_import == null || paths.Count == 0)
+            return;
+        if (paths.Count > 1)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} files dropped; the first is taken", paths.Count));
+        var result = _import.Import(paths[0]);
+        LastResult = result;
+        if (result.Picture is { } picture)
+            OnImported(picture);
+        else
+            Tell(REFUSED_TITLE_KEY, ReasonText(result.Refusal!.Value));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_pending == null || _windows == null || _bus == null)
+            return;
+        if (_windows.GetActiveWindow(typeof(UIGameController)) == null || _windows.IsActiveModalWindow())
+            return;
+        var model = _pending;
+        _pending = null;
+        _bus.Publish(new UIOpenWindowMessage(model));
+    }
+
+    protected override void OnDestroyed() => World.Lifecycle.FilesDropped -= OnFilesDropped;
+
+    // The picture is in the data folder. Playing it (the tiling and size asked first) starts here.
+    private void OnImported(StoredPicture picture) => Tell(ADDED_TITLE_KEY, LocaleService.Instance.GetString(ADDED_TEXT_KEY));
+
+    private static string ReasonText(PictureRefusal refusal)
+    {
+        var text = LocaleService.Instance.GetString(ReasonKey(refusal));
+        return refusal switch
+        {
+            PictureRefusal.TooManyPixels => Fill(text, PictureImport.MAX_PIXELS / 1_000_000),
+            PictureRefusal.TooSmall => Fill(text, PictureImport.MIN_SIDE),
+            _ => text,
+        };
+    }
+
+    // A translation that lost its placeholder still says the rest.
+    private static string Fill(string text, long number)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, number);
+        }
+        catch (FormatException)
+        {
+            return text;
+        }
+    }
+
+    // Only the newest outcome waits: two files dropped behind another window give one box, about the second.
+    private void Tell(string titleKey, string text)
+    {
+        var locale = LocaleService.Instance;
+        _pending = new MessageWindowModel(locale.GetString(titleKey), text, new (string, Action?)[] { (locale.GetString(SaveFailureNotice.OK_KEY), null) });
+    }
+}
