@@ -10,7 +10,8 @@ namespace Tessera.Ui;
 /// shows one (a window without one, like the first-start policy, stays); over the game screen
 /// alone it presses the settings button. Tab and Shift+Tab walk a focus ring over the topmost
 /// window's buttons, and Enter or Space press the one it is on. Every key acts by pressing a
-/// button, so a key does exactly what a click on that button does.
+/// button, and only one a click at its middle would reach, so a key does exactly what that
+/// click does: nothing while something else covers the window (the simulated ad's video).
 /// </summary>
 public sealed class WindowKeyboard : Component
 {
@@ -33,7 +34,7 @@ public sealed class WindowKeyboard : Component
         if (Focused is { } focused && !CanFocus(focused, TopView()))
             _ring.Hide();
         // A text field being typed into keeps its keys.
-        if (Manager == null || input.Focused != null)
+        if (Manager == null || input.Focused != null || input.IsBlocked)
             return;
         var presses = input.Keyboard.PressesThisFrame;
         for (var i = 0; i < presses.Count; i++)
@@ -55,7 +56,7 @@ public sealed class WindowKeyboard : Component
                 break;
             case { Key: Key.Enter or Key.Space, Modifiers: KeyModifiers.None }:
                 if (Focused is { } button && CanFocus(button, TopView()))
-                    button.Click();
+                    Press(button);
                 break;
         }
     }
@@ -66,11 +67,11 @@ public sealed class WindowKeyboard : Component
         var view = TopView();
         if (view?.CloseButton is { } close && close.SceneObject.ActiveInHierarchy)
         {
-            close.Click();
+            Press(close);
             return;
         }
         if (top is UIGameController game && game.View?.ButtonSettings is { } settings && settings.SceneObject.ActiveInHierarchy)
-            settings.Click();
+            Press(settings);
     }
 
     private void MoveFocus(int step)
@@ -97,11 +98,33 @@ public sealed class WindowKeyboard : Component
         _ring.Show(_buttons[next]);
     }
 
+    private void Press(Button button)
+    {
+        if (IsReachable(button))
+            button.Click();
+    }
+
+    /// <summary>A click at the button's middle would land on it: nothing is drawn over it that takes presses.</summary>
+    private bool IsReachable(Button button)
+    {
+        var canvas = button.GetComponentInParent<Canvas>();
+        while (canvas != null && !canvas.IsRootCanvas)
+            canvas = canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
+        var rect = button.GetComponent<RectTransform>();
+        if (canvas == null || rect == null)
+            return false;
+        // Where the layout puts it now, not where the last drawn frame had it.
+        UILayout.Apply(canvas);
+        var centre = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(rect.Rect.Center, 0f), button.Transform.LocalToWorld * canvas.WorldToCanvas);
+        var hit = InputSystem.Of(World).HitTest(canvas.CanvasToScreen(new System.Numerics.Vector2(centre.X, centre.Y)));
+        return InputSystem.FindHandlerObject<IPointerClickHandler>(hit) == button.SceneObject;
+    }
+
     private BaseView? TopView() => (Manager?.GetTopWindow() as Window)?.ShownView as BaseView;
 
-    private static bool CanFocus(Button button, BaseView? view)
+    private bool CanFocus(Button button, BaseView? view)
     {
-        if (view == null || button.IsDestroyed || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable)
+        if (view == null || button.IsDestroyed || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable || !IsReachable(button))
             return false;
         if (button.GetComponentInParent<BaseView>() != view)
             return false;

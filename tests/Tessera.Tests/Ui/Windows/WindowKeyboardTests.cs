@@ -192,4 +192,31 @@ public sealed class WindowKeyboardTests : IDisposable
         Assert.Contains(_game.View!.ButtonSettings, stops);
         Assert.Contains(_game.View!.ButtonReset, stops);
     }
+
+    [Fact]
+    public void KeysDoNothingWhileSomethingCoversTheWindows()
+    {
+        OpenGame();
+        OpenSettings();
+        _scene.Step();
+        // A full-window cover on a canvas of its own above the windows, as the simulated ad's video is.
+        var cover = _scene.World.CreateObject("Cover");
+        cover.AddComponent<Canvas>().SortingOrder = 1000;
+        var screen = _scene.World.CreateObject("Screen");
+        screen.Transform.SetParent(cover.Transform, false);
+        screen.AddComponent<RectTransform>().Stretch();
+        screen.AddComponent<Image>();
+        _scene.Step();
+        _scene.ClearMessages();
+
+        Press(Key.Tab);
+        Assert.Null(_keys.Focused);
+        Press(Key.Escape);
+        Assert.Empty(_scene.Messages);
+
+        cover.Destroy();
+        _scene.Step();
+        Press(Key.Escape);
+        Assert.Equal(new[] { "closing UISettingsController", "closed UISettingsController Undefined" }, _scene.Messages);
+    }
 }
