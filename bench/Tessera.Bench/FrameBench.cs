@@ -24,7 +24,7 @@ public static class FrameBench
     public static int Run(string[] args)
     {
         Log.ConsoleEnabled = false;
-        ComponentRegistry.Register(typeof(GameRoot).Assembly);
+        GameTypes.Register();
         var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
         var config = store.Load<GamePlayConfig>(GamePlayConfig.PATH)!;
         var forms = store.Load<LevelsFormConfig>(LevelsFormConfig.PATH)!;

@@ -24,7 +24,7 @@ public static class LevelLoadBench
     {
         var builds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : BUILDS;
         Log.ConsoleEnabled = false;
-        ComponentRegistry.Register(typeof(GameRoot).Assembly);
+        GameTypes.Register();
         var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
 
         var watch = Stopwatch.StartNew();

@@ -35,7 +35,10 @@ public sealed class AudioOutput : IDisposable
         // The first frame reaches the screen before the sound device opens: opening it and
         // decoding the music take tens of milliseconds the player would see as a slower start.
         if (_frame++ == 0)
+        {
+            AlsaMessages.Silence();
             return;
+        }
         Vector3? listener = Camera.Main(world)?.Transform.Position;
         try
         {

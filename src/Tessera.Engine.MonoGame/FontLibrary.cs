@@ -9,10 +9,13 @@ namespace Tessera.Engine.MonoGame;
 /// first, then the CJK faces as fallbacks, the one of the device language first (Han characters
 /// are drawn differently in Chinese, Japanese and Korean). Glyphs are rasterised at the pixel
 /// size asked for. Without font files it measures like the headless fallback and draws nothing.
+/// The CJK faces are read only for a CJK language or once a text needs them.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     private readonly List<(string Name, byte[] Data)> _files = new();
+    private readonly List<string> _cjkPaths = new();
+    private bool _cjkLoaded;
     private readonly Dictionary<(string Language, FontStyle Style), FontSystem> _systems = new();
 
     public FontLibrary(string? fontsFolder)
@@ -28,18 +31,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             .ThenBy(f => Path.GetFileName(f), StringComparer.Ordinal);
         foreach (var file in files)
         {
-            try
-            {
-                var data = File.ReadAllBytes(file);
-                if (Damage(data) is { } damage)
-                    Log.Error($"font {Path.GetFileName(file)} is damaged and left out ({damage}); the other faces draw its text");
-                else
-                    _files.Add((Path.GetFileNameWithoutExtension(file), data));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"font {file} skipped: {e.Message}");
-            }
+            if (IsCjk(file))
+                _cjkPaths.Add(file);
+            else
+                Read(file);
         }
         if (_files.Count == 0)
             Log.Warning("no font files in " + fontsFolder + "; text will not be drawn");
@@ -55,6 +50,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public float MeasureWidth(ReadOnlySpan<char> text, float pixelSize, FontStyle style)
     {
+        if (!_cjkLoaded && NeedsCjk(text))
+            LoadCjk();
         var font = Get((int)MathF.Round(pixelSize), style);
         return font == null || text.Length == 0
             ? FallbackTextMeasurer.Instance.MeasureWidth(text, pixelSize, style)
@@ -75,39 +72,87 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         _systems.Clear();
     }
 
+    private void Read(string file)
+    {
+        try
+        {
+            var data = File.ReadAllBytes(file);
+            if (Damage(data) is { } damage)
+                Log.Error($"font {Path.GetFileName(file)} is damaged and left out ({damage}); the other faces draw its text");
+            else
+                _files.Add((Path.GetFileNameWithoutExtension(file), data));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"font {file} skipped: {e.Message}");
+        }
+    }
+
+    // Everything the Latin and Cyrillic face covers lies below the CJK radicals.
+    private static bool NeedsCjk(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+            if (c >= '\u2E80')
+                return true;
+        return false;
+    }
+
+    // The faces join the font systems already made as fallbacks, so text drawn before keeps its look.
+    private void LoadCjk()
+    {
+        _cjkLoaded = true;
+        var first = _files.Count;
+        foreach (var path in _cjkPaths)
+            Read(path);
+        var added = _files.Skip(first).ToList();
+        foreach (var ((language, style), system) in _systems)
+            foreach (var (name, data) in Ordered(added, language, style))
+                AddFont(system, name, data);
+    }
+
+    private static IEnumerable<(string Name, byte[] Data)> Ordered(IEnumerable<(string Name, byte[] Data)> files, string language, FontStyle style)
+    {
+        var cjkFirst = CjkTag(language);
+        var wantBold = style == FontStyle.Bold;
+        // Faces of the other weight stay in as the last resort, so a damaged face never leaves text undrawn.
+        return files
+            .OrderBy(f => IsCjk(f.Name) ? 1 : 0)
+            .ThenBy(f => IsBold(f.Name) == wantBold ? 0 : 1)
+            .ThenBy(f => cjkFirst != null && f.Name.Contains("CJK" + cjkFirst, StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+            .ThenBy(f => f.Name, StringComparer.Ordinal);
+    }
+
+    private static void AddFont(FontSystem system, string name, byte[] data)
+    {
+        try
+        {
+            system.AddFont(data);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            Log.Warning($"font {name} could not be read: {e.Message}");
+        }
+    }
+
     private FontSystem? SystemFor(FontStyle style)
     {
         if (_files.Count == 0)
             return null;
         var language = Device.Language;
+        if (!_cjkLoaded && CjkTag(language) != null)
+            LoadCjk();
         if (_systems.TryGetValue((language, style), out var system))
             return system;
         system = new FontSystem(new FontSystemSettings
         {
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            // A page of glyphs holds a screen's text; a full page is followed by another.
+            TextureWidth = 1024,
+            TextureHeight = 1024,
             // Everything is drawn with premultiplied alpha, glyphs too.
             PremultiplyAlpha = true,
         });
-        var cjkFirst = CjkTag(language);
-        var wantBold = style == FontStyle.Bold;
-        var ordered = _files
-            .OrderBy(f => IsCjk(f.Name) ? 1 : 0)
-            .ThenBy(f => IsBold(f.Name) == wantBold ? 0 : 1)
-            .ThenBy(f => cjkFirst != null && f.Name.Contains("CJK" + cjkFirst, StringComparison.OrdinalIgnoreCase) ? 0 : 1)
-            .ThenBy(f => f.Name, StringComparer.Ordinal);
-        // Faces of the other weight stay in as the last resort, so a damaged face never leaves text undrawn.
-        foreach (var (name, data) in ordered)
-        {
-            try
-            {
-                system.AddFont(data);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
-            {
-                Log.Warning($"font {name} could not be read: {e.Message}");
-            }
-        }
+        foreach (var (name, data) in Ordered(_files, language, style))
+            AddFont(system, name, data);
         _systems[(language, style)] = system;
         return system;
     }

@@ -51,6 +51,9 @@ internal sealed class InputFeeder : IDisposable
         }
     }
 
+    /// <summary>SDL's own events, when it could be reached: the host sleeps on them when idle.</summary>
+    public SdlPointerWatch? Watch => _watch;
+
     public void Feed(bool isActive)
     {
         // Keys let go while another window had the focus send no release here.

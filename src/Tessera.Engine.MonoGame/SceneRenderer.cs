@@ -38,9 +38,9 @@ internal sealed class SceneRenderer
 
     public int DrawCalls => _batch.DrawCalls;
 
-    public void Draw(World world, Camera camera, int width, int height)
+    /// <summary>Gathers the scene's triangles; true when they are exactly those sent last.</summary>
+    public bool Gather(World world, Camera camera, int width, int height)
     {
-        _batch.ResetCounters();
         _renderers.Clear();
         foreach (var root in world.Roots)
             Collect(root);
@@ -49,11 +49,6 @@ internal sealed class SceneRenderer
         _batch.Effect.World = Microsoft.Xna.Framework.Matrix.Identity;
         _batch.Effect.View = Microsoft.Xna.Framework.Matrix.Identity;
         _batch.Effect.Projection = camera.ViewProjection(width, height).ToXna();
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-
         foreach (var (renderer, _, _, _) in _renderers)
         {
             switch (renderer)
@@ -69,8 +64,20 @@ internal sealed class SceneRenderer
                     break;
             }
         }
-        _batch.Flush();
+        _renderers.Clear();
+        return _batch.EndFrame();
     }
+
+    public void Submit()
+    {
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _batch.Submit();
+    }
+
+    public void Clear() => _batch.Clear();
 
     private void Collect(SceneObject obj)
     {
@@ -118,14 +125,7 @@ internal sealed class SceneRenderer
         var texture = _textures.Get(sprite?.Texture);
         var b = _batch.Begin(texture, 4, 6);
         var matrix = renderer.Transform.LocalToWorld;
-        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
-        if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
-        {
-            u0 = (float)sprite.X / sprite.Texture.Width;
-            u1 = (float)(sprite.X + sprite.Width) / sprite.Texture.Width;
-            v0 = (float)sprite.Y / sprite.Texture.Height;
-            v1 = (float)(sprite.Y + sprite.Height) / sprite.Texture.Height;
-        }
+        var (u0, v0, u1, v1) = UvOf(sprite);
         var color = renderer.Color.ToXna();
         var hx = size.X / 2f;
         var hy = size.Y / 2f;
@@ -141,7 +141,9 @@ internal sealed class SceneRenderer
         var count = burst.LiveCount;
         if (count == 0)
             return;
-        var texture = _textures.Get(burst.Sprite?.Texture);
+        var sprite = burst.Sprite;
+        var texture = _textures.Get(sprite?.Texture);
+        var (u0, v0, u1, v1) = UvOf(sprite);
         var matrix = burst.Transform.LocalToWorld;
         var color = burst.CurrentColor.ToXna();
         var h = burst.CurrentSize / 2f;
@@ -150,12 +152,21 @@ internal sealed class SceneRenderer
         {
             var b = _batch.Begin(texture, 4, 6);
             var p = positions[i];
-            Put(matrix, p.X - h, p.Y + h, 0f, 0f, color);
-            Put(matrix, p.X + h, p.Y + h, 1f, 0f, color);
-            Put(matrix, p.X + h, p.Y - h, 1f, 1f, color);
-            Put(matrix, p.X - h, p.Y - h, 0f, 1f, color);
+            Put(matrix, p.X - h, p.Y + h, u0, v0, color);
+            Put(matrix, p.X + h, p.Y + h, u1, v0, color);
+            Put(matrix, p.X + h, p.Y - h, u1, v1, color);
+            Put(matrix, p.X - h, p.Y - h, u0, v1, color);
             _batch.QuadIndices(b);
         }
+    }
+
+    // The sprite's rectangle of its texture (an atlas holds many), top-left and bottom-right.
+    private static (float U0, float V0, float U1, float V1) UvOf(Sprite? sprite)
+    {
+        if (sprite == null || sprite.Texture.Width <= 0 || sprite.Texture.Height <= 0)
+            return (0f, 0f, 1f, 1f);
+        float w = sprite.Texture.Width, h = sprite.Texture.Height;
+        return (sprite.X / w, sprite.Y / h, (sprite.X + sprite.Width) / w, (sprite.Y + sprite.Height) / h);
     }
 
     private void Put(Matrix4x4 matrix, float x, float y, float u, float v, XnaColor color)

@@ -16,16 +16,20 @@ internal sealed class SdlPointerWatch : IDisposable
     private const int SDL_MOUSEBUTTONDOWN = 0x401;
     private const int SDL_MOUSEBUTTONUP = 0x402;
     private const int SDL_BUTTON_LEFT = 1;
+    private const int SDL_WINDOWEVENT = 0x200;
 
     private readonly EventFilter _filter;
     private readonly WatchFunction _remove;
+    private readonly WaitFunction? _wait;
+    private bool _windowChanged;
     private readonly List<(PointerEventKind Kind, int X, int Y)> _events = new();
     private readonly object _gate = new();
 
-    private SdlPointerWatch(WatchFunction add, WatchFunction remove)
+    private SdlPointerWatch(WatchFunction add, WatchFunction remove, WaitFunction? wait)
     {
         _filter = OnEvent;
         _remove = remove;
+        _wait = wait;
         add(_filter, IntPtr.Zero);
     }
 
@@ -35,27 +39,18 @@ internal sealed class SdlPointerWatch : IDisposable
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void WatchFunction(EventFilter filter, IntPtr userData);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int WaitFunction(IntPtr sdlEvent, int timeoutMs);
+
     public static SdlPointerWatch? TryInstall()
     {
-        // The copy MonoGame loaded: the same file it looks for first.
-        var candidates = new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"),
-            Path.Combine(AppContext.BaseDirectory, "libSDL2-2.0.so.0"),
-            Path.Combine(AppContext.BaseDirectory, "runtimes", "win-x64", "native", "SDL2.dll"),
-            Path.Combine(AppContext.BaseDirectory, "runtimes", "osx", "native", "libSDL2.dylib"),
-        };
-        foreach (var path in candidates)
-        {
-            if (!File.Exists(path) || !NativeLibrary.TryLoad(path, out var handle))
-                continue;
-            if (!NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var add) || !NativeLibrary.TryGetExport(handle, "SDL_DelEventWatch", out var remove))
-                continue;
-            return new SdlPointerWatch(
-                Marshal.GetDelegateForFunctionPointer<WatchFunction>(add),
-                Marshal.GetDelegateForFunctionPointer<WatchFunction>(remove));
-        }
-        return null;
+        if (SdlLibrary.Handle is not { } handle
+            || !NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var add) || !NativeLibrary.TryGetExport(handle, "SDL_DelEventWatch", out var remove))
+            return null;
+        return new SdlPointerWatch(
+            Marshal.GetDelegateForFunctionPointer<WatchFunction>(add),
+            Marshal.GetDelegateForFunctionPointer<WatchFunction>(remove),
+            NativeLibrary.TryGetExport(handle, "SDL_WaitEventTimeout", out var wait) ? Marshal.GetDelegateForFunctionPointer<WaitFunction>(wait) : null);
     }
 
     /// <summary>Moves the button events seen since the last call into <paramref name="into"/>.</summary>
@@ -68,6 +63,29 @@ internal sealed class SdlPointerWatch : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sleeps until SDL has an event queued (left for MonoGame to read) or the time is up; false
+    /// when it cannot wait that way.
+    /// </summary>
+    public bool WaitForEvent(int timeoutMs)
+    {
+        if (_wait == null)
+            return false;
+        _wait(IntPtr.Zero, timeoutMs);
+        return true;
+    }
+
+    /// <summary>True once after the window was shown, uncovered, moved or resized: its picture must be drawn again.</summary>
+    public bool TakeWindowChanged()
+    {
+        lock (_gate)
+        {
+            var changed = _windowChanged;
+            _windowChanged = false;
+            return changed;
+        }
+    }
+
     public void Dispose() => _remove(_filter, IntPtr.Zero);
 
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
@@ -76,6 +94,11 @@ internal sealed class SdlPointerWatch : IDisposable
         // clicks, padding (1 byte each), then x and y. SDL_MouseMotionEvent: type, timestamp,
         // windowID, which, state (4 bytes each), then x and y: at the same offsets.
         var type = Marshal.ReadInt32(sdlEvent, 0);
+        if (type == SDL_WINDOWEVENT)
+        {
+            lock (_gate)
+                _windowChanged = true;
+        }
         var kind = type switch
         {
             SDL_MOUSEMOTION => PointerEventKind.Move,

@@ -11,7 +11,9 @@ namespace Tessera.Engine.MonoGame;
 
 /// <summary>
 /// The desktop host: owns the window, steps the world at 60 Hz, draws it, and reports focus
-/// changes as pause/resume and closing as quit.
+/// changes as pause/resume and closing as quit. A frame identical to the one on screen is not
+/// sent; the host then sleeps until SDL has an event or the next check is due, and the steps
+/// it slept through run on waking, each still 1/60 s, so game time never drifts.
 /// </summary>
 public sealed class TesseraGame : Game
 {
@@ -28,6 +30,9 @@ public sealed class TesseraGame : Game
     private readonly WindowPlacement? _kept;
     private int _framesDrawn;
     private bool _pausedByHost;
+    private bool _mustDraw = true;
+    private bool _skipPresent;
+    private XnaColor _lastClear;
 
     public TesseraGame(World world, HostSettings settings)
     {
@@ -60,8 +65,19 @@ public sealed class TesseraGame : Game
         InputSystem.Of(world);
     }
 
+    // How long an unchanged screen sleeps between looks: what a timer-started animation may lag by.
+    private const int IDLE_WAIT_MS = 100;
+
     /// <summary>Draw calls of the last frame, for the benchmarks.</summary>
     public int LastDrawCalls => (_scene?.DrawCalls ?? 0) + (_ui?.DrawCalls ?? 0);
+
+    /// <summary>Frames actually sent to the screen, and frames found unchanged and skipped.</summary>
+    public int FramesSent { get; private set; }
+
+    public int FramesSkipped { get; private set; }
+
+    /// <summary>The screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     protected override void Initialize()
     {
@@ -83,6 +99,8 @@ public sealed class TesseraGame : Game
         _world.Services.Set<ITextMeasurer>(_fonts);
         _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
         _input = new InputFeeder(InputSystem.Of(_world), Window);
+        if (_settings.ContentRoot != null)
+            WindowIcon.Set(Window, GraphicsDevice, Path.Combine(_settings.ContentRoot, "UI", "AppIcon.png"));
     }
 
     protected override void UnloadContent()
@@ -99,6 +117,14 @@ public sealed class TesseraGame : Game
         if (bounds.Width > 0 && bounds.Height > 0 && (bounds.Width != Device.ScreenWidth || bounds.Height != Device.ScreenHeight))
             OnResize();
         _input?.Feed(IsActive);
+        // The first frame goes out before the world's first step, which builds the services,
+        // loads the templates and opens the first window: the window shows the loading screen's
+        // colour at once instead of staying blank while all that is made.
+        if (_framesDrawn == 0)
+        {
+            base.Update(gameTime);
+            return;
+        }
         _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _audio.Update(_world);
         if (_world.Lifecycle.QuitRequested)
@@ -111,18 +137,50 @@ public sealed class TesseraGame : Game
         var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         var camera = Camera.Main(_world);
-        GraphicsDevice.Clear(camera?.BackgroundColor.ToXna() ?? XnaColor.Black);
-        if (camera != null)
-            _scene!.Draw(_world, camera, width, height);
-        _ui!.Draw(_world, width, height);
+        var clear = camera?.BackgroundColor.ToXna() ?? XnaColor.Black;
+        var sceneSame = camera == null || _scene!.Gather(_world, camera, width, height);
+        var uiSame = _ui!.Gather(_world, width, height);
         _framesDrawn++;
-        if (_settings.Frames > 0 && _framesDrawn >= _settings.Frames)
+        var last = _settings.Frames > 0 && _framesDrawn >= _settings.Frames;
+        if (_input?.Watch?.TakeWindowChanged() == true)
+            _mustDraw = true;
+        _skipPresent = sceneSame && uiSame && clear == _lastClear && !_mustDraw && !last;
+        if (_skipPresent)
+        {
+            _scene?.Clear();
+            _ui.Clear();
+            FramesSkipped++;
+            return;
+        }
+        _mustDraw = false;
+        _lastClear = clear;
+        GraphicsDevice.Clear(clear);
+        if (camera != null)
+            _scene!.Submit();
+        else
+            _scene!.Clear();
+        _ui.Submit();
+        FramesSent++;
+        if (last)
         {
             if (_settings.ScreenshotPath != null)
                 SaveScreenshot(_settings.ScreenshotPath, width, height);
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        if (!_skipPresent)
+        {
+            base.EndDraw();
+            return;
+        }
+        // Nothing changed: sleep until input or the next look. The fixed-step loop then runs the
+        // steps this sleep covered before drawing again.
+        if (_input?.Watch?.WaitForEvent(IDLE_WAIT_MS) != true)
+            Thread.Sleep(IDLE_WAIT_MS / 4);
     }
 
     private void SaveScreenshot(string path, int width, int height)
@@ -142,6 +200,7 @@ public sealed class TesseraGame : Game
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+            ScreenshotFailed = true;
             Log.Error("screenshot not saved: " + e.Message);
         }
     }
@@ -156,6 +215,7 @@ public sealed class TesseraGame : Game
             _graphics.PreferredBackBufferHeight = bounds.Height;
             _graphics.ApplyChanges();
         }
+        _mustDraw = true;
         UpdateScreenSize();
     }
 
@@ -171,6 +231,7 @@ public sealed class TesseraGame : Game
         if (active && !_pausedByHost)
             return;
         _pausedByHost = !active;
+        _mustDraw = true;
         _world.Lifecycle.RaisePause(!active);
     }
 }

@@ -1,25 +1,39 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Tessera.Engine.MonoGame;
 
 /// <summary>
-/// Triangles gathered on the CPU and sent as one draw call per run of one texture. The scene and
-/// the canvases both draw through it.
+/// Triangles gathered on the CPU for a whole frame, in runs of one texture; each run goes out as
+/// one draw call. The scene and the canvases both draw through it. A frame is gathered first and
+/// sent after, so the host can see that it is the very frame already on screen and send nothing.
 /// </summary>
 internal sealed class TriangleBatch
 {
-    // 16-bit indices: a batch stays well inside their range.
-    private const int MAX_VERTICES = 32000;
+    // 16-bit indices: a run stays well inside their range; indices count from the run's first vertex.
+    private const int MAX_RUN_VERTICES = 32000;
 
     private readonly GraphicsDevice _device;
+    private readonly List<Run> _runs = new();
+    private readonly List<Run> _lastRuns = new();
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
     private short[] _indices = new short[8192];
+    private VertexPositionColorTexture[] _lastVertices = Array.Empty<VertexPositionColorTexture>();
+    private short[] _lastIndices = Array.Empty<short>();
+    private XnaMatrix _lastProjection;
+    private int _lastVertexCount = -1;
+    private int _lastIndexCount;
     private int _vertexCount;
     private int _indexCount;
+    private int _runVertex;
+    private int _runIndex;
     private Texture2D? _texture;
+
+    private readonly record struct Run(Texture2D Texture, int FirstVertex, int Vertices, int FirstIndex, int Indices);
 
     public TriangleBatch(GraphicsDevice device)
     {
@@ -29,21 +43,20 @@ internal sealed class TriangleBatch
 
     public BasicEffect Effect { get; }
 
+    /// <summary>Draw calls of the last frame sent.</summary>
     public int DrawCalls { get; private set; }
 
-    public void ResetCounters() => DrawCalls = 0;
-
-    /// <summary>Makes room for a shape with a texture; returns the index of its first vertex.</summary>
+    /// <summary>Makes room for a shape with a texture; returns the index of its first vertex within the run.</summary>
     public int Begin(Texture2D texture, int vertices, int indices)
     {
-        if (texture != _texture || _vertexCount + vertices > MAX_VERTICES)
-            Flush();
+        if (texture != _texture || _vertexCount - _runVertex + vertices > MAX_RUN_VERTICES)
+            EndRun();
         _texture = texture;
         if (_vertices.Length < _vertexCount + vertices)
             Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
         if (_indices.Length < _indexCount + indices)
             Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
-        return _vertexCount;
+        return _vertexCount - _runVertex;
     }
 
     public void Vertex(float x, float y, XnaColor color, float u, float v) =>
@@ -62,20 +75,61 @@ internal sealed class TriangleBatch
         Index(first + 3);
     }
 
-    public void Flush()
+    /// <summary>Ends the frame's gathering; true when it is exactly the frame sent last.</summary>
+    public bool EndFrame()
     {
-        if (_indexCount > 0 && _texture != null)
+        EndRun();
+        if (_vertexCount != _lastVertexCount || _indexCount != _lastIndexCount || _runs.Count != _lastRuns.Count || Effect.Projection != _lastProjection)
+            return false;
+        for (var i = 0; i < _runs.Count; i++)
+            if (_runs[i] != _lastRuns[i])
+                return false;
+        return MemoryMarshal.AsBytes(_vertices.AsSpan(0, _vertexCount)).SequenceEqual(MemoryMarshal.AsBytes(_lastVertices.AsSpan(0, _vertexCount)))
+            && _indices.AsSpan(0, _indexCount).SequenceEqual(_lastIndices.AsSpan(0, _indexCount));
+    }
+
+    /// <summary>Sends the gathered frame, one draw call per run, and keeps it to compare the next one with.</summary>
+    public void Submit()
+    {
+        DrawCalls = 0;
+        foreach (var run in _runs)
         {
-            Effect.Texture = _texture;
+            Effect.Texture = run.Texture;
             foreach (var pass in Effect.CurrentTechnique.Passes)
             {
                 pass.Apply();
-                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
+                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, run.FirstVertex, run.Vertices, _indices, run.FirstIndex, run.Indices / 3);
             }
             DrawCalls++;
         }
-        _vertexCount = 0;
-        _indexCount = 0;
+        if (_lastVertices.Length < _vertexCount)
+            _lastVertices = new VertexPositionColorTexture[_vertices.Length];
+        if (_lastIndices.Length < _indexCount)
+            _lastIndices = new short[_indices.Length];
+        _vertices.AsSpan(0, _vertexCount).CopyTo(_lastVertices);
+        _indices.AsSpan(0, _indexCount).CopyTo(_lastIndices);
+        _lastVertexCount = _vertexCount;
+        _lastIndexCount = _indexCount;
+        _lastProjection = Effect.Projection;
+        _lastRuns.Clear();
+        _lastRuns.AddRange(_runs);
+        Clear();
+    }
+
+    /// <summary>Drops the gathered frame unsent.</summary>
+    public void Clear()
+    {
+        _runs.Clear();
+        _vertexCount = _indexCount = _runVertex = _runIndex = 0;
+        _texture = null;
+    }
+
+    private void EndRun()
+    {
+        if (_indexCount > _runIndex && _texture != null)
+            _runs.Add(new Run(_texture, _runVertex, _vertexCount - _runVertex, _runIndex, _indexCount - _runIndex));
+        _runVertex = _vertexCount;
+        _runIndex = _indexCount;
         _texture = null;
     }
 }

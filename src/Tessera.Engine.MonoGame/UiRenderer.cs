@@ -11,7 +11,10 @@ using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 namespace Tessera.Engine.MonoGame;
 
 /// <summary>
-/// Draws every root canvas over the scene, bottom canvas first, each graphic in hierarchy order.
+/// Draws every root canvas over the scene, bottom canvas first, each graphic in hierarchy order,
+/// except that text waits until the images after it are drawn, unless one of them covers it:
+/// the images share the UI atlas and the glyphs their font's pages, so a screen costs a call
+/// for its images and one for each font style instead of one at every change between the two.
 /// Images, 9-slices and text glyphs all go through one vertex batch in screen pixels, broken
 /// only where the texture changes. Text is rasterised at its on-screen pixel size, so it is as
 /// sharp in a small window as in a large one.
@@ -23,6 +26,7 @@ internal sealed class UiRenderer : IFontStashRenderer2
     private readonly FontLibrary _fonts;
     private readonly TriangleBatch _batch;
     private readonly List<Graphic> _graphics = new();
+    private readonly List<(Text Text, Matrix4x4 Matrix, (float X0, float Y0, float X1, float Y1) Bounds)> _texts = new();
     private Matrix4x4 _glyphMatrix;
 
     public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
@@ -37,20 +41,13 @@ internal sealed class UiRenderer : IFontStashRenderer2
 
     public int DrawCalls => _batch.DrawCalls;
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Gathers the canvases' triangles; true when they are exactly those sent last.</summary>
+    public bool Gather(World world, int width, int height)
     {
-        _batch.ResetCounters();
         var canvases = CanvasRegistry.Of(world).RootCanvases;
-        if (canvases.Count == 0)
-            return;
         _batch.Effect.World = XnaMatrix.Identity;
         _batch.Effect.View = XnaMatrix.Identity;
         _batch.Effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0f, width, height, 0f, -1f, 1f);
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-
         for (var c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
@@ -60,6 +57,15 @@ internal sealed class UiRenderer : IFontStashRenderer2
             foreach (var graphic in _graphics)
             {
                 var matrix = graphic.Transform.LocalToWorld * toScreen;
+                if (graphic is Text text)
+                {
+                    // Glyphs may run past the rectangle by about a line.
+                    _texts.Add((text, matrix, ScreenBounds(graphic.Rect, text.FontSize, matrix)));
+                    continue;
+                }
+                // An image drawn over text that waits must come after it, as it would have.
+                if (_texts.Count > 0 && Overlaps(ScreenBounds(graphic.Rect, 0f, matrix)))
+                    DrawTexts(scale);
                 switch (graphic)
                 {
                     case Image image:
@@ -68,15 +74,24 @@ internal sealed class UiRenderer : IFontStashRenderer2
                     case RawImage raw:
                         DrawRaw(raw, matrix);
                         break;
-                    case Text text:
-                        DrawText(text, matrix, scale);
-                        break;
                 }
             }
+            DrawTexts(scale);
         }
         _graphics.Clear();
-        _batch.Flush();
+        return _batch.EndFrame();
     }
+
+    public void Submit()
+    {
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _batch.Submit();
+    }
+
+    public void Clear() => _batch.Clear();
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
@@ -150,6 +165,56 @@ internal sealed class UiRenderer : IFontStashRenderer2
         var uv = raw.UvRect;
         Quad(_textures.Get(raw.Texture), matrix, rect.XMin, rect.YMin, rect.XMax, rect.YMax,
             uv.XMin, 1f - uv.YMin, uv.XMax, 1f - uv.YMax, color.ToXna());
+    }
+
+    private bool Overlaps((float X0, float Y0, float X1, float Y1) b)
+    {
+        foreach (var (_, _, t) in _texts)
+            if (b.X0 < t.X1 && t.X0 < b.X1 && b.Y0 < t.Y1 && t.Y0 < b.Y1)
+                return true;
+        return false;
+    }
+
+    // The waiting texts, by font style when no two of different styles overlap, else as they came.
+    private void DrawTexts(float scale)
+    {
+        if (_texts.Count == 0)
+            return;
+        var grouped = true;
+        for (var i = 0; i < _texts.Count && grouped; i++)
+            for (var j = i + 1; j < _texts.Count; j++)
+            {
+                var (a, b) = (_texts[i], _texts[j]);
+                if (a.Text.FontStyle != b.Text.FontStyle && a.Bounds.X0 < b.Bounds.X1 && b.Bounds.X0 < a.Bounds.X1 && a.Bounds.Y0 < b.Bounds.Y1 && b.Bounds.Y0 < a.Bounds.Y1)
+                {
+                    grouped = false;
+                    break;
+                }
+            }
+        if (grouped)
+        {
+            foreach (var style in Enum.GetValues<FontStyle>())
+                foreach (var (text, matrix, _) in _texts)
+                    if (text.FontStyle == style)
+                        DrawText(text, matrix, scale);
+        }
+        else
+        {
+            foreach (var (text, matrix, _) in _texts)
+                DrawText(text, matrix, scale);
+        }
+        _texts.Clear();
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) ScreenBounds(Rect rect, float margin, Matrix4x4 matrix)
+    {
+        var (x0, y0, x1, y1) = (rect.XMin - margin, rect.YMin - margin, rect.XMax + margin, rect.YMax + margin);
+        var a = Vector2.Transform(new Vector2(x0, y0), matrix);
+        var b = Vector2.Transform(new Vector2(x1, y0), matrix);
+        var c = Vector2.Transform(new Vector2(x0, y1), matrix);
+        var d = Vector2.Transform(new Vector2(x1, y1), matrix);
+        return (MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
     }
 
     private void DrawText(Text text, Matrix4x4 matrix, float scale)

@@ -20,6 +20,13 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.USAGE);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HELP);
+            return 0;
+        }
+        // Before any content is read: the configs and templates are made from the registered types.
+        GameTypes.Register();
 
         if (!Storage.TryUse(options.DataDir, out var reason))
         {
@@ -75,7 +82,7 @@ public static class Program
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitGracefully);
         game.Run();
         Log.CloseFile();
-        return 0;
+        return game.ScreenshotFailed ? 1 : 0;
 
         // A path of thousands of characters would bury the reason.
         static string Shown(string path) => path.Length <= 160 ? path : path[..80] + "..." + path[^60..];

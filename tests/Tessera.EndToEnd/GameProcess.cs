@@ -26,6 +26,28 @@ public static class GameProcess
         }
     }
 
+    /// <summary>
+    /// How to start the game: the JIT build through dotnet, or the native player build when
+    /// TESSERA_GAME names its executable (CI runs the play tests that way on the published build).
+    /// </summary>
+    /// <param name="gameDll">A copy of the JIT build kept elsewhere, always run through dotnet.</param>
+    public static ProcessStartInfo StartInfo(string display, IEnumerable<string> args, string? gameDll = null)
+    {
+        var native = gameDll == null ? Environment.GetEnvironmentVariable("TESSERA_GAME") : null;
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(native) ? "dotnet" : native)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (string.IsNullOrEmpty(native))
+            start.ArgumentList.Add(gameDll ?? GameDll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        return start;
+    }
+
     public sealed record Result(int ExitCode, string Output);
 
     public static Result Run(string display, TimeSpan timeout, params string[] args) =>
@@ -38,16 +60,7 @@ public static class GameProcess
     /// <summary>Runs a copy of the game kept elsewhere.</summary>
     public static Result RunAt(string gameDll, string display, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(gameDll);
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        var start = StartInfo(display, args, gameDll == GameDll ? null : gameDll);
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
         var output = new StringBuilder();

@@ -28,16 +28,7 @@ public sealed class RunningGame : IDisposable
 
     public static RunningGame Start(string display, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(GameProcess.GameDll);
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        var start = GameProcess.StartInfo(display, args);
         var game = new RunningGame(new Process { StartInfo = start });
         game._process.OutputDataReceived += (_, e) => game.Append(e.Data);
         game._process.ErrorDataReceived += (_, e) => game.Append(e.Data);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Xunit;
 
 namespace Tessera.EndToEnd;
@@ -38,5 +39,30 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         var result = GameProcess.Run(_display.Display ?? ":0", TimeSpan.FromSeconds(30), args);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("usage: Tessera", result.Output);
+    }
+
+    [Fact]
+    public void TheWindowCarriesTheGamesIcon()
+    {
+        _display.RequireDisplay();
+        if (!Xdotool.IsInstalled || DisplayFixture.FindOnPath("xprop") == null)
+        {
+            if (DisplayFixture.Required)
+                Assert.Fail("xdotool and xprop are required to read the window's icon");
+            Assert.Skip("xdotool or xprop is not installed");
+        }
+        using var game = RunningGame.Start(_display.Display!, "--data-dir", Path.Combine(_dir, "data"), "--frames", "3600");
+        var window = new Xdotool(_display.Display!).FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30));
+        Assert.True(window != null, "no game window appeared:\n" + game.Output);
+
+        // The property is width, height, then the pixels; the first two are enough to know which icon it is.
+        var start = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-id", window!, "-len", "16", "-f", "_NET_WM_ICON", "32c", " = $0+\n", "_NET_WM_ICON" })
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display.Display!;
+        using var xprop = Process.Start(start)!;
+        var output = xprop.StandardOutput.ReadToEnd();
+        xprop.WaitForExit();
+        Assert.Contains("= 256, 256", output);
     }
 }

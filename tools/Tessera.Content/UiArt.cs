@@ -56,19 +56,24 @@ public static class UiArt
     public static int Build(BuildContext context)
     {
         var folder = Path.Combine(context.ResourcesDir, FOLDER);
+        var painted = new List<(string, SKBitmap)>();
         foreach (var (name, paint, border) in Items)
         {
             var file = Path.Combine(folder, name + ".png");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            using (var bitmap = paint())
-                File.WriteAllBytes(file, Encode(bitmap));
+            var bitmap = paint();
+            painted.Add((name, bitmap));
+            File.WriteAllBytes(file, Encode(bitmap));
             var slice = Path.Combine(folder, name + "_slice.json");
             if (border != null)
                 File.WriteAllText(slice, SliceJson(border));
             else if (File.Exists(slice))
                 File.Delete(slice);
         }
-        Console.WriteLine($"ui: {Items.Count} images in {folder}");
+        UiAtlas.Write(folder, painted);
+        foreach (var (_, bitmap) in painted)
+            bitmap.Dispose();
+        Console.WriteLine($"ui: {Items.Count} images in {folder}, and their atlas");
         return 0;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Tessera.Engine.Platform;
 
@@ -7,7 +8,7 @@ namespace Tessera.Engine.Platform;
 /// every subscriber of <see cref="MessageReceived"/> with its type and stack trace. It is
 /// process-wide like the console it writes to.
 /// </summary>
-public static class Log
+public static partial class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
@@ -34,7 +35,9 @@ public static class Log
         stackTrace ??= type >= LogType.Error ? new StackTrace(2, false).ToString() : string.Empty;
         lock (Gate)
         {
-            var line = type == LogType.Log ? text : $"[{type}] {text}";
+            // Subscribers get the rich text (the debug panel shows it); a terminal and the file get it plain.
+            var plain = StripMarkup(text);
+            var line = type == LogType.Log ? plain : $"[{type}] {plain}";
             try
             {
                 if (ConsoleEnabled && type >= ConsoleLevel)
@@ -48,6 +51,12 @@ public static class Log
         }
         MessageReceived?.Invoke(text, stackTrace, type);
     }
+
+    /// <summary>The text without its rich-text tags ("&lt;color=yellow&gt;", "&lt;b&gt;", ...).</summary>
+    public static string StripMarkup(string text) => text.Contains('<') ? Markup().Replace(text, string.Empty) : text;
+
+    [GeneratedRegex("</?(?:color|b|i|size)(?:=[^<>]*)?>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex Markup();
 
     // Logging never stops the game: when the log file cannot take another line (a full disk), it is closed and the game goes on.
     private static void WriteToFile(string line, LogType type, string stackTrace)

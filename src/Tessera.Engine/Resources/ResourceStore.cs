@@ -24,7 +24,8 @@ public sealed class ResourceStore
         RegisterLoader<string>((_, file, _) => File.ReadAllText(file));
         RegisterLoader<byte[]>((_, file, _) => File.ReadAllBytes(file));
         RegisterLoader<Texture>((_, file, path) => ImageInfo.LoadTexture(file, path));
-        RegisterLoader<Sprite>((store, _, path) => store.Load<Texture>(path) is { } t ? SpriteSheet.SpriteFor(store, t, path) : null);
+        RegisterLoader<Sprite>((store, _, path) => SpriteSheet.Load(store, path));
+        RegisterLoader<SpriteAtlas>((_, file, _) => SpriteAtlas.Parse(File.ReadAllText(file)));
         RegisterLoader<Template>((_, file, path) => Template.Parse(path, File.ReadAllText(file)));
         RegisterLoader<AudioClip>((_, file, _) => AudioClipFile.Load(file, Path.GetFileNameWithoutExtension(file)));
         RegisterLoader<AudioMixer>((_, file, _) => AudioMixer.FromJson(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file)));
@@ -104,12 +105,10 @@ public sealed class ResourceStore
 
     private ConfigAsset LoadConfig(Type type, string file, string key)
     {
-        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
-            throw new InvalidDataException($"{type.Name} cannot be created from data");
         using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("a config asset is a JSON object");
-        var asset = (ConfigAsset)Activator.CreateInstance(type)!;
+        var asset = BindableTypes.Create(type) as ConfigAsset ?? throw new InvalidDataException($"{type.Name} cannot be created from data");
         asset.Name = Path.GetFileNameWithoutExtension(file);
         asset.ResourcePath = key;
         // Cache first: assets may refer to each other.

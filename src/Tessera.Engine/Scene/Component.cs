@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Tessera.Engine.Routines;
 
 namespace Tessera.Engine.Scene;
@@ -13,6 +14,8 @@ namespace Tessera.Engine.Scene;
 /// <item><see cref="OnDisabled"/> when it stops being active; <see cref="OnDestroyed"/> at the end of the frame in which it was destroyed.</item>
 /// </list>
 /// </summary>
+// The world looks up which hooks a component overrides; the native build keeps them for every component.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

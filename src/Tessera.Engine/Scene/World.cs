@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tessera.Engine.Routines;
 using Tessera.Engine.Time;
@@ -186,7 +187,9 @@ public sealed class World
         component.RunCreated();
     }
 
-    private static (bool Update, bool Fixed) HooksOf(Type type)
+    private const DynamicallyAccessedMemberTypes HOOK_MEMBERS = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static (bool Update, bool Fixed) HooksOf([DynamicallyAccessedMembers(HOOK_MEMBERS)] Type type)
     {
         lock (HookCache)
         {
@@ -198,7 +201,7 @@ public sealed class World
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(HOOK_MEMBERS)] Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;

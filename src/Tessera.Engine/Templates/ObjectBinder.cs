@@ -19,8 +19,6 @@ namespace Tessera.Engine.Templates;
 /// </summary>
 public sealed class ObjectBinder
 {
-    private const BindingFlags MEMBER_FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
     private readonly ResourceStore? _store;
     private readonly Func<string, SceneObject?>? _resolveObject;
     private readonly string _source;
@@ -58,29 +56,15 @@ public sealed class ObjectBinder
     {
         // Data files name members the way they are written in the UI toolkit's docs ("anchorMin");
         // the code has them as properties ("AnchorMin").
-        return FindDeclared(type, name)
-            ?? (name.Length > 0 && char.IsLower(name[0]) ? FindDeclared(type, char.ToUpperInvariant(name[0]) + name[1..]) : null);
-    }
-
-    private static MemberInfo? FindDeclared(Type type, string name)
-    {
-        for (var t = type; t != null && t != typeof(Component) && t != typeof(object) && t != typeof(ConfigAsset); t = t.BaseType)
-        {
-            var field = t.GetField(name, MEMBER_FLAGS | BindingFlags.DeclaredOnly);
-            if (field != null && !field.IsInitOnly && !field.IsLiteral)
-                return field;
-            var prop = t.GetProperty(name, MEMBER_FLAGS | BindingFlags.DeclaredOnly);
-            if (prop != null && prop.CanWrite && prop.GetIndexParameters().Length == 0)
-                return prop;
-        }
-        return null;
+        return BindableTypes.FindMember(type, name)
+            ?? (name.Length > 0 && char.IsLower(name[0]) ? BindableTypes.FindMember(type, char.ToUpperInvariant(name[0]) + name[1..]) : null);
     }
 
     public object? Convert(JsonElement value, Type type, string where)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (value.ValueKind == JsonValueKind.Null)
-            return type.IsValueType && underlying == null ? Activator.CreateInstance(type) : null;
+            return type.IsValueType && underlying == null ? BindableTypes.Create(type) : null;
         if (underlying != null)
             type = underlying;
 
@@ -135,7 +119,7 @@ public sealed class ObjectBinder
         {
             var elementType = type.GetElementType()!;
             var items = RequireArray(value, where);
-            var array = Array.CreateInstance(elementType, items.Count);
+            var array = Array.CreateInstanceFromArrayType(type, items.Count);
             for (var i = 0; i < items.Count; i++)
                 array.SetValue(Convert(items[i], elementType, $"{where}[{i}]"), i);
             return array;
@@ -143,7 +127,7 @@ public sealed class ObjectBinder
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var elementType = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type)!;
+            var list = (IList)MakeRegistered(type, where);
             var items = RequireArray(value, where);
             for (var i = 0; i < items.Count; i++)
                 list.Add(Convert(items[i], elementType, $"{where}[{i}]"));
@@ -152,14 +136,14 @@ public sealed class ObjectBinder
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
         {
             var valueType = type.GetGenericArguments()[1];
-            var dict = (IDictionary)Activator.CreateInstance(type)!;
+            var dict = (IDictionary)MakeRegistered(type, where);
             foreach (var p in value.EnumerateObject())
                 dict[p.Name] = Convert(p.Value, valueType, $"{where}.{p.Name}");
             return dict;
         }
         if (value.ValueKind == JsonValueKind.Object && IsPlainDataType(type))
         {
-            var instance = Activator.CreateInstance(type, nonPublic: true)!;
+            var instance = MakeRegistered(type, where);
             Bind(instance, value);
             return instance;
         }
@@ -170,8 +154,10 @@ public sealed class ObjectBinder
     private static bool IsPlainDataType(Type type) =>
         !typeof(Component).IsAssignableFrom(type)
         && type != typeof(SceneObject)
-        && (type.Namespace?.StartsWith("Tessera", StringComparison.Ordinal) ?? false)
-        && (type.IsValueType || type.GetConstructor(MEMBER_FLAGS, Type.EmptyTypes) != null);
+        && (type.Namespace?.StartsWith("Tessera", StringComparison.Ordinal) ?? false);
+
+    private object MakeRegistered(Type type, string where) =>
+        BindableTypes.Create(type) ?? throw new TemplateException($"{_source}: {where}: a {type.Name} cannot be made from data (its type is not registered)");
 
     private static float Axis(JsonElement value, int index, string name)
     {

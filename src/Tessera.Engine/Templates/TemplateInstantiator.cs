@@ -115,9 +115,8 @@ public sealed class TemplateInstantiator
 
     private void AddComponent(SceneObject obj, string typeName, JsonElement json, string path, List<(Component, JsonElement, SceneObject, string)> pending, SceneObject owner)
     {
-        var type = ComponentRegistry.Resolve(typeName, path);
-        var existing = typeName == "RectTransform" ? obj.GetComponent(type) : null;
-        var component = existing as Component ?? (Component)Activator.CreateInstance(type)!;
+        var existing = typeName == "RectTransform" ? obj.GetComponent<Engine.UI.RectTransform>() : null;
+        var component = existing ?? ComponentRegistry.Create(typeName, path);
         if (existing == null)
             obj.AddComponent(component);
         pending.Add((component, json, owner, path));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessera.Services.Locale;
 
 namespace Tessera.Core;
 
@@ -7,6 +8,20 @@ public sealed class LaunchOptions
 {
     public const string USAGE =
         "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--board-file PATH] [--save-loop N] [--picture FILE]";
+
+    public const string HELP = USAGE + """
+
+
+          --data-dir DIR     keep the player's files in DIR instead of the data folder
+          --window WxH       window size in pixels, each side 64 to 8192 (default 540x960)
+          --frames N         exit after N frames
+          --screenshot PATH  with --frames, save the last frame as a PNG (exit status 1 if it cannot be written)
+          --language NAME    play in this language instead of the system's
+          --scene ui-test    open the UI test scene of the window tests
+          --board-file PATH  keep a report of the board in window pixels (for tests that play the window)
+          --save-loop N      tests: load the profile, then win a level and save, N times
+          --help             print this and exit
+        """;
 
     /// <summary>The one other scene there is: the UI test scene of the window tests.</summary>
     public const string UI_TEST_SCENE = "ui-test";
@@ -29,6 +44,9 @@ public sealed class LaunchOptions
     /// <summary>The language to use instead of the system's, by its English name.</summary>
     public string? Language { get; private set; }
 
+    /// <summary>Only print the options.</summary>
+    public bool Help { get; private set; }
+
     /// <summary>Where to keep a report of the board for tests that play the real window.</summary>
     public string? BoardFile { get; private set; }
 
@@ -49,6 +67,8 @@ public sealed class LaunchOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name is "--help" or "-h")
+                return new LaunchOptions { Help = true };
             if (i + 1 >= args.Count || !name.StartsWith("--", StringComparison.Ordinal))
             {
                 error = name.StartsWith("--", StringComparison.Ordinal) ? $"{name} needs a value" : $"unexpected argument '{name}'";
@@ -71,8 +91,14 @@ public sealed class LaunchOptions
                 case "--screenshot" when value.Length > 0:
                     options.ScreenshotPath = value;
                     break;
-                case "--language" when value.Length > 0:
-                    options.Language = value;
+                case "--language":
+                    var known = LanguageNames.All.Select(l => l.Language).FirstOrDefault(n => string.Equals(n, value, StringComparison.OrdinalIgnoreCase));
+                    if (known == null)
+                    {
+                        error = $"unknown language '{value}'; the languages are: {string.Join(", ", LanguageNames.All.Select(l => l.Language))}";
+                        return null;
+                    }
+                    options.Language = known;
                     break;
                 case "--board-file" when value.Length > 0:
                     options.BoardFile = value;

@@ -72,7 +72,7 @@ public static class LocalNotificationService
     {
         var array = new JsonArray();
         foreach (var e in entries)
-            array.Add(new JsonObject
+            array.Add((JsonNode)new JsonObject
             {
                 ["id"] = e.Id,
                 ["title"] = e.Title,

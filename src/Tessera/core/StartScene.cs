@@ -12,7 +12,7 @@ public static class StartScene
 {
     public static World Create(string contentRoot)
     {
-        ComponentRegistry.Register(typeof(StartScene).Assembly);
+        GameTypes.Register();
         var world = new World();
         var services = GameServices.ForDesktop(contentRoot);
         world.Services.Set(services);

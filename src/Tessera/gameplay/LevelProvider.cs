@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Tessera.Core;
 using Tessera.Engine;
 using Tessera.Engine.Platform;
@@ -31,10 +33,13 @@ public sealed class LevelProvider : ILevelProvider
             Log.Error($"no level template of dimension {dimension}");
             return;
         }
+        var watch = Stopwatch.StartNew();
         var root = _resources.FromComponentInNewPrefabResource<RootLevelObject>(template.Path);
         if (root == null)
             return;
         root.Setup(LoadPicture(levelNumberLooped));
+        // The time a player waits for the level, for the benchmarks to read from the log.
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "level {0} built in {1:F1} ms", template.Name, watch.Elapsed.TotalMilliseconds));
         callback(root.SceneObject);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -20,13 +21,26 @@ public static class ReplayFile
     public const string PAIR_TYPE = "Tessera.Replay.Pair";
     public const string PROFILE_DATA_TYPE = "Tessera.Replay.ProfileData";
 
-    /// <summary>The kinds the recorder subscribes to, in subscription order.</summary>
-    public static readonly Type[] RecordedKinds =
+    // A recorded kind with the constructor it is read through and the properties it is written from.
+    private sealed record Kind(Type Type, ConstructorInfo Constructor, PropertyInfo[] Fields)
     {
-        typeof(UserProfileRecord), typeof(ShuffleRecord), typeof(SetSeedRecord), typeof(ResetGameRecord),
-        typeof(UpdateConsumableRecord), typeof(StartGameMessage), typeof(UICloseWindowMessage), typeof(UseBoosterMessage),
-        typeof(DropMessage), typeof(SelectMessage), typeof(StartLevelMessage),
+        public static Kind Of<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties)] T>()
+        {
+            var constructor = typeof(T).GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
+            var fields = constructor.GetParameters().Select(p => typeof(T).GetProperty(p.Name!)!).ToArray();
+            return new Kind(typeof(T), constructor, fields);
+        }
+    }
+
+    private static readonly Kind[] Kinds =
+    {
+        Kind.Of<UserProfileRecord>(), Kind.Of<ShuffleRecord>(), Kind.Of<SetSeedRecord>(), Kind.Of<ResetGameRecord>(),
+        Kind.Of<UpdateConsumableRecord>(), Kind.Of<StartGameMessage>(), Kind.Of<UICloseWindowMessage>(), Kind.Of<UseBoosterMessage>(),
+        Kind.Of<DropMessage>(), Kind.Of<SelectMessage>(), Kind.Of<StartLevelMessage>(),
     };
+
+    /// <summary>The kinds the recorder subscribes to, in subscription order.</summary>
+    public static readonly Type[] RecordedKinds = Array.ConvertAll(Kinds, k => k.Type);
 
     public static string TagOf(Type kind) => "Tessera.Core." + kind.Name;
 
@@ -63,14 +77,13 @@ public static class ReplayFile
 
     private static void WriteRecord(Utf8JsonWriter json, IMessage record)
     {
-        var kind = record.GetType();
+        var kind = Array.Find(Kinds, k => k.Type == record.GetType()) ?? throw new ArgumentException("not a recorded kind: " + record.GetType().Name);
         json.WriteStartObject();
-        json.WriteString("$type", TagOf(kind));
-        foreach (var parameter in kind.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First().GetParameters())
+        json.WriteString("$type", TagOf(kind.Type));
+        foreach (var field in kind.Fields)
         {
-            var value = kind.GetProperty(parameter.Name!)!.GetValue(record);
-            json.WritePropertyName(parameter.Name!);
-            WriteValue(json, value);
+            json.WritePropertyName(field.Name);
+            WriteValue(json, field.GetValue(record));
         }
         json.WritePropertyName("TimeStamp");
         WriteFloat(json, ((BaseRecordMessage)record).TimeStamp);
@@ -134,10 +147,9 @@ public static class ReplayFile
     {
         if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty("$type", out var tag) || tag.ValueKind != JsonValueKind.String)
             throw new FormatException("a record without \"$type\"");
-        var kind = KindOf(tag.GetString()!) ?? throw new FormatException("not a recorded kind: " + tag.GetString());
-        var constructor = kind.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
-        var args = constructor.GetParameters().Select(p => ReadValue(element, p)).ToArray();
-        var record = (BaseRecordMessage)constructor.Invoke(args);
+        var kind = Array.Find(Kinds, k => TagOf(k.Type) == tag.GetString()) ?? throw new FormatException("not a recorded kind: " + tag.GetString());
+        var args = kind.Constructor.GetParameters().Select(p => ReadValue(element, p)).ToArray();
+        var record = (BaseRecordMessage)kind.Constructor.Invoke(args);
         if (element.TryGetProperty("TimeStamp", out var ts) && ts.ValueKind == JsonValueKind.Number)
             record.TimeStamp = ts.GetSingle();
         return record;
@@ -176,7 +188,7 @@ public static class ReplayFile
 
     private static Type WindowTypeOf(string? name)
     {
-        var type = typeof(IWindow).Assembly.GetTypes().FirstOrDefault(t => t.FullName == name && typeof(IWindow).IsAssignableFrom(t) && !t.IsAbstract);
+        var type = Array.Find(GameTypes.Windows, t => t.FullName == name);
         return type ?? throw new FormatException("not a window of the game: " + name);
     }
 }

@@ -57,7 +57,7 @@ public class LevelContentTests
             Pieces = layout.Pieces.Select(p => p.Placement == fixedPlacement ? Fixed(p) : p).ToList(),
         };
         var template = LevelTemplateBuilder.Build(withLock);
-        ComponentRegistry.Register(typeof(GameRoot).Assembly);
+        GameTypes.Register();
         var store = new ResourceStore(ResourcesDir);
         var root = new TemplateInstantiator(new World(), store).Instantiate(Template.Parse("LevelTemplates/Locked", LevelTemplateJson.Write(template)));
 

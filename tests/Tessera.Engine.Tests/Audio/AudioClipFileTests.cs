@@ -105,7 +105,8 @@ public sealed class AudioClipFileTests : IDisposable
         Write("mixer/AudioMixer.json", """{ "parameters": { "V": -3 }, "groups": [ { "name": "Master", "volume": "V" } ] }"""u8.ToArray());
         var store = new ResourceStore(_root);
         var errors = new List<string>();
-        void Capture(string text, string _, LogType type) { if (type == LogType.Error) errors.Add(text); }
+        // Tests running alongside log on other threads; their lines may arrive while this one reads.
+        void Capture(string text, string _, LogType type) { if (type == LogType.Error) lock (errors) errors.Add(text); }
         Log.MessageReceived += Capture;
         try
         {
@@ -121,7 +122,8 @@ public sealed class AudioClipFileTests : IDisposable
             Assert.Equal(-3f, v);
 
             Assert.Null(store.Load<AudioClip>("Sounds/Broken"));
-            Assert.Contains(errors, e => e.Contains("Sounds/Broken"));
+            lock (errors)
+                Assert.Contains(errors, e => e.Contains("Sounds/Broken"));
         }
         finally
         {

@@ -8,6 +8,8 @@ public sealed class ResourceStoreTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("tessera-res").FullName;
 
+    public ResourceStoreTests() => BindableTypes.Register<ItemConfig>();
+
     public void Dispose() => Directory.Delete(_root, true);
 
     public sealed class ItemConfig : ConfigAsset

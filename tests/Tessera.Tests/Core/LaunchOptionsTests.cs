@@ -29,9 +29,38 @@ public sealed class LaunchOptionsTests
     [InlineData("--picture")]
     [InlineData("--picture", "")]
     [InlineData("stray")]
+    [InlineData("--language", "Klingon")]
     public void MalformedArgumentsAreRefusedWithAReason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--window", "540x960", "--help")]
+    public void HelpNeedsNoValueAndAsksOnlyForTheOptions(params string[] args)
+    {
+        var o = LaunchOptions.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Help);
+    }
+
+    [Fact]
+    public void TheHelpTextExplainsEveryOptionTheUsageLineNames()
+    {
+        var named = System.Text.RegularExpressions.Regex.Matches(LaunchOptions.USAGE, "--[a-z-]+").Select(m => m.Value).ToList();
+        Assert.NotEmpty(named);
+        Assert.All(named, option => Assert.Contains("\n  " + option + " ", LaunchOptions.HELP.Replace("\r", string.Empty)));
+    }
+
+    [Fact]
+    public void AnUnknownLanguageNamesTheOnesThereAreAndAKnownOneIsTakenInAnyCase()
+    {
+        Assert.Null(LaunchOptions.Parse(new[] { "--language", "Klingon" }, out var error));
+        Assert.Contains("Japanese", error);
+        Assert.Contains("ChineseTraditional", error);
+        Assert.Equal("Russian", LaunchOptions.Parse(new[] { "--language", "russian" }, out _)!.Language);
     }
 }

@@ -10,7 +10,7 @@ internal static class TestContent
 {
     private static readonly Lazy<ResourceStore> Lazy = new(() =>
     {
-        ComponentRegistry.Register(typeof(GameRoot).Assembly);
+        GameTypes.Register();
         return new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
     });
 
@@ -19,5 +19,5 @@ internal static class TestContent
     public static GamePlayConfig Config => Store.Load<GamePlayConfig>(GamePlayConfig.PATH)
         ?? throw new InvalidOperationException("Configs/GamePlayConfig is missing from the game's resources");
 
-    public static void RegisterGameComponents() => ComponentRegistry.Register(typeof(GameRoot).Assembly);
+    public static void RegisterGameComponents() => GameTypes.Register();
 }

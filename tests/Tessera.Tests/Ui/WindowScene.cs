@@ -37,7 +37,7 @@ internal sealed class WindowScene : IDisposable
 
     public WindowScene()
     {
-        ComponentRegistry.Register(typeof(GameRoot).Assembly);
+        GameTypes.Register();
         ComponentRegistry.Register(typeof(ProbeView).Assembly);
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tessera.Engine.Platform;
 
 namespace Tessera.Services.Locale;
@@ -42,7 +43,7 @@ public static class LanguageSetting
     {
         try
         {
-            Storage.WriteText(FILE, JsonSerializer.Serialize(new Dictionary<string, string> { [KEY] = language }));
+            Storage.WriteText(FILE, new JsonObject { [KEY] = language }.ToJsonString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,7 +20,7 @@ public static class UITestScene
 
     public static World Create(string contentRoot)
     {
-        ComponentRegistry.Register(typeof(UITestScene).Assembly);
+        GameTypes.Register();
         var world = new World();
         world.Services.Set(GameServices.ForDesktop(contentRoot));
 

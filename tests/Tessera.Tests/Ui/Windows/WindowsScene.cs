@@ -51,7 +51,7 @@ internal sealed class WindowsScene : IDisposable
         Record<PopUpEvent>(Describe);
         Record<SettingsUseEvent>(Describe);
         Record<WindowResultEvent>(Describe);
-        ComponentRegistry.Register(typeof(GameRoot).Assembly);
+        GameTypes.Register();
         ComponentRegistry.Register(typeof(WindowsScene).Assembly);
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
