@@ -81,6 +81,7 @@ public static class GameTypes
         ComponentRegistry.Register<Tessera.Ui.Windows.Switcher>();
         ComponentRegistry.Register<Tessera.Ui.Windows.TwoStateButton>();
         ComponentRegistry.Register<Tessera.Ui.Windows.LanguageOption>();
+        ComponentRegistry.Register<Tessera.Ui.Windows.PictureDropHandler>();
         ComponentRegistry.Register<Tessera.Ui.Windows.UICompleteLevelView>();
         ComponentRegistry.Register<Tessera.Ui.Windows.UIConnectionLostView>();
         ComponentRegistry.Register<Tessera.Ui.Windows.UIDebugPanelView>();

@@ -20,6 +20,7 @@ public sealed class LaunchOptions
           --scene ui-test    open the UI test scene of the window tests
           --board-file PATH  keep a report of the board in window pixels (for tests that play the window)
           --save-loop N      tests: load the profile, then win a level and save, N times
+          --picture FILE     make a puzzle of your own picture (PNG, JPEG or BMP)
           --help             print this and exit
         """;
 
