@@ -13,7 +13,7 @@ public sealed class LaunchOptions
 
 
           --data-dir DIR     keep the player's files in DIR instead of the data folder
-          --window WxH       window size in pixels, each side 64 to 8192 (default 540x960)
+          --window WxH       window size in pixels for this run, each side 64 to 8192 (default: as the window was left, else 540x960)
           --frames N         exit after N frames
           --screenshot PATH  with --frames, save the last frame as a PNG (exit status 1 if it cannot be written)
           --language NAME    play in this language instead of the system's
