@@ -78,6 +78,13 @@ public sealed class GameScreenLayoutTests : IDisposable
             var rect = ScreenBounds(path);
             Assert.True(rect.XMax <= field.XMin || rect.XMin >= field.XMax, $"{path} {rect} is not beside the field {field}");
         }
+
+        // The shown picture's close button goes in a column too, clear of the other controls.
+        _window.View!.ShowButtonClosePictureBooster(true);
+        var close = ScreenBounds("SafeArea/ClosePicture");
+        Assert.True(close.XMin >= field.XMax && close.XMax <= width, $"the close button {close} is not beside the field {field}");
+        foreach (var path in Controls)
+            Assert.False(Overlap(close, ScreenBounds(path)), $"the close button {close} overlaps {path}");
     }
 
     [Theory]
