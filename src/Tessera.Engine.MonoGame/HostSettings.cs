@@ -15,6 +15,12 @@ public sealed class HostSettings
     /// <summary>The game's content folder; fonts are read from its Fonts folder.</summary>
     public string? ContentRoot { get; init; }
 
+    /// <summary>
+    /// Where the window's size, place and full-screen mode are kept between runs; null when this
+    /// run's window size was asked for and is neither restored nor kept.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
     /// <summary>Save the last drawn frame here as PNG.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -21,6 +21,10 @@ internal sealed class InputFeeder : IDisposable
         (Keys.Home, EngineKey.Home),
         (Keys.End, EngineKey.End),
         (Keys.Tab, EngineKey.Tab),
+        (Keys.Up, EngineKey.Up),
+        (Keys.Down, EngineKey.Down),
+        (Keys.Space, EngineKey.Space),
+        (Keys.F11, EngineKey.F11),
     };
 
     private readonly InputSystem _input;
@@ -28,13 +32,15 @@ internal sealed class InputFeeder : IDisposable
     private readonly SdlPointerWatch? _watch;
     private readonly List<(PointerEventKind Kind, int X, int Y)> _events = new();
     private System.Numerics.Vector2? _watchedPosition;
-    private KeyboardState _previousKeys;
+    private readonly HashSet<Keys> _down = new();
 
     public InputFeeder(InputSystem input, GameWindow window)
     {
         _input = input;
         _window = window;
         _window.TextInput += OnTextInput;
+        _window.KeyDown += OnKeyDown;
+        _window.KeyUp += OnKeyUp;
         try
         {
             _watch = SdlPointerWatch.TryInstall();
@@ -50,6 +56,9 @@ internal sealed class InputFeeder : IDisposable
 
     public void Feed(bool isActive)
     {
+        // Keys let go while another window had the focus send no release here.
+        if (!isActive)
+            _down.Clear();
         var mouse = Mouse.GetState();
         var position = new System.Numerics.Vector2(mouse.X, mouse.Y);
         var pointer = _input.Pointer;
@@ -72,20 +81,43 @@ internal sealed class InputFeeder : IDisposable
         // The polled button settles anything the watch did not see (a press from before it was
         // installed); the position comes from SDL's own events once there are any.
         pointer.Feed(_watchedPosition ?? position, mouse.LeftButton == ButtonState.Pressed);
-
-        var keys = XnaKeyboard.GetState();
-        if (isActive)
-            foreach (var (xna, engine) in _keyMap)
-                if (keys.IsKeyDown(xna) && !_previousKeys.IsKeyDown(xna))
-                    _input.Keyboard.PressKey(engine);
-        _previousKeys = keys;
     }
 
     public void Dispose()
     {
         _window.TextInput -= OnTextInput;
+        _window.KeyDown -= OnKeyDown;
+        _window.KeyUp -= OnKeyUp;
         _watch?.Dispose();
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e) => _input.Keyboard.Type(e.Character);
+
+    // From SDL's key events, not the polled state: a key tapped between two frames (a quick
+    // player, a remote desktop, xdotool) is still seen, and so are the modifiers held at the
+    // time, which SDL has already entered in the keyboard state.
+    // A held key repeats; moving keys may, but a repeated Escape or F11 would undo itself.
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        var repeat = !_down.Add(e.Key);
+        if (repeat && e.Key is not (Keys.Tab or Keys.Left or Keys.Right or Keys.Up or Keys.Down or Keys.Back or Keys.Delete))
+            return;
+        foreach (var (xna, engine) in _keyMap)
+        {
+            if (xna != e.Key)
+                continue;
+            var held = XnaKeyboard.GetState();
+            var modifiers = KeyModifiers.None;
+            if (held.IsKeyDown(Keys.LeftShift) || held.IsKeyDown(Keys.RightShift))
+                modifiers |= KeyModifiers.Shift;
+            if (held.IsKeyDown(Keys.LeftControl) || held.IsKeyDown(Keys.RightControl))
+                modifiers |= KeyModifiers.Control;
+            if (held.IsKeyDown(Keys.LeftAlt) || held.IsKeyDown(Keys.RightAlt))
+                modifiers |= KeyModifiers.Alt;
+            _input.Keyboard.PressKey(engine, modifiers);
+            return;
+        }
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e) => _down.Remove(e.Key);
 }

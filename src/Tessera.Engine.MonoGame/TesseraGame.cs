@@ -26,6 +26,8 @@ public sealed class TesseraGame : Game
     private UiRenderer? _ui;
     private FontLibrary? _fonts;
     private InputFeeder? _input;
+    private readonly DesktopWindow _desktop;
+    private readonly WindowPlacement? _kept;
     private int _framesDrawn;
     private bool _pausedByHost;
     private bool _mustDraw = true;
@@ -37,10 +39,11 @@ public sealed class TesseraGame : Game
         NativeHeap.ReturnLargeBlocksWhenFreed();
         _world = world;
         _settings = settings;
+        _kept = DesktopWindow.LoadKept(settings.PlacementFile);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = settings.Width,
-            PreferredBackBufferHeight = settings.Height,
+            PreferredBackBufferWidth = _kept?.Width ?? settings.Width,
+            PreferredBackBufferHeight = _kept?.Height ?? settings.Height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.Reach,
         };
@@ -51,7 +54,13 @@ public sealed class TesseraGame : Game
         Window.AllowUserResizing = true;
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
-        Exiting += (_, _) => _world.Lifecycle.RaiseQuit();
+        _desktop = new DesktopWindow(_graphics, Window, settings.PlacementFile, settings.Width, settings.Height);
+        world.Services.Set<IWindowMode>(_desktop);
+        Exiting += (_, _) =>
+        {
+            _desktop.Keep();
+            _world.Lifecycle.RaiseQuit();
+        };
         Window.FileDrop += (_, e) => _world.Lifecycle.RaiseFilesDropped(e.Files);
         InputSystem.Of(world);
     }
@@ -73,6 +82,11 @@ public sealed class TesseraGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        // The player cannot drag the window smaller than this; a smaller size asked for on the
+        // command line is still given.
+        WindowLimits.SetMinimumSize(Window, Math.Min(WindowPlacement.MIN_WIDTH, _settings.Width), Math.Min(WindowPlacement.MIN_HEIGHT, _settings.Height));
+        if (_kept != null)
+            _desktop.Restore(_kept);
         UpdateScreenSize();
         Window.ClientSizeChanged += (_, _) => OnResize();
     }
@@ -98,6 +112,10 @@ public sealed class TesseraGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // A size set from code (full screen on and off) raises no resize event on every system.
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0 && (bounds.Width != Device.ScreenWidth || bounds.Height != Device.ScreenHeight))
+            OnResize();
         _input?.Feed(IsActive);
         // The first frame goes out before the world's first step, which builds the services,
         // loads the templates and opens the first window: the window shows the loading screen's

@@ -76,6 +76,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ContentRoot = contentRoot,
+            PlacementFile = options.WindowSizeGiven ? null : Storage.PathOf(WindowPlacement.FILE),
         };
         // A logout or a kill asks the window to close, so the quit save still runs and no progress is lost.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitGracefully);

@@ -5,6 +5,9 @@ namespace Tessera.EndToEnd;
 /// <summary>The board as the running game reports it (--board-file): its pieces in window pixels, by its own camera mapping.</summary>
 public sealed record Board(int Level, string Top, bool Started, bool Settled, int Locked, IReadOnlyList<Board.Piece> Pieces)
 {
+    /// <summary>The window's size when the report was written.</summary>
+    public (int Width, int Height) Window { get; init; }
+
     public sealed record Piece(int Placement, int Slot, int Figure, bool Fixed, bool Active, double X, double Y)
     {
         public (int X, int Y) At => ((int)Math.Round(X), (int)Math.Round(Y));
@@ -25,7 +28,10 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
                 p.GetProperty("fixed").GetBoolean(), p.GetProperty("active").GetBoolean(),
                 p.GetProperty("x").GetDouble(), p.GetProperty("y").GetDouble())).ToList();
             return new Board(r.GetProperty("level").GetInt32(), r.GetProperty("top").GetString() ?? "", r.GetProperty("started").GetBoolean(),
-                r.GetProperty("settled").GetBoolean(), r.GetProperty("locked").GetInt32(), pieces);
+                r.GetProperty("settled").GetBoolean(), r.GetProperty("locked").GetInt32(), pieces)
+            {
+                Window = (r.GetProperty("window")[0].GetInt32(), r.GetProperty("window")[1].GetInt32()),
+            };
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
         {

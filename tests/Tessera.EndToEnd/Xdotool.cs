@@ -57,6 +57,17 @@ public sealed class Xdotool
     /// </summary>
     public void MoveAside(string window, int x, int y) => Run("windowmove", "--sync", window, N(x), N(y), "windowraise", window);
 
+    /// <summary>Gives the window the keyboard and types keys into it ("Escape", "F11", "shift+Tab", "alt+Return").</summary>
+    public void Key(string window, params string[] keys)
+    {
+        var args = new List<string> { "windowfocus", "--sync", window, "key", "--delay", "60" };
+        args.AddRange(keys);
+        Run(args.ToArray());
+    }
+
+    /// <summary>Resizes the window as a player dragging its corner would.</summary>
+    public void Resize(string window, int width, int height) => Run("windowsize", "--sync", window, N(width), N(height));
+
     private static string N(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private (int Code, string Output) Run(params string[] args)

@@ -13,4 +13,21 @@ public enum Key
     Home,
     End,
     Tab,
+    Up,
+    Down,
+    Space,
+    F11,
 }
+
+/// <summary>The modifier keys held while a key went down.</summary>
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Shift = 1,
+    Control = 2,
+    Alt = 4,
+}
+
+/// <summary>One key going down, with the modifiers held at that moment.</summary>
+public readonly record struct KeyPress(Key Key, KeyModifiers Modifiers);

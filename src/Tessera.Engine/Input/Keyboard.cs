@@ -7,13 +7,17 @@ namespace Tessera.Engine.Input;
 public sealed class Keyboard
 {
     private readonly List<char> _pendingText = new();
-    private readonly List<Key> _pendingKeys = new();
+    private readonly List<KeyPress> _pendingPresses = new();
     private readonly List<char> _text = new();
     private readonly List<Key> _keys = new();
+    private readonly List<KeyPress> _presses = new();
 
     public IReadOnlyList<char> TextThisFrame => _text;
 
     public IReadOnlyList<Key> KeysThisFrame => _keys;
+
+    /// <summary>The keys that went down this frame, with their modifiers, in order.</summary>
+    public IReadOnlyList<KeyPress> PressesThisFrame => _presses;
 
     /// <summary>A printable character; control characters are ignored (keys come through <see cref="PressKey"/>).</summary>
     public void Type(char c)
@@ -28,21 +32,28 @@ public sealed class Keyboard
             Type(c);
     }
 
-    public void PressKey(Key key)
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
         if (key != Key.None)
-            _pendingKeys.Add(key);
+            _pendingPresses.Add(new KeyPress(key, modifiers));
     }
 
+    /// <summary>The key went down this frame, whatever modifiers were held.</summary>
     public bool WasPressed(Key key) => _keys.Contains(key);
+
+    /// <summary>The key went down this frame with exactly these modifiers held.</summary>
+    public bool WasPressed(Key key, KeyModifiers modifiers) => _presses.Contains(new KeyPress(key, modifiers));
 
     internal void BeginFrame()
     {
         _text.Clear();
         _text.AddRange(_pendingText);
         _pendingText.Clear();
+        _presses.Clear();
+        _presses.AddRange(_pendingPresses);
+        _pendingPresses.Clear();
         _keys.Clear();
-        _keys.AddRange(_pendingKeys);
-        _pendingKeys.Clear();
+        foreach (var press in _presses)
+            _keys.Add(press.Key);
     }
 }

@@ -143,6 +143,7 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
+        uiRoot.SceneObject.AddComponent<WindowKeyboard>().Manager = _uiManager;
         var saveFailure = new SaveFailureNotice(_messageBus, _uiManager);
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();

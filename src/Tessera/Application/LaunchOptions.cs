@@ -13,7 +13,7 @@ public sealed class LaunchOptions
 
 
           --data-dir DIR     keep the player's files in DIR instead of the data folder
-          --window WxH       window size in pixels, each side 64 to 8192 (default 540x960)
+          --window WxH       window size in pixels for this run, each side 64 to 8192 (default: as the window was left, else 540x960)
           --frames N         exit after N frames
           --screenshot PATH  with --frames, save the last frame as a PNG (exit status 1 if it cannot be written)
           --language NAME    play in this language instead of the system's
@@ -32,6 +32,9 @@ public sealed class LaunchOptions
     public int WindowWidth { get; private set; } = 540;
 
     public int WindowHeight { get; private set; } = 960;
+
+    /// <summary>The window's size was asked for: this run neither restores nor keeps the window's placement.</summary>
+    public bool WindowSizeGiven { get; private set; }
 
     /// <summary>Exit after this many frames; 0 runs until the window is closed.</summary>
     public int Frames { get; private set; }
@@ -81,6 +84,7 @@ public sealed class LaunchOptions
                 case "--window" when TryParseSize(value, out var w, out var h):
                     options.WindowWidth = w;
                     options.WindowHeight = h;
+                    options.WindowSizeGiven = true;
                     break;
                 case "--frames" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0:
                     options.Frames = frames;

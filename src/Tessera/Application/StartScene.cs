@@ -22,13 +22,11 @@ public static class StartScene
         camera.KeepAcrossScenes = true;
         camera.AddComponent<Camera>().BackgroundColor = Tessera.Ui.Theme.Background;
         camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
-        // The 10 x 14 field with a margin across a portrait window, and room above and below for the game screen's bars.
-        var fit = camera.AddComponent<Tessera.View.OrthoCameraSize>();
-        fit.BaseWidth = 1200f;
-        fit.BaseHeight = 2800f;
+        camera.AddComponent<Tessera.View.OrthoCameraSize>();
         var start = world.CreateObject("Bootstrapper");
         start.AddComponent<Bootstrapper>();
         start.AddComponent<SocialSdkStarter>();
+        start.AddComponent<FullScreenKeys>();
         start.AddComponent<DetectCheatMode>().Configure(FileRemoteConfigService.InDataFolder(world), services.Resources);
         return world;
     }

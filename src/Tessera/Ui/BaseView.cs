@@ -15,6 +15,8 @@ public abstract class BaseView : Component, IBaseView
 
     public event Action? Close;
 
+    public Button? CloseButton => _buttonClose;
+
     public virtual bool IsRootView => true;
 
     public virtual bool IsDestroyable => true;

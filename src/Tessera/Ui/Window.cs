@@ -26,6 +26,9 @@ public abstract class Window : IWindow
 
     public Type TypeWindow => GetType();
 
+    /// <summary>The view of the current showing, or null while the window is closed.</summary>
+    public IBaseView? ShownView => _baseView;
+
     public void Initialize(IWindowModel? model)
     {
         try

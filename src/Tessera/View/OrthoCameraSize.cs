@@ -1,33 +1,34 @@
+using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 
 namespace Tessera.View;
 
-/// <summary>Sizes the orthographic camera so the visible world width is the design size over the pixels per unit, whatever the screen.</summary>
+/// <summary>
+/// Sizes and places the orthographic camera so the field fills the rectangle the screen layout
+/// gives it, whatever the window's shape: between the bars of a tall window, or over the full
+/// height between the side columns of a wide one.
+/// </summary>
 public sealed class OrthoCameraSize : Component, IOrthoCameraSize
 {
     public const float PIXELS_PER_UNIT = 100f;
 
-    private float _baseHeight = 1080f;
-    private float _baseWidth = 1080f;
-    private float _threshold = 0.7f;
     private Camera? _camera;
     private int _sizedWidth;
     private int _sizedHeight;
+    private Rect _sizedSafeArea;
 
+    /// <summary>Design pixels per screen pixel at the last fit.</summary>
     public float CoefficientScale { get; set; }
-
-    public float BaseHeight { get => _baseHeight; set => _baseHeight = value; }
-
-    public float BaseWidth { get => _baseWidth; set => _baseWidth = value; }
 
     protected override void OnStarted() => SetCameraSize(PIXELS_PER_UNIT);
 
     // The desktop window can be resized at any time; keep the fit.
     protected override void OnUpdate()
     {
-        if (Device.ScreenWidth != _sizedWidth || Device.ScreenHeight != _sizedHeight)
+        if (Device.ScreenWidth != _sizedWidth || Device.ScreenHeight != _sizedHeight || Device.SafeArea != _sizedSafeArea)
             SetCameraSize(PIXELS_PER_UNIT);
     }
 
@@ -36,11 +37,21 @@ public sealed class OrthoCameraSize : Component, IOrthoCameraSize
         _camera ??= Camera.Main(World);
         if (_camera == null)
             return;
-        _sizedWidth = Device.ScreenWidth;
-        _sizedHeight = Device.ScreenHeight;
-        var aspect = (float)Math.Max(1, _sizedWidth) / Math.Max(1, _sizedHeight);
-        var baseSize = aspect > _threshold ? _baseHeight : _baseWidth;
-        _camera.OrthographicSize = baseSize / (aspect * 2f * pixelsPerUnit);
-        CoefficientScale = _camera.OrthographicSize / (Math.Max(1, _sizedWidth) / (aspect * 2f * pixelsPerUnit));
+        _sizedWidth = Math.Max(1, Device.ScreenWidth);
+        _sizedHeight = Math.Max(1, Device.ScreenHeight);
+        _sizedSafeArea = Device.SafeArea;
+        var field = ScreenLayout.ForDevice().FieldOnScreen(_sizedHeight);
+        if (field.Height <= 0f)
+            return;
+        // The field is centred on the world origin: move the camera so the origin lands on the
+        // field's centre on screen.
+        var screenPerUnit = field.Height / ScreenLayout.FIELD_SIZE.Y;
+        _camera.OrthographicSize = _sizedHeight / (2f * screenPerUnit);
+        var z = _camera.Transform.LocalPosition.Z;
+        _camera.Transform.LocalPosition = new Vector3(
+            (_sizedWidth / 2f - field.Center.X) / screenPerUnit,
+            (field.Center.Y - _sizedHeight / 2f) / screenPerUnit,
+            z);
+        CoefficientScale = pixelsPerUnit / screenPerUnit;
     }
 }

@@ -10,11 +10,12 @@ public sealed class LaunchOptionsTests
     public void EveryOptionIsReadAndDefaultsArePortrait540By960()
     {
         var defaults = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
-        Assert.Equal((540, 960, 0), (defaults.WindowWidth, defaults.WindowHeight, defaults.Frames));
+        Assert.Equal((540, 960, 0, false), (defaults.WindowWidth, defaults.WindowHeight, defaults.Frames, defaults.WindowSizeGiven));
 
         var o = LaunchOptions.Parse(new[] { "--data-dir", "/tmp/d", "--window", "1080x1920", "--frames", "12", "--screenshot", "s.png", "--language", "Japanese", "--picture", "my photo.jpg" }, out var error)!;
         Assert.Null(error);
         Assert.Equal(("/tmp/d", 1080, 1920, 12, "s.png", "Japanese", "my photo.jpg"), (o.DataDir, o.WindowWidth, o.WindowHeight, o.Frames, o.ScreenshotPath, o.Language, o.Picture));
+        Assert.True(o.WindowSizeGiven);
     }
 
     [Theory]

@@ -3,12 +3,10 @@ using Tessera.Ui;
 
 namespace Tessera.Tests.Ui;
 
-/// <summary>The view of the test windows: a close button (when the template has one) and a label whose text a test may change.</summary>
+/// <summary>The view of the test windows: a label whose text a test may change.</summary>
 public sealed class ProbeView : BaseView
 {
     private Text? _label;
 
     public Text? Label => _label;
-
-    public Button? CloseButton => _buttonClose;
 }

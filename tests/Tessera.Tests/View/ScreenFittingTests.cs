@@ -14,44 +14,6 @@ public sealed class ScreenFittingTests : IDisposable
 
     public void Dispose() => (Device.ScreenWidth, Device.ScreenHeight) = _screen;
 
-    private static (Camera, OrthoCameraSize) Scene(float baseWidth, float baseHeight)
-    {
-        var world = new World();
-        var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
-        var fit = world.CreateObject("fit").AddComponent<OrthoCameraSize>();
-        fit.BaseWidth = baseWidth;
-        fit.BaseHeight = baseHeight;
-        return (camera, fit);
-    }
-
-    [Theory]
-    [InlineData(540, 960, 4.8f, 1f)]     // aspect 0.5625: the design width
-    [InlineData(700, 1000, 3.857143f, 0.771429f)]  // aspect exactly 0.7 still uses the design width
-    [InlineData(1000, 700, 4.9f, 1.4f)]  // landscape uses the design height
-    public void CameraShowsTheDesignSizeAcrossWhateverTheScreen(int width, int height, float size, float coefficient)
-    {
-        (Device.ScreenWidth, Device.ScreenHeight) = (width, height);
-        var (camera, fit) = Scene(540f, 1400f);
-        fit.SetCameraSize(100f);
-        Assert.Equal(size, camera.OrthographicSize, 4);
-        Assert.Equal(coefficient, fit.CoefficientScale, 4);
-    }
-
-    [Fact]
-    public void AResizedWindowIsFittedAgainOnTheNextFrame()
-    {
-        (Device.ScreenWidth, Device.ScreenHeight) = (540, 960);
-        var (camera, _) = Scene(540f, 1400f);
-        camera.World.Step(0.016f);
-        Assert.Equal(4.8f, camera.OrthographicSize, 4);
-        (Device.ScreenWidth, Device.ScreenHeight) = (1080, 1920);
-        camera.World.Step(0.016f);
-        Assert.Equal(4.8f, camera.OrthographicSize, 4);
-        (Device.ScreenWidth, Device.ScreenHeight) = (540, 1200);
-        camera.World.Step(0.016f);
-        Assert.Equal(6f, camera.OrthographicSize, 4);
-    }
-
     [Fact]
     public void BackgroundCoversTheScreenKeepingItsAspect()
     {

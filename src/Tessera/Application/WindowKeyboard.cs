@@ -1,0 +1,139 @@
+using Tessera.Engine.Input;
+using Tessera.Engine.Scene;
+using Tessera.Engine.UI;
+using Tessera.Ui;
+using Tessera.Ui.Windows;
+using Tessera.Ui.Windows.Game;
+
+namespace Tessera.Application;
+
+/// <summary>
+/// The keyboard over the windows. Escape presses the topmost window's close button when it
+/// shows one (a window without one, like the first-start policy, stays); over the game screen
+/// alone it presses the settings button. Tab and Shift+Tab walk a focus ring over the topmost
+/// window's buttons, and Enter or Space press the one it is on. Every key acts by pressing a
+/// button, and only one a click at its middle would reach, so a key does exactly what that
+/// click does: nothing while something else covers the window (the simulated ad's video).
+/// </summary>
+public sealed class WindowKeyboard : Component
+{
+    private readonly FocusRing _ring = new();
+    private readonly List<Button> _buttons = new();
+
+    public UIManager? Manager { get; set; }
+
+    /// <summary>The button the ring is on, if any.</summary>
+    public Button? Focused => _ring.Shown != null ? _ring.Target : null;
+
+    internal FocusRing Ring => _ring;
+
+    protected override void OnUpdate()
+    {
+        var input = InputSystem.Of(World);
+        // A pointer press means the player went back to the mouse.
+        if (input.Pointer.PressedThisFrame)
+            _ring.Hide();
+        if (Focused is { } focused && !CanFocus(focused, TopView()))
+            _ring.Hide();
+        // A text field being typed into keeps its keys.
+        if (Manager == null || input.Focused != null || input.IsBlocked)
+            return;
+        var presses = input.Keyboard.PressesThisFrame;
+        for (var i = 0; i < presses.Count; i++)
+            Handle(presses[i]);
+    }
+
+    private void Handle(KeyPress press)
+    {
+        switch (press)
+        {
+            case { Key: Key.Escape, Modifiers: KeyModifiers.None }:
+                Escape();
+                break;
+            case { Key: Key.Tab, Modifiers: KeyModifiers.None }:
+                MoveFocus(1);
+                break;
+            case { Key: Key.Tab, Modifiers: KeyModifiers.Shift }:
+                MoveFocus(-1);
+                break;
+            case { Key: Key.Enter or Key.Space, Modifiers: KeyModifiers.None }:
+                if (Focused is { } button && CanFocus(button, TopView()))
+                    Press(button);
+                break;
+        }
+    }
+
+    private void Escape()
+    {
+        var top = Manager!.GetTopWindow();
+        var view = TopView();
+        if (view?.CloseButton is { } close && close.SceneObject.ActiveInHierarchy)
+        {
+            Press(close);
+            return;
+        }
+        if (top is UIGameController game && game.View?.ButtonSettings is { } settings && settings.SceneObject.ActiveInHierarchy)
+            Press(settings);
+    }
+
+    private void MoveFocus(int step)
+    {
+        var view = TopView();
+        _buttons.Clear();
+        if (view != null)
+        {
+            var all = new List<Button>();
+            view.SceneObject.GetComponentsInChildren(all);
+            foreach (var b in all)
+                if (CanFocus(b, view))
+                    _buttons.Add(b);
+        }
+        if (_buttons.Count == 0)
+        {
+            _ring.Hide();
+            return;
+        }
+        var at = Focused == null ? -1 : _buttons.IndexOf(Focused);
+        var next = at < 0
+            ? (step > 0 ? 0 : _buttons.Count - 1)
+            : ((at + step) % _buttons.Count + _buttons.Count) % _buttons.Count;
+        _ring.Show(_buttons[next]);
+    }
+
+    private void Press(Button button)
+    {
+        if (IsReachable(button))
+            button.Click();
+    }
+
+    /// <summary>A click at the button's middle would land on it: nothing is drawn over it that takes presses.</summary>
+    private bool IsReachable(Button button)
+    {
+        var canvas = button.GetComponentInParent<Canvas>();
+        while (canvas != null && !canvas.IsRootCanvas)
+            canvas = canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
+        var rect = button.GetComponent<RectTransform>();
+        if (canvas == null || rect == null)
+            return false;
+        // Where the layout puts it now, not where the last drawn frame had it.
+        UILayout.Apply(canvas);
+        var centre = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(rect.Rect.Center, 0f), button.Transform.LocalToWorld * canvas.WorldToCanvas);
+        var hit = InputSystem.Of(World).HitTest(canvas.CanvasToScreen(new System.Numerics.Vector2(centre.X, centre.Y)));
+        return InputSystem.FindHandlerObject<IPointerClickHandler>(hit) == button.SceneObject;
+    }
+
+    private BaseView? TopView() => (Manager?.GetTopWindow() as Window)?.ShownView as BaseView;
+
+    private bool CanFocus(Button button, BaseView? view)
+    {
+        if (view == null || button.IsDestroyed || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable || !IsReachable(button))
+            return false;
+        if (button.GetComponentInParent<BaseView>() != view)
+            return false;
+        // A catch-all that spans the whole window (the game screen's "tap to start") is not a
+        // control one moves to; its prompt is pressed by clicking anywhere.
+        var canvas = button.GetComponentInParent<Canvas>();
+        var size = button.GetComponent<RectTransform>()?.Rect.Size ?? default;
+        return canvas == null || size.X < 0.9f * canvas.Size.X || size.Y < 0.9f * canvas.Size.Y;
+    }
+}

@@ -1,0 +1,226 @@
+using Tessera.Application;
+using Tessera.Engine.Input;
+using Tessera.Engine.UI;
+using Tessera.Ui;
+using Tessera.Ui.Windows;
+using Tessera.Ui.Windows.Game;
+using Tessera.Ui.Windows.Policy;
+using Tessera.Ui.Windows.Settings;
+using Xunit;
+
+namespace Tessera.Tests.Ui.Windows;
+
+/// <summary>Escape, Tab, Shift+Tab, Enter and Space over the real windows, fed through the engine's keyboard.</summary>
+[Collection(GlobalStateCollection.NAME)]
+public sealed class WindowKeyboardTests : IDisposable
+{
+    private readonly WindowsScene _scene = new();
+    private readonly UIGameController _game;
+    private readonly UISettingsController _settings;
+    private readonly UIPolicyController _policy;
+    private readonly WindowKeyboard _keys;
+
+    public WindowKeyboardTests()
+    {
+        _game = _scene.Register(new UIGameController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
+        _settings = _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+        _policy = _scene.Register(new UIPolicyController(_scene.Config, _scene.Profile, _scene.Aggregator, new RecordingUrlOpener(_scene.Messages)));
+        _keys = _scene.World.CreateObject("Keys").AddComponent<WindowKeyboard>();
+        _keys.Manager = _scene.Manager;
+        _scene.Step();
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private void Press(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        InputSystem.Of(_scene.World).Keyboard.PressKey(key, modifiers);
+        _scene.Step();
+    }
+
+    private void OpenGame() => _scene.Open(new GameWindowModel(_scene.Profile, _scene.Timeline, 0, false));
+
+    private void OpenSettings() => _scene.Open(new SettingsWindowModel(0, false));
+
+    private void OpenPolicy(bool review) => _scene.Open(new PrivacyPolicyWindowModel(null, 0, false, review));
+
+    public static TheoryData<string, string[], string[]> EscapeCases => new()
+    {
+        { "the game screen alone", new[] { "game" }, new[] { "open UISettingsController", "opened UISettingsController" } },
+        { "the settings over the game", new[] { "game", "settings" }, new[] { "closing UISettingsController", "closed UISettingsController Undefined" } },
+        { "the policy read again from the settings", new[] { "game", "settings", "review" }, new[] { "closing UIPolicyController", "closed UIPolicyController Undefined" } },
+        { "the first-start policy", new[] { "policy" }, Array.Empty<string>() },
+        { "the first-start policy over the game", new[] { "game", "policy" }, Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(EscapeCases))]
+    public void EscapeClosesTheTopmostWindowWithACloseButtonOrOpensTheSettings(string situation, string[] windows, string[] expected)
+    {
+        foreach (var window in windows)
+        {
+            if (window == "game")
+                OpenGame();
+            else if (window == "settings")
+                OpenSettings();
+            else
+                OpenPolicy(window == "review");
+        }
+        _scene.Step();
+        _scene.ClearMessages();
+
+        Press(Key.Escape);
+
+        Assert.True(expected.SequenceEqual(_scene.Messages.Where(m => !m.StartsWith("PopUp", StringComparison.Ordinal))),
+            $"{situation}: {string.Join(", ", _scene.Messages)}");
+    }
+
+    [Fact]
+    public void EscapeWithAModifierOrAfterTheWindowsAreGoneDoesNothing()
+    {
+        OpenGame();
+        OpenSettings();
+        _scene.ClearMessages();
+        Press(Key.Escape, KeyModifiers.Control);
+        Assert.Empty(_scene.Messages);
+        Press(Key.Escape);
+        Press(Key.Escape);
+        Assert.Equal(new[] { "closing UISettingsController", "closed UISettingsController Undefined", "open UISettingsController", "opened UISettingsController" }, _scene.Messages);
+    }
+
+    [Fact]
+    public void TabWalksTheTopmostWindowsButtonsInOrderAndShiftTabWalksBack()
+    {
+        OpenGame();
+        OpenSettings();
+        _scene.Step();
+        var buttons = new List<Button>();
+        _settings.View!.SceneObject.GetComponentsInChildren(buttons);
+        buttons = buttons.Where(b => b.IsInteractable).ToList();
+        Assert.True(buttons.Count >= 4, "the settings have their switches, the policy and close buttons");
+
+        var walked = new List<Button>();
+        for (var i = 0; i < buttons.Count + 1; i++)
+        {
+            Press(Key.Tab);
+            walked.Add(_keys.Focused!);
+        }
+        Assert.Equal(buttons.Append(buttons[0]), walked);
+        Press(Key.Tab, KeyModifiers.Shift);
+        Assert.Same(buttons[^1], _keys.Focused);
+
+        // The ring is drawn on the focused button, above the game screen's buttons.
+        var ring = _keys.Ring.Shown!;
+        Assert.Same(buttons[^1].Transform, ring.Transform.Parent);
+        Assert.True(ring.ActiveInHierarchy);
+        var bars = new List<Image>();
+        ring.GetComponentsInChildren(bars);
+        Assert.Equal(4, bars.Count);
+        Assert.All(bars, b => Assert.False(b.RaycastTarget));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void EnterAndSpacePressTheFocusedButton(Key key)
+    {
+        _scene.Inventory.UpdateConsumables(_scene.Config.MusicOnUid, 1);
+        OpenGame();
+        OpenSettings();
+        _scene.Step();
+        while (_keys.Focused != _settings.View!.ButtonMusic)
+            Press(Key.Tab);
+        _scene.ClearMessages();
+
+        Press(key);
+
+        Assert.Equal(0, _scene.Inventory.GetConsumableCount(_scene.Config.MusicOnUid));
+        Assert.Equal(new[] { "set MusicOn=0", "settings action=music_off" }, _scene.Messages);
+    }
+
+    [Fact]
+    public void NothingIsPressedWithoutAFocusOrWithAltHeld()
+    {
+        _scene.Inventory.UpdateConsumables(_scene.Config.MusicOnUid, 1);
+        OpenGame();
+        OpenSettings();
+        _scene.ClearMessages();
+        Press(Key.Enter);
+        Press(Key.Space);
+        while (_keys.Focused != _settings.View!.ButtonMusic)
+            Press(Key.Tab);
+        Press(Key.Enter, KeyModifiers.Alt);
+        Assert.Empty(_scene.Messages);
+        Assert.Equal(1, _scene.Inventory.GetConsumableCount(_scene.Config.MusicOnUid));
+    }
+
+    [Fact]
+    public void TheRingLeavesWithItsWindowAndWithAPointerPress()
+    {
+        OpenGame();
+        OpenSettings();
+        _scene.Step();
+        Press(Key.Tab);
+        Assert.NotNull(_keys.Focused);
+        Press(Key.Escape);
+        _scene.Step();
+        Assert.Null(_keys.Focused);
+        _scene.ClearMessages();
+        Press(Key.Enter);
+        Assert.Empty(_scene.Messages);
+
+        // On the game screen now; a click anywhere puts the keyboard's ring away.
+        Press(Key.Tab);
+        Assert.NotNull(_keys.Focused);
+        Assert.Same(_game.View, _keys.Focused!.GetComponentInParent<BaseView>());
+        var pointer = InputSystem.Of(_scene.World).Pointer;
+        pointer.Press(new System.Numerics.Vector2(5f, 5f));
+        _scene.Step();
+        pointer.Release(new System.Numerics.Vector2(5f, 5f));
+        _scene.Step();
+        Assert.Null(_keys.Focused);
+    }
+
+    [Fact]
+    public void TheGameScreensFullWindowStartCatcherIsNotAStopOfTheRing()
+    {
+        OpenGame();
+        _scene.Step();
+        var stops = new HashSet<Button?>();
+        for (var i = 0; i < 12; i++)
+        {
+            Press(Key.Tab);
+            stops.Add(_keys.Focused);
+        }
+        Assert.DoesNotContain(_game.View!.StartGameButton, stops);
+        Assert.Contains(_game.View!.ButtonSettings, stops);
+        Assert.Contains(_game.View!.ButtonReset, stops);
+    }
+
+    [Fact]
+    public void KeysDoNothingWhileSomethingCoversTheWindows()
+    {
+        OpenGame();
+        OpenSettings();
+        _scene.Step();
+        // A full-window cover on a canvas of its own above the windows, as the simulated ad's video is.
+        var cover = _scene.World.CreateObject("Cover");
+        cover.AddComponent<Canvas>().SortingOrder = 1000;
+        var screen = _scene.World.CreateObject("Screen");
+        screen.Transform.SetParent(cover.Transform, false);
+        screen.AddComponent<RectTransform>().Stretch();
+        screen.AddComponent<Image>();
+        _scene.Step();
+        _scene.ClearMessages();
+
+        Press(Key.Tab);
+        Assert.Null(_keys.Focused);
+        Press(Key.Escape);
+        Assert.Empty(_scene.Messages);
+
+        cover.Destroy();
+        _scene.Step();
+        Press(Key.Escape);
+        Assert.Equal(new[] { "closing UISettingsController", "closed UISettingsController Undefined" }, _scene.Messages);
+    }
+}
