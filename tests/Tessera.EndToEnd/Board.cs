@@ -15,7 +15,13 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
         public bool IsHome => Placement == Slot;
     }
 
+    /// <summary>The controller name the report gives while the game screen is the topmost window.</summary>
+    public const string GAME_SCREEN = "UIGameController";
+
     public Piece InSlot(int slot) => Pieces.First(p => p.Slot == slot);
+
+    /// <summary>The level has begun, its pieces rest and nothing holds the field: a click now is a move.</summary>
+    public bool IsPlayable => Top == GAME_SCREEN && Started && Settled && Locked == 0;
 
     public static Board? Read(string path)
     {
@@ -52,5 +58,13 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
             Thread.Sleep(40); // polling another process's report
         }
         return (last, false);
+    }
+
+    /// <summary><see cref="Wait"/> that fails the test, naming what it waited for and the last board seen.</summary>
+    public static Board WaitOrFail(string path, Func<Board, bool> until, string what, double seconds = 20)
+    {
+        var (board, met) = Wait(path, until, seconds);
+        Xunit.Assert.True(met, $"waited in vain for {what}; last board: {(board == null ? "none" : JsonSerializer.Serialize(board))}");
+        return board!;
     }
 }

@@ -12,7 +12,7 @@ namespace Tessera.EndToEnd;
 [Collection(PointerCollection.NAME)]
 public sealed class ChoiceTests : IClassFixture<DisplayFixture>, IDisposable
 {
-    private const string GAME_SCREEN = "UIGameController";
+    private const string GAME_SCREEN = Board.GAME_SCREEN;
     private const string SETTINGS = "UISettingsController";
     private const string MESSAGE = "UIMessageController";
 
@@ -48,9 +48,7 @@ public sealed class ChoiceTests : IClassFixture<DisplayFixture>, IDisposable
         }
         _data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(_data);
-        var consumables = JsonSerializer.Serialize(new Dictionary<string, int> { ["AcceptPrivacyPolicy"] = 1, ["BoosterSwap"] = 3, ["BoosterPicture"] = 1 });
-        var saved = JsonSerializer.Serialize(new Dictionary<string, string> { ["versionKey"] = "1.0.0", ["Consumables"] = consumables });
-        File.WriteAllText(Path.Combine(_data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["Key"] = saved }));
+        SavedProfile.Write(_data, new Dictionary<string, int> { ["AcceptPrivacyPolicy"] = 1, ["BoosterSwap"] = 3, ["BoosterPicture"] = 1 });
         _board = Path.Combine(_dir, "board.json");
         var game = RunningGame.Start(_display.Display!, "--data-dir", _data, "--window", "540x960", "--frames", "30000", "--board-file", _board, "--language", "English");
         _xdotool = new Xdotool(_display.Display!);
@@ -61,12 +59,7 @@ public sealed class ChoiceTests : IClassFixture<DisplayFixture>, IDisposable
         return game;
     }
 
-    private Board WaitFor(Func<Board, bool> until, string what, double seconds = 20)
-    {
-        var (board, met) = Board.Wait(_board, until, seconds);
-        Assert.True(met, $"waited in vain for {what}; last board: {(board == null ? "none" : JsonSerializer.Serialize(board))}");
-        return board!;
-    }
+    private Board WaitFor(Func<Board, bool> until, string what, double seconds = 20) => Board.WaitOrFail(_board, until, what, seconds);
 
     private void Click((int X, int Y) at) => _xdotool.Click(_window, at.X, at.Y);
 

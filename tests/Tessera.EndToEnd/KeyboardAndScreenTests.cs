@@ -10,7 +10,7 @@ namespace Tessera.EndToEnd;
 [Collection(PointerCollection.NAME)]
 public sealed class KeyboardAndScreenTests : IClassFixture<DisplayFixture>, IDisposable
 {
-    private const string GAME_SCREEN = "UIGameController";
+    private const string GAME_SCREEN = Board.GAME_SCREEN;
     private const string SETTINGS = "UISettingsController";
 
     private readonly DisplayFixture _display;
@@ -37,9 +37,7 @@ public sealed class KeyboardAndScreenTests : IClassFixture<DisplayFixture>, IDis
         Directory.CreateDirectory(Data);
         if (!File.Exists(Path.Combine(Data, "prefs.json")))
         {
-            var consumables = JsonSerializer.Serialize(new Dictionary<string, int> { ["AcceptPrivacyPolicy"] = 1, ["BoosterSwap"] = 3, ["BoosterPicture"] = 1 });
-            var saved = JsonSerializer.Serialize(new Dictionary<string, string> { ["versionKey"] = "1.0.0", ["Consumables"] = consumables });
-            File.WriteAllText(Path.Combine(Data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["Key"] = saved }));
+            SavedProfile.Write(Data, new Dictionary<string, int> { ["AcceptPrivacyPolicy"] = 1, ["BoosterSwap"] = 3, ["BoosterPicture"] = 1 });
         }
         _board = Path.Combine(_dir, "board.json");
         File.Delete(_board);
@@ -51,14 +49,9 @@ public sealed class KeyboardAndScreenTests : IClassFixture<DisplayFixture>, IDis
         return game;
     }
 
-    private Board WaitFor(Func<Board, bool> until, string what, double seconds = 20)
-    {
-        var (board, met) = Board.Wait(_board, until, seconds);
-        Assert.True(met, $"waited in vain for {what}; last board: {(board == null ? "none" : JsonSerializer.Serialize(board))}");
-        return board!;
-    }
+    private Board WaitFor(Func<Board, bool> until, string what, double seconds = 20) => Board.WaitOrFail(_board, until, what, seconds);
 
-    private static bool Playable(Board b) => b.Top == GAME_SCREEN && b.Started && b.Settled && b.Locked == 0;
+    private static bool Playable(Board b) => b.IsPlayable;
 
     private Board BeginLevel()
     {

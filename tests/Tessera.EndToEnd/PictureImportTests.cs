@@ -64,13 +64,8 @@ public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposa
             File.Copy(path, Path.Combine(keep, name), overwrite: true);
     }
 
-    private static void SeedAcceptedProfile(string data)
-    {
-        Directory.CreateDirectory(data);
-        var consumables = """{"Level":0,"PassedLevel":0,"AcceptPrivacyPolicy":1,"BoosterSwap":3,"BoosterPicture":1}""";
-        var saved = JsonSerializer.Serialize(new Dictionary<string, string> { ["versionKey"] = "1.0.0", ["Consumables"] = consumables });
-        File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["Key"] = saved }));
-    }
+    private static void SeedAcceptedProfile(string data) =>
+        SavedProfile.Write(data, new Dictionary<string, int> { ["Level"] = 0, ["PassedLevel"] = 0, ["AcceptPrivacyPolicy"] = 1, ["BoosterSwap"] = 3, ["BoosterPicture"] = 1 });
 
     // Four large quarters of clear colours, as a 24-bit BMP written out here (the game reads BMP as well as PNG and JPEG).
     private static byte[] Quadrants(int width, int height)

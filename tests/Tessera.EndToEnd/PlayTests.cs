@@ -32,13 +32,8 @@ public sealed class PlayTests : IClassFixture<DisplayFixture>, IDisposable
         }
     }
 
-    private static void SeedAcceptedProfile(string data)
-    {
-        Directory.CreateDirectory(data);
-        var consumables = """{"Level":0,"PassedLevel":0,"AcceptPrivacyPolicy":1,"SoundOn":1,"MusicOn":1,"BoosterSwap":3,"BoosterPicture":1}""";
-        var saved = JsonSerializer.Serialize(new Dictionary<string, string> { ["versionKey"] = "1.0.0", ["Consumables"] = consumables });
-        File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["Key"] = saved }));
-    }
+    private static void SeedAcceptedProfile(string data) =>
+        SavedProfile.Write(data, new Dictionary<string, int> { ["Level"] = 0, ["PassedLevel"] = 0, ["AcceptPrivacyPolicy"] = 1, ["SoundOn"] = 1, ["MusicOn"] = 1, ["BoosterSwap"] = 3, ["BoosterPicture"] = 1 });
 
     private string Capture(string window, string name)
     {

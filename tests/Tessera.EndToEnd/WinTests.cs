@@ -12,7 +12,7 @@ namespace Tessera.EndToEnd;
 [Collection(PointerCollection.NAME)]
 public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
 {
-    private const string GAME_SCREEN = "UIGameController";
+    private const string GAME_SCREEN = Board.GAME_SCREEN;
     private const string LEVEL_COMPLETE = "UICompleteLevelController";
     private const string RATE_US = "UIRateUsController";
 
@@ -45,13 +45,11 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
         }
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
-        var consumables = JsonSerializer.Serialize(new Dictionary<string, int>
+        SavedProfile.Write(data, new Dictionary<string, int>
         {
             ["Level"] = passedLevel, ["PassedLevel"] = passedLevel, ["AcceptPrivacyPolicy"] = 1, ["SoundOn"] = 1, ["MusicOn"] = 1,
             ["BoosterSwap"] = 3, ["BoosterPicture"] = 1,
         });
-        var saved = JsonSerializer.Serialize(new Dictionary<string, string> { ["versionKey"] = "1.0.0", ["Consumables"] = consumables });
-        File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["Key"] = saved }));
         _board = Path.Combine(_dir, "board.json");
         var game = RunningGame.Start(_display.Display!, "--data-dir", data, "--window", "540x960", "--frames", "30000", "--board-file", _board);
         _xdotool = new Xdotool(_display.Display!);
@@ -61,14 +59,9 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
         return game;
     }
 
-    private Board WaitFor(Func<Board, bool> until, string what, double seconds = 20)
-    {
-        var (board, met) = Board.Wait(_board, until, seconds);
-        Assert.True(met, $"waited in vain for {what}; last board: {(board == null ? "none" : JsonSerializer.Serialize(board))}");
-        return board!;
-    }
+    private Board WaitFor(Func<Board, bool> until, string what, double seconds = 20) => Board.WaitOrFail(_board, until, what, seconds);
 
-    private static bool Playable(Board b) => b.Top == GAME_SCREEN && b.Started && b.Settled && b.Locked == 0;
+    private static bool Playable(Board b) => b.IsPlayable;
 
     /// <summary>Starts the level shown and waits until its pieces take the pointer.</summary>
     private Board BeginLevel(int level)
