@@ -200,7 +200,7 @@ public sealed class GameRoot
 
         var music = _resourcesManager.LoadResource<AudioClipConfig>(BACKGROUND_MUSIC_PATH);
         if (music != null)
-            PlayAudioClipMessage.Publish(music);
+            PlayAudioClipMessage.Publish(_world, music);
         else
             Log.Error("the game's own background music configuration is missing: " + BACKGROUND_MUSIC_PATH);
 

@@ -1,16 +1,17 @@
+using Tessera.Engine.Scene;
+
 namespace Tessera.Core;
 
 /// <summary>
-/// A message with one shared instance per type, published on the process-wide default bus.
-/// The instance is reused: receivers read it during delivery and keep no reference to it.
+/// A message with one shared instance per type and world, published on the world's shared bus
+/// (<see cref="SharedMessages"/>), not the root's. The instance is reused: receivers read it
+/// during delivery and keep no reference to it.
 /// </summary>
 public abstract class BaseMessage<T> : IMessage where T : BaseMessage<T>, new()
 {
-    private static T? _message;
+    public static T MessageOf(World world) => SharedMessages.Of(world).Instance<T>();
 
-    public static T Message => _message ??= new T();
+    public void PublishSelf(World world) => SharedMessages.Of(world).Bus.Publish((T)this);
 
-    public void PublishSelf() => MessageBus.Default.Publish((T)this);
-
-    public static IDisposable Receive(Action<T> handler) => MessageBus.Default.Subscribe(handler);
+    public static IDisposable Receive(World world, Action<T> handler) => SharedMessages.Of(world).Bus.Subscribe(handler);
 }

@@ -11,9 +11,6 @@ public sealed class MessageBus
 {
     private readonly Dictionary<Type, Channel> _channels = new();
 
-    /// <summary>The process-wide bus used only by the <see cref="BaseMessage{T}"/> helpers.</summary>
-    public static MessageBus Default { get; } = new();
-
     public IDisposable Subscribe<T>(Action<T> handler) where T : IMessage
     {
         ArgumentNullException.ThrowIfNull(handler);

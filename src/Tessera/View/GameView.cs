@@ -42,6 +42,7 @@ public sealed class GameView : IGameView
     private readonly ILevelProvider _levelProvider;
     private readonly InputController _inputController;
     private readonly RoutineScheduler _routineScheduler;
+    private readonly World _world;
     private SceneObject? _gameView;
     private Dictionary<int, ILevelElementView> _dicElements = new();
     private RootLevelObject? _rootLevelObject;
@@ -62,6 +63,7 @@ public sealed class GameView : IGameView
         _bus = bus;
         _levelsFormConfig = levelsFormConfig;
         _resources = resources;
+        _world = world;
         _subscriptions.Add(bus.Subscribe<UIOpenedWindowMessage>(OnWindowOpened));
         _subscriptions.Add(bus.Subscribe<UIClosedWindowMessage>(OnWindowClosed));
         _subscriptions.Add(bus.Subscribe<ClosePictureBoosterMessage>(_ => OnClosePicture()));
@@ -268,7 +270,7 @@ public sealed class GameView : IGameView
         _inputController.SetLock(1);
         var audio = _resources.LoadResource<AudioClipConfig>(WIN_AUDIO_PATH);
         if (audio != null)
-            PlayAudioClipMessage.Publish(audio);
+            PlayAudioClipMessage.Publish(_world, audio);
         foreach (var view in _dicElements.Values)
             view.Activate(false, 1f, 0f);
         var root = _rootLevelObject;

@@ -75,7 +75,7 @@ internal sealed class AudioFixture
 
     public static AudioClipConfig Track(string name, float volume = 1f) => new(Clip(name, 30f), volume, isLoop: true);
 
-    public static void Publish(IAudioClipConfig config) => PlayAudioClipMessage.Publish(config);
+    public void Publish(IAudioClipConfig config) => PlayAudioClipMessage.Publish(World, config);
 
-    public static void Publish(IAudioClipConfig config, Vector3 at) => PlayAudioClipMessage.Publish(config, at);
+    public void Publish(IAudioClipConfig config, Vector3 at) => PlayAudioClipMessage.Publish(World, config, at);
 }

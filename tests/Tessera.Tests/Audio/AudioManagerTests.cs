@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Tessera.Tests.Audio;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class VolumeSwitchTests
 {
     private readonly AudioFixture _audio = new();
@@ -29,7 +28,7 @@ public sealed class VolumeSwitchTests
     [Fact]
     public void SwitchingMusicBackOnRestoresFullLevelWithoutAFade()
     {
-        AudioFixture.Publish(AudioFixture.Track("theme"));
+        _audio.Publish(AudioFixture.Track("theme"));
         _audio.StepSeconds(3f);
         var music = _audio.Music!;
         Assert.Equal(1f, music.EffectiveVolume(null));
@@ -79,7 +78,6 @@ public sealed class VolumeSwitchTests
     }
 }
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class MusicTests
 {
     private readonly AudioFixture _audio = new();
@@ -87,7 +85,7 @@ public sealed class MusicTests
     [Fact]
     public void ALoopingConfigPublishedAsAMessagePlaysAsMusic()
     {
-        AudioFixture.Publish(AudioFixture.Track("theme", 0.6f));
+        _audio.Publish(AudioFixture.Track("theme", 0.6f));
 
         var music = Assert.Single(_audio.Sources);
         Assert.Equal(new[] { "audio-MUSIC" }, _audio.SourceNames);
@@ -102,12 +100,12 @@ public sealed class MusicTests
     [Fact]
     public void ANewTrackFadesTheOldOneOutInTwoSecondsThenFadesInOnTheSameSource()
     {
-        AudioFixture.Publish(AudioFixture.Track("first"));
+        _audio.Publish(AudioFixture.Track("first"));
         _audio.StepSeconds(3f);
         var music = _audio.Music!;
         Assert.Equal(1f, music.Volume);
 
-        AudioFixture.Publish(AudioFixture.Track("second", 0.5f));
+        _audio.Publish(AudioFixture.Track("second", 0.5f));
         var volumes = new List<float> { music.Volume };
         var frames = 0;
         while (music.Clip!.Name == "first" && frames < 100)
@@ -131,18 +129,18 @@ public sealed class MusicTests
     [Fact]
     public void ASecondRequestWhileTheFirstIsStillFadingInIsIgnored()
     {
-        AudioFixture.Publish(AudioFixture.Track("first"));
+        _audio.Publish(AudioFixture.Track("first"));
         _audio.StepSeconds(0.5f);
         Assert.InRange(_audio.Music!.Volume, 0.1f, 0.9f);
 
-        AudioFixture.Publish(AudioFixture.Track("second"));
+        _audio.Publish(AudioFixture.Track("second"));
         _audio.StepSeconds(6f);
 
         Assert.Equal("first", _audio.Music.Clip!.Name);
         Assert.Equal(1f, _audio.Music.Volume);
 
         // Once the fade has ended, the next request is taken.
-        AudioFixture.Publish(AudioFixture.Track("third"));
+        _audio.Publish(AudioFixture.Track("third"));
         _audio.StepSeconds(4f);
         Assert.Equal("third", _audio.Music.Clip!.Name);
     }
@@ -150,30 +148,30 @@ public sealed class MusicTests
     [Fact]
     public void AMusicConfigWithoutAClipStopsTheMusicAfterTheFadeOut()
     {
-        AudioFixture.Publish(AudioFixture.Track("theme"));
+        _audio.Publish(AudioFixture.Track("theme"));
         _audio.StepSeconds(3f);
 
-        AudioFixture.Publish(new AudioClipConfig(null, 1f, isLoop: true));
+        _audio.Publish(new AudioClipConfig(null, 1f, isLoop: true));
         _audio.StepSeconds(1f);
         Assert.True(_audio.Music!.IsPlaying);
         _audio.StepSeconds(1.25f);
         Assert.False(_audio.Music.IsPlaying);
         Assert.Null(_audio.Music.Clip);
 
-        AudioFixture.Publish(AudioFixture.Track("again"));
+        _audio.Publish(AudioFixture.Track("again"));
         Assert.Equal("again", _audio.Music.Clip!.Name);
     }
 
     [Fact]
     public void ClearMusicSilencesAtOnceAndTheNextTrackStartsWithoutAFadeOut()
     {
-        AudioFixture.Publish(AudioFixture.Track("theme"));
+        _audio.Publish(AudioFixture.Track("theme"));
         _audio.StepSeconds(1f);
 
         _audio.Manager.ClearMusic();
         Assert.Equal((false, 0f, (AudioClip?)null), (_audio.Music!.IsPlaying, _audio.Music.Volume, _audio.Music.Clip));
 
-        AudioFixture.Publish(AudioFixture.Track("next"));
+        _audio.Publish(AudioFixture.Track("next"));
         Assert.Equal("next", _audio.Music.Clip!.Name);
         Assert.True(_audio.Music.IsPlaying);
     }
@@ -181,7 +179,7 @@ public sealed class MusicTests
     [Fact]
     public void StoppingTheMusicWithoutAConfigurationEndsAFadeInProgress()
     {
-        AudioFixture.Publish(AudioFixture.Track("theme"));
+        _audio.Publish(AudioFixture.Track("theme"));
         _audio.StepSeconds(0.5f);
         _audio.Manager.PlayMusic(null);
         var level = _audio.Music!.Volume;
@@ -191,7 +189,6 @@ public sealed class MusicTests
     }
 }
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class EffectTests
 {
     private readonly AudioFixture _audio = new();
@@ -202,7 +199,7 @@ public sealed class EffectTests
     public void AOneShotConfigPlaysAsAnEffectWhereTheMessageSays(bool is3d, float spatialBlend)
     {
         var config = new AudioClipConfig(AudioFixture.Clip("pop", 0.25f), 0.7f, is3d);
-        AudioFixture.Publish(config, new Vector3(1f, 2f, 0f));
+        _audio.Publish(config, new Vector3(1f, 2f, 0f));
 
         var fx = Assert.Single(_audio.Sources);
         Assert.Equal(new[] { "audio-FX" }, _audio.SourceNames);
@@ -246,7 +243,7 @@ public sealed class EffectTests
         _audio.StepSeconds(0.5f);
 
         _audio.Manager.PlayAmbience("Sounds/Ambience", true);
-        AudioFixture.Publish(AudioFixture.Track("theme"));
+        _audio.Publish(AudioFixture.Track("theme"));
         _audio.Manager.PlayFx(AudioFixture.Clip("fx", 1f), 1f, Vector3.Zero, false, false);
 
         // Released after 0.125 s, 0.25 s and 0.375 s: in that order they are handed out again.
@@ -263,13 +260,13 @@ public sealed class EffectTests
     [Fact]
     public void AnEffectWithoutAClipHoldsItsSourceForOneFrame()
     {
-        AudioFixture.Publish(new AudioClipConfig(null, 1f));
+        _audio.Publish(new AudioClipConfig(null, 1f));
         var source = Assert.Single(_audio.Sources);
         Assert.False(source.IsPlaying);
-        AudioFixture.Publish(new AudioClipConfig(null, 1f));
+        _audio.Publish(new AudioClipConfig(null, 1f));
         Assert.Equal(2, _audio.Sources.Count);
         _audio.Step();
-        AudioFixture.Publish(new AudioClipConfig(null, 1f));
+        _audio.Publish(new AudioClipConfig(null, 1f));
         Assert.Equal(2, _audio.Sources.Count);
     }
 
@@ -290,7 +287,6 @@ public sealed class EffectTests
     }
 }
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class AmbienceTests
 {
     private readonly AudioFixture _audio = new();

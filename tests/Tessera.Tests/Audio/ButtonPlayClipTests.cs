@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Tessera.Tests.Audio;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class ButtonPlayClipTests
 {
     [Fact]
@@ -17,7 +16,7 @@ public sealed class ButtonPlayClipTests
         var view = new ResourcesManager(world, TestContent.Store).FromComponentInNewPrefabResource<Tessera.Ui.BaseView>("prefabs/UISettingsView")!;
         world.Step(0.016f);
         var clips = new List<string>();
-        using var sub = PlayAudioClipMessage.Receive(m => clips.Add(((AudioClipConfig)m.Config!).Name));
+        using var sub = PlayAudioClipMessage.Receive(world, m => clips.Add(((AudioClipConfig)m.Config!).Name));
         var buttons = new List<ButtonPlayClip>();
         view.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
         Assert.NotEmpty(buttons);

@@ -102,8 +102,7 @@ public sealed class MessageBusTests
     }
 }
 
-[Collection(GlobalStateCollection.NAME)]
-public sealed class DefaultBusTests
+public sealed class SharedBusTests
 {
     private sealed class Clip : IAudioClipConfig
     {
@@ -119,10 +118,11 @@ public sealed class DefaultBusTests
     [Fact]
     public void SharedInstanceCarriesTheFieldsOfEachPublishAtItsDelivery()
     {
+        var world = new Tessera.Engine.Scene.World();
         var seen = new List<(object Message, string Clip, System.Numerics.Vector3 Position)>();
-        using var sub = PlayAudioClipMessage.Receive(m => seen.Add((m, ((Clip)m.Config!).Name, m.Position)));
-        PlayAudioClipMessage.Publish(new Clip("music"));
-        PlayAudioClipMessage.Publish(new Clip("click"), new System.Numerics.Vector3(1, 2, 3));
+        using var sub = PlayAudioClipMessage.Receive(world, m => seen.Add((m, ((Clip)m.Config!).Name, m.Position)));
+        PlayAudioClipMessage.Publish(world, new Clip("music"));
+        PlayAudioClipMessage.Publish(world, new Clip("click"), new System.Numerics.Vector3(1, 2, 3));
 
         Assert.Equal(2, seen.Count);
         Assert.Same(seen[0].Message, seen[1].Message);
@@ -131,17 +131,34 @@ public sealed class DefaultBusTests
     }
 
     [Fact]
-    public void RootBusAndDefaultBusNeverSeeEachOthersMessages()
+    public void RootBusAndSharedBusNeverSeeEachOthersMessages()
     {
+        var world = new Tessera.Engine.Scene.World();
         var root = new MessageBus();
-        var onDefault = 0;
+        var onShared = 0;
         var onRoot = 0;
-        using var a = PlayAudioClipMessage.Receive(_ => onDefault++);
+        using var a = PlayAudioClipMessage.Receive(world, _ => onShared++);
         using var b = root.Subscribe<PlayAudioClipMessage>(_ => onRoot++);
 
-        root.Publish(PlayAudioClipMessage.Message);
-        Assert.Equal((0, 1), (onDefault, onRoot));
-        PlayAudioClipMessage.Publish(new Clip("x"));
-        Assert.Equal((1, 1), (onDefault, onRoot));
+        root.Publish(PlayAudioClipMessage.MessageOf(world));
+        Assert.Equal((0, 1), (onShared, onRoot));
+        PlayAudioClipMessage.Publish(world, new Clip("x"));
+        Assert.Equal((1, 1), (onShared, onRoot));
+    }
+
+    [Fact]
+    public void TwoWorldsNeverHearEachOthersSharedMessages()
+    {
+        var first = new Tessera.Engine.Scene.World();
+        var second = new Tessera.Engine.Scene.World();
+        var heard = new List<string>();
+        using var a = PlayAudioClipMessage.Receive(first, m => heard.Add("first " + ((Clip)m.Config!).Name));
+        using var b = PlayAudioClipMessage.Receive(second, m => heard.Add("second " + ((Clip)m.Config!).Name));
+
+        PlayAudioClipMessage.Publish(first, new Clip("click"));
+        PlayAudioClipMessage.Publish(second, new Clip("music"));
+
+        Assert.Equal(new[] { "first click", "second music" }, heard);
+        Assert.NotSame(PlayAudioClipMessage.MessageOf(first), PlayAudioClipMessage.MessageOf(second));
     }
 }

@@ -75,7 +75,7 @@ public sealed class AudioManager : IAudioManager
         _audioSourceHolder.KeepAcrossScenes = true;
 
         // Both last as long as the app.
-        PlayAudioClipMessage.Receive(OnPlayAudioClip);
+        PlayAudioClipMessage.Receive(_world, OnPlayAudioClip);
         _messageBus.Subscribe<UpdateConsumablesMessage>(m => UpdateVolumes(m.ConsumableData));
     }
 

@@ -17,6 +17,6 @@ public sealed class ButtonPlayClip : Component
         if (button == null || _audioClipConfig == null)
             return;
         var config = _audioClipConfig;
-        button.OnClick.AddListener(() => PlayAudioClipMessage.Publish(config));
+        button.OnClick.AddListener(() => PlayAudioClipMessage.Publish(World, config));
     }
 }
