@@ -1,6 +1,7 @@
 using Tessera.Application.StateMachine;
 using Tessera.Core;
 using Tessera.Engine.Platform;
+using Tessera.Services.Locale;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
@@ -128,7 +129,7 @@ public sealed class GameRoot
 
         _replayManager = new ReplayManager(_messageBus, _userProfile, _world, KnownConsumables.From(_services.Resources), windows: GameTypes.Windows);
 
-        _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager);
+        _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager, LocaleService.Of(_world));
 
         var urls = new DesktopUrlOpener();
         _uiManager.AddWindow(new UICompleteLevelController(_userProfile, _gamePlayConfig, _uiAggregator, false));
@@ -144,7 +145,7 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
         uiRoot.SceneObject.AddComponent<WindowKeyboard>().Manager = _uiManager;
-        var saveFailure = new SaveFailureNotice(_messageBus, _uiManager);
+        var saveFailure = new SaveFailureNotice(_messageBus, _uiManager, LocaleService.Of(_world));
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();
         _pictureDrops.Configure(_messageBus, _uiManager, PictureImport.InDataFolder());

@@ -17,7 +17,7 @@ public static class StartScene
         var world = new World();
         var services = GameServices.ForDesktop(contentRoot);
         world.Services.Set(services);
-        Tessera.Services.Locale.LocaleService.TextSource = path => services.Resources.Load<string>(path);
+        world.Services.Set(new Tessera.Services.Locale.LocaleService(path => services.Resources.Load<string>(path), Device.Language));
         var camera = world.CreateObject("Main Camera");
         camera.KeepAcrossScenes = true;
         camera.AddComponent<Camera>().BackgroundColor = Tessera.Ui.Theme.Background;

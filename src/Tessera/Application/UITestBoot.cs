@@ -27,7 +27,7 @@ public sealed class UITestBoot : Component
         var uiRoot = resources.FromComponentInNewPrefabResource<UIRoot>(GameRoot.UI_ROOT_TEMPLATE) ?? UIRoot.CreateDefault(World);
         var layers = resources.FromComponentInNewPrefabResource<GUILayerHolder>(GameRoot.LAYERS_TEMPLATE) ?? GUILayerHolder.CreateDefault(World);
         uiRoot.AttachLayers(layers.Transform);
-        var aggregator = new UIAggregator(bus, uiRoot, layers, resources);
+        var aggregator = new UIAggregator(bus, uiRoot, layers, resources, Tessera.Services.Locale.LocaleService.Of(World));
         Manager.AddWindow(new UITestController(aggregator));
         bus.Subscribe<UIClosedWindowMessage>(_ =>
         {

@@ -24,7 +24,9 @@ public static class UITestScene
     {
         GameTypes.Register();
         var world = new World();
-        world.Services.Set(GameServices.ForDesktop(contentRoot));
+        var services = GameServices.ForDesktop(contentRoot);
+        world.Services.Set(services);
+        world.Services.Set(new Tessera.Services.Locale.LocaleService(path => services.Resources.Load<string>(path), Tessera.Engine.Platform.Device.Language));
 
         var cameraObject = world.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();

@@ -1,4 +1,5 @@
 using Tessera.Core;
+using Tessera.Services.Locale;
 using Tessera.Ui.Root;
 
 namespace Tessera.Ui;
@@ -13,4 +14,6 @@ public interface IUIAggregator
     IGUILayerHolder GuiLayerHolder { get; }
 
     IResourcesManager ResourcesManager { get; }
+
+    LocaleService Locale { get; }
 }

@@ -1,4 +1,5 @@
 using Tessera.Core;
+using Tessera.Services.Locale;
 using Tessera.Ui.Root;
 
 namespace Tessera.Ui;
@@ -6,12 +7,13 @@ namespace Tessera.Ui;
 /// <summary>The one bundle shared by every window controller.</summary>
 public sealed class UIAggregator : IUIAggregator
 {
-    public UIAggregator(MessageBus messageBus, IUIRoot uiRoot, IGUILayerHolder guiLayerHolder, IResourcesManager resourcesManager)
+    public UIAggregator(MessageBus messageBus, IUIRoot uiRoot, IGUILayerHolder guiLayerHolder, IResourcesManager resourcesManager, LocaleService locale)
     {
         MessageBus = messageBus;
         UIRoot = uiRoot;
         GuiLayerHolder = guiLayerHolder;
         ResourcesManager = resourcesManager;
+        Locale = locale;
     }
 
     public MessageBus MessageBus { get; }
@@ -21,4 +23,6 @@ public sealed class UIAggregator : IUIAggregator
     public IGUILayerHolder GuiLayerHolder { get; }
 
     public IResourcesManager ResourcesManager { get; }
+
+    public LocaleService Locale { get; }
 }

@@ -39,12 +39,12 @@ public sealed class AdsFlowTests : IDisposable
     public AdsFlowTests()
     {
         Log.ConsoleEnabled = false;
+        // The texts are in place before the log is watched, as in the game.
+        TestContent.Texts(_world);
         Log.MessageReceived += OnLog;
         _wasDebug = _config.IsDebug;
         _config.IsDebug = true;
         Device.Language = "English";
-        LocaleService.Reset();
-        LocaleService.TextSource = path => TestContent.Store.Load<string>(path);
         _network = new SimulatedAdNetwork(_world, TestContent.Store, new SimulatedAdNetworkSettings
         {
             StartDelay = 1f, LoadDuration = 1f, FillRate = 1f, VideoDuration = 5f,
@@ -61,7 +61,6 @@ public sealed class AdsFlowTests : IDisposable
         Device.Language = _language;
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
-        LocaleService.Reset();
         _profile.Dispose();
     }
 

@@ -31,12 +31,12 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     public SimulatedAdNetworkTests()
     {
         Log.ConsoleEnabled = false;
+        // The texts are in place before the log is watched, as in the game.
+        TestContent.Texts(_world);
         Log.MessageReceived += OnLog;
         Device.Language = "English";
         Device.ScreenWidth = 540;
         Device.ScreenHeight = 960;
-        LocaleService.Reset();
-        LocaleService.TextSource = path => TestContent.Store.Load<string>(path);
     }
 
     public void Dispose()
@@ -46,7 +46,6 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         Device.Language = _language;
         Device.ScreenWidth = _width;
         Device.ScreenHeight = _height;
-        LocaleService.Reset();
     }
 
     private static SimulatedAdNetworkSettings Settings(string pattern = "", float fillRate = 1f, int seed = 3, float displayFailRate = 0f) => new()

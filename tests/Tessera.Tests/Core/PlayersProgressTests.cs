@@ -35,7 +35,6 @@ public sealed class PlayersProgressTests : IDisposable
         Log.MessageReceived -= OnLog;
         Storage.DataPath = _previousData;
         Device.Language = _language;
-        LocaleService.Reset();
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
     }
@@ -85,7 +84,6 @@ public sealed class PlayersProgressTests : IDisposable
     public void AFailedSaveIsShownOnceASessionInThePlayersLanguage(string language, string header)
     {
         Device.Language = language;
-        LocaleService.Reset();
         // A full disk: the temporary file of every save lands on /dev/full.
         File.CreateSymbolicLink(DataFile.TempPathOf(Prefs), "/dev/full");
         var root = Start();

@@ -2,7 +2,9 @@ using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Resources;
 using Tessera.Engine.Templates;
+using Tessera.Engine.Scene;
 using Tessera.Gameplay;
+using Tessera.Services.Locale;
 
 namespace Tessera.Tests.Gameplay;
 
@@ -21,4 +23,12 @@ internal static class TestContent
         ?? throw new InvalidOperationException("Configs/GamePlayConfig is missing from the game's resources");
 
     public static void RegisterGameComponents() => GameTypes.Register();
+
+    /// <summary>The game's texts in a language, registered with a world as the root registers them.</summary>
+    public static LocaleService Texts(World world, string language = LocaleService.DEFAULT_LANGUAGE)
+    {
+        var service = new LocaleService(path => Store.Load<string>(path), language);
+        world.Services.Set(service);
+        return service;
+    }
 }

@@ -25,7 +25,6 @@ public sealed class LanguageSettingTests : IDisposable
         Log.ConsoleEnabled = true;
         Storage.DataPath = _previousData;
         Device.Language = _previousLanguage;
-        LocaleService.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -72,7 +71,7 @@ public sealed class LanguageSettingTests : IDisposable
     {
         Device.Language = "English";
 
-        Assert.False(LanguageSetting.Switch("Italian"));
+        Assert.False(LanguageSetting.Switch(new LocaleService(_ => null, "English"), "Italian"));
         Assert.Equal("English", Device.Language);
         Assert.False(File.Exists(FilePath));
     }

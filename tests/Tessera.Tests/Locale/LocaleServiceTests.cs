@@ -7,35 +7,25 @@ using Xunit;
 
 namespace Tessera.Tests.Locale;
 
-[Collection(GlobalStateCollection.NAME)]
-public sealed class LocaleServiceTests : IDisposable
+public sealed class LocaleServiceTests
 {
     private readonly Dictionary<string, string> _files = new();
-    private readonly string _language = Device.Language;
+    private readonly World _world = new();
 
     public LocaleServiceTests()
     {
         Log.ConsoleEnabled = false;
-        LocaleService.Reset();
-        LocaleService.TextSource = path => _files.TryGetValue(path, out var text) ? text : null;
         _files["Localization/text_EN"] = """[{"id":"hello","text":"Hello"},{"id":"bye","text":"Bye"},{"id":"turns","text":"Turns {0}"},{"id":"same","text":"first"},{"id":"same","text":"second"}]""";
         _files["Localization/text_RU"] = """[{"id":"hello","text":"Привет"},{"id":"bye"},{"id":"turns","text":"Ходы {0}"}]""";
         _files["Localization/text_ZH-S"] = """[{"id":"hello","text":"你好"}]""";
     }
 
-    public void Dispose()
-    {
-        Device.Language = _language;
-        Log.ConsoleEnabled = true;
-        LocaleService.Reset();
-        LocaleService.TextSource = path => TestContent.Store.Load<string>(path);
-    }
-
+    /// <summary>The service as the root makes it for a run in this language, registered with the test's world.</summary>
     private LocaleService Start(string deviceLanguage)
     {
-        LocaleService.Reset();
-        Device.Language = deviceLanguage;
-        return LocaleService.Instance;
+        var service = new LocaleService(path => _files.TryGetValue(path, out var text) ? text : null, deviceLanguage);
+        _world.Services.Set(service);
+        return service;
     }
 
     [Theory]
@@ -86,9 +76,8 @@ public sealed class LocaleServiceTests : IDisposable
     [Fact]
     public void LabelShowsTheFormatWithTheLocalisedTextAndItsValues()
     {
-        Start("Russian");
-        var world = new World();
-        var obj = world.CreateObject("label");
+        var service = Start("Russian");
+        var obj = _world.CreateObject("label");
         var text = obj.AddComponent<Text>();
         var item = new LocalizedItem { stringId = "turns", values = new[] { "12" }, format = "<b>{0}</b>" };
         obj.AddComponent(item);
@@ -96,7 +85,7 @@ public sealed class LocaleServiceTests : IDisposable
 
         item.SetKey("unknown");
         Assert.Equal("<b>[Error=unknown]</b>", text.Content);
-        LocaleService.Instance.SetString("empty", "");
+        service.SetString("empty", "");
         item.SetKey("empty");
         Assert.Equal("<b>[localize this]</b>", text.Content);
     }
@@ -105,7 +94,7 @@ public sealed class LocaleServiceTests : IDisposable
     public void LinkedLabelsEndAtTheSmallestMaximumSizeOneFrameAfterBeingEnabled()
     {
         Start("English");
-        var world = new World();
+        var world = _world;
         var parent = world.CreateObject("group");
         parent.SetActive(false);
         LocalizedItem Label(string name, int max)
@@ -130,15 +119,34 @@ public sealed class LocaleServiceTests : IDisposable
     public void ChangingTheLanguageRelabelsEnabledLabelsAndFieldActions()
     {
         var service = Start("English");
-        var world = new World();
-        var obj = world.CreateObject("label");
+        var obj = _world.CreateObject("label");
         var text = obj.AddComponent<Text>();
         obj.AddComponent(new LocalizedItem { stringId = "hello" });
-        var other = world.CreateObject("other").AddComponent<Text>();
+        var other = _world.CreateObject("other").AddComponent<Text>();
         service.AddLocalizedFieldAction(other, () => service.GetString("hello") + "!");
         Assert.Equal(("Hello", "Hello!"), (text.Content, other.Content));
 
         service.SetLanguage("Russian", null);
         Assert.Equal(("Привет", "Привет!"), (text.Content, other.Content));
+    }
+
+    [Fact]
+    public void EachWorldLabelsInTheLanguageOfItsOwnService()
+    {
+        Start("Russian");
+        var other = new World();
+        other.Services.Set(new LocaleService(path => _files.TryGetValue(path, out var text) ? text : null, "English"));
+        Text Label(World world)
+        {
+            var obj = world.CreateObject("label");
+            var text = obj.AddComponent<Text>();
+            obj.AddComponent(new LocalizedItem { stringId = "hello" });
+            return text;
+        }
+        var russian = Label(_world);
+        var english = Label(other);
+
+        LocaleService.Of(other).SetLanguage("ChineseSimplified", null);
+        Assert.Equal(("Привет", "你好"), (russian.Content, english.Content));
     }
 }

@@ -60,7 +60,7 @@ internal sealed class WindowScene : IDisposable
         Root = Resources.FromComponentInNewPrefabResource<UIRoot>(GameRoot.UI_ROOT_TEMPLATE)!;
         Layers = Resources.FromComponentInNewPrefabResource<GUILayerHolder>(GameRoot.LAYERS_TEMPLATE)!;
         Root.AttachLayers(Layers.Transform);
-        Aggregator = new UIAggregator(Bus, Root, Layers, Resources);
+        Aggregator = new UIAggregator(Bus, Root, Layers, Resources, Tessera.Services.Locale.LocaleService.Of(World));
 
         Bus.Subscribe<UIOpenedWindowMessage>(m => Messages.Add("opened " + m.Window.TypeWindow.Name));
         Bus.Subscribe<UIClosingWindowMessage>(m => Messages.Add("closing " + m.Window.TypeWindow.Name));

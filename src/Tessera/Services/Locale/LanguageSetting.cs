@@ -55,7 +55,7 @@ public static class LanguageSetting
     /// Switches the game to a language at once (texts, and the font order for CJK) and keeps
     /// it for the next start. False, with nothing changed, for a language the game does not speak.
     /// </summary>
-    public static bool Switch(string language)
+    public static bool Switch(LocaleService locale, string language)
     {
         if (!LanguageNames.IsSpoken(language))
         {
@@ -63,7 +63,7 @@ public static class LanguageSetting
             return false;
         }
         Device.Language = language;
-        LocaleService.Instance.SetLanguage(language, null);
+        locale.SetLanguage(language, null);
         Save(language);
         return true;
     }

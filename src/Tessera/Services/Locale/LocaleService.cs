@@ -1,39 +1,41 @@
 using System.Text.Json;
 using Tessera.Engine.Platform;
+using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
 
 namespace Tessera.Services.Locale;
 
 /// <summary>
-/// The texts of the interface in the language in use, with English behind them. The service
-/// picks the language once, when first used, from the device's language.
+/// The texts of the interface in the language in use, with English behind them. The
+/// composition root makes one per world, in the language picked for the run, and registers it
+/// with the world, where components find it (<see cref="Of"/>).
 /// </summary>
 public sealed class LocaleService
 {
     public const string DEFAULT_LANGUAGE = "English";
     public const string FILE_PREFIX = "Localization/text_";
 
-    private static LocaleService? _instance;
-
     private readonly Dictionary<string, LocaleData> _locales = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LocaleData> _defaultLocales = new(StringComparer.Ordinal);
 
-    private LocaleService()
+    private readonly Func<string, string?> _textSource;
+
+    /// <param name="textSource">reads a text resource by path: the game's content</param>
+    /// <param name="language">the language to start in, by its English name</param>
+    public LocaleService(Func<string, string?> textSource, string language)
     {
-        _instance = this;
+        _textSource = textSource;
         SupportedLanguages = LanguageNames.All.ToDictionary(l => l.Language, l => l.Code, StringComparer.Ordinal);
         SetDefaultLanguage();
-        SetLanguage(Device.Language, null);
+        SetLanguage(language, null);
         Log.Info("<color=yellow>LocaleService Run</color>");
     }
 
-    /// <summary>Reads a text resource by path; the host points it at the game's content.</summary>
-    public static Func<string, string?> TextSource { get; set; } = _ => null;
-
-    public static LocaleService Instance => _instance ?? new LocaleService();
-
-    /// <summary>Forgets the service, so the next use builds it again (tests and a language switch at start).</summary>
-    public static void Reset() => _instance = null;
+    /// <summary>
+    /// The world's service. A world the root did not set one up in (a bare test scene) gets one
+    /// without texts, so every label shows its key's error text rather than failing.
+    /// </summary>
+    public static LocaleService Of(World world) => world.Services.GetOrCreate(() => new LocaleService(_ => null, DEFAULT_LANGUAGE));
 
     public IReadOnlyDictionary<string, string> SupportedLanguages { get; }
 
@@ -74,12 +76,12 @@ public sealed class LocaleService
             CurrentLanguage = DEFAULT_LANGUAGE;
             code = "EN";
         }
-        var text = TextSource(FILE_PREFIX + code);
+        var text = _textSource(FILE_PREFIX + code);
         if (text == null)
         {
             CurrentLanguage = DEFAULT_LANGUAGE;
             code = "EN";
-            text = TextSource(FILE_PREFIX + code);
+            text = _textSource(FILE_PREFIX + code);
         }
         if (string.IsNullOrEmpty(text))
             return (CurrentLanguage, code);
@@ -101,7 +103,7 @@ public sealed class LocaleService
     public void SetDefaultLanguage()
     {
         var code = GetLanguageCode(DEFAULT_LANGUAGE)!;
-        var text = TextSource(FILE_PREFIX + code);
+        var text = _textSource(FILE_PREFIX + code);
         if (string.IsNullOrEmpty(text))
             return;
         foreach (var entry in Parse(text, code))

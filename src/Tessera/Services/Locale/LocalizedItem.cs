@@ -22,6 +22,8 @@ public sealed class LocalizedItem : Component
 
     public Text? Label => textField ?? _textFieldUI;
 
+    private LocaleService Locale => LocaleService.Of(World);
+
     protected override void OnCreated()
     {
         if (textField == null)
@@ -31,16 +33,16 @@ public sealed class LocalizedItem : Component
 
     protected override void OnEnabled()
     {
-        LocaleService.Instance.onLanguageChanged += ApplyLocalizedString;
+        Locale.onLanguageChanged += ApplyLocalizedString;
         PrepareLinkedSizes();
         ApplyLocalizedString();
     }
 
     protected override void OnStarted() => PrepareLinkedSizes();
 
-    protected override void OnDisabled() => LocaleService.Instance.onLanguageChanged -= ApplyLocalizedString;
+    protected override void OnDisabled() => Locale.onLanguageChanged -= ApplyLocalizedString;
 
-    protected override void OnDestroyed() => LocaleService.Instance.onLanguageChanged -= ApplyLocalizedString;
+    protected override void OnDestroyed() => Locale.onLanguageChanged -= ApplyLocalizedString;
 
     public void SetKey(string key)
     {
@@ -72,7 +74,7 @@ public sealed class LocalizedItem : Component
     {
         if (string.IsNullOrEmpty(stringId))
             return;
-        var text = LocaleService.Instance.GetString(stringId);
+        var text = Locale.GetString(stringId);
         SetString(string.IsNullOrEmpty(text) ? "[localize this]" : text);
     }
 

@@ -38,7 +38,6 @@ public sealed class PictureDropTests : IDisposable
     {
         Storage.DataPath = _data;
         Device.Language = "English";
-        LocaleService.Reset();
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
     }
@@ -48,7 +47,6 @@ public sealed class PictureDropTests : IDisposable
         Log.MessageReceived -= OnLog;
         Storage.DataPath = _previousData;
         Device.Language = _language;
-        LocaleService.Reset();
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
         Directory.Delete(_files, true);
@@ -109,7 +107,7 @@ public sealed class PictureDropTests : IDisposable
 
         var box = Box(root);
         Assert.Equal("Picture added", box.Header!.Content);
-        Assert.Equal(LocaleService.Instance.GetString(PictureDropHandler.ADDED_TEXT_KEY), box.Message!.Content);
+        Assert.Equal(LocaleService.Of(_world).GetString(PictureDropHandler.ADDED_TEXT_KEY), box.Message!.Content);
         Assert.DoesNotContain("[Error=", box.Message.Content);
         var kept = Assert.Single(Kept);
         Assert.Single(_log, l => l.StartsWith("picture added: pictures/" + Path.GetFileName(kept), StringComparison.Ordinal));

@@ -92,7 +92,7 @@ public sealed class LevelCompleteTests : IDisposable
     [InlineData("Korean", "이동 횟수: 7", "85%")]
     public void TheTurnsLineAndThePercentageAreWrittenTheLanguagesWay(string language, string turns, string percent)
     {
-        Tessera.Services.Locale.LocaleService.Instance.SetLanguage(language, null);
+        Tessera.Services.Locale.LocaleService.Of(_scene.World).SetLanguage(language, null);
 
         Show(7, 6);
         _scene.Run(1.4f);

@@ -142,7 +142,7 @@ public sealed class SettingsWindowTests : IDisposable
         _scene.Click(french.Button!);
 
         Assert.Equal("Paramètres", title.Content);
-        Assert.Equal("French", LocaleService.Instance.CurrentLanguage);
+        Assert.Equal("French", LocaleService.Of(_scene.World).CurrentLanguage);
         Assert.Equal("French", Tessera.Engine.Platform.Device.Language);
         Assert.True(french.IsSelected);
         Assert.Single(View.LanguageOptions, o => o!.IsSelected);

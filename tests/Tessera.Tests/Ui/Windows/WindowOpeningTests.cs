@@ -109,7 +109,7 @@ public sealed class WindowOpeningTests : IDisposable
         var view = _scene.Resources.FromComponentInNewPrefabResource<BaseView>(Window.VIEW_PATH + _cases[name].Template)!;
         var labels = new List<Text>();
         view.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
-        var english = LocaleService.Instance;
+        var english = LocaleService.Of(_scene.World);
 
         Assert.NotEmpty(labels);
         foreach (var label in labels)
@@ -132,8 +132,7 @@ public sealed class WindowOpeningTests : IDisposable
     [Fact]
     public void TheTextsFollowTheLanguage()
     {
-        LocaleService.Reset();
-        Device.Language = "Russian";
+        LocaleService.Of(_scene.World).SetLanguage("Russian", null);
 
         var view = OpenCase("settings");
         var labels = new List<Text>();

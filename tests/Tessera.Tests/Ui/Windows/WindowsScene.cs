@@ -64,8 +64,7 @@ internal sealed class WindowsScene : IDisposable
         Device.ScreenHeight = 960;
         Device.Language = "English";
         Store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        LocaleService.Reset();
-        LocaleService.TextSource = path => Store.Load<string>(path);
+        World.Services.Set(new LocaleService(path => Store.Load<string>(path), LocaleService.DEFAULT_LANGUAGE));
 
         World.CreateObject("Main Camera").AddComponent<Camera>();
         Config = Store.Load<GamePlayConfig>(GamePlayConfig.PATH) ?? throw new InvalidOperationException("no game-play config in the game's resources");
@@ -76,7 +75,7 @@ internal sealed class WindowsScene : IDisposable
         Root = Resources.FromComponentInNewPrefabResource<UIRoot>(GameRoot.UI_ROOT_TEMPLATE)!;
         Layers = Resources.FromComponentInNewPrefabResource<GUILayerHolder>(GameRoot.LAYERS_TEMPLATE)!;
         Root.AttachLayers(Layers.Transform);
-        Aggregator = new UIAggregator(Bus, Root, Layers, Resources);
+        Aggregator = new UIAggregator(Bus, Root, Layers, Resources, LocaleService.Of(World));
         Timeline = World.CreateObject("Timeline").AddComponent<Timeline>();
         World.Step(FRAME);
         Messages.Clear();
@@ -170,7 +169,6 @@ internal sealed class WindowsScene : IDisposable
         Device.Language = _previousLanguage;
         Device.ScreenWidth = _previousWidth;
         Device.ScreenHeight = _previousHeight;
-        LocaleService.Reset();
         Directory.Delete(DataPath, true);
     }
 

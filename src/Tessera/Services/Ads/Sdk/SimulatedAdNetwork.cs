@@ -52,7 +52,7 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
         _settings = settings;
         _settings.Normalize();
         _reachability = reachability;
-        _localize = localize ?? (key => LocaleService.Instance.GetString(key));
+        _localize = localize ?? (key => LocaleService.Of(world).GetString(key));
         _random = new Random(settings.Seed);
         world.Routines.Start(DeliverPosted(), this);
     }

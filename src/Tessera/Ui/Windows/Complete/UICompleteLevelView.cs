@@ -98,7 +98,7 @@ public sealed class UICompleteLevelView : BaseView
         _mode = model.Mode;
         SceneObject.SetActive(true);
         if (_turnsValueText != null)
-            _turnsValueText.Content = TurnsLine(LocaleService.Instance.GetString(TURNS_KEY), model.TurnsCount);
+            _turnsValueText.Content = TurnsLine(LocaleService.Of(World).GetString(TURNS_KEY), model.TurnsCount);
         var rate = Rate(model.TurnsCount, model.MinTurnsCount);
         if (rate >= RATE_THRESHOLD && rate <= 1f)
         {
@@ -136,7 +136,7 @@ public sealed class UICompleteLevelView : BaseView
         if (IsDestroyed)
             return;
         var shown = 0.0;
-        var format = LocaleService.Instance.GetString(PERCENT_KEY);
+        var format = LocaleService.Of(World).GetString(PERCENT_KEY);
         var count = TweenManager.Of(World).To(() => shown, v => shown = v, rate * 100.0, COUNT_DURATION).SetTarget(Transform);
         count.OnUpdate(() =>
         {

@@ -111,7 +111,7 @@ public sealed class UIGameController : Window
             _aggregator.MessageBus.Publish(new ResetGameMessage());
             return;
         }
-        var locale = LocaleService.Instance;
+        var locale = _aggregator.Locale;
         _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
             locale.GetString(RESTART_TITLE_KEY),
             locale.GetString(RESTART_TEXT_KEY),

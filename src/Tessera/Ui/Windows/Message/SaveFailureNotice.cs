@@ -17,12 +17,14 @@ public sealed class SaveFailureNotice
 
     private readonly MessageBus _bus;
     private readonly UIManager _windows;
+    private readonly LocaleService _locale;
     private bool _waiting;
 
-    public SaveFailureNotice(MessageBus bus, UIManager windows)
+    public SaveFailureNotice(MessageBus bus, UIManager windows, LocaleService locale)
     {
         _bus = bus;
         _windows = windows;
+        _locale = locale;
         bus.Subscribe<UIClosedWindowMessage>(_ =>
         {
             if (_waiting)
@@ -41,7 +43,7 @@ public sealed class SaveFailureNotice
 
     private void TryShow()
     {
-        var locale = LocaleService.Instance;
+        var locale = _locale;
         _waiting = false;
         _bus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
             locale.GetString(HEADER_KEY), locale.GetString(TEXT_KEY), new (string, Action?)[] { (locale.GetString(OK_KEY), null) })));

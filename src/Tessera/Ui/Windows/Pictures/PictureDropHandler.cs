@@ -86,11 +86,11 @@ public sealed class PictureDropHandler : Component
     protected override void OnDestroyed() => World.Lifecycle.FilesDropped -= OnFilesDropped;
 
     // The picture is in the data folder. Playing it (the tiling and size asked first) starts here.
-    private void OnImported(StoredPicture picture) => Tell(ADDED_TITLE_KEY, LocaleService.Instance.GetString(ADDED_TEXT_KEY));
+    private void OnImported(StoredPicture picture) => Tell(ADDED_TITLE_KEY, LocaleService.Of(World).GetString(ADDED_TEXT_KEY));
 
-    private static string ReasonText(PictureRefusal refusal)
+    private string ReasonText(PictureRefusal refusal)
     {
-        var text = LocaleService.Instance.GetString(ReasonKey(refusal));
+        var text = LocaleService.Of(World).GetString(ReasonKey(refusal));
         return refusal switch
         {
             PictureRefusal.TooManyPixels => Fill(text, PictureImport.MAX_PIXELS / 1_000_000),
@@ -115,7 +115,7 @@ public sealed class PictureDropHandler : Component
     // Only the newest outcome waits: two files dropped behind another window give one box, about the second.
     private void Tell(string titleKey, string text)
     {
-        var locale = LocaleService.Instance;
+        var locale = LocaleService.Of(World);
         _pending = new MessageWindowModel(locale.GetString(titleKey), text, new (string, Action?)[] { (locale.GetString(SaveFailureNotice.OK_KEY), null) });
     }
 }

@@ -80,7 +80,7 @@ public sealed class UIPolicyController : Window
         var url = page(links);
         if (_urlOpener.OpenUrl(url))
             return;
-        var locale = LocaleService.Instance;
+        var locale = _aggregator.Locale;
         var text = locale.GetString(LINK_TEXT_KEY);
         text = text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", url, StringComparison.Ordinal) : text + "\n" + url;
         _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new MessageWindowModel(

@@ -30,7 +30,7 @@ public sealed class UISettingsController : Window
     {
         _gamePlayConfig = configuration;
         _userProfile = profile;
-        _switchLanguage = switchLanguage ?? LanguageSetting.Switch;
+        _switchLanguage = switchLanguage ?? (language => LanguageSetting.Switch(aggregator.Locale, language));
     }
 
     public UISettingsView? View => _view;
@@ -59,7 +59,7 @@ public sealed class UISettingsController : Window
         UpdateMusic();
         UpdateSound();
         UpdateVibro();
-        _view?.ShowLanguage(LocaleService.Instance.CurrentLanguage);
+        _view?.ShowLanguage(_aggregator.Locale.CurrentLanguage);
     }
 
     public void UpdateMusic() => _view?.SwitchStateMusic(IsOn(_gamePlayConfig.MusicOnUid));
@@ -81,9 +81,9 @@ public sealed class UISettingsController : Window
 
     public void OnLanguageClick(string language)
     {
-        if (language == LocaleService.Instance.CurrentLanguage || !_switchLanguage(language))
+        if (language == _aggregator.Locale.CurrentLanguage || !_switchLanguage(language))
             return;
-        _view?.ShowLanguage(LocaleService.Instance.CurrentLanguage);
+        _view?.ShowLanguage(_aggregator.Locale.CurrentLanguage);
     }
 
     public void AnalyticEvent(string action) => _aggregator.MessageBus.Publish(new SettingsUseEvent(action));
