@@ -31,12 +31,11 @@ public static class LevelsBench
         var data = Directory.CreateTempSubdirectory("tessera-bench-levels").FullName;
         try
         {
-            Storage.DataPath = data;
             // A player who accepted the policy long ago: the game goes straight to its levels.
             File.WriteAllText(Path.Combine(data, "prefs.json"), """{"Key":"{\"versionKey\":\"1\",\"Consumables\":\"{\\\"AcceptPrivacyPolicy\\\":1}\"}"}""");
             Log.ConsoleEnabled = false;
             var contentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
-            var world = StartScene.Create(contentRoot);
+            var world = StartScene.Create(contentRoot, new DataFolder(data));
             var driver = world.CreateObject("LevelsBench").AddComponent<LevelDriver>();
             driver.Levels = levels;
             using var game = new TesseraGame(world, new HostSettings { ContentRoot = contentRoot });

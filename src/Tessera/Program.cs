@@ -29,25 +29,26 @@ public static class Program
         // Before any content is read: the configs and templates are made from the registered types.
         GameTypes.Register();
 
-        if (!Storage.TryUse(options.DataDir, out var reason))
+        var dataFolder = DataFolder.TryOpen(options.DataDir, out var reason);
+        if (dataFolder == null)
         {
-            Console.Error.WriteLine($"Tessera cannot keep its files in {Shown(options.DataDir ?? Storage.DefaultDataPath())}: {reason}.");
+            Console.Error.WriteLine($"Tessera cannot keep its files in {Shown(options.DataDir ?? DataFolder.DefaultDataPath())}: {reason}.");
             return 1;
         }
         // Before anything is written, even the log: a second game on this folder must leave every file as it is.
-        using var folderLock = DataFolderLock.TryTake(Storage.DataPath, out var refusal, out var lockProblem);
+        using var folderLock = DataFolderLock.TryTake(dataFolder.DataPath, out var refusal, out var lockProblem);
         if (folderLock == null)
         {
             Console.Error.WriteLine(refusal == DataFolderLock.Refusal.HeldByAnotherGame
-                ? $"Tessera is already running with its files in {Shown(Storage.DataPath)}; this one closes without touching them."
-                : $"Tessera cannot keep its files in {Shown(Storage.DataPath)}: it cannot write there ({lockProblem}).");
+                ? $"Tessera is already running with its files in {Shown(dataFolder.DataPath)}; this one closes without touching them."
+                : $"Tessera cannot keep its files in {Shown(dataFolder.DataPath)}: it cannot write there ({lockProblem}).");
             return 1;
         }
-        Log.OpenFile(Storage.PathOf("tessera.log"));
+        Log.OpenFile(dataFolder.PathOf("tessera.log"));
         if (options.SaveLoop > 0)
-            return SaveLoop.Run(Path.Combine(AppContext.BaseDirectory, "Resources"), options.SaveLoop);
+            return SaveLoop.Run(Path.Combine(AppContext.BaseDirectory, "Resources"), dataFolder, options.SaveLoop);
         // --language is for one run; the settings' pick is kept; otherwise the system's language.
-        Device.Language = options.Language ?? LanguageSetting.Load() ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+        Device.Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
         Device.ScreenWidth = options.WindowWidth;
         Device.ScreenHeight = options.WindowHeight;
 
@@ -60,7 +61,7 @@ public static class Program
             Log.CloseFile();
             return 1;
         }
-        var world = options.Scene == LaunchOptions.UI_TEST_SCENE ? UITestScene.Create(contentRoot) : StartScene.Create(contentRoot);
+        var world = options.Scene == LaunchOptions.UI_TEST_SCENE ? UITestScene.Create(contentRoot, dataFolder) : StartScene.Create(contentRoot, dataFolder);
         if (world.Services.Get<GameServices>() is { } services)
             services.PicturePath = options.Picture;
         if (options.BoardFile != null)
@@ -76,7 +77,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ContentRoot = contentRoot,
-            PlacementFile = options.WindowSizeGiven ? null : Storage.PathOf(WindowPlacement.FILE),
+            PlacementFile = options.WindowSizeGiven ? null : dataFolder.PathOf(WindowPlacement.FILE),
         };
         // A logout or a kill asks the window to close, so the quit save still runs and no progress is lost.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitGracefully);

@@ -45,7 +45,7 @@ public sealed class FilePreferences : IPreferences
     public string? WriteRefusal { get; private set; }
 
     /// <summary>The store in the data folder.</summary>
-    public static FilePreferences InDataFolder() => new(Storage.PathOf(FILE_NAME));
+    public static FilePreferences InDataFolder(DataFolder folder) => new(folder.PathOf(FILE_NAME));
 
     public string GetString(string key, string defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 

@@ -71,8 +71,10 @@ public sealed class GameRoot
         _world = world;
         _services = services;
         Log.MessageReceived += HandleLog;
-        _gamePlayConfig = _services.Resources.Load<Tessera.Gameplay.GamePlayConfig>(Tessera.Gameplay.GamePlayConfig.PATH)
+        var config = _services.Resources.Load<Tessera.Gameplay.GamePlayConfig>(Tessera.Gameplay.GamePlayConfig.PATH)
             ?? throw new InvalidOperationException("the game's own configuration is missing: " + Tessera.Gameplay.GamePlayConfig.PATH);
+        config.ReadMarkers(_services.DataFolder);
+        _gamePlayConfig = config;
         Device.MultiTouchEnabled = false;
         _messageBus = new MessageBus();
         _userProfile = new UserProfile(_messageBus, _services.Resources);
@@ -115,7 +117,7 @@ public sealed class GameRoot
             _saveManager.Initialize();
             _audioManager.Initialize();
         });
-        _bestResults = BestResults.InDataFolder();
+        _bestResults = BestResults.InDataFolder(_services.DataFolder);
         _bestResults.Listen(_messageBus);
         _messageBus.Subscribe<StartReplayMessage>(_ => _bestResults.Freeze());
 
@@ -127,7 +129,7 @@ public sealed class GameRoot
         var layers = _resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(LAYERS_TEMPLATE) ?? GUILayerHolder.CreateDefault(_world);
         uiRoot.AttachLayers(layers.Transform);
 
-        _replayManager = new ReplayManager(_messageBus, _userProfile, _world, KnownConsumables.From(_services.Resources), windows: GameTypes.Windows);
+        _replayManager = new ReplayManager(_messageBus, _userProfile, _world, _services.DataFolder, KnownConsumables.From(_services.Resources), windows: GameTypes.Windows);
 
         _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager, LocaleService.Of(_world));
 
@@ -138,7 +140,8 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIRateUsController(_rateUsManager, _uiAggregator, urls));
         _uiManager.AddWindow(new UIVideoAdsController(_adsManager, _uiAggregator));
         _uiManager.AddWindow(new UIConnectionLostController(_uiAggregator));
-        _uiManager.AddWindow(new UISettingsController(_gamePlayConfig, _userProfile, _uiAggregator));
+        _uiManager.AddWindow(new UISettingsController(_gamePlayConfig, _userProfile, _uiAggregator,
+            language => LanguageSetting.Switch(_services.DataFolder, _uiAggregator.Locale, language)));
         _uiManager.AddWindow(new UIPolicyController(_gamePlayConfig, _userProfile, _uiAggregator, urls));
         _uiManager.AddWindow(new UIReplayController(_replayManager, _uiAggregator, false));
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
@@ -148,7 +151,7 @@ public sealed class GameRoot
         var saveFailure = new SaveFailureNotice(_messageBus, _uiManager, LocaleService.Of(_world));
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();
-        _pictureDrops.Configure(_messageBus, _uiManager, PictureImport.InDataFolder());
+        _pictureDrops.Configure(_messageBus, _uiManager, PictureImport.InDataFolder(_services.DataFolder));
 
         Func<UIDebugPanelView?> findPanel = FindDebugPanel;
         var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
@@ -196,8 +199,9 @@ public sealed class GameRoot
 
     public void Run()
     {
-        LocalNotificationService.CancelAllLocalNotification();
-        LocalNotificationService.AddNotification(REMINDER_ID, REMINDER_TITLE, REMINDER_MESSAGE, TimeSpan.FromDays(1), Color.White, string.Empty);
+        var reminders = new LocalNotificationService(_services.DataFolder, _services.UtcNow);
+        reminders.CancelAllLocalNotification();
+        reminders.AddNotification(REMINDER_ID, REMINDER_TITLE, REMINDER_MESSAGE, TimeSpan.FromDays(1), Color.White, string.Empty);
 
         var music = _resourcesManager.LoadResource<AudioClipConfig>(BACKGROUND_MUSIC_PATH);
         if (music != null)

@@ -11,37 +11,44 @@ namespace Tessera.Application;
 /// schedule is kept in "notifications.json" in the data folder, where a launcher or a test can
 /// read it. Each entry: id, title, message, the UTC time it is due, colour and sound name.
 /// </summary>
-public static class LocalNotificationService
+public sealed class LocalNotificationService
 {
     public const string FILE_NAME = "notifications.json";
 
-    /// <summary>The clock the schedule is computed from; tests set it.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    private readonly DataFolder _folder;
+    private readonly Func<DateTime> _utcNow;
 
-    public static void AddNotification(int id, string title, string message, TimeSpan delay, Color color, string soundName)
+    /// <param name="utcNow">the clock the schedule is computed from; the machine's when absent</param>
+    public LocalNotificationService(DataFolder folder, Func<DateTime>? utcNow = null)
+    {
+        _folder = folder;
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+    }
+
+    public void AddNotification(int id, string title, string message, TimeSpan delay, Color color, string soundName)
     {
         var entries = Read();
         entries.RemoveAll(e => e.Id == id);
-        entries.Add(new Entry(id, title, message, UtcNow() + delay, color.ToHex(), soundName));
+        entries.Add(new Entry(id, title, message, _utcNow() + delay, color.ToHex(), soundName));
         Write(entries);
     }
 
-    public static void RemoveNotification(int id)
+    public void RemoveNotification(int id)
     {
         var entries = Read();
         if (entries.RemoveAll(e => e.Id == id) > 0)
             Write(entries);
     }
 
-    public static void CancelAllLocalNotification() => Write(new List<Entry>());
+    public void CancelAllLocalNotification() => Write(new List<Entry>());
 
-    public static IReadOnlyList<Entry> Scheduled() => Read();
+    public IReadOnlyList<Entry> Scheduled() => Read();
 
     public sealed record Entry(int Id, string Title, string Message, DateTime FireAtUtc, string Color, string Sound);
 
-    private static List<Entry> Read()
+    private List<Entry> Read()
     {
-        var text = Storage.ReadText(FILE_NAME);
+        var text = _folder.ReadText(FILE_NAME);
         if (string.IsNullOrWhiteSpace(text))
             return new List<Entry>();
         try
@@ -68,7 +75,7 @@ public static class LocalNotificationService
         }
     }
 
-    private static void Write(List<Entry> entries)
+    private void Write(List<Entry> entries)
     {
         var array = new JsonArray();
         foreach (var e in entries)
@@ -83,7 +90,7 @@ public static class LocalNotificationService
             });
         try
         {
-            Storage.WriteText(FILE_NAME, array.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _folder.WriteText(FILE_NAME, array.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

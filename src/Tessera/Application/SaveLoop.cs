@@ -14,7 +14,7 @@ namespace Tessera.Application;
 /// </summary>
 public static class SaveLoop
 {
-    public static int Run(string contentRoot, int saves)
+    public static int Run(string contentRoot, DataFolder folder, int saves)
     {
         var resources = new ResourceStore(contentRoot);
         var config = resources.Load<GamePlayConfig>(GamePlayConfig.PATH);
@@ -24,7 +24,7 @@ public static class SaveLoop
             return 1;
         }
         var profile = new UserProfile(new MessageBus(), resources);
-        var storage = new PreferenceStorage(profile, FilePreferences.InDataFolder());
+        var storage = new PreferenceStorage(profile, FilePreferences.InDataFolder(folder));
         storage.Load(null);
         var failed = false;
         storage.SaveFailed += () => failed = true;

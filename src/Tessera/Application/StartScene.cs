@@ -11,11 +11,11 @@ namespace Tessera.Application;
 /// <summary>The scene the app opens with: the camera and the bootstrapper that builds everything else.</summary>
 public static class StartScene
 {
-    public static World Create(string contentRoot)
+    public static World Create(string contentRoot, DataFolder dataFolder)
     {
         GameTypes.Register();
         var world = new World();
-        var services = GameServices.ForDesktop(contentRoot);
+        var services = GameServices.ForDesktop(contentRoot, dataFolder);
         world.Services.Set(services);
         world.Services.Set(new Tessera.Services.Locale.LocaleService(path => services.Resources.Load<string>(path), Device.Language));
         var camera = world.CreateObject("Main Camera");
@@ -27,7 +27,7 @@ public static class StartScene
         start.AddComponent<Bootstrapper>();
         start.AddComponent<SocialSdkStarter>();
         start.AddComponent<FullScreenKeys>();
-        start.AddComponent<DetectCheatMode>().Configure(FileRemoteConfigService.InDataFolder(world), services.Resources);
+        start.AddComponent<DetectCheatMode>().Configure(FileRemoteConfigService.InDataFolder(world, dataFolder), services.Resources, dataFolder);
         return world;
     }
 }

@@ -20,11 +20,11 @@ public static class UITestScene
 {
     public const string NAME = "ui-test";
 
-    public static World Create(string contentRoot)
+    public static World Create(string contentRoot, Tessera.Engine.Platform.DataFolder dataFolder)
     {
         GameTypes.Register();
         var world = new World();
-        var services = GameServices.ForDesktop(contentRoot);
+        var services = GameServices.ForDesktop(contentRoot, dataFolder);
         world.Services.Set(services);
         world.Services.Set(new Tessera.Services.Locale.LocaleService(path => services.Resources.Load<string>(path), Tessera.Engine.Platform.Device.Language));
 

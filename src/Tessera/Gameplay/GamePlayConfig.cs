@@ -120,13 +120,12 @@ public sealed class GamePlayConfig : BaseConfig, IGamePlayConfig
 
     public bool IsReplay { get; set; }
 
-    protected override void OnLoaded()
+    /// <summary>Switches the debug and replay modes by the marker files of the player's data folder.</summary>
+    public void ReadMarkers(DataFolder folder)
     {
-        IsDebug = MarkerExists(DEBUG_MARKER);
-        IsReplay = MarkerExists(REPLAY_MARKER);
+        IsDebug = folder.Exists(DEBUG_MARKER);
+        IsReplay = folder.Exists(REPLAY_MARKER);
     }
-
-    private static bool MarkerExists(string name) => File.Exists(Storage.DataPath + name);
 
     private string UidOf(BaseConsumableItemConfig? item)
     {

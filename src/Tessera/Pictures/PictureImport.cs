@@ -30,7 +30,7 @@ public sealed class PictureImport
     public string Folder { get; }
 
     /// <summary>The importer that keeps its copies in the data folder.</summary>
-    public static PictureImport InDataFolder() => new(Storage.PathOf(FOLDER));
+    public static PictureImport InDataFolder(DataFolder folder) => new(folder.PathOf(FOLDER));
 
     /// <summary>Imports the file at <paramref name="path"/>; logs one line either way.</summary>
     public PictureImportResult Import(string path)

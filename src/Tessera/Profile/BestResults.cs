@@ -38,7 +38,7 @@ public sealed class BestResults
     /// <summary>Every picture solved, by key.</summary>
     public IReadOnlyDictionary<string, BestResult> All => _results;
 
-    public static BestResults InDataFolder() => new(Storage.PathOf(FILE_NAME));
+    public static BestResults InDataFolder(DataFolder folder) => new(folder.PathOf(FILE_NAME));
 
     /// <summary>"Levels/1" to "Levels/36", and "pictures/" with the 32 hex digits an own picture is kept under.</summary>
     public static bool IsPictureKey(string key)

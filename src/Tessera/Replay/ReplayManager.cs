@@ -20,6 +20,7 @@ public sealed class ReplayManager : IReplayManager
     private readonly List<IMessage> _container = new();
     private readonly RoutineScheduler _scheduler;
     private readonly MessageBus _messageBus;
+    private readonly DataFolder _folder;
     private readonly World _world;
     private readonly Func<DateTime> _now;
     private readonly IReadOnlySet<string> _knownConsumables;
@@ -29,9 +30,10 @@ public sealed class ReplayManager : IReplayManager
     private float _timeRecord;
 
     /// <param name="knownConsumables">The only counters a replayed file may set.</param>
-    public ReplayManager(MessageBus bus, IUserProfile profile, World world, IReadOnlySet<string> knownConsumables, Func<DateTime>? now = null,
+    public ReplayManager(MessageBus bus, IUserProfile profile, World world, DataFolder folder, IReadOnlySet<string> knownConsumables, Func<DateTime>? now = null,
         IReadOnlyList<Type>? windows = null)
     {
+        _folder = folder;
         _windows = windows ?? Array.Empty<Type>();
         _knownConsumables = knownConsumables;
         _messageBus = bus;
@@ -105,15 +107,15 @@ public sealed class ReplayManager : IReplayManager
 
     public IReadOnlyList<(string Name, string FullPath)> GetSaves()
     {
-        if (!Directory.Exists(Storage.DataPath))
+        if (!Directory.Exists(_folder.DataPath))
             return Array.Empty<(string, string)>();
-        return Directory.EnumerateFiles(Storage.DataPath, "*.rec", SearchOption.TopDirectoryOnly)
+        return Directory.EnumerateFiles(_folder.DataPath, "*.rec", SearchOption.TopDirectoryOnly)
             .Select(f => (Path.GetFileName(f), Path.GetFullPath(f))).ToList();
     }
 
     /// <summary>The file a save made now is written to.</summary>
     public string FileNameFor(DateTime time) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/{1}_{2}_{3:00}h_{4:00}m.rec", Storage.DataPath, time.Month, time.Day, time.Hour, time.Minute);
+        string.Format(CultureInfo.InvariantCulture, "{0}/{1}_{2}_{3:00}h_{4:00}m.rec", _folder.DataPath, time.Month, time.Day, time.Hour, time.Minute);
 
     // A second recording in the same minute is kept beside the first: "3_7_09h_05m_2.rec".
     private string FreeFileNameFor(DateTime time)
@@ -138,7 +140,7 @@ public sealed class ReplayManager : IReplayManager
         var path = FreeFileNameFor(_now());
         try
         {
-            Storage.EnsureExists();
+            _folder.EnsureExists();
             using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
                 file.Write(ReplayFile.Write(_container));
             Log.Info("replay saved to " + path);

@@ -14,17 +14,14 @@ public sealed class AudioContentTests : IDisposable
 {
     private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-audio-data").FullName;
-    private readonly string _previousData = Storage.DataPath;
 
     public AudioContentTests()
     {
-        Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
     }
 
     public void Dispose()
     {
-        Storage.DataPath = _previousData;
         Directory.Delete(_data, true);
     }
 
@@ -81,13 +78,13 @@ public sealed class AudioContentTests : IDisposable
     [Fact]
     public void StartUpPlaysTheBackgroundMusicAtTheLevelTheSavedSwitchSays()
     {
-        var first = StartScene.Create(_content);
+        var first = StartScene.Create(_content, new DataFolder(_data));
         first.Step(0.016f);
         var firstRoot = first.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
         firstRoot.UserProfile.UserInventory.UpdateConsumables(firstRoot.GamePlayConfig.MusicOnUid, 0);
         first.Lifecycle.RaiseQuit();
 
-        var world = StartScene.Create(_content);
+        var world = StartScene.Create(_content, new DataFolder(_data));
         world.Step(0.016f);
         var root = world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
         var mixer = root.AudioManager.GetMixerGroupByName(NamesMixerGroup.MUSIC)!.Mixer;

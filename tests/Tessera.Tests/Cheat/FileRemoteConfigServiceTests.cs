@@ -77,10 +77,10 @@ public sealed class FileRemoteConfigServiceTests : IDisposable
     public async Task ThePhraseInTheDataFolderUnlocksDebugModeThroughTheGesture()
     {
         FileRemoteConfigService? remote = null;
-        using var scene = new GestureScene(world =>
+        using var scene = new GestureScene((world, folder) =>
         {
-            Storage.WriteText(FileRemoteConfigService.FILE_NAME, """{ "phrase": "Tessera-debug" }""");
-            return remote = FileRemoteConfigService.InDataFolder(world);
+            folder.WriteText(FileRemoteConfigService.FILE_NAME, """{ "phrase": "Tessera-debug" }""");
+            return remote = FileRemoteConfigService.InDataFolder(world, folder);
         });
         await remote!.PendingRead!.WaitAsync(TestContext.Current.CancellationToken);
         scene.World.Step(1f / 60f);
@@ -89,7 +89,7 @@ public sealed class FileRemoteConfigServiceTests : IDisposable
         scene.Draw(GestureScene.Arc(new Vector2(540f, 900f), 200f, 0f, 470f));
         scene.Type("Tessera-debug");
         Assert.True(File.Exists(scene.MarkerPath));
-        Assert.True(Storage.Exists("/debug.txt"));
+        Assert.True(scene.Folder.Exists("/debug.txt"));
     }
 
     private async Task<RemoteConfigFetch> FetchOnce()

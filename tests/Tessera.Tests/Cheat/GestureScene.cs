@@ -15,28 +15,25 @@ namespace Tessera.Tests.Cheat;
 internal sealed class GestureScene : IDisposable
 {
     private const float FRAME = 1f / 60f;
-
-    private readonly string _previousData = Storage.DataPath;
     private readonly int _width = Device.ScreenWidth;
     private readonly int _height = Device.ScreenHeight;
     private bool _down;
     private bool _disposed;
 
     public GestureScene(IRemoteConfigService remoteConfig, int screenWidth = 1080, int screenHeight = 1920)
-        : this(_ => remoteConfig, screenWidth, screenHeight)
+        : this((_, _) => remoteConfig, screenWidth, screenHeight)
     {
     }
 
     /// <summary>A scene whose remote configuration lives in its world, made once the data folder is in place.</summary>
-    public GestureScene(Func<World, IRemoteConfigService> remoteConfig, int screenWidth = 1080, int screenHeight = 1920)
+    public GestureScene(Func<World, DataFolder, IRemoteConfigService> remoteConfig, int screenWidth = 1080, int screenHeight = 1920)
     {
         TestContent.RegisterGameComponents();
         Log.ConsoleEnabled = false;
-        Storage.DataPath = DataFolder;
         Device.ScreenWidth = screenWidth;
         Device.ScreenHeight = screenHeight;
         Detector = World.CreateObject("DetectCheatMode").AddComponent<DetectCheatMode>();
-        Detector.Configure(remoteConfig(World), TestContent.Store);
+        Detector.Configure(remoteConfig(World, Folder), TestContent.Store, Folder);
         World.Step(FRAME);
     }
 
@@ -44,9 +41,11 @@ internal sealed class GestureScene : IDisposable
 
     public DetectCheatMode Detector { get; }
 
-    public string DataFolder { get; } = Directory.CreateTempSubdirectory("tessera-cheat").FullName;
+    public string DataPath { get; } = Directory.CreateTempSubdirectory("tessera-cheat").FullName;
 
-    public string MarkerPath => Path.Combine(DataFolder, "debug.txt");
+    public DataFolder Folder => new(DataPath);
+
+    public string MarkerPath => Path.Combine(DataPath, "debug.txt");
 
     public Pointer Pointer => InputSystem.Of(World).Pointer;
 
@@ -115,10 +114,9 @@ internal sealed class GestureScene : IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        Storage.DataPath = _previousData;
         Device.ScreenWidth = _width;
         Device.ScreenHeight = _height;
         Log.ConsoleEnabled = true;
-        Directory.Delete(DataFolder, true);
+        Directory.Delete(DataPath, true);
     }
 }

@@ -19,13 +19,11 @@ public sealed class PlayersProgressTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-progress").FullName;
     private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");
-    private readonly string _previousData = Storage.DataPath;
     private readonly string _language = Device.Language;
     private readonly List<string> _errors = new();
 
     public PlayersProgressTests()
     {
-        Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
     }
@@ -33,7 +31,6 @@ public sealed class PlayersProgressTests : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= OnLog;
-        Storage.DataPath = _previousData;
         Device.Language = _language;
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
@@ -49,7 +46,7 @@ public sealed class PlayersProgressTests : IDisposable
 
     private GameRoot Start()
     {
-        var world = StartScene.Create(_content);
+        var world = StartScene.Create(_content, new DataFolder(_data));
         world.Step(0.016f);
         _world = world;
         return world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Platform;
+using Tessera.Engine.Scene;
 using Xunit;
 
 namespace Tessera.Tests.Core;
@@ -11,19 +12,25 @@ public sealed class StartupTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-data").FullName;
     private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");
-    private readonly string _previousData = Storage.DataPath;
+    private static readonly DateTime _now = new(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
+
+    private LocalNotificationService Reminders => new(new DataFolder(_data), () => _now);
+
+    /// <summary>The game as it starts, on this test's data folder and at this test's time.</summary>
+    private World Start()
+    {
+        var world = StartScene.Create(_content, new DataFolder(_data));
+        world.Services.Get<GameServices>()!.UtcNow = () => _now;
+        return world;
+    }
 
     public StartupTests()
     {
-        Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
-        LocalNotificationService.UtcNow = () => new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
     }
 
     public void Dispose()
     {
-        LocalNotificationService.UtcNow = () => DateTime.UtcNow;
-        Storage.DataPath = _previousData;
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
     }
@@ -31,13 +38,13 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void EveryStartReplacesTheReminderWithOneDueADayLater()
     {
-        LocalNotificationService.AddNotification(1, "old", "old", TimeSpan.FromHours(1), Tessera.Engine.Rendering.Color.Black, "");
-        LocalNotificationService.AddNotification(7, "other", "other", TimeSpan.FromHours(1), Tessera.Engine.Rendering.Color.Black, "");
+        Reminders.AddNotification(1, "old", "old", TimeSpan.FromHours(1), Tessera.Engine.Rendering.Color.Black, "");
+        Reminders.AddNotification(7, "other", "other", TimeSpan.FromHours(1), Tessera.Engine.Rendering.Color.Black, "");
 
-        var world = StartScene.Create(_content);
+        var world = Start();
         world.Step(0.016f);
 
-        var entry = Assert.Single(LocalNotificationService.Scheduled());
+        var entry = Assert.Single(Reminders.Scheduled());
         Assert.Equal(1, entry.Id);
         Assert.Equal("Can you solve it?", entry.Title);
         Assert.Equal("New Levels are waiting for you to start!", entry.Message);
@@ -53,7 +60,7 @@ public sealed class StartupTests : IDisposable
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            var world = StartScene.Create(_content);
+            var world = Start();
             world.Step(0.016f);
             Assert.Equal("1.5", 1.5f.ToString());
         }
@@ -66,7 +73,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void PauseResumeAndQuitOfTheHostReachTheRootBus()
     {
-        var world = StartScene.Create(_content);
+        var world = Start();
         world.Step(0.016f);
         var root = world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
         var seen = new List<string>();
@@ -86,8 +93,8 @@ public sealed class StartupTests : IDisposable
     public void UnreadableReminderFileIsReplacedInsteadOfStoppingStartUp()
     {
         File.WriteAllText(Path.Combine(_data, LocalNotificationService.FILE_NAME), "{ broken");
-        var world = StartScene.Create(_content);
+        var world = Start();
         world.Step(0.016f);
-        Assert.Equal(1, Assert.Single(LocalNotificationService.Scheduled()).Id);
+        Assert.Equal(1, Assert.Single(Reminders.Scheduled()).Id);
     }
 }

@@ -21,11 +21,9 @@ namespace Tessera.Tests.Core;
 public sealed class StateMachineTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-fsm").FullName;
-    private readonly string _previous = Storage.DataPath;
 
     public StateMachineTests()
     {
-        Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
         var saved = JsonSerializer.Serialize(new Dictionary<string, string>
         {
@@ -38,7 +36,6 @@ public sealed class StateMachineTests : IDisposable
     public void Dispose()
     {
         Log.ConsoleEnabled = true;
-        Storage.DataPath = _previous;
         Directory.Delete(_data, true);
     }
 
@@ -46,7 +43,7 @@ public sealed class StateMachineTests : IDisposable
     {
         if (debug)
             File.WriteAllText(Path.Combine(_data, "debug.txt"), "");
-        var world = StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        var world = StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), new DataFolder(_data));
         world.Step(1f / 60f);
         return (world, world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!);
     }

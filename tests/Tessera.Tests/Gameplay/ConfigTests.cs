@@ -5,29 +5,29 @@ using Xunit;
 
 namespace Tessera.Tests.Gameplay;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class ConfigTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-markers").FullName;
-    private readonly string _previous = Storage.DataPath;
-
-    public ConfigTests() => Storage.DataPath = _data;
 
     public void Dispose()
     {
-        Storage.DataPath = _previous;
         Directory.Delete(_data, true);
     }
 
-    private static GamePlayConfig LoadFresh() =>
-        new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources")).Load<GamePlayConfig>(GamePlayConfig.PATH)!;
+    /// <summary>The asset as a start loads it: read fresh, then switched by the markers of this test's folder.</summary>
+    private GamePlayConfig LoadFresh()
+    {
+        var config = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources")).Load<GamePlayConfig>(GamePlayConfig.PATH)!;
+        config.ReadMarkers(new DataFolder(_data));
+        return config;
+    }
 
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(true, true)]
-    public void DebugAndReplayFollowTheMarkerFilesEachTimeTheAssetLoads(bool debug, bool replay)
+    public void DebugAndReplayFollowTheMarkerFilesEachTimeTheyAreRead(bool debug, bool replay)
     {
         if (debug)
             File.WriteAllText(Path.Combine(_data, "debug.txt"), "");

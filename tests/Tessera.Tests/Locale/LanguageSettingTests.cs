@@ -7,14 +7,12 @@ namespace Tessera.Tests.Locale;
 [Collection(GlobalStateCollection.NAME)]
 public sealed class LanguageSettingTests : IDisposable
 {
-    private readonly string _previousData = Storage.DataPath;
     private readonly string _previousLanguage = Device.Language;
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-language").FullName;
     private readonly List<(string Text, LogType Type)> _log = new();
 
     public LanguageSettingTests()
     {
-        Storage.DataPath = _dir;
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
     }
@@ -23,12 +21,13 @@ public sealed class LanguageSettingTests : IDisposable
     {
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
-        Storage.DataPath = _previousData;
         Device.Language = _previousLanguage;
         Directory.Delete(_dir, recursive: true);
     }
 
     private void OnLog(string text, string stack, LogType type) => _log.Add((text, type));
+
+    private DataFolder Folder => new(_dir);
 
     private string FilePath => Path.Combine(_dir, LanguageSetting.FILE);
 
@@ -44,7 +43,7 @@ public sealed class LanguageSettingTests : IDisposable
     {
         File.WriteAllText(FilePath, content);
 
-        Assert.Equal(expected, LanguageSetting.Load());
+        Assert.Equal(expected, LanguageSetting.Load(Folder));
         if (expected == null)
             Assert.Contains((LanguageSetting.FILE + " holds no language the game speaks; the system's language is used", LogType.Warning), _log);
     }
@@ -52,17 +51,17 @@ public sealed class LanguageSettingTests : IDisposable
     [Fact]
     public void NoFileMeansNoChoiceAndNoComplaint()
     {
-        Assert.Null(LanguageSetting.Load());
+        Assert.Null(LanguageSetting.Load(Folder));
         Assert.Empty(_log);
     }
 
     [Fact]
     public void ASavedLanguageIsReadBackAndReplacesTheOneBefore()
     {
-        LanguageSetting.Save("Japanese");
-        LanguageSetting.Save("Korean");
+        LanguageSetting.Save(Folder, "Japanese");
+        LanguageSetting.Save(Folder, "Korean");
 
-        Assert.Equal("Korean", LanguageSetting.Load());
+        Assert.Equal("Korean", LanguageSetting.Load(Folder));
         Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
     }
 
@@ -71,7 +70,7 @@ public sealed class LanguageSettingTests : IDisposable
     {
         Device.Language = "English";
 
-        Assert.False(LanguageSetting.Switch(new LocaleService(_ => null, "English"), "Italian"));
+        Assert.False(LanguageSetting.Switch(Folder, new LocaleService(_ => null, "English"), "Italian"));
         Assert.Equal("English", Device.Language);
         Assert.False(File.Exists(FilePath));
     }

@@ -17,18 +17,15 @@ public sealed class WonLevelResultsTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-won").FullName;
     private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");
-    private readonly string _previousData = Storage.DataPath;
     private World? _world;
 
     public WonLevelResultsTests()
     {
-        Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
     }
 
     public void Dispose()
     {
-        Storage.DataPath = _previousData;
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
     }
@@ -41,7 +38,7 @@ public sealed class WonLevelResultsTests : IDisposable
             ["Consumables"] = $$"""{"AcceptPrivacyPolicy":1,"Level":{{level}},"PassedLevel":{{level - 1}}}""",
         });
         File.WriteAllText(Path.Combine(_data, FilePreferences.FILE_NAME), JsonSerializer.Serialize(new Dictionary<string, string> { ["Key"] = saved }));
-        _world = StartScene.Create(_content);
+        _world = StartScene.Create(_content, new DataFolder(_data));
         _world.Step(0.016f);
         var root = _world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
         var started = false;

@@ -20,11 +20,9 @@ using Xunit;
 
 namespace Tessera.Tests.Replay;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class ReplayTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-replay").FullName;
-    private readonly string _previous = Storage.DataPath;
     private readonly ProfileFixture _profile = new(("Level", 3));
     private readonly World _world = new();
     private DateTime _now = new(2026, 3, 7, 9, 5, 30);
@@ -34,15 +32,13 @@ public sealed class ReplayTests : IDisposable
 
     public ReplayTests()
     {
-        Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
-        _replay = new ReplayManager(_profile.Bus, _profile.Profile, _world, _known, () => _now);
+        _replay = new ReplayManager(_profile.Bus, _profile.Profile, _world, new DataFolder(_data), _known, () => _now);
     }
 
     public void Dispose()
     {
         Log.ConsoleEnabled = true;
-        Storage.DataPath = _previous;
         Directory.Delete(_data, true);
         _profile.Dispose();
     }
@@ -228,25 +224,22 @@ public sealed class ReplayTests : IDisposable
 public sealed class ReplayErrorTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-replay-err").FullName;
-    private readonly string _previous = Storage.DataPath;
 
     public ReplayErrorTests()
     {
-        Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
     }
 
     public void Dispose()
     {
         Log.ConsoleEnabled = true;
-        Storage.DataPath = _previous;
         Directory.Delete(_data, true);
     }
 
     [Fact]
     public void LoggedErrorWhileRecordingDiscardsTheRecording()
     {
-        var world = StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        var world = StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), new DataFolder(_data));
         world.Step(0.016f);
         var root = world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
         root.ReplayManager.StartRecord();

@@ -13,11 +13,9 @@ public sealed class WindowStartupTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-data").FullName;
     private readonly string _empty = Directory.CreateTempSubdirectory("tessera-empty").FullName;
-    private readonly string _previousData = Storage.DataPath;
 
     public WindowStartupTests()
     {
-        Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
         // The game's configs without its window templates: start-up must still build the window root.
         var configs = Path.Combine(AppContext.BaseDirectory, "Resources", "Configs");
@@ -31,7 +29,6 @@ public sealed class WindowStartupTests : IDisposable
 
     public void Dispose()
     {
-        Storage.DataPath = _previousData;
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
         Directory.Delete(_empty, true);
@@ -43,7 +40,7 @@ public sealed class WindowStartupTests : IDisposable
     public void StartUpBuildsTheWindowRootWithItsLayersUnderTheMainCanvas(bool withTemplates)
     {
         var content = withTemplates ? Path.Combine(AppContext.BaseDirectory, "Resources") : _empty;
-        var world = StartScene.Create(content);
+        var world = StartScene.Create(content, new DataFolder(_data));
         world.Step(1f / 60f);
         var root = world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
 

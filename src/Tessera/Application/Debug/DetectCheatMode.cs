@@ -31,6 +31,7 @@ public sealed class DetectCheatMode : Component
     private string? _phrase;
     private IRemoteConfigService? _remoteConfig;
     private TemplateInstantiator? _templates;
+    private DataFolder? _folder;
 
     public int GestureCount => _gestureCount;
 
@@ -42,9 +43,11 @@ public sealed class DetectCheatMode : Component
     /// <summary>The phrase from the last successful fetch: null before one, empty when the configuration has none.</summary>
     public string? Phrase => _phrase;
 
-    public void Configure(IRemoteConfigService remoteConfig, ResourceStore resources)
+    /// <param name="folder">where the debug marker is written</param>
+    public void Configure(IRemoteConfigService remoteConfig, ResourceStore resources, DataFolder folder)
     {
         _remoteConfig = remoteConfig;
+        _folder = folder;
         _templates = new TemplateInstantiator(World, resources);
     }
 
@@ -165,9 +168,9 @@ public sealed class DetectCheatMode : Component
             return;
         try
         {
-            if (Storage.Exists(GamePlayConfig.DEBUG_MARKER))
+            if (_folder!.Exists(GamePlayConfig.DEBUG_MARKER))
                 return;
-            Storage.WriteText(GamePlayConfig.DEBUG_MARKER, string.Empty);
+            _folder!.WriteText(GamePlayConfig.DEBUG_MARKER, string.Empty);
             Log.Info("debug marker written; debug mode is on from the next start");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -30,7 +30,7 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
     /// <summary>The read of the latest fetch, so a test can wait for the file without waiting on the clock.</summary>
     internal Task? PendingRead { get; private set; }
 
-    public static FileRemoteConfigService InDataFolder(World world) => new(world, Storage.PathOf(FILE_NAME));
+    public static FileRemoteConfigService InDataFolder(World world, DataFolder folder) => new(world, folder.PathOf(FILE_NAME));
 
     public void Fetch()
     {

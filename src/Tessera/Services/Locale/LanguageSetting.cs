@@ -16,9 +16,9 @@ public static class LanguageSetting
     public const string KEY = "language";
 
     /// <summary>The picked language, or null when none is kept (or what is kept cannot be used).</summary>
-    public static string? Load()
+    public static string? Load(DataFolder folder)
     {
-        var text = Storage.ReadText(FILE);
+        var text = folder.ReadText(FILE);
         if (text == null)
             return null;
         try
@@ -39,11 +39,11 @@ public static class LanguageSetting
     }
 
     /// <summary>Keeps the picked language; a failed write leaves the file before it as it was.</summary>
-    public static void Save(string language)
+    public static void Save(DataFolder folder, string language)
     {
         try
         {
-            Storage.WriteText(FILE, new JsonObject { [KEY] = language }.ToJsonString());
+            folder.WriteText(FILE, new JsonObject { [KEY] = language }.ToJsonString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,7 +55,7 @@ public static class LanguageSetting
     /// Switches the game to a language at once (texts, and the font order for CJK) and keeps
     /// it for the next start. False, with nothing changed, for a language the game does not speak.
     /// </summary>
-    public static bool Switch(LocaleService locale, string language)
+    public static bool Switch(DataFolder folder, LocaleService locale, string language)
     {
         if (!LanguageNames.IsSpoken(language))
         {
@@ -64,7 +64,7 @@ public static class LanguageSetting
         }
         Device.Language = language;
         locale.SetLanguage(language, null);
-        Save(language);
+        Save(folder, language);
         return true;
     }
 }

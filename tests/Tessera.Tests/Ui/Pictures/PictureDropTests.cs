@@ -29,14 +29,12 @@ public sealed class PictureDropTests : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-drop").FullName;
     private readonly string _files = Directory.CreateTempSubdirectory("tessera-drop-files").FullName;
     private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");
-    private readonly string _previousData = Storage.DataPath;
     private readonly string _language = Device.Language;
     private readonly List<string> _log = new();
     private World? _world;
 
     public PictureDropTests()
     {
-        Storage.DataPath = _data;
         Device.Language = "English";
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
@@ -45,7 +43,6 @@ public sealed class PictureDropTests : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= OnLog;
-        Storage.DataPath = _previousData;
         Device.Language = _language;
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
@@ -63,7 +60,7 @@ public sealed class PictureDropTests : IDisposable
             var saved = SavedProfileText.WriteObject(new Dictionary<string, object> { ["versionKey"] = "1.0", ["Consumables"] = """{"AcceptPrivacyPolicy":1,"Level":3,"PassedLevel":2}""" });
             File.WriteAllText(Path.Combine(_data, FilePreferences.FILE_NAME), JsonSerializer.Serialize(new Dictionary<string, string> { ["Key"] = saved }));
         }
-        _world = StartScene.Create(_content);
+        _world = StartScene.Create(_content, new DataFolder(_data));
         _world.Services.Get<GameServices>()!.PicturePath = picture;
         _world.Step(0.016f);
         return _world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;

@@ -33,7 +33,7 @@ public sealed class GameScreenLayoutTests : IDisposable
     {
         _scene.World.FindComponent<Camera>()!.SceneObject.AddComponent<OrthoCameraSize>();
         _window = _scene.Register(new UIGameController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
-        _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+        _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator, _scene.SwitchLanguage));
     }
 
     public void Dispose()

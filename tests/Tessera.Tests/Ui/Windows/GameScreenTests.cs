@@ -28,7 +28,7 @@ public sealed class GameScreenTests : IDisposable
     {
         _camera = _scene.World.CreateObject("Camera fitting").AddComponent<CameraSizeProbe>();
         _window = _scene.Register(new UIGameController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
-        _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+        _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator, _scene.SwitchLanguage));
         _messageBox = _scene.Register(new UIMessageController(_scene.Aggregator));
         _scene.Open(new GameWindowModel(_scene.Profile, _scene.Timeline, 0, false));
     }

@@ -25,7 +25,7 @@ public sealed class LevelCompleteTests : IDisposable
     {
         _window = _scene.Register(new UICompleteLevelController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
         _scene.Register(new UIRateUsController(new RecordingRateUsManager(_scene.Messages), _scene.Aggregator, new RecordingUrlOpener(_scene.Messages)));
-        _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+        _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator, _scene.SwitchLanguage));
     }
 
     public void Dispose() => _scene.Dispose();

@@ -14,7 +14,7 @@ public sealed class ReplayWindowTests : IDisposable
     private readonly UIReplayController _window;
 
     public ReplayWindowTests() =>
-        _window = _scene.Register(new UIReplayController(new ReplayManager(_scene.Bus, _scene.Profile, _scene.World, new HashSet<string>()), _scene.Aggregator, false));
+        _window = _scene.Register(new UIReplayController(new ReplayManager(_scene.Bus, _scene.Profile, _scene.World, _scene.Folder, new HashSet<string>()), _scene.Aggregator, false));
 
     public void Dispose() => _scene.Dispose();
 

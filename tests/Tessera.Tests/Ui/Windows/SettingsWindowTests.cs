@@ -17,7 +17,7 @@ public sealed class SettingsWindowTests : IDisposable
 
     public SettingsWindowTests()
     {
-        _window = _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+        _window = _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator, _scene.SwitchLanguage));
         _policy = _scene.Register(new UIPolicyController(_scene.Config, _scene.Profile, _scene.Aggregator, new RecordingUrlOpener(_scene.Messages)));
     }
 
@@ -146,7 +146,7 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Equal("French", Tessera.Engine.Platform.Device.Language);
         Assert.True(french.IsSelected);
         Assert.Single(View.LanguageOptions, o => o!.IsSelected);
-        Assert.Equal("French", LanguageSetting.Load());
+        Assert.Equal("French", LanguageSetting.Load(_scene.Folder));
         Assert.Empty(_scene.Messages);
         Assert.Equal(profileBefore, _scene.Inventory.Consumables.ToList());
     }
@@ -159,7 +159,7 @@ public sealed class SettingsWindowTests : IDisposable
 
         _scene.Click(english.Button!);
 
-        Assert.Null(LanguageSetting.Load());
+        Assert.Null(LanguageSetting.Load(_scene.Folder));
         Assert.False(File.Exists(Path.Combine(_scene.DataPath, LanguageSetting.FILE)));
         Assert.True(english.IsSelected);
         Assert.Empty(_scene.Messages);

@@ -23,7 +23,7 @@ public sealed class WindowKeyboardTests : IDisposable
     public WindowKeyboardTests()
     {
         _game = _scene.Register(new UIGameController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
-        _settings = _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+        _settings = _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator, _scene.SwitchLanguage));
         _policy = _scene.Register(new UIPolicyController(_scene.Config, _scene.Profile, _scene.Aggregator, new RecordingUrlOpener(_scene.Messages)));
         _keys = _scene.World.CreateObject("Keys").AddComponent<WindowKeyboard>();
         _keys.Manager = _scene.Manager;

@@ -37,9 +37,9 @@ public sealed class WindowOpeningTests : IDisposable
         scene.Register(new UIRateUsController(new RecordingRateUsManager(scene.Messages), a, urls));
         scene.Register(new UIVideoAdsController(new NoAdsManager(), a));
         scene.Register(new UIConnectionLostController(a));
-        scene.Register(new UISettingsController(scene.Config, scene.Profile, a));
+        scene.Register(new UISettingsController(scene.Config, scene.Profile, a, scene.SwitchLanguage));
         scene.Register(new UIPolicyController(scene.Config, scene.Profile, a, urls));
-        scene.Register(new UIReplayController(new ReplayManager(scene.Bus, scene.Profile, scene.World, new HashSet<string>()), a, false));
+        scene.Register(new UIReplayController(new ReplayManager(scene.Bus, scene.Profile, scene.World, scene.Folder, new HashSet<string>()), a, false));
         scene.Register(new UIDebugPanelController(a, false));
         scene.Register(new UIMainMenuDebugController(a));
         scene.Register(new UILoadingController(a));

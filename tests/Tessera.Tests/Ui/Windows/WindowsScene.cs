@@ -30,8 +30,6 @@ namespace Tessera.Tests.Ui.Windows;
 internal sealed class WindowsScene : IDisposable
 {
     public const float FRAME = 1f / 60f;
-
-    private readonly string _previousData = Storage.DataPath;
     private readonly string _previousLanguage = Device.Language;
     private readonly int _previousWidth = Device.ScreenWidth;
     private readonly int _previousHeight = Device.ScreenHeight;
@@ -59,7 +57,6 @@ internal sealed class WindowsScene : IDisposable
         ComponentRegistry.Register(typeof(WindowsScene).Assembly);
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
-        Storage.DataPath = DataPath;
         Device.ScreenWidth = 540;
         Device.ScreenHeight = 960;
         Device.Language = "English";
@@ -82,6 +79,11 @@ internal sealed class WindowsScene : IDisposable
     }
 
     public string DataPath { get; } = Directory.CreateTempSubdirectory("tessera-windows-data").FullName;
+
+    public DataFolder Folder => new(DataPath);
+
+    /// <summary>The settings window's language switch as the root hands it over: kept in this scene's folder.</summary>
+    public bool SwitchLanguage(string language) => LanguageSetting.Switch(Folder, LocaleService.Of(World), language);
 
     public World World { get; } = new();
 
@@ -165,7 +167,6 @@ internal sealed class WindowsScene : IDisposable
     {
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
-        Storage.DataPath = _previousData;
         Device.Language = _previousLanguage;
         Device.ScreenWidth = _previousWidth;
         Device.ScreenHeight = _previousHeight;

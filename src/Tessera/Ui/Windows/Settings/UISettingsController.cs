@@ -24,13 +24,13 @@ public sealed class UISettingsController : Window
     private SettingsWindowModel? _model;
     private UISettingsView? _view;
 
-    /// <param name="switchLanguage">Switches the game to a language; true when it did.</param>
-    public UISettingsController(IGamePlayConfig configuration, IUserProfile profile, IUIAggregator aggregator, Func<string, bool>? switchLanguage = null)
+    /// <param name="switchLanguage">Switches the game to a language and keeps it (<see cref="LanguageSetting.Switch"/>); true when it did.</param>
+    public UISettingsController(IGamePlayConfig configuration, IUserProfile profile, IUIAggregator aggregator, Func<string, bool> switchLanguage)
         : base(aggregator)
     {
         _gamePlayConfig = configuration;
         _userProfile = profile;
-        _switchLanguage = switchLanguage ?? (language => LanguageSetting.Switch(aggregator.Locale, language));
+        _switchLanguage = switchLanguage;
     }
 
     public UISettingsView? View => _view;

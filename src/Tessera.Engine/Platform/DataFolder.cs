@@ -4,17 +4,14 @@ namespace Tessera.Engine.Platform;
 
 /// <summary>
 /// The persistent data folder: $XDG_DATA_HOME/Tessera, else ~/.local/share/Tessera, unless the
-/// host sets <see cref="DataPath"/> (the --data-dir option).
+/// host is given another (the --data-dir option). The host opens it once and hands it to
+/// whatever keeps files; nothing finds it on its own, so a test keeps its files where it says.
 /// </summary>
-public static class Storage
+public sealed class DataFolder
 {
-    private static string? _dataPath;
+    public DataFolder(string path) => DataPath = Path.GetFullPath(path);
 
-    public static string DataPath
-    {
-        get => _dataPath ??= DefaultDataPath();
-        set => _dataPath = Path.GetFullPath(value);
-    }
+    public string DataPath { get; }
 
     public static string DefaultDataPath()
     {
@@ -29,7 +26,7 @@ public static class Storage
     /// Full path of a file in the data folder. Names are the game's own ("/debug.txt",
     /// "prefs.json"); anything that would leave the folder is refused.
     /// </summary>
-    public static string PathOf(string name)
+    public string PathOf(string name)
     {
         var full = Path.GetFullPath(Path.Combine(DataPath, name.TrimStart('/', '\\')));
         var root = Path.GetFullPath(DataPath).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
@@ -38,10 +35,10 @@ public static class Storage
         return full;
     }
 
-    public static bool Exists(string name) => File.Exists(PathOf(name));
+    public bool Exists(string name) => File.Exists(PathOf(name));
 
     /// <summary>The text of a file of the data folder; null when it is missing, not ours (see <see cref="DataFile"/>) or unreadable.</summary>
-    public static string? ReadText(string name)
+    public string? ReadText(string name)
     {
         var outcome = DataFile.TryRead(PathOf(name), out var bytes, out var problem);
         if (outcome is DataFileRead.NotOurs or DataFileRead.Failed)
@@ -50,7 +47,7 @@ public static class Storage
     }
 
     /// <summary>Writes a file of the data folder atomically: a reader sees the old text or the new, never a part.</summary>
-    public static void WriteText(string name, string text) => DataFile.WriteAtomic(PathOf(name), Encoding.UTF8.GetBytes(text));
+    public void WriteText(string name, string text) => DataFile.WriteAtomic(PathOf(name), Encoding.UTF8.GetBytes(text));
 
     private static string Decode(byte[] bytes)
     {
@@ -60,7 +57,7 @@ public static class Storage
     }
 
     /// <summary>Files of the data folder matching a pattern such as "*.rec", sorted by name.</summary>
-    public static string[] List(string pattern)
+    public string[] List(string pattern)
     {
         if (!Directory.Exists(DataPath))
             return Array.Empty<string>();
@@ -69,13 +66,13 @@ public static class Storage
         return files;
     }
 
-    public static void EnsureExists() => Directory.CreateDirectory(DataPath);
+    public void EnsureExists() => Directory.CreateDirectory(DataPath);
 
     /// <summary>
-    /// Makes <paramref name="folder"/> (or the default folder) the data folder and creates it.
-    /// False with a reason a player can act on when it cannot be one.
+    /// Opens <paramref name="folder"/> (or the default folder) as the data folder, creating it.
+    /// Null with a reason a player can act on when it cannot be one.
     /// </summary>
-    public static bool TryUse(string? folder, out string reason)
+    public static DataFolder? TryOpen(string? folder, out string reason)
     {
         reason = string.Empty;
         string full;
@@ -86,7 +83,7 @@ public static class Storage
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             reason = "it is not a usable path (" + e.Message + ")";
-            return false;
+            return null;
         }
         try
         {
@@ -107,9 +104,6 @@ public static class Storage
         {
             reason = "it cannot be created (" + e.Message + ")";
         }
-        if (reason.Length > 0)
-            return false;
-        _dataPath = full;
-        return true;
+        return reason.Length > 0 ? null : new DataFolder(full);
     }
 }
