@@ -18,8 +18,12 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private bool _cjkLoaded;
     private readonly Dictionary<(string Language, FontStyle Style), FontSystem> _systems = new();
 
-    public FontLibrary(string? fontsFolder)
+    private readonly Device _device;
+
+    /// <param name="device">whose language picks the order of the CJK fonts</param>
+    public FontLibrary(string? fontsFolder, Device device)
     {
+        _device = device;
         if (fontsFolder == null || !Directory.Exists(fontsFolder))
         {
             Log.Warning("no font folder at " + fontsFolder + "; text will not be drawn");
@@ -138,7 +142,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         if (_files.Count == 0)
             return null;
-        var language = Device.Language;
+        var language = _device.Language;
         if (!_cjkLoaded && CjkTag(language) != null)
             LoadCjk();
         if (_systems.TryGetValue((language, style), out var system))

@@ -95,7 +95,7 @@ public sealed class TesseraGame : Game
     {
         _textures = new TextureCache(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice, _textures);
-        _fonts = new FontLibrary(_settings.ContentRoot == null ? null : Path.Combine(_settings.ContentRoot, "Fonts"));
+        _fonts = new FontLibrary(_settings.ContentRoot == null ? null : Path.Combine(_settings.ContentRoot, "Fonts"), _world.Device);
         _world.Services.Set<ITextMeasurer>(_fonts);
         _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
         _input = new InputFeeder(InputSystem.Of(_world), Window);
@@ -114,7 +114,7 @@ public sealed class TesseraGame : Game
     {
         // A size set from code (full screen on and off) raises no resize event on every system.
         var bounds = Window.ClientBounds;
-        if (bounds.Width > 0 && bounds.Height > 0 && (bounds.Width != Device.ScreenWidth || bounds.Height != Device.ScreenHeight))
+        if (bounds.Width > 0 && bounds.Height > 0 && (bounds.Width != _world.Device.ScreenWidth || bounds.Height != _world.Device.ScreenHeight))
             OnResize();
         _input?.Feed(IsActive);
         // The first frame goes out before the world's first step, which builds the services,
@@ -221,8 +221,8 @@ public sealed class TesseraGame : Game
 
     private void UpdateScreenSize()
     {
-        Device.ScreenWidth = Math.Max(1, Window.ClientBounds.Width);
-        Device.ScreenHeight = Math.Max(1, Window.ClientBounds.Height);
+        _world.Device.ScreenWidth = Math.Max(1, Window.ClientBounds.Width);
+        _world.Device.ScreenHeight = Math.Max(1, Window.ClientBounds.Height);
     }
 
     private void OnFocus(bool active)

@@ -48,9 +48,12 @@ public static class Program
         if (options.SaveLoop > 0)
             return SaveLoop.Run(Path.Combine(AppContext.BaseDirectory, "Resources"), dataFolder, options.SaveLoop);
         // --language is for one run; the settings' pick is kept; otherwise the system's language.
-        Device.Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
-        Device.ScreenWidth = options.WindowWidth;
-        Device.ScreenHeight = options.WindowHeight;
+        var device = new Device
+        {
+            Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture),
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+        };
 
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
         if (RequiredContent.Problem(new ResourceStore(contentRoot)) is { } missing)
@@ -61,7 +64,7 @@ public static class Program
             Log.CloseFile();
             return 1;
         }
-        var world = options.Scene == LaunchOptions.UI_TEST_SCENE ? UITestScene.Create(contentRoot, dataFolder) : StartScene.Create(contentRoot, dataFolder);
+        var world = options.Scene == LaunchOptions.UI_TEST_SCENE ? UITestScene.Create(contentRoot, dataFolder, device) : StartScene.Create(contentRoot, dataFolder, device);
         if (world.Services.Get<GameServices>() is { } services)
             services.PicturePath = options.Picture;
         if (options.BoardFile != null)

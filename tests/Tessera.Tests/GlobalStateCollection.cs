@@ -3,9 +3,10 @@ using Xunit;
 namespace Tessera.Tests;
 
 /// <summary>
-/// Tests that touch process-wide state (the default bus, the data folder, the log hook, the
-/// locale service, the device's screen) run here, one at a time. The random stream of play is
-/// an object of its own, so a test that only seeds one runs alongside the rest.
+/// Tests that touch what one process has only once run here, one at a time: the log hook (a
+/// test that listens to the log would hear its neighbours), the shared game-play configuration
+/// object when a test changes it, and a recording that any logged error elsewhere would end.
+/// The bus, the texts, the data folder and the screen belong to each test's own world.
 /// </summary>
 [CollectionDefinition(NAME, DisableParallelization = true)]
 public sealed class GlobalStateCollection

@@ -83,7 +83,7 @@ public sealed class InputSystem : IWorldSystem
     public Vector3 ScreenToWorld(Vector2 screen)
     {
         var camera = Camera.Main(_world);
-        return camera == null ? new Vector3(screen, 0f) : camera.ScreenToWorld(screen, Device.ScreenWidth, Device.ScreenHeight);
+        return camera == null ? new Vector3(screen, 0f) : camera.ScreenToWorld(screen, _world.Device.ScreenWidth, _world.Device.ScreenHeight);
     }
 
     /// <summary>What a press at the screen point would land on.</summary>

@@ -54,22 +54,27 @@ public sealed class ResourceStore : IResourceLookup
     {
         var key = Normalize(path);
         var cacheKey = (key.ToLowerInvariant(), type);
-        if (_cache.TryGetValue(cacheKey, out var cached))
-            return cached;
-        if (!_files.TryGetValue(key, out var file))
-            return null;
-        object? result;
-        try
+        // The game loads on its one thread; tools and tests share a store between threads, and
+        // a cache written from two at once would lose entries or break. The lock is uncontended in play.
+        lock (_cache)
         {
-            result = LoadFile(type, file, key);
+            if (_cache.TryGetValue(cacheKey, out var cached))
+                return cached;
+            if (!_files.TryGetValue(key, out var file))
+                return null;
+            object? result;
+            try
+            {
+                result = LoadFile(type, file, key);
+            }
+            catch (Exception e) when (e is IOException or JsonException or FormatException or InvalidDataException or TemplateException or UnauthorizedAccessException)
+            {
+                Log.Error($"resource '{path}' could not be read: {e.Message}");
+                result = null;
+            }
+            _cache[cacheKey] = result;
+            return result;
         }
-        catch (Exception e) when (e is IOException or JsonException or FormatException or InvalidDataException or TemplateException or UnauthorizedAccessException)
-        {
-            Log.Error($"resource '{path}' could not be read: {e.Message}");
-            result = null;
-        }
-        _cache[cacheKey] = result;
-        return result;
     }
 
     /// <summary>
@@ -78,12 +83,19 @@ public sealed class ResourceStore : IResourceLookup
     /// </summary>
     public void ReleaseUploaded(string path)
     {
-        if (_cache.TryGetValue((Normalize(path).ToLowerInvariant(), typeof(Texture)), out var asset) && asset is Texture texture)
+        object? asset;
+        lock (_cache)
+            _cache.TryGetValue((Normalize(path).ToLowerInvariant(), typeof(Texture)), out asset);
+        if (asset is Texture texture)
             texture.ReleaseBackend();
     }
 
     /// <summary>Forgets cached assets, so the next load reads the file again.</summary>
-    public void ClearCache() => _cache.Clear();
+    public void ClearCache()
+    {
+        lock (_cache)
+            _cache.Clear();
+    }
 
     /// <summary>Every resource path below a folder, e.g. "Levels".</summary>
     public IEnumerable<string> PathsUnder(string folder)

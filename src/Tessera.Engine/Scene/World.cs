@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Tessera.Engine.Platform;
 using Tessera.Engine.Routines;
 using Tessera.Engine.Time;
 
@@ -24,10 +25,14 @@ public sealed class World
     private readonly Dictionary<WorldStage, List<IWorldSystem>> _systems = new();
     private Component[] _frameBuffer = new Component[64];
 
-    public World()
+    /// <param name="device">the facts of the machine and window this world shows on; a 540x960 English window when absent</param>
+    public World(Device? device = null)
     {
         Routines = new RoutineRunner(Clock);
+        Device = device ?? new Device();
     }
+
+    public Device Device { get; }
 
     public GameClock Clock { get; } = new();
 

@@ -27,9 +27,9 @@ public sealed class Canvas : Component
 
     public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() == null;
 
-    public int ScreenWidth => Math.Max(1, Device.ScreenWidth);
+    public int ScreenWidth => Math.Max(1, World.Device.ScreenWidth);
 
-    public int ScreenHeight => Math.Max(1, Device.ScreenHeight);
+    public int ScreenHeight => Math.Max(1, World.Device.ScreenHeight);
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor => ScaleFor(ReferenceResolution, ScreenWidth, ScreenHeight);

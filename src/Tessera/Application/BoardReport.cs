@@ -37,14 +37,14 @@ public sealed class BoardReport : Component
         var field = model?.GetFieldItems(null);
         var settled = view != null && !view.Timeline.IsPlaying && view.Elements.Values.All(p => !p.IsBusy);
         _text.Append(CultureInfo.InvariantCulture,
-            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"pieces\":[");
+            $"{{\"window\":[{World.Device.ScreenWidth},{World.Device.ScreenHeight}],\"level\":{level},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"pieces\":[");
         if (view != null && field != null && camera != null)
         {
             for (var slot = 0; slot < field.Length; slot++)
             {
                 if (!view.Elements.TryGetValue(field[slot].Placement, out var piece))
                     continue;
-                var at = camera.WorldToScreen(piece.Position, Device.ScreenWidth, Device.ScreenHeight);
+                var at = camera.WorldToScreen(piece.Position, World.Device.ScreenWidth, World.Device.ScreenHeight);
                 _text.Append(CultureInfo.InvariantCulture,
                     $"{(slot > 0 ? "," : "")}{{\"placement\":{piece.Placement},\"slot\":{slot},\"figure\":{piece.FigureId},\"fixed\":{Json(field[slot].IsFixed)},\"active\":{Json(piece.IsActive)},\"x\":{at.X:0.#},\"y\":{at.Y:0.#}}}");
             }

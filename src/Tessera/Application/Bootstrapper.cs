@@ -17,8 +17,8 @@ public sealed class Bootstrapper : Component
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         SceneObject.KeepAcrossScenes = true;
-        Device.TargetFrameRate = 60;
-        Device.NeverSleep = true;
+        World.Device.TargetFrameRate = 60;
+        World.Device.NeverSleep = true;
 
         var services = World.Services.Get<GameServices>() ?? throw new InvalidOperationException("the host registers GameServices before the start scene runs");
         Root = new GameRoot(World, services);

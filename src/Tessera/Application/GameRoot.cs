@@ -75,7 +75,7 @@ public sealed class GameRoot
             ?? throw new InvalidOperationException("the game's own configuration is missing: " + Tessera.Gameplay.GamePlayConfig.PATH);
         config.ReadMarkers(_services.DataFolder);
         _gamePlayConfig = config;
-        Device.MultiTouchEnabled = false;
+        _world.Device.MultiTouchEnabled = false;
         _messageBus = new MessageBus();
         _userProfile = new UserProfile(_messageBus, _services.Resources);
 
@@ -141,7 +141,7 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIVideoAdsController(_adsManager, _uiAggregator));
         _uiManager.AddWindow(new UIConnectionLostController(_uiAggregator));
         _uiManager.AddWindow(new UISettingsController(_gamePlayConfig, _userProfile, _uiAggregator,
-            language => LanguageSetting.Switch(_services.DataFolder, _uiAggregator.Locale, language)));
+            language => LanguageSetting.Switch(_services.DataFolder, _uiAggregator.Locale, _world.Device, language)));
         _uiManager.AddWindow(new UIPolicyController(_gamePlayConfig, _userProfile, _uiAggregator, urls));
         _uiManager.AddWindow(new UIReplayController(_replayManager, _uiAggregator, false));
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));

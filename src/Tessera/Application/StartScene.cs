@@ -11,13 +11,14 @@ namespace Tessera.Application;
 /// <summary>The scene the app opens with: the camera and the bootstrapper that builds everything else.</summary>
 public static class StartScene
 {
-    public static World Create(string contentRoot, DataFolder dataFolder)
+    /// <param name="device">the machine's and window's facts; a 540x960 English window when absent</param>
+    public static World Create(string contentRoot, DataFolder dataFolder, Device? device = null)
     {
         GameTypes.Register();
-        var world = new World();
+        var world = new World(device);
         var services = GameServices.ForDesktop(contentRoot, dataFolder);
         world.Services.Set(services);
-        world.Services.Set(new Tessera.Services.Locale.LocaleService(path => services.Resources.Load<string>(path), Device.Language));
+        world.Services.Set(new Tessera.Services.Locale.LocaleService(path => services.Resources.Load<string>(path), world.Device.Language));
         var camera = world.CreateObject("Main Camera");
         camera.KeepAcrossScenes = true;
         camera.AddComponent<Camera>().BackgroundColor = Tessera.Ui.Theme.Background;

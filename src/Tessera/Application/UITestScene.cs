@@ -20,13 +20,13 @@ public static class UITestScene
 {
     public const string NAME = "ui-test";
 
-    public static World Create(string contentRoot, Tessera.Engine.Platform.DataFolder dataFolder)
+    public static World Create(string contentRoot, Tessera.Engine.Platform.DataFolder dataFolder, Tessera.Engine.Platform.Device? device = null)
     {
         GameTypes.Register();
-        var world = new World();
+        var world = new World(device);
         var services = GameServices.ForDesktop(contentRoot, dataFolder);
         world.Services.Set(services);
-        world.Services.Set(new Tessera.Services.Locale.LocaleService(path => services.Resources.Load<string>(path), Tessera.Engine.Platform.Device.Language));
+        world.Services.Set(new Tessera.Services.Locale.LocaleService(path => services.Resources.Load<string>(path), world.Device.Language));
 
         var cameraObject = world.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();

@@ -14,10 +14,13 @@ public sealed class PreferenceStorage : IStorage
 
     private readonly IUserProfile _profile;
     private readonly IPreferences _preferences;
+    private readonly string _version;
     private Dictionary<string, object>? _frozen;
 
-    public PreferenceStorage(IUserProfile profile, IPreferences preferences)
+    /// <param name="version">the app's version written with each save; the build's own when absent</param>
+    public PreferenceStorage(IUserProfile profile, IPreferences preferences, string? version = null)
     {
+        _version = version ?? Device.Version;
         _profile = profile;
         _preferences = preferences;
     }
@@ -39,7 +42,7 @@ public sealed class PreferenceStorage : IStorage
 
     public void Save(Action? callback)
     {
-        var data = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [VERSION_KEY] = Device.Version };
+        var data = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [VERSION_KEY] = _version };
         if (_frozen != null)
             foreach (var (name, value) in _frozen)
                 data[name] = value;

@@ -32,7 +32,7 @@ public sealed class AutoStretchSprite : Component
         if (size.X <= 0f || size.Y <= 0f)
             return;
         var screenH = 2f * camera.OrthographicSize;
-        var screenW = screenH / Math.Max(1, Device.ScreenHeight) * Device.ScreenWidth;
+        var screenW = screenH / Math.Max(1, World.Device.ScreenHeight) * World.Device.ScreenWidth;
         var scaleY = screenH / size.Y;
         var scaleX = screenW / size.X;
         if (keepAspect)

@@ -168,7 +168,7 @@ public sealed class InputController : IDisposable
         var camera = Camera.Main(_world);
         var origin = camera == null
             ? new Vector3(PointerWorld.X, PointerWorld.Y, -MAX_DISTANCE / 2f)
-            : Physics.ScreenRayOrigin(camera, PointerScreen, Device.ScreenWidth, Device.ScreenHeight);
+            : Physics.ScreenRayOrigin(camera, PointerScreen, _world.Device.ScreenWidth, _world.Device.ScreenHeight);
         var count = Physics.Of(_world).Raycast(origin, MAX_DISTANCE, _hits);
         for (var i = 0; i < count; i++)
         {

@@ -28,7 +28,7 @@ public sealed class OrthoCameraSize : Component, IOrthoCameraSize
     // The desktop window can be resized at any time; keep the fit.
     protected override void OnUpdate()
     {
-        if (Device.ScreenWidth != _sizedWidth || Device.ScreenHeight != _sizedHeight || Device.SafeArea != _sizedSafeArea)
+        if (World.Device.ScreenWidth != _sizedWidth || World.Device.ScreenHeight != _sizedHeight || World.Device.SafeArea != _sizedSafeArea)
             SetCameraSize(PIXELS_PER_UNIT);
     }
 
@@ -37,10 +37,10 @@ public sealed class OrthoCameraSize : Component, IOrthoCameraSize
         _camera ??= Camera.Main(World);
         if (_camera == null)
             return;
-        _sizedWidth = Math.Max(1, Device.ScreenWidth);
-        _sizedHeight = Math.Max(1, Device.ScreenHeight);
-        _sizedSafeArea = Device.SafeArea;
-        var field = ScreenLayout.ForDevice().FieldOnScreen(_sizedHeight);
+        _sizedWidth = Math.Max(1, World.Device.ScreenWidth);
+        _sizedHeight = Math.Max(1, World.Device.ScreenHeight);
+        _sizedSafeArea = World.Device.SafeArea;
+        var field = ScreenLayout.ForDevice(World.Device).FieldOnScreen(_sizedHeight);
         if (field.Height <= 0f)
             return;
         // The field is centred on the world origin: move the camera so the origin lands on the

@@ -90,7 +90,7 @@ public sealed class ScreenLayout
     }
 
     /// <summary>The layout of the window as it is now.</summary>
-    public static ScreenLayout ForDevice() => For(Device.ScreenWidth, Device.ScreenHeight, Device.SafeArea, FIELD_SIZE);
+    public static ScreenLayout ForDevice(Device device) => For(device.ScreenWidth, device.ScreenHeight, device.SafeArea, FIELD_SIZE);
 
     /// <summary>A control's centre, its design size and the scale it is drawn at.</summary>
     public (Vector2 Center, Vector2 Size, float Scale) Place(HudElement element) => _places[element];

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Tessera.Engine.Tests.Input;
 
-[Collection(ScreenStateCollection.NAME)]
 public sealed class ColliderPointerTests
 {
     [Fact]

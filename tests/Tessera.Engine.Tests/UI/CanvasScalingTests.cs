@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Tessera.Engine.Tests.UI;
 
-[Collection(ScreenStateCollection.NAME)]
 public sealed class CanvasScalingTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Tessera.Engine.Tests.UI;
 
-[Collection(ScreenStateCollection.NAME)]
 public sealed class RectTransformTests
 {
     // A 400 x 200 parent whose rectangle runs from (-200, -100) to (200, 100) in its own space.

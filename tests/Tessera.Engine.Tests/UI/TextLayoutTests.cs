@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Tessera.Engine.Tests.UI;
 
-[Collection(ScreenStateCollection.NAME)]
 public sealed class TextLayoutTests
 {
     /// <summary>Every character half an em wide, lines 1.25 em apart: easy sums.</summary>

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Tessera.Engine.Tests.UI;
 
-[Collection(ScreenStateCollection.NAME)]
 public sealed class UiPointerTests
 {
     private static readonly Vector2 _centre = new(540f, 960f);

@@ -10,13 +10,9 @@ namespace Tessera.Engine.Tests.UI;
 /// <summary>A headless world with a camera, a screen of a chosen size and one canvas, and helpers to press on it.</summary>
 internal sealed class UiScene : IDisposable
 {
-    private readonly int _previousWidth = Device.ScreenWidth;
-    private readonly int _previousHeight = Device.ScreenHeight;
-
     public UiScene(int width = 540, int height = 960)
     {
-        Device.ScreenWidth = width;
-        Device.ScreenHeight = height;
+        World = new World(new Device { ScreenWidth = width, ScreenHeight = height });
         Log.ConsoleEnabled = false;
         var camera = World.CreateObject("Main Camera");
         camera.AddComponent<Camera>().OrthographicSize = 9.6f;
@@ -25,7 +21,7 @@ internal sealed class UiScene : IDisposable
         Input = InputSystem.Of(World);
     }
 
-    public World World { get; } = new();
+    public World World { get; }
 
     public Canvas Canvas { get; }
 
@@ -33,8 +29,8 @@ internal sealed class UiScene : IDisposable
 
     public void Resize(int width, int height)
     {
-        Device.ScreenWidth = width;
-        Device.ScreenHeight = height;
+        World.Device.ScreenWidth = width;
+        World.Device.ScreenHeight = height;
     }
 
     public RectTransform Rect(string name, SceneObject? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
@@ -92,8 +88,6 @@ internal sealed class UiScene : IDisposable
 
     public void Dispose()
     {
-        Device.ScreenWidth = _previousWidth;
-        Device.ScreenHeight = _previousHeight;
         Log.ConsoleEnabled = true;
     }
 }

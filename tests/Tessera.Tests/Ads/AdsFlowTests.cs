@@ -32,7 +32,6 @@ public sealed class AdsFlowTests : IDisposable
     private readonly List<string> _events = new();
     private readonly List<FakePolicyModel> _windows = new();
     private readonly bool _wasDebug;
-    private readonly string _language = Device.Language;
     private readonly AdsManager _ads;
     private readonly SimulatedAdNetwork _network;
 
@@ -44,7 +43,6 @@ public sealed class AdsFlowTests : IDisposable
         Log.MessageReceived += OnLog;
         _wasDebug = _config.IsDebug;
         _config.IsDebug = true;
-        Device.Language = "English";
         _network = new SimulatedAdNetwork(_world, TestContent.Store, new SimulatedAdNetworkSettings
         {
             StartDelay = 1f, LoadDuration = 1f, FillRate = 1f, VideoDuration = 5f,
@@ -58,7 +56,6 @@ public sealed class AdsFlowTests : IDisposable
     public void Dispose()
     {
         _config.IsDebug = _wasDebug;
-        Device.Language = _language;
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
         _profile.Dispose();

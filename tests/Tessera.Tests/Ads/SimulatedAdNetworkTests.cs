@@ -24,9 +24,6 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     private readonly FakeReachability _reachability = new();
     private readonly List<string> _events = new();
     private readonly List<string> _log = new();
-    private readonly string _language = Device.Language;
-    private readonly int _width = Device.ScreenWidth;
-    private readonly int _height = Device.ScreenHeight;
 
     public SimulatedAdNetworkTests()
     {
@@ -34,18 +31,12 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         // The texts are in place before the log is watched, as in the game.
         TestContent.Texts(_world);
         Log.MessageReceived += OnLog;
-        Device.Language = "English";
-        Device.ScreenWidth = 540;
-        Device.ScreenHeight = 960;
     }
 
     public void Dispose()
     {
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
-        Device.Language = _language;
-        Device.ScreenWidth = _width;
-        Device.ScreenHeight = _height;
     }
 
     private static SimulatedAdNetworkSettings Settings(string pattern = "", float fillRate = 1f, int seed = 3, float displayFailRate = 0f) => new()
@@ -214,8 +205,8 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     [InlineData(360, 480)]
     public void TheVideosShapesStayInsideItsCardAllTheWayThrough(int width, int height)
     {
-        Device.ScreenWidth = width;
-        Device.ScreenHeight = height;
+        _world.Device.ScreenWidth = width;
+        _world.Device.ScreenHeight = height;
         var network = Ready(Settings());
         network.ShowRewardedAd(UNIT);
         var card = network.Video!.VideoArea!.SceneObject;

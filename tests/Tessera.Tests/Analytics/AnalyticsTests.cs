@@ -12,7 +12,6 @@ using Xunit;
 
 namespace Tessera.Tests.Analytics;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class AnalyticsTests : IDisposable
 {
     /// <summary>Stands in for the outside analytics service.</summary>

@@ -9,7 +9,6 @@ using Xunit;
 namespace Tessera.Tests.Audio;
 
 /// <summary>The game's own sound configurations, clips and mixer, and how start-up wires them.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class AudioContentTests : IDisposable
 {
     private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");

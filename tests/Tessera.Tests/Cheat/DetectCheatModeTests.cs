@@ -7,7 +7,6 @@ using static Tessera.Tests.Cheat.GestureScene;
 namespace Tessera.Tests.Cheat;
 
 /// <summary>The double-loop gesture on the engine's pointer and the pass phrase, on a 1080 x 1920 screen unless a case says otherwise.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class DetectCheatModeTests : IDisposable
 {
     private static readonly Vector2 _centre = new(540f, 900f);

@@ -15,8 +15,6 @@ namespace Tessera.Tests.Cheat;
 internal sealed class GestureScene : IDisposable
 {
     private const float FRAME = 1f / 60f;
-    private readonly int _width = Device.ScreenWidth;
-    private readonly int _height = Device.ScreenHeight;
     private bool _down;
     private bool _disposed;
 
@@ -30,8 +28,8 @@ internal sealed class GestureScene : IDisposable
     {
         TestContent.RegisterGameComponents();
         Log.ConsoleEnabled = false;
-        Device.ScreenWidth = screenWidth;
-        Device.ScreenHeight = screenHeight;
+        World.Device.ScreenWidth = screenWidth;
+        World.Device.ScreenHeight = screenHeight;
         Detector = World.CreateObject("DetectCheatMode").AddComponent<DetectCheatMode>();
         Detector.Configure(remoteConfig(World, Folder), TestContent.Store, Folder);
         World.Step(FRAME);
@@ -114,8 +112,6 @@ internal sealed class GestureScene : IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        Device.ScreenWidth = _width;
-        Device.ScreenHeight = _height;
         Log.ConsoleEnabled = true;
         Directory.Delete(DataPath, true);
     }

@@ -19,7 +19,6 @@ public sealed class PlayersProgressTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-progress").FullName;
     private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");
-    private readonly string _language = Device.Language;
     private readonly List<string> _errors = new();
 
     public PlayersProgressTests()
@@ -31,7 +30,6 @@ public sealed class PlayersProgressTests : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= OnLog;
-        Device.Language = _language;
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
     }
@@ -44,9 +42,9 @@ public sealed class PlayersProgressTests : IDisposable
             _errors.Add(text);
     }
 
-    private GameRoot Start()
+    private GameRoot Start(string language = "English")
     {
-        var world = StartScene.Create(_content, new DataFolder(_data));
+        var world = StartScene.Create(_content, new DataFolder(_data), new Device { Language = language });
         world.Step(0.016f);
         _world = world;
         return world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
@@ -80,10 +78,9 @@ public sealed class PlayersProgressTests : IDisposable
     [InlineData("Japanese", "進行状況を保存できません")]
     public void AFailedSaveIsShownOnceASessionInThePlayersLanguage(string language, string header)
     {
-        Device.Language = language;
         // A full disk: the temporary file of every save lands on /dev/full.
         File.CreateSymbolicLink(DataFile.TempPathOf(Prefs), "/dev/full");
-        var root = Start();
+        var root = Start(language);
 
         _world!.Lifecycle.RaisePause(true);
         var box = Assert.IsType<UIMessageController>(root.UIManager.GetActiveWindow(typeof(UIMessageController)));

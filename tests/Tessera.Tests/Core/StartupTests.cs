@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Tessera.Tests.Core;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class StartupTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-data").FullName;

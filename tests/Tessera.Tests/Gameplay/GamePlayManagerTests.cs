@@ -19,7 +19,6 @@ using Xunit;
 namespace Tessera.Tests.Gameplay;
 
 /// <summary>Levels run through the real bus, inventory, model, view and templates; the ad network is the only stand-in.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class GamePlayManagerTests : IDisposable
 {
     private sealed class FakeAds : IAdsManager

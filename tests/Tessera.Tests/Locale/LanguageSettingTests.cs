@@ -7,7 +7,6 @@ namespace Tessera.Tests.Locale;
 [Collection(GlobalStateCollection.NAME)]
 public sealed class LanguageSettingTests : IDisposable
 {
-    private readonly string _previousLanguage = Device.Language;
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-language").FullName;
     private readonly List<(string Text, LogType Type)> _log = new();
 
@@ -21,7 +20,6 @@ public sealed class LanguageSettingTests : IDisposable
     {
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
-        Device.Language = _previousLanguage;
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -68,10 +66,10 @@ public sealed class LanguageSettingTests : IDisposable
     [Fact]
     public void ALanguageTheGameDoesNotSpeakIsNotSwitchedToNorKept()
     {
-        Device.Language = "English";
 
-        Assert.False(LanguageSetting.Switch(Folder, new LocaleService(_ => null, "English"), "Italian"));
-        Assert.Equal("English", Device.Language);
+        var device = new Device();
+        Assert.False(LanguageSetting.Switch(Folder, new LocaleService(_ => null, "English"), device, "Italian"));
+        Assert.Equal("English", device.Language);
         Assert.False(File.Exists(FilePath));
     }
 }

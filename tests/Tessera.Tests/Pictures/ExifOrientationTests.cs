@@ -7,7 +7,6 @@ using static Tessera.Tests.Pictures.TestImages;
 namespace Tessera.Tests.Pictures;
 
 /// <summary>A phone photo shows upright: each of the eight Exif orientations undone, in either byte order.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class ExifOrientationTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-exif").FullName;

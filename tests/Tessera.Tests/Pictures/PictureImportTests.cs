@@ -8,7 +8,6 @@ using static Tessera.Tests.Pictures.TestImages;
 namespace Tessera.Tests.Pictures;
 
 /// <summary>What becomes of a file the player hands the game: a kept picture, or a reason and nothing else.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class PictureImportTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-import").FullName;

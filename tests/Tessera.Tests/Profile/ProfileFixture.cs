@@ -8,6 +8,9 @@ namespace Tessera.Tests.Profile;
 /// <summary>A real inventory on a real bus with a small starter set, and a preference file in a temporary folder.</summary>
 internal sealed class ProfileFixture : IDisposable
 {
+    /// <summary>The app version this fixture's saves carry, so a saved text can be compared whole.</summary>
+    public const string VERSION = "1.2.3";
+
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-prefs").FullName;
 
     public ProfileFixture(params (string Uid, int Count)[] starter)
@@ -16,7 +19,7 @@ internal sealed class ProfileFixture : IDisposable
         var items = starter.Select(s => new ConsumableData(Item(s.Uid), s.Count)).ToArray();
         Profile = new UserProfile(Bus, new StarterSetConsumablesConfig(items));
         Preferences = new FilePreferences(PrefsPath);
-        Storage = new PreferenceStorage(Profile, Preferences);
+        Storage = new PreferenceStorage(Profile, Preferences, VERSION);
     }
 
     public MessageBus Bus { get; } = new();

@@ -4,22 +4,11 @@ using Xunit;
 
 namespace Tessera.Tests.Profile;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class SavedProfileTests : IDisposable
 {
-    private readonly string _version = Device.Version;
+    public SavedProfileTests() => Log.ConsoleEnabled = false;
 
-    public SavedProfileTests()
-    {
-        Device.Version = "1.2.3";
-        Log.ConsoleEnabled = false;
-    }
-
-    public void Dispose()
-    {
-        Device.Version = _version;
-        Log.ConsoleEnabled = true;
-    }
+    public void Dispose() => Log.ConsoleEnabled = true;
 
     [Fact]
     public void SavedTextOfAKnownInventoryIsExact()

@@ -12,7 +12,6 @@ using Xunit;
 namespace Tessera.Tests.Profile;
 
 /// <summary>A level won in the whole game reaches the best results file under its picture, and never the profile.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class WonLevelResultsTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-won").FullName;

@@ -14,7 +14,7 @@ public sealed class SafeAreaTests : IDisposable
 
     public void Dispose()
     {
-        Device.SafeAreaInsets = Vector4.Zero;
+        _scene.World.Device.SafeAreaInsets = Vector4.Zero;
         _scene.Dispose();
     }
 
@@ -33,9 +33,9 @@ public sealed class SafeAreaTests : IDisposable
     [InlineData(54f, 0f, 108f, 0f, 0.05f, 0f, 0.9f, 1f)]
     public void TheAnchorsFollowTheSafeAreaOfTheScreen(float left, float bottom, float right, float top, float minX, float minY, float maxX, float maxY)
     {
-        Device.ScreenWidth = 1080;
-        Device.ScreenHeight = 1920;
-        Device.SafeAreaInsets = new Vector4(left, bottom, right, top);
+        _scene.World.Device.ScreenWidth = 1080;
+        _scene.World.Device.ScreenHeight = 1920;
+        _scene.World.Device.SafeAreaInsets = new Vector4(left, bottom, right, top);
 
         var area = AddArea();
         var rect = area.GetComponent<RectTransform>()!;
@@ -53,7 +53,7 @@ public sealed class SafeAreaTests : IDisposable
         helper.Register(area);
         var registered = helper.Count;
 
-        Device.SafeAreaInsets = new Vector4(0f, 96f, 0f, 0f);
+        _scene.World.Device.SafeAreaInsets = new Vector4(0f, 96f, 0f, 0f);
         _scene.World.Step(1f / 60f);
         var afterChange = area.GetComponent<RectTransform>()!.AnchorMin;
         area.SceneObject.Destroy();

@@ -34,8 +34,6 @@ internal sealed class WindowScene : IDisposable
         """;
 
     private readonly string _content = Directory.CreateTempSubdirectory("tessera-windows").FullName;
-    private readonly int _previousWidth = Device.ScreenWidth;
-    private readonly int _previousHeight = Device.ScreenHeight;
 
     public WindowScene()
     {
@@ -43,8 +41,6 @@ internal sealed class WindowScene : IDisposable
         ComponentRegistry.Register(typeof(ProbeView).Assembly);
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
-        Device.ScreenWidth = 540;
-        Device.ScreenHeight = 960;
 
         var prefabs = Path.Combine(_content, "prefabs");
         Directory.CreateDirectory(prefabs);
@@ -115,8 +111,6 @@ internal sealed class WindowScene : IDisposable
     {
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
-        Device.ScreenWidth = _previousWidth;
-        Device.ScreenHeight = _previousHeight;
         Directory.Delete(_content, true);
     }
 

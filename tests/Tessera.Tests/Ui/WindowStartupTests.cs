@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class WindowStartupTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-data").FullName;

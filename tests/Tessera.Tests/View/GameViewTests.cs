@@ -20,7 +20,6 @@ using Xunit;
 namespace Tessera.Tests.View;
 
 /// <summary>A real level template driven through a stepped world, with the pointer fed as a player would.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class GameViewTests : IDisposable
 {
     private readonly World _world = new();
@@ -37,8 +36,6 @@ public sealed class GameViewTests : IDisposable
     {
         Log.ConsoleEnabled = false;
         TestContent.RegisterGameComponents();
-        Device.ScreenWidth = 540;
-        Device.ScreenHeight = 960;
         var cameraObject = _world.CreateObject("Main Camera");
         _camera = cameraObject.AddComponent<Camera>();
         _camera.OrthographicSize = 7.5f;
@@ -86,7 +83,7 @@ public sealed class GameViewTests : IDisposable
         Assert.True(_play.IsStarted);
     }
 
-    private Vector2 ScreenOf(Vector3 world) => _camera.WorldToScreen(world, Device.ScreenWidth, Device.ScreenHeight);
+    private Vector2 ScreenOf(Vector3 world) => _camera.WorldToScreen(world, _world.Device.ScreenWidth, _world.Device.ScreenHeight);
 
     private ILevelElementView PieceAt(int slot) => _view.Elements[_play.GetFieldItems(null)![slot].Placement];
 

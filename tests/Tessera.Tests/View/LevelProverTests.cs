@@ -14,7 +14,6 @@ namespace Tessera.Tests.View;
 /// settled move each piece stands exactly on the slot the rules put it in, turns count only real
 /// swaps, input is free again, and the win comes once, exactly when the picture is whole.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class LevelProverTests
 {
     private const float TOLERANCE = 1e-3f;

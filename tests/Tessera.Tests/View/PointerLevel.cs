@@ -38,8 +38,6 @@ internal sealed class PointerLevel : IDisposable
     {
         Log.ConsoleEnabled = false;
         TestContent.RegisterGameComponents();
-        Device.ScreenWidth = 540;
-        Device.ScreenHeight = 960;
         var starter = TestContent.Store.Load<StarterSetConsumablesConfig>(StarterSetConsumablesConfig.PATH)!.GetConsumableModels(StorageType.Undefined);
         _profile = new ProfileFixture(starter);
         Config = TestContent.Config;
@@ -80,7 +78,7 @@ internal sealed class PointerLevel : IDisposable
 
     public ILevelElementView Piece(int placement) => View.Elements[placement];
 
-    public Vector2 ScreenOf(Vector3 world) => _camera.WorldToScreen(world, Device.ScreenWidth, Device.ScreenHeight);
+    public Vector2 ScreenOf(Vector3 world) => _camera.WorldToScreen(world, _world.Device.ScreenWidth, _world.Device.ScreenHeight);
 
     public void Step(int frames = 1)
     {

@@ -11,7 +11,6 @@ namespace Tessera.Tests.View;
 /// Single gestures on level 4 (two outlines, pieces that turn as they swap), each with what it
 /// must and must not do.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class PointerMoveTests : IDisposable
 {
     private readonly PointerLevel _play = new(4, new DateTime(2026, 12, 24, 12, 0, 0));

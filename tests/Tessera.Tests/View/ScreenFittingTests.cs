@@ -7,18 +7,12 @@ using Xunit;
 
 namespace Tessera.Tests.View;
 
-[Collection(GlobalStateCollection.NAME)]
-public sealed class ScreenFittingTests : IDisposable
+public sealed class ScreenFittingTests
 {
-    private readonly (int, int) _screen = (Device.ScreenWidth, Device.ScreenHeight);
-
-    public void Dispose() => (Device.ScreenWidth, Device.ScreenHeight) = _screen;
-
     [Fact]
     public void BackgroundCoversTheScreenKeepingItsAspect()
     {
-        (Device.ScreenWidth, Device.ScreenHeight) = (540, 960);
-        var world = new World();
+        var world = new World(new Device { ScreenWidth = 540, ScreenHeight = 960 });
         world.CreateObject("Main Camera").AddComponent<Camera>().OrthographicSize = 5f;
         var bg = world.CreateObject("bg");
         bg.AddComponent<SpriteRenderer>().Size = new Vector2(4f, 4f);

@@ -109,7 +109,7 @@ public sealed class DetectCheatMode : Component
             previous = d;
         }
 
-        var c = (Device.ScreenWidth + Device.ScreenHeight) / 4;
+        var c = (World.Device.ScreenWidth + World.Device.ScreenHeight) / 4;
         if (!(length > c && total.Length() < c / 2))
             return false;
 

@@ -55,14 +55,14 @@ public static class LanguageSetting
     /// Switches the game to a language at once (texts, and the font order for CJK) and keeps
     /// it for the next start. False, with nothing changed, for a language the game does not speak.
     /// </summary>
-    public static bool Switch(DataFolder folder, LocaleService locale, string language)
+    public static bool Switch(DataFolder folder, LocaleService locale, Device device, string language)
     {
         if (!LanguageNames.IsSpoken(language))
         {
             Log.Warning("no texts for the language " + language);
             return false;
         }
-        Device.Language = language;
+        device.Language = language;
         locale.SetLanguage(language, null);
         Save(folder, language);
         return true;

@@ -37,7 +37,7 @@ public sealed class CanvasHelper : Component
 
     public void ApplySafeArea(ISafeArea area)
     {
-        var (min, max) = SafeAnchors(Device.SafeArea, Device.ScreenWidth, Device.ScreenHeight);
+        var (min, max) = SafeAnchors(World.Device.SafeArea, World.Device.ScreenWidth, World.Device.ScreenHeight);
         area.Apply(min, max);
     }
 
@@ -45,9 +45,9 @@ public sealed class CanvasHelper : Component
 
     protected override void OnUpdate()
     {
-        var safe = Device.SafeArea;
-        var resolution = (Device.ScreenWidth, Device.ScreenHeight);
-        var portrait = Device.ScreenHeight >= Device.ScreenWidth;
+        var safe = World.Device.SafeArea;
+        var resolution = (World.Device.ScreenWidth, World.Device.ScreenHeight);
+        var portrait = World.Device.ScreenHeight >= World.Device.ScreenWidth;
         if (safe == _lastSafeArea && resolution == _lastResolution && portrait == _lastPortrait)
             return;
         Remember();
@@ -57,8 +57,8 @@ public sealed class CanvasHelper : Component
 
     private void Remember()
     {
-        _lastSafeArea = Device.SafeArea;
-        _lastResolution = (Device.ScreenWidth, Device.ScreenHeight);
-        _lastPortrait = Device.ScreenHeight >= Device.ScreenWidth;
+        _lastSafeArea = World.Device.SafeArea;
+        _lastResolution = (World.Device.ScreenWidth, World.Device.ScreenHeight);
+        _lastPortrait = World.Device.ScreenHeight >= World.Device.ScreenWidth;
     }
 }

@@ -29,13 +29,11 @@ public sealed class PictureDropTests : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-drop").FullName;
     private readonly string _files = Directory.CreateTempSubdirectory("tessera-drop-files").FullName;
     private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");
-    private readonly string _language = Device.Language;
     private readonly List<string> _log = new();
     private World? _world;
 
     public PictureDropTests()
     {
-        Device.Language = "English";
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
     }
@@ -43,7 +41,6 @@ public sealed class PictureDropTests : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= OnLog;
-        Device.Language = _language;
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
         Directory.Delete(_files, true);

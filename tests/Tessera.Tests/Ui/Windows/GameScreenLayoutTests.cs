@@ -27,7 +27,6 @@ public sealed class GameScreenLayoutTests : IDisposable
 
     private readonly WindowsScene _scene = new();
     private readonly UIGameController _window;
-    private readonly Vector4 _insets = Device.SafeAreaInsets;
 
     public GameScreenLayoutTests()
     {
@@ -38,7 +37,6 @@ public sealed class GameScreenLayoutTests : IDisposable
 
     public void Dispose()
     {
-        Device.SafeAreaInsets = _insets;
         _scene.Dispose();
     }
 
@@ -108,7 +106,7 @@ public sealed class GameScreenLayoutTests : IDisposable
     public void AResizeMovesTheControlsAndTheFieldOnTheNextFrame()
     {
         OpenAt(540, 960);
-        (Device.ScreenWidth, Device.ScreenHeight) = (1280, 720);
+        (_scene.World.Device.ScreenWidth, _scene.World.Device.ScreenHeight) = (1280, 720);
         _scene.Step(2);
         var field = FieldOnScreen();
         Assert.True(field.Height >= 0.9f * 720f, $"field {field} kept its old size");
@@ -119,7 +117,7 @@ public sealed class GameScreenLayoutTests : IDisposable
     [Fact]
     public void ASafeAreaInsetKeepsTheControlsOutOfIt()
     {
-        Device.SafeAreaInsets = new Vector4(0f, 0f, 0f, 80f);
+        _scene.World.Device.SafeAreaInsets = new Vector4(0f, 0f, 0f, 80f);
         OpenAt(540, 960);
         foreach (var path in _controls)
             Assert.True(ScreenBounds(path).YMin >= 80f - 0.5f, path + " sits under the top inset");
@@ -142,7 +140,7 @@ public sealed class GameScreenLayoutTests : IDisposable
 
     private Rect OpenAt(int width, int height)
     {
-        (Device.ScreenWidth, Device.ScreenHeight) = (width, height);
+        (_scene.World.Device.ScreenWidth, _scene.World.Device.ScreenHeight) = (width, height);
         _scene.Open(new GameWindowModel(_scene.Profile, _scene.Timeline, 0, false));
         _scene.Step(2);
         return FieldOnScreen();
@@ -153,8 +151,8 @@ public sealed class GameScreenLayoutTests : IDisposable
     {
         var camera = _scene.World.FindComponent<Camera>()!;
         var half = ScreenLayout.FIELD_SIZE / 2f;
-        var a = camera.WorldToScreen(new Vector3(-half.X, half.Y, 0f), Device.ScreenWidth, Device.ScreenHeight);
-        var b = camera.WorldToScreen(new Vector3(half.X, -half.Y, 0f), Device.ScreenWidth, Device.ScreenHeight);
+        var a = camera.WorldToScreen(new Vector3(-half.X, half.Y, 0f), _scene.World.Device.ScreenWidth, _scene.World.Device.ScreenHeight);
+        var b = camera.WorldToScreen(new Vector3(half.X, -half.Y, 0f), _scene.World.Device.ScreenWidth, _scene.World.Device.ScreenHeight);
         return Rect.MinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 

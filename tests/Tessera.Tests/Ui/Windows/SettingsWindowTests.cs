@@ -143,7 +143,7 @@ public sealed class SettingsWindowTests : IDisposable
 
         Assert.Equal("Paramètres", title.Content);
         Assert.Equal("French", LocaleService.Of(_scene.World).CurrentLanguage);
-        Assert.Equal("French", Tessera.Engine.Platform.Device.Language);
+        Assert.Equal("French", _scene.World.Device.Language);
         Assert.True(french.IsSelected);
         Assert.Single(View.LanguageOptions, o => o!.IsSelected);
         Assert.Equal("French", LanguageSetting.Load(_scene.Folder));

@@ -30,9 +30,6 @@ namespace Tessera.Tests.Ui.Windows;
 internal sealed class WindowsScene : IDisposable
 {
     public const float FRAME = 1f / 60f;
-    private readonly string _previousLanguage = Device.Language;
-    private readonly int _previousWidth = Device.ScreenWidth;
-    private readonly int _previousHeight = Device.ScreenHeight;
 
     public WindowsScene()
     {
@@ -57,9 +54,6 @@ internal sealed class WindowsScene : IDisposable
         ComponentRegistry.Register(typeof(WindowsScene).Assembly);
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnLog;
-        Device.ScreenWidth = 540;
-        Device.ScreenHeight = 960;
-        Device.Language = "English";
         Store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
         World.Services.Set(new LocaleService(path => Store.Load<string>(path), LocaleService.DEFAULT_LANGUAGE));
 
@@ -83,7 +77,7 @@ internal sealed class WindowsScene : IDisposable
     public DataFolder Folder => new(DataPath);
 
     /// <summary>The settings window's language switch as the root hands it over: kept in this scene's folder.</summary>
-    public bool SwitchLanguage(string language) => LanguageSetting.Switch(Folder, LocaleService.Of(World), language);
+    public bool SwitchLanguage(string language) => LanguageSetting.Switch(Folder, LocaleService.Of(World), World.Device, language);
 
     public World World { get; } = new();
 
@@ -167,9 +161,6 @@ internal sealed class WindowsScene : IDisposable
     {
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
-        Device.Language = _previousLanguage;
-        Device.ScreenWidth = _previousWidth;
-        Device.ScreenHeight = _previousHeight;
         Directory.Delete(DataPath, true);
     }
 

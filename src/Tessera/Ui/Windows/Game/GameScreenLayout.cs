@@ -33,14 +33,14 @@ public sealed class GameScreenLayout : Component
 
     protected override void OnUpdate()
     {
-        if (_laidOutFor != (Device.ScreenWidth, Device.ScreenHeight, Device.SafeArea))
+        if (_laidOutFor != (World.Device.ScreenWidth, World.Device.ScreenHeight, World.Device.SafeArea))
             Apply();
     }
 
     public void Apply()
     {
-        _laidOutFor = (Device.ScreenWidth, Device.ScreenHeight, Device.SafeArea);
-        var layout = ScreenLayout.ForDevice();
+        _laidOutFor = (World.Device.ScreenWidth, World.Device.ScreenHeight, World.Device.SafeArea);
+        var layout = ScreenLayout.ForDevice(World.Device);
         Layout = layout;
         _topBar?.Stretch();
         _bottomBar?.Stretch();
