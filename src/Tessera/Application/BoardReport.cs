@@ -29,7 +29,7 @@ public sealed class BoardReport : Component
         var root = World.FindComponent<Bootstrapper>()?.Root;
         var manager = (root?.Fsm.CurrentState as GameFSMObject)?.PlayManager;
         var top = root?.UIManager.GetTopWindow()?.TypeWindow.Name ?? string.Empty;
-        var level = root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.LevelConsumableUid);
+        var level = root == null ? 0 : root.UserProfile.Player.Level;
         var view = manager?.GameView;
         var model = manager?.GamePlay;
         var camera = Camera.Main(World);

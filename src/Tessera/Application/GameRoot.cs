@@ -78,6 +78,9 @@ public sealed class GameRoot
         _world.Device.MultiTouchEnabled = false;
         _messageBus = new MessageBus();
         _userProfile = new UserProfile(_messageBus, _services.Resources);
+        // Content that names a count the code does not know would save beside the player's real one: say so, play on.
+        foreach (var problem in KnownConsumables.Problems(_services.Resources, config, _services.Resources.Load<StarterSetConsumablesConfig>(StarterSetConsumablesConfig.PATH)))
+            Log.Error(problem);
 
         var appObject = _world.CreateObject("App");
         var app = appObject.AddComponent<App>();
@@ -129,7 +132,7 @@ public sealed class GameRoot
         var layers = _resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(LAYERS_TEMPLATE) ?? GUILayerHolder.CreateDefault(_world);
         uiRoot.AttachLayers(layers.Transform);
 
-        _replayManager = new ReplayManager(_messageBus, _userProfile, _world, _services.DataFolder, KnownConsumables.From(_services.Resources), windows: GameTypes.Windows);
+        _replayManager = new ReplayManager(_messageBus, _userProfile, _world, _services.DataFolder, KnownConsumables.All, windows: GameTypes.Windows);
 
         _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager, LocaleService.Of(_world));
 
@@ -228,7 +231,7 @@ public sealed class GameRoot
     private void OnUserProfileRecord(UserProfileRecord record)
     {
         _userProfile.Update(record.Data);
-        Log.Info(string.Format("UPDATE PROFILE / level = {0}", _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.LevelConsumableUid)));
+        Log.Info(string.Format("UPDATE PROFILE / level = {0}", _userProfile.Player.Level));
     }
 
     private void HandleLog(string text, string stackTrace, LogType type)

@@ -29,13 +29,13 @@ public static class SaveLoop
         var failed = false;
         storage.SaveFailed += () => failed = true;
         var inventory = profile.UserInventory;
-        var level = config.LevelConsumableUid;
-        Console.Out.WriteLine("loaded " + inventory.GetConsumableCount(level).ToString(CultureInfo.InvariantCulture));
+        Console.Out.WriteLine("loaded " + profile.Player.Level.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
         for (var i = 0; i < saves; i++)
         {
-            var next = inventory.GetConsumableCount(level) + 1;
-            inventory.UpdateConsumables((level, next), (config.PassedLevelUid, next));
+            var next = profile.Player.Level + 1;
+            // One record for both, as a won level writes them.
+            inventory.UpdateConsumables((KnownConsumables.LEVEL, next), (KnownConsumables.PASSED_LEVEL, next));
             storage.Save(null);
             if (failed)
                 return 1;

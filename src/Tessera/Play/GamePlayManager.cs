@@ -92,11 +92,7 @@ public sealed class GamePlayManager : IDisposable
 
     public GameView? GameView => _gameView;
 
-    private UserInventory Inventory => _profile.UserInventory;
-
-    private int Count(string uid) => Inventory.GetConsumableCount(uid);
-
-    private void Set(string uid, int value) => Inventory.UpdateConsumables(uid, value);
+    private PlayerState Player => _profile.Player;
 
     public void DebugWin() => Model?.DebugWin();
 
@@ -111,18 +107,18 @@ public sealed class GamePlayManager : IDisposable
         var data = new Dictionary<string, object>(StringComparer.Ordinal);
         _profile.FillData(data);
         _bus.Publish(new UserProfileRecord(data));
-        var level = Count(_gamePlayConfig.LevelConsumableUid);
-        var passed = Count(_gamePlayConfig.PassedLevelUid);
+        var level = Player.Level;
+        var passed = Player.PassedLevel;
         var seed = unchecked((int)_now().Ticks);
         if (level == passed)
         {
             level++;
-            Set(_gamePlayConfig.LevelConsumableUid, level);
+            Player.Level = level;
         }
         _bus.Publish(new SetSeedRecord(seed));
         var (looped, isLooped) = _levelNumberProvider.GetLevelFromNumber(level);
         if (isLooped)
-            Set(_gamePlayConfig.LevelLoopUid, Count(_gamePlayConfig.LevelLoopUid) + 1);
+            Player.LevelLoop = Player.LevelLoop + 1;
         _bus.Publish(new StartLevelMessage(looped, level));
     }
 
@@ -151,13 +147,13 @@ public sealed class GamePlayManager : IDisposable
         _analyticHelper.Reset();
         _session.Model.Win -= OnWin;
         _session.Model.Win += OnWin;
-        var level = Count(_gamePlayConfig.LevelConsumableUid);
-        var levelCount = Count(_gamePlayConfig.LevelCountUid) + 1;
-        Set(_gamePlayConfig.LevelCountUid, levelCount);
-        Set(_gamePlayConfig.BoosterPictureUid, _gamePlayConfig.NewLevelBoosterPictureCount);
-        var startType = Count(_gamePlayConfig.StartTypeUid);
+        var level = Player.Level;
+        var levelCount = Player.LevelCount + 1;
+        Player.LevelCount = levelCount;
+        Player.BoosterPicture = _gamePlayConfig.NewLevelBoosterPictureCount;
+        var startType = (int)Player.StartType;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "START TYPE {0}", (StartType)startType));
-        Set(_gamePlayConfig.StartTypeUid, startType);
+        Player.StartType = (StartType)startType;
         _bus.Publish(new LevelStartedEvent(_gameView.GetPictureSize(), level, GetLevelName(level), (StartType)startType));
     }
 
@@ -168,43 +164,43 @@ public sealed class GamePlayManager : IDisposable
         Log.Info(string.Format(CultureInfo.InvariantCulture, "_gamePlay.CanUseBooster = {0}", Model.CanUseBooster));
         if (!Model.CanUseBooster)
             return;
-        var count = Count(message.Uid);
+        var count = Player.BoosterCount(message.Uid);
         if (count <= 0)
         {
-            var placement = message.Uid == _gamePlayConfig.BoosterPictureUid ? "get_hint_show"
-                : message.Uid == _gamePlayConfig.BoosterSwapUid ? "get_hint_move" : string.Empty;
+            var placement = message.Uid == KnownConsumables.BOOSTER_PICTURE ? "get_hint_show"
+                : message.Uid == KnownConsumables.BOOSTER_SWAP ? "get_hint_move" : string.Empty;
             _bus.Publish(new InsufficientResourcesMessage(message.Uid, count, placement));
             return;
         }
-        Set(message.Uid, count - message.Count);
-        var level = Count(_gamePlayConfig.LevelConsumableUid);
+        Player.SetBoosterCount(message.Uid, count - message.Count);
+        var level = Player.Level;
         var hintName = AnalyticHelper.GetHintName(message.Uid);
         var elapsed = _analyticHelper.Elapsed;
-        var turns = Count(_gamePlayConfig.CountTurnsUid);
-        if (message.Uid == _gamePlayConfig.BoosterSwapUid)
+        var turns = Player.CountTurns;
+        if (message.Uid == KnownConsumables.BOOSTER_SWAP)
         {
             _analyticHelper.HintMoveUse++;
-            var source = TakeAdMarker(_gamePlayConfig.BoosterSwapAdsUid);
+            var source = TakeAdMarker(KnownConsumables.BOOSTER_SWAP);
             _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
                 hintName, source, elapsed, turns, Model.GetProgress()));
             _session?.SendRandomPieceHome();
         }
-        else if (message.Uid == _gamePlayConfig.BoosterPictureUid)
+        else if (message.Uid == KnownConsumables.BOOSTER_PICTURE)
         {
             _analyticHelper.HintShowUse++;
-            var source = TakeAdMarker(_gamePlayConfig.BoosterPictureAdsUid);
+            var source = TakeAdMarker(KnownConsumables.BOOSTER_PICTURE);
             _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
                 hintName, source, elapsed, turns, Model.GetProgress()));
             _gameView?.ShowPicture();
         }
     }
 
-    private string TakeAdMarker(string adsUid)
+    private string TakeAdMarker(string boosterUid)
     {
-        var ads = Count(adsUid);
+        var ads = Player.AdBoosters(boosterUid);
         if (ads <= 0)
             return "free";
-        Set(adsUid, ads - 1);
+        Player.SetAdBoosters(boosterUid, ads - 1);
         return "ad";
     }
 
@@ -220,8 +216,8 @@ public sealed class GamePlayManager : IDisposable
             {
                 if (!watched)
                     return;
-                Set(shortage.ConsumableUId, 1);
-                Set(shortage.ConsumableUId + "Ads", 1);
+                Player.SetBoosterCount(shortage.ConsumableUId, 1);
+                Player.SetAdBoosters(shortage.ConsumableUId, 1);
                 _bus.Publish(new UICloseWindowMessage(typeof(UIVideoAdsController), WindowResult.Yes));
             }, shortage.Placement);
             return;
@@ -232,15 +228,15 @@ public sealed class GamePlayManager : IDisposable
     private void OnWin()
     {
         _bus.Publish(new WinMessage());
-        var turns = Count(_gamePlayConfig.CountTurnsUid);
+        var turns = Player.CountTurns;
         if (_gameView?.PictureName is { } picture && Model != null)
             _bus.Publish(new PictureSolvedMessage(picture, turns, UICompleteLevelView.Rate(turns, Model.MinCountTurns)));
-        Set(_gamePlayConfig.LevelCompletedUid, Count(_gamePlayConfig.LevelCompletedUid) + 1);
-        Set(_gamePlayConfig.PassedLevelUid, Count(_gamePlayConfig.LevelConsumableUid));
+        Player.LevelCompleted = Player.LevelCompleted + 1;
+        Player.PassedLevel = Player.Level;
         if (_session != null)
             _session.Model.Win -= OnWin;
         AnalyticsFinish("win");
-        Set(_gamePlayConfig.StartTypeUid, (int)StartType.next);
+        Player.StartType = StartType.next;
         _bus.Publish(new SaveNowMessage());
     }
 
@@ -248,10 +244,10 @@ public sealed class GamePlayManager : IDisposable
     {
         ReleaseLevel();
         _bus.Publish(new FinishLevelMessage(message.IsRestart ? StartType.restart : StartType.next));
-        var level = Count(_gamePlayConfig.LevelConsumableUid);
+        var level = Player.Level;
         if (message.IsRestart)
-            Set(_gamePlayConfig.PassedLevelUid, Count(_gamePlayConfig.PassedLevelUid) - 1);
-        Set(_gamePlayConfig.LevelConsumableUid, level);
+            Player.PassedLevel = Player.PassedLevel - 1;
+        Player.Level = level;
         var canShow = _rateUsManager.CanShowRateUs();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "OnLevelReleased {0} {1} RATEUS = {2}", level, message.IsRestart, canShow));
         if (canShow)
@@ -266,14 +262,14 @@ public sealed class GamePlayManager : IDisposable
             return;
         Model.Deselect();
         AnalyticsFinish("restart");
-        Set(_gamePlayConfig.StartTypeUid, (int)StartType.restart);
+        Player.StartType = StartType.restart;
         var seed = RestartSeed(_utcNow().Ticks);
         _bus.Publish(new SetSeedRecord(seed));
         _bus.Publish(new ResetGameRecord(false));
-        var levelCount = Count(_gamePlayConfig.LevelCountUid) + 1;
-        Set(_gamePlayConfig.LevelCountUid, levelCount);
-        var startType = Count(_gamePlayConfig.StartTypeUid);
-        var level = Count(_gamePlayConfig.LevelConsumableUid);
+        var levelCount = Player.LevelCount + 1;
+        Player.LevelCount = levelCount;
+        var startType = (int)Player.StartType;
+        var level = Player.Level;
         _bus.Publish(new LevelStartedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level), (StartType)startType));
         _analyticHelper.Reset();
     }
@@ -287,9 +283,9 @@ public sealed class GamePlayManager : IDisposable
 
     private void AnalyticsFinish(string result)
     {
-        var level = Count(_gamePlayConfig.LevelConsumableUid);
+        var level = Player.Level;
         _bus.Publish(new LevelFinishedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level),
-            (StartType)Count(_gamePlayConfig.StartTypeUid), _analyticHelper.Elapsed, result, Count(_gamePlayConfig.CountTurnsUid),
+            Player.StartType, _analyticHelper.Elapsed, result, Player.CountTurns,
             Model?.GetProgress() ?? 100, _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse));
     }
 

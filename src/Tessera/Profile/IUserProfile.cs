@@ -5,6 +5,9 @@ public interface IUserProfile
 {
     UserInventory UserInventory { get; }
 
+    /// <summary>The same counts by name and type.</summary>
+    PlayerState Player { get; }
+
     /// <summary>Loads saved data; false when it held nothing usable and the profile is unchanged.</summary>
     bool Update(IReadOnlyDictionary<string, object> data);
 

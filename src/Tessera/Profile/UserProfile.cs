@@ -11,9 +11,15 @@ public sealed class UserProfile : IUserProfile
     {
     }
 
-    public UserProfile(MessageBus bus, StarterSetConsumablesConfig? starterSet) => UserInventory = new UserInventory(bus, starterSet);
+    public UserProfile(MessageBus bus, StarterSetConsumablesConfig? starterSet)
+    {
+        UserInventory = new UserInventory(bus, starterSet);
+        Player = new PlayerState(UserInventory);
+    }
 
     public UserInventory UserInventory { get; }
+
+    public PlayerState Player { get; }
 
     public bool Update(IReadOnlyDictionary<string, object> data) => UserInventory.Update(data);
 

@@ -17,8 +17,7 @@ public sealed class LevelSession : ILevelMoves, IDisposable
 {
     private readonly MessageBus _bus;
     private readonly GameRandom _random;
-    private readonly UserInventory _inventory;
-    private readonly string _turnsUid;
+    private readonly PlayerState _player;
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly List<LevelMove> _moves = new();
     private readonly List<int> _nowHome = new();
@@ -30,9 +29,8 @@ public sealed class LevelSession : ILevelMoves, IDisposable
     {
         _random = random;
         _bus = bus;
-        _inventory = profile.UserInventory;
-        _turnsUid = config.CountTurnsUid;
-        _inventory.UpdateConsumables((_turnsUid, 0));
+        _player = profile.Player;
+        _player.CountTurns = 0;
         Model = new GamePlay(random);
         Model.TurnTaken += OnTurnTaken;
         Model.Swapped += OnSwapped;
@@ -101,7 +99,7 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         return _swap == null && _nowHome.Count == 0 && !_won ? MoveOutcome.Nothing : new MoveOutcome(_swap, _nowHome.ToArray(), _won);
     }
 
-    private void OnTurnTaken() => _inventory.UpdateConsumables((_turnsUid, _inventory.GetConsumableCount(_turnsUid) + 1));
+    private void OnTurnTaken() => _player.CountTurns++;
 
     private void OnSwapped(int from, int to)
     {

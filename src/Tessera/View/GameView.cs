@@ -280,7 +280,7 @@ public sealed class GameView : IGameView
         {
             _dicElements = new Dictionary<int, ILevelElementView>();
             root.SceneObject.Destroy();
-            var turns = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.CountTurnsUid);
+            var turns = _userProfile.Player.CountTurns;
             _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, turns, _gamePlay.MinCountTurns)));
         });
     }

@@ -32,14 +32,14 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
             var inventory = profile.UserInventory;
             void Add(string uid, int delta) =>
                 bus.Publish(new UpdateConsumableRecord(new List<(string, int)> { (uid, inventory.GetConsumableCount(uid) + delta) }));
-            panel?.AddDebugButton("+1 swap", () => Add(config.BoosterSwapUid, 1), false);
-            panel?.AddDebugButton("+1 picture", () => Add(config.BoosterPictureUid, 1), false);
+            panel?.AddDebugButton("+1 swap", () => Add(KnownConsumables.BOOSTER_SWAP, 1), false);
+            panel?.AddDebugButton("+1 picture", () => Add(KnownConsumables.BOOSTER_PICTURE, 1), false);
             panel?.AddDebugButton("-1 level", () =>
             {
-                if (inventory.GetConsumableCount(config.LevelConsumableUid) >= 3)
-                    Add(config.LevelConsumableUid, -1);
+                if (profile.Player.Level >= 3)
+                    Add(KnownConsumables.LEVEL, -1);
             }, false);
-            panel?.AddDebugButton("+1 level", () => Add(config.LevelConsumableUid, 1), false);
+            panel?.AddDebugButton("+1 level", () => Add(KnownConsumables.LEVEL, 1), false);
             panel?.AddDebugButton("Win", () => _playManager?.DebugWin(), true);
             panel?.AddDebugButton("CLOSE APP", () =>
             {

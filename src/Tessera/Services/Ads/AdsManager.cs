@@ -110,7 +110,7 @@ public sealed class AdsManager : Component, IAdsManager
     private void OnSdkInitialized()
     {
         Log.Info("OnSdkInitializedEvent");
-        if (_profile.UserInventory.GetConsumableCount(_gamePlayConfig.AcceptPrivacyPolicyUid) != 0)
+        if (_profile.Player.PolicyAccepted)
         {
             FinishStartUp();
         }

@@ -41,9 +41,9 @@ public sealed class Analytics
 
     private void Send(BaseAnalyticsEvent e)
     {
-        var inventory = _userProfile.UserInventory;
-        e.Data["level_count"] = inventory.GetConsumableCount(_config.LevelCountUid);
-        e.Data["level_completed_count"] = inventory.GetConsumableCount(_config.LevelCompletedUid);
+        var player = _userProfile.Player;
+        e.Data["level_count"] = player.LevelCount;
+        e.Data["level_completed_count"] = player.LevelCompleted;
         Log.Info("<b>" + e.GetDebugMessage() + "</b>");
         _sdk.ReportEvent(e.EventName, e.Data);
         if (_flushedAtOnce.Contains(e.EventName))

@@ -188,9 +188,9 @@ public sealed class AudioManager : IAudioManager
         foreach (var (uid, count) in consumables)
         {
             var volume = count == 1 ? SWITCH_ON_VOLUME : 0f;
-            if (uid == _gamePlayConfig.MusicOnUid)
+            if (uid == KnownConsumables.MUSIC_ON)
                 SetVolume(VOLUME_MUSIC, volume);
-            if (uid == _gamePlayConfig.SoundOnUid)
+            if (uid == KnownConsumables.SOUND_ON)
                 SetVolume(VOLUME_FX, volume);
         }
     }

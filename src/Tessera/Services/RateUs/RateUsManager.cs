@@ -35,40 +35,39 @@ public sealed class RateUsManager : IRateUsManager, IDisposable
         _showSubscription = bus.Subscribe<ShowRateUsMessage>(_ => ShowRateUs(null));
     }
 
-    private UserInventory Inventory => _profile.UserInventory;
+    private PlayerState Player => _profile.Player;
 
     private int TodayInMonth => _clock.GetUtcNow().UtcDateTime.Day;
 
     public bool CanShowRateUs()
     {
-        if (Inventory.GetConsumableCount(_configuration.TutorialCompleteUid) > 0)
+        if (Player.TutorialComplete)
             return false;
-        var passed = Inventory.GetConsumableCount(_configuration.LevelConsumableUid);
+        var passed = Player.Level;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "RATE US passedLevels = {0} < {1}", passed, _configuration.RateUsThresholdLevel));
         if (passed < _configuration.RateUsThresholdLevel)
             return false;
-        if (Inventory.GetConsumableCount(_configuration.RateUsCompleteUid) > 0)
+        if (Player.RateUsComplete > 0)
             return false;
-        return Inventory.GetConsumableCount(_configuration.RateUsNumDayUid) != TodayInMonth;
+        return Player.RateUsNumDay != TodayInMonth;
     }
 
     public void ShowRateUs(Action? callback)
     {
         _bus.Publish(new UIOpenWindowMessage(_rateUsWindow(callback)));
         // Stamped at once, so quitting during the prompt still counts as today's prompt.
-        Inventory.UpdateConsumables((_configuration.RateUsNumDayUid, TodayInMonth));
+        Player.RateUsNumDay = TodayInMonth;
     }
 
     public void IncreaseViews()
     {
-        var uid = _configuration.RateUsCompleteUid;
-        Inventory.UpdateConsumables((uid, Inventory.GetConsumableCount(uid) + 1));
+        Player.RateUsComplete++;
     }
 
     public void Skip()
     {
         Rate(0);
-        Inventory.UpdateConsumables((_configuration.RateUsNumDayUid, TodayInMonth));
+        Player.RateUsNumDay = TodayInMonth;
     }
 
     public void Rate(int viewStarCount) => _bus.Publish(new RateUsEvent(viewStarCount));

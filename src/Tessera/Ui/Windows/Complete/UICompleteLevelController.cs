@@ -49,7 +49,7 @@ public sealed class UICompleteLevelController : Window
         var bus = _aggregator.MessageBus;
         bus.Publish(new UICloseWindowMessage(typeof(UICompleteLevelController), WindowResult.Back));
         // Read before the play manager moves on to the next level.
-        var level = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.LevelConsumableUid);
+        var level = _userProfile.Player.Level;
         bus.Publish(new WindowResultEvent(level, result));
         bus.Publish(new GameOverMessage(result == CompleteWindowResult.restart));
     }

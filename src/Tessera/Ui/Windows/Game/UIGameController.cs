@@ -142,8 +142,7 @@ public sealed class UIGameController : Window
         if (!HasView)
             return;
         _view!.ShowTextTapToStart(true);
-        var picture = _gamePlayConfig.BoosterPictureUid;
-        UpdateConsumablesView([(picture, _userProfile.UserInventory.GetConsumableCount(picture))]);
+        UpdateConsumablesView([(KnownConsumables.BOOSTER_PICTURE, _userProfile.Player.BoosterPicture)]);
     }
 
     private void OnShowClosePictureButton(ShowClosePictureButton message)
@@ -163,7 +162,7 @@ public sealed class UIGameController : Window
     // Every level starts with a fresh stock of the picture booster, so until the start tap the
     // button shows that stock, not the video badge of a stock the last level used up.
     private (string, int) AsAtStart((string Uid, int Count) pair) =>
-        pair.Uid == _gamePlayConfig.BoosterPictureUid ? (pair.Uid, _gamePlayConfig.NewLevelBoosterPictureCount) : pair;
+        pair.Uid == KnownConsumables.BOOSTER_PICTURE ? (pair.Uid, _gamePlayConfig.NewLevelBoosterPictureCount) : pair;
 
     private bool IsTimelinePlaying => _model?.Timeline.IsPlaying ?? false;
 }

@@ -63,7 +63,7 @@ public sealed class UIPolicyController : Window
         if (_view == null)
             return;
         var onAccept = _model?.OnAccept;
-        _userProfile.UserInventory.UpdateConsumables(_gamePlayConfig.AcceptPrivacyPolicyUid, 1);
+        _userProfile.Player.PolicyAccepted = true;
         _aggregator.MessageBus.Publish(new SaveNowMessage());
         onAccept?.Invoke();
         // Opened from the settings too, the window still reports its first-start reason.

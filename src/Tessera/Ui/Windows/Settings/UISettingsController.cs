@@ -62,18 +62,18 @@ public sealed class UISettingsController : Window
         _view?.ShowLanguage(_aggregator.Locale.CurrentLanguage);
     }
 
-    public void UpdateMusic() => _view?.SwitchStateMusic(IsOn(_gamePlayConfig.MusicOnUid));
+    public void UpdateMusic() => _view?.SwitchStateMusic(_userProfile.Player.MusicOn);
 
-    public void UpdateSound() => _view?.SwitchStateSound(IsOn(_gamePlayConfig.SoundOnUid));
+    public void UpdateSound() => _view?.SwitchStateSound(_userProfile.Player.SoundOn);
 
-    public void UpdateVibro() => _view?.SwitchStateVibro(IsOn(_gamePlayConfig.VibroOnUid));
+    public void UpdateVibro() => _view?.SwitchStateVibro(_userProfile.Player.VibroOn);
 
-    public void OnMusicClick() => Flip(_gamePlayConfig.MusicOnUid, isOn => _view?.SwitchStateMusic(isOn), "music_on", "music_off");
+    public void OnMusicClick() => Flip(_userProfile.Player.FlipMusic, isOn => _view?.SwitchStateMusic(isOn), "music_on", "music_off");
 
-    public void OnSoundClick() => Flip(_gamePlayConfig.SoundOnUid, isOn => _view?.SwitchStateSound(isOn), "sound_on", "sound_off");
+    public void OnSoundClick() => Flip(_userProfile.Player.FlipSound, isOn => _view?.SwitchStateSound(isOn), "sound_on", "sound_off");
 
     // The vibration switch reports itself with the notification words.
-    public void OnVibroClick() => Flip(_gamePlayConfig.VibroOnUid, isOn => _view?.SwitchStateVibro(isOn), "notifications_on", "notifications_off");
+    public void OnVibroClick() => Flip(_userProfile.Player.FlipVibro, isOn => _view?.SwitchStateVibro(isOn), "notifications_on", "notifications_off");
 
     // Read again, not accepted again: the policy opens with a close button.
     public void OnPrivacyPolicyClick() =>
@@ -88,13 +88,9 @@ public sealed class UISettingsController : Window
 
     public void AnalyticEvent(string action) => _aggregator.MessageBus.Publish(new SettingsUseEvent(action));
 
-    private bool IsOn(string uid) => _userProfile.UserInventory.GetConsumableCount(uid) == 1;
-
-    private void Flip(string uid, Action<bool> show, string onAction, string offAction)
+    private void Flip(Func<bool> flip, Action<bool> show, string onAction, string offAction)
     {
-        var count = _userProfile.UserInventory.GetConsumableCount(uid);
-        var isOn = count <= 0;
-        _userProfile.UserInventory.UpdateConsumables(uid, isOn ? 1 : 0);
+        var isOn = flip();
         show(isOn);
         AnalyticEvent(isOn ? onAction : offAction);
     }
