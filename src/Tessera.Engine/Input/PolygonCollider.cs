@@ -9,6 +9,7 @@ public sealed class PolygonCollider : Collider
     private Vector2 _min;
     private Vector2 _max;
 
+    [DataName("Points")]
     public Vector2[] Points
     {
         get => _points;

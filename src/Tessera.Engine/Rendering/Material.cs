@@ -1,3 +1,4 @@
+
 namespace Tessera.Engine.Rendering;
 
 /// <summary>How a mesh is drawn: a named shader, a main texture and a tint. Meshes sharing one material batch into one draw call.</summary>
@@ -11,8 +12,10 @@ public sealed class Material
     {
     }
 
+    [DataName("Name")]
     public string Name { get; set; } = string.Empty;
 
+    [DataName("Shader")]
     public string Shader { get; set; }
 
     public Texture? MainTexture { get; set; }

@@ -5,14 +5,19 @@ namespace Tessera.Engine.Rendering;
 /// <summary>A triangle mesh with one texture channel and vertex colours.</summary>
 public sealed class Mesh
 {
+    [DataName("Name")]
     public string Name { get; set; } = string.Empty;
 
+    [DataName("Vertices")]
     public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
 
+    [DataName("Triangles")]
     public int[] Triangles { get; set; } = Array.Empty<int>();
 
+    [DataName("Uv")]
     public Vector2[] Uv { get; set; } = Array.Empty<Vector2>();
 
+    [DataName("Colors")]
     public Color[] Colors { get; set; } = Array.Empty<Color>();
 
     /// <summary>Bumped on every change so the backend knows to refresh its copy.</summary>

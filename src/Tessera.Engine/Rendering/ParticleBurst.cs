@@ -8,13 +8,21 @@ namespace Tessera.Engine.Rendering;
 /// </summary>
 public sealed class ParticleBurst : Renderer
 {
+    [DataName("Sprite")]
     public Sprite? Sprite;
+    [DataName("Count")]
     public int Count = 14;
+    [DataName("Lifetime")]
     public float Lifetime = 0.7f;
+    [DataName("Speed")]
     public float Speed = 1.6f;
+    [DataName("StartSize")]
     public float StartSize = 0.25f;
+    [DataName("EndSize")]
     public float EndSize = 0.05f;
+    [DataName("StartColor")]
     public Color StartColor = Color.White;
+    [DataName("EndColor")]
     public Color EndColor = new(1f, 1f, 1f, 0f);
     public bool PlayOnStart;
 

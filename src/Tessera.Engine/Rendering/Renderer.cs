@@ -5,6 +5,7 @@ namespace Tessera.Engine.Rendering;
 /// <summary>Anything the backend draws in the scene, ordered by sorting layer and order.</summary>
 public abstract class Renderer : Component
 {
+    [DataName("SortingOrder")]
     public int SortingOrder { get; set; }
 
     public int SortingLayer { get; set; }

@@ -9,7 +9,8 @@ namespace Tessera.Engine.Templates;
 /// structs, each named once in its assembly's catalogue, and the abstract bases that declare
 /// their members. Registering a type keeps its fields and properties in the trimmed native
 /// build and gives it a maker, and makers for a list of it and a string-keyed dictionary of it,
-/// so nothing is ever made from a type found only at run time.
+/// so nothing is ever made from a type found only at run time. Data reaches a member only by
+/// the name its <see cref="DataNameAttribute"/> gives it, never by the member's name in code.
 /// </summary>
 public static class BindableTypes
 {
@@ -76,7 +77,7 @@ public static class BindableTypes
         return create?.Invoke();
     }
 
-    /// <summary>The writable field or property of a registered type by its name; null when it has none.</summary>
+    /// <summary>The writable field or property of a registered type by its data name; null when it has none.</summary>
     public static MemberInfo? FindMember(Type type, string name)
     {
         lock (_entries)
@@ -96,8 +97,15 @@ public static class BindableTypes
         {
             if (!_entries.TryGetValue(t, out var entry) || entry.Declared == null)
                 throw new TemplateException(t == type ? $"{type.Name} is not a type that data may fill" : $"{t.Name}, a base of {type.Name}, is not registered");
+            var declared = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in entry.Declared())
-                members.TryAdd(member.Name, member);
+            {
+                var name = member.GetCustomAttribute<DataNameAttribute>(inherit: false)!.Name;
+                // Two members under one name would leave one of them silently unfilled.
+                if (!declared.Add(name))
+                    throw new TemplateException($"{t.Name} gives the data name '{name}' to two members");
+                members.TryAdd(name, member);
+            }
         }
         return members;
     }
@@ -108,11 +116,19 @@ public static class BindableTypes
     {
         var members = new List<MemberInfo>();
         foreach (var field in type.GetFields(MEMBER_FLAGS))
-            if (!field.IsInitOnly && !field.IsLiteral)
+            if (field.IsDefined(typeof(DataNameAttribute), inherit: false))
+            {
+                if (field.IsInitOnly || field.IsLiteral)
+                    throw new TemplateException($"{type.Name}.{field.Name} has a data name but cannot be written");
                 members.Add(field);
+            }
         foreach (var prop in type.GetProperties(MEMBER_FLAGS))
-            if (prop.CanWrite && prop.GetIndexParameters().Length == 0)
+            if (prop.IsDefined(typeof(DataNameAttribute), inherit: false))
+            {
+                if (!prop.CanWrite || prop.GetIndexParameters().Length > 0)
+                    throw new TemplateException($"{type.Name}.{prop.Name} has a data name but cannot be written");
                 members.Add(prop);
+            }
         return members.ToArray();
     }
 }

@@ -10,7 +10,8 @@ using Tessera.Engine.Scene;
 namespace Tessera.Engine.Templates;
 
 /// <summary>
-/// Sets an object's fields and properties from a JSON object, member by member and by name.
+/// Sets an object's fields and properties from a JSON object, member by member, each by its data
+/// name (<see cref="DataNameAttribute"/>).
 /// Values convert to the member's declared type: numbers, strings, enums, vectors ([x, y]),
 /// colours ("#RRGGBBAA" or [r, g, b, a]), arrays and lists, plain data objects, "@path" for a
 /// resource and, inside a template, "#path" for an object or component of the same copy.
@@ -36,7 +37,7 @@ public sealed class ObjectBinder
         {
             if (Array.IndexOf(skip, property.Name) >= 0)
                 continue;
-            var member = FindMember(target.GetType(), property.Name);
+            var member = BindableTypes.FindMember(target.GetType(), property.Name);
             if (member == null)
             {
                 Log.Warning($"{_source}: {target.GetType().Name} has no field '{property.Name}'");
@@ -49,14 +50,6 @@ public sealed class ObjectBinder
             else
                 ((PropertyInfo)member).SetValue(target, value);
         }
-    }
-
-    private static MemberInfo? FindMember(Type type, string name)
-    {
-        // Data files name members the way they are written in the UI toolkit's docs ("anchorMin");
-        // the code has them as properties ("AnchorMin").
-        return BindableTypes.FindMember(type, name)
-            ?? (name.Length > 0 && char.IsLower(name[0]) ? BindableTypes.FindMember(type, char.ToUpperInvariant(name[0]) + name[1..]) : null);
     }
 
     public object? Convert(JsonElement value, Type type, string where)

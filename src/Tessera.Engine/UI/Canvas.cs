@@ -21,6 +21,7 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = new(REFERENCE_WIDTH, REFERENCE_HEIGHT);
 
+    [DataName("sortingOrder")]
     public int SortingOrder { get; set; }
 
     internal int RegistrationIndex { get; set; }

@@ -14,14 +14,19 @@ namespace Tessera.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    [DataName("anchorMin")]
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
+    [DataName("anchorMax")]
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
+    [DataName("pivot")]
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
+    [DataName("anchoredPosition")]
     public Vector2 AnchoredPosition { get; set; }
 
+    [DataName("sizeDelta")]
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>The rectangle in the object's own space (the pivot at the origin), from the parent as it is now.</summary>

@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.UI;
 using Tessera.Ui;
 
@@ -6,6 +7,7 @@ namespace Tessera.Application;
 /// <summary>The test window's view: a label, an image, a button and the close button.</summary>
 public sealed class UITestView : BaseView
 {
+    [DataName("_buttonPress")]
     private Button? _buttonPress;
 
     public event Action? PressClick;

@@ -6,7 +6,9 @@ namespace Tessera.Gameplay;
 /// <summary>The level template for the level numbers from Range.X (inclusive) to Range.Y (exclusive).</summary>
 public sealed class FormData
 {
+    [DataName("Range")]
     public Vector2Int Range;
+    [DataName("FormTemplate")]
     public Template? FormTemplate;
 
     public bool Covers(int levelNumber) => Range.X <= levelNumber && levelNumber < Range.Y;

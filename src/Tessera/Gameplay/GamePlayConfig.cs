@@ -1,4 +1,5 @@
 using Tessera.Core;
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Templates;
 using Tessera.Profile;
@@ -13,39 +14,72 @@ public sealed class GamePlayConfig : BaseConfig, IGamePlayConfig
     public const string REPLAY_MARKER = "/replay.txt";
     public const int MAX_LEVEL_NUM = 36;
 
+    [DataName("_startType")]
     private BaseConsumableItemConfig? _startType;
+    [DataName("_acceptPrivacyPolicy")]
     private BaseConsumableItemConfig? _acceptPrivacyPolicy;
+    [DataName("_level")]
     private BaseConsumableItemConfig? _level;
+    [DataName("_passedLevel")]
     private BaseConsumableItemConfig? _passedLevel;
+    [DataName("_countTurns")]
     private BaseConsumableItemConfig? _countTurns;
+    [DataName("_tutorialComplete")]
     private BaseConsumableItemConfig? _tutorialComplete;
+    [DataName("_soundOn")]
     private BaseConsumableItemConfig? _soundOn;
+    [DataName("_vibroOn")]
     private BaseConsumableItemConfig? _vibroOn;
+    [DataName("_musicOn")]
     private BaseConsumableItemConfig? _musicOn;
+    [DataName("_levelLoop")]
     private BaseConsumableItemConfig? _levelLoop;
+    [DataName("_levelCount")]
     private BaseConsumableItemConfig? _levelCount;
+    [DataName("_rateUsComplete")]
     private BaseConsumableItemConfig? _rateUsComplete;
+    [DataName("_rateUsNumDay")]
     private BaseConsumableItemConfig? _rateUsNumDay;
+    [DataName("_boosterSwap")]
     private BaseConsumableItemConfig? _boosterSwap;
+    [DataName("_boosterSwapAds")]
     private BaseConsumableItemConfig? _boosterSwapAds;
+    [DataName("_boosterPicture")]
     private BaseConsumableItemConfig? _boosterPicture;
+    [DataName("_boosterPictureAds")]
     private BaseConsumableItemConfig? _boosterPictureAds;
+    [DataName("_levelCompleted")]
     private BaseConsumableItemConfig? _levelCompleted;
 
+    [DataName("_timeEffectRotate")]
     private float _timeEffectRotate;
+    [DataName("_timeEffectMove")]
     private float _timeEffectMove;
+    [DataName("_captureTime")]
     private float _captureTime = 0.3f;
+    [DataName("_fieldDeathArea")]
     private float _fieldDeathArea = 1.2f;
+    [DataName("_linearMoveDuration")]
     private float _linearMoveDuration = 0.5f;
+    [DataName("_effectInPlace")]
     private Template? _effectInPlace;
+    [DataName("_effectInPlaceDuration")]
     private float _effectInPlaceDuration = 1f;
+    [DataName("_isDebugLevels")]
     private bool _isDebugLevels;
+    [DataName("_numDebugLevel")]
     private int _numDebugLevel;
+    [DataName("_rateUsThresholdLevel")]
     private int _rateUsThresholdLevel;
+    [DataName("_boosterShowAnimationTimeInSec")]
     private float _boosterShowAnimationTimeInSec = 1f;
+    [DataName("_boosterHoldAnimationTimeInSec")]
     private float _boosterHoldAnimationTimeInSec = 1f;
+    [DataName("_boosterHideAnimationTimeInSec")]
     private float _boosterHideAnimationTimeInSec = 1f;
+    [DataName("_newLevelBoosterPictureCount")]
     private int _newLevelBoosterPictureCount = 1;
+    [DataName("_fieldRect")]
     private Template? _fieldRect;
 
     public string StartTypeUid => UidOf(_startType);

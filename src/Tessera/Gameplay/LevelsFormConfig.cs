@@ -12,7 +12,9 @@ public sealed class LevelsFormConfig : BaseConfig, ILevelsFormConfig
 {
     public const string PATH = "Configs/LevelsFormConfig";
 
+    [DataName("_formDatas")]
     private FormData[] _formDatas = Array.Empty<FormData>();
+    [DataName("_fallBackForms")]
     private Template[] _fallBackForms = Array.Empty<Template>();
 
     public LevelsFormConfig()

@@ -13,11 +13,15 @@ public abstract class BaseFieldModel : Component
 {
     public const float SCALE_COEFFICIENT = 0.01f;
 
+    [DataName("FieldSize")]
     public Vector2 FieldSize = new(10f, 14f);
+    [DataName("Dimension")]
     public Vector2Int Dimension;
     public Texture? Overlay;
     public Texture? OverlayBorder;
+    [DataName("UVOffset")]
     public Vector2 UVOffset = new(50f, 50f);
+    [DataName("UVScale")]
     public Vector2 UVScale = new(100f, 100f);
     public Color ColorBorder;
 

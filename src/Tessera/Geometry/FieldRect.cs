@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Tweens;
@@ -15,7 +16,9 @@ public sealed class FieldRect : Component, IFieldRect
     private readonly int[] _indices = { 0, 1, 2, 0, 2, 3 };
     private readonly Color[] _colors = new Color[4];
     private readonly Vector3[] _vertices = new Vector3[4];
+    [DataName("_material")]
     private Material? _material;
+    [DataName("_colorBackground")]
     private Color _colorBackground = Color.White;
     private Vector2 _currentSize;
     private Mesh _mesh = null!;

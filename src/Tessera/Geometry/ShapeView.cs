@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Geometry.Shapes;
@@ -13,6 +14,7 @@ public sealed class ShapeView : Component
 {
     public const string SHADER = "Projector/Tattoo";
 
+    [DataName("_figureId")]
     private int _figureId;
     private BaseShape? _baseShape;
     private MeshFilter? _meshFilter;

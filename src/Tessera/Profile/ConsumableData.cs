@@ -1,11 +1,14 @@
 using Tessera.Core;
+using Tessera.Engine;
 
 namespace Tessera.Profile;
 
 /// <summary>One starter-set entry: a consumable and the count a new player begins with.</summary>
 public sealed class ConsumableData
 {
+    [DataName("_count")]
     private int _count;
+    [DataName("_data")]
     private BaseConsumableItemConfig? _data;
 
     public ConsumableData()

@@ -1,4 +1,5 @@
 using Tessera.Core;
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 
 namespace Tessera.Profile;
@@ -8,6 +9,7 @@ public sealed class StarterSetConsumablesConfig : BaseConfig
 {
     public const string PATH = "configs/StarterSetConfig";
 
+    [DataName("_consumableItems")]
     private ConsumableData[] _consumableItems = Array.Empty<ConsumableData>();
 
     public StarterSetConsumablesConfig()

@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
 
@@ -11,6 +12,7 @@ namespace Tessera.Ui;
 public abstract class BaseView : Component, IBaseView
 {
     /// <summary>The optional close button, set in the template.</summary>
+    [DataName("_buttonClose")]
     protected Button? _buttonClose;
 
     public event Action? Close;

@@ -14,10 +14,15 @@ public sealed class ResourceStoreTests : IDisposable
 
     public sealed class ItemConfig : ConfigAsset
     {
+        [DataName("Count")]
         public int Count;
+        [DataName("Scale")]
         public float Scale;
+        [DataName("Label")]
         public string Label = string.Empty;
+        [DataName("Next")]
         public ItemConfig? Next;
+        [DataName("Steps")]
         public List<int> Steps = new();
         public bool Loaded;
 

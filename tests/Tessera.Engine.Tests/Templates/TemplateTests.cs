@@ -9,10 +9,15 @@ namespace Tessera.Engine.Tests.Templates;
 
 public sealed class PanelView : Component
 {
+    [DataName("_placement")]
     private int _placement;
+    [DataName("_buttonClose")]
     private ButtonStub? _buttonClose;
+    [DataName("_icon")]
     private SceneObject? _icon;
+    [DataName("_tint")]
     private Color _tint;
+    [DataName("_size")]
     private Vector2 _size;
 
     public int SeenPlacementWhenCreated { get; private set; } = -1;
@@ -29,6 +34,7 @@ public sealed class PanelView : Component
 
     public Vector2 Size => _size;
 
+    [DataName("Caption")]
     public string Caption { get; set; } = string.Empty;
 
     protected override void OnCreated()
@@ -40,6 +46,7 @@ public sealed class PanelView : Component
 
 public sealed class ButtonStub : Component
 {
+    [DataName("Label")]
     public string Label = string.Empty;
 }
 

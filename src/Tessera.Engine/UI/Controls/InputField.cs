@@ -15,12 +15,15 @@ public sealed class InputField : Selectable, ITextInputHandler
     private bool _caretShown;
 
     /// <summary>The label that shows the text.</summary>
+    [DataName("textComponent")]
     public Text? TextComponent { get; set; }
 
     /// <summary>Shown while the text is empty and the field does not have the keyboard.</summary>
+    [DataName("placeholder")]
     public Graphic? Placeholder { get; set; }
 
     /// <summary>The most characters the text may hold; 0 for no limit.</summary>
+    [DataName("characterLimit")]
     public int CharacterLimit { get; set; }
 
     public bool IsFocused { get; private set; }

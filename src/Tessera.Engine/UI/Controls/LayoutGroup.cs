@@ -17,10 +17,13 @@ public abstract class LayoutGroup : Component
 
     public RectOffset Padding { get; set; } = new();
 
+    [DataName("spacing")]
     public float Spacing { get; set; }
 
+    [DataName("childAlignment")]
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
+    [DataName("childControlWidth")]
     public bool ChildControlWidth { get; set; }
 
     public bool ChildControlHeight { get; set; }

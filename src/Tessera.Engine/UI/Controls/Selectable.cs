@@ -37,6 +37,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color NormalColor { get; set; } = Color.White;
 
+    [DataName("pressedColor")]
     public Color PressedColor { get; set; } = new(0.8f, 0.8f, 0.84f, 1f);
 
     public Color DisabledColor { get; set; } = new(0.75f, 0.75f, 0.75f, 0.6f);

@@ -10,6 +10,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public UIEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The graphic shown while on.</summary>
+    [DataName("graphic")]
     public Graphic? Graphic { get; set; }
 
     public bool IsOn

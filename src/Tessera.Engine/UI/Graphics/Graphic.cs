@@ -8,8 +8,10 @@ public abstract class Graphic : Component
 {
     private RectTransform? _rectTransform;
 
+    [DataName("color")]
     public Color Color { get; set; } = Color.White;
 
+    [DataName("raycastTarget")]
     public virtual bool RaycastTarget { get; set; } = true;
 
     /// <summary>A colour multiplied in by a button or toggle to show its state; white when idle.</summary>

@@ -10,11 +10,14 @@ namespace Tessera.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    [DataName("sprite")]
     public Sprite? Sprite { get; set; }
 
+    [DataName("imageType")]
     public ImageType ImageType { get; set; } = ImageType.Simple;
 
     /// <summary>Fits the sprite inside the rectangle with its own aspect (simple images only).</summary>
+    [DataName("preserveAspect")]
     public bool PreserveAspect { get; set; }
 
     public bool FillCenter { get; set; } = true;

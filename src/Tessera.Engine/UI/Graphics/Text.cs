@@ -14,24 +14,32 @@ public sealed class Text : Graphic
     private readonly TextLayout _layout = new();
     private LayoutKey _layoutKey;
 
+    [DataName("content")]
     public string Content { get; set; } = string.Empty;
 
+    [DataName("fontSize")]
     public int FontSize { get; set; } = 40;
 
+    [DataName("fontStyle")]
     public FontStyle FontStyle { get; set; } = FontStyle.Normal;
 
+    [DataName("alignment")]
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
+    [DataName("horizontalOverflow")]
     public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
 
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
 
     public float LineSpacing { get; set; } = 1f;
 
+    [DataName("resizeTextForBestFit")]
     public bool ResizeTextForBestFit { get; set; }
 
+    [DataName("resizeTextMinSize")]
     public int ResizeTextMinSize { get; set; } = 10;
 
+    [DataName("resizeTextMaxSize")]
     public int ResizeTextMaxSize { get; set; } = 40;
 
     public override bool RaycastTarget { get; set; }

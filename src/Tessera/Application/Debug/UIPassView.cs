@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
@@ -10,6 +11,7 @@ namespace Tessera.Application.Debug;
 /// </summary>
 public sealed class UIPassView : Component
 {
+    [DataName("_inputField")]
     private InputField? _inputField;
 
     public event Action<string>? Submit;

@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Resources;
 using Tessera.Engine.Templates;
@@ -13,7 +14,9 @@ public sealed class AdsSettings : ConfigAsset
 {
     public const string PATH = "Configs/AdsConfig";
 
+    [DataName("_sdkKey")]
     private string _sdkKey = string.Empty;
+    [DataName("_rewardedAdUnitId")]
     private string _rewardedAdUnitId = string.Empty;
 
     public AdsSettings()

@@ -1,4 +1,5 @@
 using Tessera.Core;
+using Tessera.Engine;
 using Tessera.Engine.Audio;
 using Tessera.Engine.Platform;
 using Tessera.Profile;
@@ -11,9 +12,13 @@ namespace Tessera.Services.Audio;
 /// </summary>
 public sealed class AudioClipConfig : BaseConfig, IAudioClipConfig
 {
+    [DataName("_clip")]
     private AudioClip? _clip;
+    [DataName("_volume")]
     private float _volume = 1f;
+    [DataName("_is3d")]
     private bool _is3d;
+    [DataName("_isLoop")]
     private bool _isLoop;
 
     public AudioClipConfig()

@@ -1,4 +1,5 @@
 using Tessera.Core;
+using Tessera.Engine;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
 
@@ -7,6 +8,7 @@ namespace Tessera.Services.Audio;
 /// <summary>Plays its clip whenever the button on its object is clicked.</summary>
 public sealed class ButtonPlayClip : Component
 {
+    [DataName("_audioClipConfig")]
     private AudioClipConfig? _audioClipConfig;
 
     public AudioClipConfig? AudioClipConfig => _audioClipConfig;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Tessera.Engine;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
 
@@ -12,6 +13,7 @@ namespace Tessera.Services.Locale;
 /// </summary>
 public sealed class LocalizedItem : Component
 {
+    [DataName("stringId")]
     public string stringId = string.Empty;
     public string format = string.Empty;
     public string[] values = Array.Empty<string>();

@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
@@ -8,7 +9,9 @@ namespace Tessera.Ui.Root;
 public sealed class UIRoot : Component, IUIRoot
 {
     private readonly Dictionary<string, Camera> _cameras = new();
+    [DataName("_main")]
     private Canvas? _main;
+    [DataName("_mask")]
     private Canvas? _mask;
 
     /// <summary>The canvas the windows are drawn on.</summary>

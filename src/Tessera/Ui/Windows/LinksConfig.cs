@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessera.Core;
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Profile;
 
@@ -15,9 +16,13 @@ public sealed class LinksConfig : BaseConfig
     public const string PATH = "Configs/LinksConfig";
     public const string STORE_ID_KEY = "id";
 
+    [DataName("_privacyPolicyUrl")]
     private string _privacyPolicyUrl = string.Empty;
+    [DataName("_termsOfUseUrl")]
     private string _termsOfUseUrl = string.Empty;
+    [DataName("_storePageUrl")]
     private string _storePageUrl = string.Empty;
+    [DataName("_appId")]
     private string _appId = string.Empty;
 
     public string PrivacyPolicyUrl => _privacyPolicyUrl;

@@ -14,14 +14,21 @@ namespace Tessera.View.Pieces;
 /// </summary>
 public sealed class LevelElementView : Component, ILevelElementView, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
+    [DataName("_placement")]
     private int _placement;
 #pragma warning disable IDE1006 // the key the level templates give it by
+    [DataName("figureId")]
     private int figureId;
 #pragma warning restore IDE1006
+    [DataName("_isFixed")]
     private bool _isFixed;
+    [DataName("_angle")]
     private float _angle;
+    [DataName("_uvs")]
     private Vector2[] _uvs = Array.Empty<Vector2>();
+    [DataName("_index")]
     private int _index;
+    [DataName("_indices")]
     private Vector2Int _indices;
     private bool _canMirror;
     private string _textMesh = string.Empty;

@@ -8,9 +8,13 @@ namespace Tessera.View.Pieces;
 /// <summary>The root of every level template: its effect choices, and the picture on its pieces.</summary>
 public sealed class RootLevelObject : Component
 {
+    [DataName("ShowEffect")]
     public EffectType ShowEffect = EffectType.ShowWave;
+    [DataName("HideEffect")]
     public EffectType HideEffect = EffectType.HideWave;
+    [DataName("ShuffleEffect")]
     public EffectType ShuffleEffect = EffectType.Shuffle;
+    [DataName("SwapEffect")]
     public EffectType SwapEffect = EffectType.MoveAndRotate;
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Resources;
 using Tessera.Engine.Templates;
@@ -13,14 +14,23 @@ public sealed class SimulatedAdNetworkSettings : ConfigAsset
 {
     public const string PATH = "Configs/AdNetworkSimulation";
 
+    [DataName("_startDelay")]
     private float _startDelay = 1f;
+    [DataName("_loadDuration")]
     private float _loadDuration = 1.5f;
+    [DataName("_fillRate")]
     private float _fillRate = 0.9f;
+    [DataName("_displayFailRate")]
     private float _displayFailRate;
+    [DataName("_seed")]
     private int _seed = 1;
+    [DataName("_loadPattern")]
     private string _loadPattern = string.Empty;
+    [DataName("_videoDuration")]
     private float _videoDuration = 10f;
+    [DataName("_rewardLabel")]
     private string _rewardLabel = "reward";
+    [DataName("_rewardAmount")]
     private int _rewardAmount = 1;
 
     /// <summary>Real seconds from <see cref="IAdMediationSdk.InitializeSdk"/> to the start-up event.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
 
@@ -12,10 +13,15 @@ namespace Tessera.Services.Ads.Sdk;
 /// </summary>
 public sealed class SimulatedAdShape : Component
 {
+    [DataName("_amplitude")]
     private Vector2 _amplitude;
+    [DataName("_speed")]
     private Vector2 _speed = Vector2.One;
+    [DataName("_phase")]
     private Vector2 _phase;
+    [DataName("_spin")]
     private float _spin;
+    [DataName("_pulse")]
     private float _pulse;
     private RectTransform? _rect;
     private Vector2 _home;

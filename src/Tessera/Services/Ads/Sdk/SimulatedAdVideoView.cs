@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
 
@@ -12,12 +13,19 @@ namespace Tessera.Services.Ads.Sdk;
 /// </summary>
 public sealed class SimulatedAdVideoView : Component
 {
+    [DataName("_video")]
     private Button? _video;
+    [DataName("_buttonClose")]
     private Button? _buttonClose;
+    [DataName("_label")]
     private Text? _label;
+    [DataName("_closeLabel")]
     private Text? _closeLabel;
+    [DataName("_countdown")]
     private Text? _countdown;
+    [DataName("_reward")]
     private Text? _reward;
+    [DataName("_progressFill")]
     private RectTransform? _progressFill;
 
     public event Action? VideoClicked;

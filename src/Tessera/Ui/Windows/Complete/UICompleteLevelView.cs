@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.Tweens;
 using Tessera.Engine.UI;
 using Tessera.Gameplay;
@@ -25,11 +26,17 @@ public sealed class UICompleteLevelView : BaseView
     public const float POP_DURATION = 0.5f;
     public const float SETTLE_DURATION = 0.1f;
 
+    [DataName("_continueButton")]
     private Button? _continueButton;
+    [DataName("_restartButton")]
     private Button? _restartButton;
+    [DataName("_turnsValueText")]
     private Text? _turnsValueText;
+    [DataName("_playerRateMessage")]
     private Text? _playerRateMessage;
+    [DataName("_playerRateMessageRate")]
     private Text? _playerRateMessageRate;
+    [DataName("_playerRateMessageCongrat")]
     private Text? _playerRateMessageCongrat;
     private IGameMode? _mode;
     private readonly List<Tween> _tweens = new();

@@ -1,4 +1,5 @@
 using Tessera.Core;
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
@@ -12,10 +13,15 @@ namespace Tessera.Ui.Windows.Debug;
 /// </summary>
 public sealed class UIDebugPanelView : BaseView
 {
+    [DataName("_buttonTemplate")]
     private Button? _buttonTemplate;
+    [DataName("_buttonPrefab")]
     private Template? _buttonPrefab;
+    [DataName("_buttonOpenDebugPanel")]
     private Button? _buttonOpenDebugPanel;
+    [DataName("_parentForDebugButtons")]
     private Transform? _parentForDebugButtons;
+    [DataName("_debugPanel")]
     private SceneObject? _debugPanel;
     private bool _isOpenDebugPanel;
     private IResourcesManager? _resources;

@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows.Debug;
@@ -5,7 +6,9 @@ namespace Tessera.Ui.Windows.Debug;
 /// <summary>The debug main menu: play, or record and play.</summary>
 public sealed class UIMainMenuDebugView : BaseView
 {
+    [DataName("_buttonPlay")]
     private Button? _buttonPlay;
+    [DataName("_buttonRecordPlay")]
     private Button? _buttonRecordPlay;
 
     public event Action? PlayClick;

@@ -1,4 +1,5 @@
 using Tessera.Core;
+using Tessera.Engine;
 using Tessera.Engine.Scene;
 using Tessera.Profile;
 using Tessera.View;
@@ -12,6 +13,7 @@ namespace Tessera.Ui.Windows.Game;
 /// </summary>
 public abstract class BaseConsumableView : Component
 {
+    [DataName("_consumableItemConfig")]
     protected BaseConsumableItemConfig? _consumableItemConfig;
 
     public string Uid => _consumableItemConfig?.Uid ?? string.Empty;

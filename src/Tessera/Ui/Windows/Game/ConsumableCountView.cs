@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Tweens;
 using Tessera.Engine.UI;
@@ -14,7 +15,9 @@ public sealed class ConsumableCountView : BaseConsumableView
     public const float PULSE_SCALE = 1.2f;
     public const float PULSE_DURATION = 0.25f;
 
+    [DataName("_textCount")]
     private Text? _textCount;
+    [DataName("_format")]
     private string _format = "{0}";
 
     public Text? TextCount => _textCount;

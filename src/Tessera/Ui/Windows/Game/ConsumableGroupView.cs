@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.View;
 using Tessera.View.Timelines;
 
@@ -9,6 +10,7 @@ namespace Tessera.Ui.Windows.Game;
 /// </summary>
 public sealed class ConsumableGroupView : BaseConsumableView
 {
+    [DataName("_views")]
     private List<BaseConsumableView?> _views = new();
 
     public override void UpdateConsumable(string uid, int count, ITimeline timeline)

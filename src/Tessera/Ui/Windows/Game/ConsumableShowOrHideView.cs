@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.Scene;
 using Tessera.View;
 using Tessera.View.Timelines;
@@ -7,7 +8,9 @@ namespace Tessera.Ui.Windows.Game;
 /// <summary>Shows some objects and hides others depending on whether a consumable's count is zero.</summary>
 public sealed class ConsumableShowOrHideView : BaseConsumableView
 {
+    [DataName("_visibleifCountZero")]
     private List<SceneObject?> _visibleifCountZero = new();
+    [DataName("_hiddenIfCountZero")]
     private List<SceneObject?> _hiddenIfCountZero = new();
     private List<SceneObject?> _visoibleIfCountNotZero = new();
     private List<SceneObject?> _hiddenIfCountNotZero = new();

@@ -15,14 +15,23 @@ namespace Tessera.Ui.Windows.Game;
 /// </summary>
 public sealed class GameScreenLayout : Component
 {
+    [DataName("_topBar")]
     private RectTransform? _topBar;
+    [DataName("_bottomBar")]
     private RectTransform? _bottomBar;
+    [DataName("_level")]
     private RectTransform? _level;
+    [DataName("_turns")]
     private RectTransform? _turns;
+    [DataName("_restart")]
     private RectTransform? _restart;
+    [DataName("_swapBooster")]
     private RectTransform? _swapBooster;
+    [DataName("_pictureBooster")]
     private RectTransform? _pictureBooster;
+    [DataName("_settings")]
     private RectTransform? _settings;
+    [DataName("_closePicture")]
     private RectTransform? _closePicture;
     private (int, int, Rect) _laidOutFor;
 

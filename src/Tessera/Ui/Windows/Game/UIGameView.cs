@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessera.Core;
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.UI;
@@ -17,17 +18,28 @@ public sealed class UIGameView : BaseView
 {
     public const string COUNT_LINE = "COUNT {0}";
 
+    [DataName("_textTapToStart")]
     private Text? _textTapToStart;
+    [DataName("_startGameButton")]
     private Button? _startGameButton;
+    [DataName("_buttonSwipeBooster")]
     private Button? _buttonSwipeBooster;
+    [DataName("_buttonPictureBooster")]
     private Button? _buttonPictureBooster;
+    [DataName("_swapBooster")]
     private BaseConsumableItemConfig? _swapBooster;
+    [DataName("_pictureBooster")]
     private BaseConsumableItemConfig? _pictureBooster;
+    [DataName("_buttonReset")]
     private Button? _buttonReset;
+    [DataName("_buttonSettings")]
     private Button? _buttonSettings;
+    [DataName("_buttonClosePictureBooster")]
     private Button? _buttonClosePictureBooster;
+    [DataName("_levelNum")]
     private Text? _levelNum;
     private Button? _template;
+    [DataName("_consumables")]
     private List<BaseConsumableView?> _consumables = new();
     private readonly Dictionary<string, BaseConsumableView> _dictionaryConsumables = new(StringComparer.Ordinal);
 

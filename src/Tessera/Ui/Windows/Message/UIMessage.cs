@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.UI;
 using Tessera.Services.Locale;
 
@@ -6,8 +7,11 @@ namespace Tessera.Ui.Windows.Message;
 /// <summary>The message box: header, message and the template's buttons, hidden until the opener uses them.</summary>
 public sealed class UIMessage : BaseView
 {
+    [DataName("_header")]
     private Text? _header;
+    [DataName("_message")]
     private Text? _message;
+    [DataName("_buttons")]
     private List<Button?> _buttons = new();
 
     public int CountButtons => _buttons.Count;

@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
 
@@ -9,6 +10,7 @@ namespace Tessera.Ui.Windows.Message;
 /// </summary>
 public sealed class UISpinner : Component
 {
+    [DataName("_text")]
     private Text? _text;
 
     public Text? Label => _text;

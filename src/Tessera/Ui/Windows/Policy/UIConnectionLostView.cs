@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows.Policy;
@@ -5,6 +6,7 @@ namespace Tessera.Ui.Windows.Policy;
 /// <summary>No video could be shown: retry, or close.</summary>
 public sealed class UIConnectionLostView : BaseView
 {
+    [DataName("_buttonRetry")]
     private Button? _buttonRetry;
 
     public event Action? RetryClick;

@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Tweens;
@@ -11,9 +12,13 @@ public sealed class UILoadingView : BaseView
     public const int DOTS = 3;
     public const float HOLD = 0.2f;
 
+    [DataName("_points")]
     private List<Image?> _points = new();
+    [DataName("_normal")]
     private Color _normal = Color.White;
+    [DataName("_active")]
     private Color _active = Color.White;
+    [DataName("_duration")]
     private float _duration = 0.25f;
     private Sequence? _sequence;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.UI;
 using Tessera.Services.Locale;
 
@@ -12,11 +13,17 @@ public sealed class UIPolicyView : BaseView
 {
     public const string REVIEW_TEXT_KEY = "wnd_policy_review";
 
+    [DataName("_buttonTerms")]
     private Button? _buttonTerms;
+    [DataName("_buttonPrivacy")]
     private Button? _buttonPrivacy;
+    [DataName("_buttonAccept")]
     private Button? _buttonAccept;
+    [DataName("_panel")]
     private RectTransform? _panel;
+    [DataName("_body")]
     private LocalizedItem? _body;
+    [DataName("_reviewShrink")]
     private float _reviewShrink;
 
     public event Action? TermsClick;

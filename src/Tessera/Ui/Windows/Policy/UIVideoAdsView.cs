@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows.Policy;
@@ -5,7 +6,9 @@ namespace Tessera.Ui.Windows.Policy;
 /// <summary>The video-ad offer: watch a video for the booster, or skip.</summary>
 public sealed class UIVideoAdsView : BaseView
 {
+    [DataName("_buttonViewAds")]
     private Button? _buttonViewAds;
+    [DataName("_buttonSkip")]
     private Button? _buttonSkip;
 
     public event Action? ViewAdsClick;

@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows.RateUs;
@@ -8,8 +9,11 @@ namespace Tessera.Ui.Windows.RateUs;
 /// </summary>
 public sealed class UIRateUsView : BaseView
 {
+    [DataName("_toggles")]
     private List<Toggle?> _toggles = new();
+    [DataName("_buttonRate")]
     private Button? _buttonRate;
+    [DataName("_buttonSkip")]
     private Button? _buttonSkip;
 
     public event Action? Rated;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
 
@@ -7,8 +8,11 @@ namespace Tessera.Ui.Windows.Replay;
 /// <summary>One replay file in the replay window: its name, which plays it, and a delete button.</summary>
 public sealed class RecordView : Component
 {
+    [DataName("_recordDescription")]
     private Text? _recordDescription;
+    [DataName("_selectButton")]
     private Button? _selectButton;
+    [DataName("_sendButton")]
     private Button? _sendButton;
 
     public Action? OnClick;

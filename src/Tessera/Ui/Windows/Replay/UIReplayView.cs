@@ -1,4 +1,5 @@
 using Tessera.Core;
+using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Templates;
 
@@ -7,7 +8,9 @@ namespace Tessera.Ui.Windows.Replay;
 /// <summary>The replay files as a list of rows keyed by full path, each copied from the row template.</summary>
 public sealed class UIReplayView : BaseView
 {
+    [DataName("_template")]
     private RecordView? _template;
+    [DataName("_rowPrefab")]
     private Template? _rowPrefab;
     private readonly Dictionary<string, RecordView> _dictionary = new(StringComparer.Ordinal);
     private IResourcesManager? _resources;

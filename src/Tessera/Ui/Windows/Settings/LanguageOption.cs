@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
@@ -12,13 +13,19 @@ namespace Tessera.Ui.Windows.Settings;
 public sealed class LanguageOption : Component
 {
     /// <summary>The language's name as the locale table knows it ("French", "Spanish(LATAM)").</summary>
+    [DataName("language")]
     public string language = string.Empty;
 
     private Image? _background;
+    [DataName("_label")]
     private Text? _label;
+    [DataName("_normalSprite")]
     private Sprite? _normalSprite;
+    [DataName("_selectedSprite")]
     private Sprite? _selectedSprite;
+    [DataName("_normalTextColor")]
     private Color _normalTextColor = Color.Black;
+    [DataName("_selectedTextColor")]
     private Color _selectedTextColor = Color.White;
 
     public Button? Button => GetComponent<Button>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Engine;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
@@ -13,23 +14,36 @@ namespace Tessera.Ui.Windows.Settings;
 /// </summary>
 public sealed class Switcher : Component
 {
+    [DataName("leftTransform")]
     public RectTransform? leftTransform;
+    [DataName("rightTransform")]
     public RectTransform? rightTransform;
+    [DataName("buttonTransform")]
     public RectTransform? buttonTransform;
     public RectTransform? externalTransform;
+    [DataName("leftImage")]
     public Image? leftImage;
+    [DataName("rightImage")]
     public Image? rightImage;
+    [DataName("buttonImage")]
     public Image? buttonImage;
     public Image? externalImage;
+    [DataName("buttonImageColorLeft")]
     public Color buttonImageColorLeft = Color.White;
+    [DataName("buttonImageColorRight")]
     public Color buttonImageColorRight = Color.White;
+    [DataName("buttonImageColor")]
     public Color buttonImageColor = Color.White;
     public float switchSpeed = 500f;
     public bool notUseDefaultState;
+    [DataName("state")]
     public bool state;
     public bool instantStateChange;
+    [DataName("useColor")]
     public bool useColor;
+    [DataName("leftColor")]
     public Color leftColor = Color.White;
+    [DataName("rightColor")]
     public Color rightColor = Color.White;
     public Action<bool>? onChangeState;
 

@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
@@ -8,7 +9,9 @@ namespace Tessera.Ui.Windows.Settings;
 public sealed class TwoStateButton : Component
 {
     public Image? image;
+    [DataName("OffSprite")]
     public Sprite? OffSprite;
+    [DataName("OnSprite")]
     public Sprite? OnSprite;
 
     public bool IsOn { get; private set; }

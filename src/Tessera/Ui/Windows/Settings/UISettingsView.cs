@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows.Settings;
@@ -5,10 +6,15 @@ namespace Tessera.Ui.Windows.Settings;
 /// <summary>The settings: music, sound and vibration switches, the language picker and the privacy-policy button.</summary>
 public sealed class UISettingsView : BaseView
 {
+    [DataName("_buttonPrivacyPolicy")]
     private Button? _buttonPrivacyPolicy;
+    [DataName("_buttonMusic")]
     private Button? _buttonMusic;
+    [DataName("_buttonSound")]
     private Button? _buttonSound;
+    [DataName("_buttonVibro")]
     private Button? _buttonVibro;
+    [DataName("_languageOptions")]
     private List<LanguageOption?> _languageOptions = new();
 
     public event Action? PrivacyPolicyClick;
