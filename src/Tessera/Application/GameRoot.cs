@@ -1,7 +1,6 @@
 using Tessera.Application.StateMachine;
 using Tessera.Core;
 using Tessera.Engine.Platform;
-using Tessera.Services.Locale;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
@@ -12,6 +11,7 @@ using Tessera.Services.Ads;
 using Tessera.Services.Ads.Sdk;
 using Tessera.Services.Analytics;
 using Tessera.Services.Audio;
+using Tessera.Services.Locale;
 using Tessera.Services.RateUs;
 using Tessera.Ui;
 using Tessera.Ui.Root;

@@ -1,8 +1,8 @@
 using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Resources;
-using Tessera.Engine.Templates;
 using Tessera.Engine.Scene;
+using Tessera.Engine.Templates;
 using Tessera.Gameplay;
 using Tessera.Services.Locale;
 
