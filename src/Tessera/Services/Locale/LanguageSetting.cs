@@ -62,9 +62,10 @@ public static class LanguageSetting
             Log.Warning("no texts for the language " + language);
             return false;
         }
+        // Kept first: once the switch is in the log, the choice is on disk too.
+        Save(folder, language);
         device.Language = language;
         locale.SetLanguage(language, null);
-        Save(folder, language);
         return true;
     }
 }
