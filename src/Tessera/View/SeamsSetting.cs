@@ -15,7 +15,15 @@ public sealed class SeamsSetting
     public const string FILE = "display.json";
     public const string KEY = "seams";
 
+    private readonly bool _kept;
     private bool _isOn = true;
+
+    /// <summary>A switch held in memory only, on; <see cref="Load"/> gives the one this machine keeps.</summary>
+    public SeamsSetting()
+    {
+    }
+
+    private SeamsSetting(bool kept) => _kept = kept;
 
     /// <summary>Raised with the new value whenever it changes.</summary>
     public event Action<bool>? Changed;
@@ -36,7 +44,7 @@ public sealed class SeamsSetting
     /// <summary>The setting as this machine keeps it.</summary>
     public static SeamsSetting Load()
     {
-        var setting = new SeamsSetting();
+        var setting = new SeamsSetting(kept: true);
         var text = Storage.ReadText(FILE);
         if (text == null)
             return setting;
@@ -61,6 +69,8 @@ public sealed class SeamsSetting
 
     private void Save()
     {
+        if (!_kept)
+            return;
         try
         {
             Storage.WriteText(FILE, new JsonObject { [KEY] = _isOn }.ToJsonString());
