@@ -355,7 +355,7 @@ public sealed class GameView : IGameView
         {
             ShowSeams(false);
             var field = root.GetComponent<BaseFieldModel>()?.FieldSize ?? new Vector2(10f, 14f);
-            _lights?.Sweep(field);
+            _lights?.Sweep(field, _dicElements.Values.OfType<LevelElementView>());
             if (perfect)
                 ShowPerfect(root);
         });

@@ -44,6 +44,17 @@ public sealed class WinMomentTests : IDisposable
         }
     }
 
+    // Every corner of the light lies on a piece: none falls beside the picture, notches included.
+    private static void AssertLightFallsOnPieces(PieceLights lights, List<LevelElementView> pieces)
+    {
+        var colliders = pieces.Select(p => p.GetComponent<Tessera.Engine.Input.PolygonCollider>()!).ToList();
+        foreach (var v in lights.LightMesh.Vertices)
+        {
+            var p = new System.Numerics.Vector2(v.X, v.Y);
+            Assert.True(colliders.Any(c => c.OverlapPoint(p)), $"light at {p} beside the pieces");
+        }
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
@@ -72,7 +83,11 @@ public sealed class WinMomentTests : IDisposable
             if (sweepAt != null && shrinkAt == null && pieces.Any(p => p.Transform.LocalScale.X < 0.999f))
                 shrinkAt = clock.Time;
             if (sweepAt != null && shrinkAt == null)
+            {
                 Assert.Empty(opened);
+                if (lights.IsSweeping && lights.SettlingCount == 0) // a settling glow spreads past its piece on purpose
+                    AssertLightFallsOnPieces(lights, pieces);
+            }
             if (windowAt == null && opened.Count > 0)
                 windowAt = clock.Time;
         }

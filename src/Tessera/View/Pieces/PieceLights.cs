@@ -43,6 +43,7 @@ public sealed class PieceLights : Component
     private SortingGroup? _shadeGroup;
     private float _sweepStart = float.NaN;
     private Vector2 _sweepField;
+    private LevelElementView[] _sweepPieces = Array.Empty<LevelElementView>();
 
     /// <summary>The movable piece under the pointer; null for none.</summary>
     public LevelElementView? Hovered { get; set; }
@@ -54,6 +55,9 @@ public sealed class PieceLights : Component
     public int SettlingCount => _settling.Count;
 
     public bool IsSweeping => !float.IsNaN(_sweepStart) && World.Clock.Time - _sweepStart < SWEEP_DURATION;
+
+    /// <summary>The light as drawn this frame, in world space.</summary>
+    public Mesh LightMesh => _lightMesh;
 
     /// <summary>True when something is lit this frame (the light mesh holds triangles).</summary>
     public bool IsLit => _lightMesh.Triangles.Length > 0;
@@ -72,10 +76,11 @@ public sealed class PieceLights : Component
     /// <summary>A piece has come home: it glows briefly and the glow spreads and fades.</summary>
     public void Settle(LevelElementView piece) => _settling.Add((piece, World.Clock.Time));
 
-    /// <summary>A band of light crosses the field of this size (centred on the origin) from the top left.</summary>
-    public void Sweep(Vector2 fieldSize)
+    /// <summary>A band of light crosses the pieces of a field of this size (centred on the origin) from the top left.</summary>
+    public void Sweep(Vector2 fieldSize, IEnumerable<LevelElementView> pieces)
     {
         _sweepField = fieldSize;
+        _sweepPieces = pieces.ToArray();
         _sweepStart = World.Clock.Time;
     }
 
@@ -162,7 +167,8 @@ public sealed class PieceLights : Component
     }
 
     // The band runs along the anti-diagonal and travels towards the lower right, brightest in its
-    // middle; it is cut to the field so no light falls beside the picture.
+    // middle. It is cut to the pieces' own triangles, so no light falls beside the picture, even
+    // where a tiling's edge is notched.
     private void AddSweep(float t)
     {
         var half = _sweepField / 2f;
@@ -170,15 +176,29 @@ public sealed class PieceLights : Component
         var reach = MathF.Abs(half.X * direction.X) + MathF.Abs(half.Y * direction.Y) + SWEEP_HALF_WIDTH;
         var eased = t * t * (3f - 2f * t);
         var centre = -reach + 2f * reach * eased;
-        var peak = 0.42f * MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
-        Vector2[] field = { new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y) };
-        foreach (var (from, to) in new[] { (centre - SWEEP_HALF_WIDTH, centre), (centre, centre + SWEEP_HALF_WIDTH) })
+        var peak = 0.5f * MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
+        var triangle = new Vector2[3];
+        foreach (var piece in _sweepPieces)
         {
-            var part = ClipBetween(field, direction, from, to);
-            if (part.Count < 3)
+            if (!IsShown(piece) || piece.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh)
                 continue;
-            var colors = part.Select(p => _none.WithAlpha(peak * Math.Clamp(1f - MathF.Abs(Vector2.Dot(p, direction) - centre) / SWEEP_HALF_WIDTH, 0f, 1f))).ToList();
-            _light.AddConvex(part, colors);
+            var matrix = piece.Transform.LocalToWorld;
+            for (var i = 0; i + 2 < mesh.Triangles.Length; i += 3)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    var v = Vector3.Transform(mesh.Vertices[mesh.Triangles[i + k]], matrix);
+                    triangle[k] = new Vector2(v.X, v.Y);
+                }
+                foreach (var (from, to) in new[] { (centre - SWEEP_HALF_WIDTH, centre), (centre, centre + SWEEP_HALF_WIDTH) })
+                {
+                    var part = ClipBetween(triangle, direction, from, to);
+                    if (part.Count < 3)
+                        continue;
+                    var colors = part.Select(p => _none.WithAlpha(peak * Math.Clamp(1f - MathF.Abs(Vector2.Dot(p, direction) - centre) / SWEEP_HALF_WIDTH, 0f, 1f))).ToList();
+                    _light.AddConvex(part, colors);
+                }
+            }
         }
     }
 

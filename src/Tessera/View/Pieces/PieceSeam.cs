@@ -15,9 +15,9 @@ public static class PieceSeam
     public const string OBJECT_NAME = "Seam";
 
     /// <summary>How far inside the outline the line is solid, and then fades out, in field units.</summary>
-    public const float WIDTH = 0.016f;
+    public const float WIDTH = 0.02f;
 
-    private static readonly Color _line = new(0f, 0f, 0f, 0.42f);
+    private static readonly Color _line = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>Gives the piece its seam; the seam's object, or null for a piece without an outline.</summary>
     public static SceneObject? Add(LevelElementView piece, bool shown)
