@@ -159,7 +159,7 @@ public sealed class FeedbackTests : IClassFixture<DisplayFixture>, IDisposable
             WaitFor(b => b.Pieces.Any(p => p.Slot == next.Placement && p.Fixed && p.IsHome), $"piece {next.Placement} home", 10);
         }
         Move(_away);
-        Thread.Sleep(1300); // the last swap lands, its piece settles, and the light is half way across
+        Thread.Sleep(1600); // the last swap lands, its piece settles, and the light is half way across
         Capture("win-moment.png");
         var now = Board.Read(_board)!;
         Assert.Equal(GAME_SCREEN, now.Top); // no window yet over the finished picture

@@ -176,7 +176,7 @@ public sealed class PieceLights : Component
         var reach = MathF.Abs(half.X * direction.X) + MathF.Abs(half.Y * direction.Y) + SWEEP_HALF_WIDTH;
         var eased = t * t * (3f - 2f * t);
         var centre = -reach + 2f * reach * eased;
-        var peak = 0.5f * MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
+        var peak = 0.55f * MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
         var triangle = new Vector2[3];
         foreach (var piece in _sweepPieces)
         {
