@@ -129,6 +129,9 @@ public sealed class GameView : IGameView
     /// <summary>The seams of the loaded level's pieces, one per piece.</summary>
     public IReadOnlyList<SceneObject> Seams => _seams;
 
+    /// <summary>The "Perfect!" banner of the win moment, while it is shown.</summary>
+    public SceneObject? PerfectBanner { get; private set; }
+
     /// <summary>The resource path of the picture the level shows, as the picture was loaded ("Levels/N").</summary>
     public string? PictureName => _picture?.Name;
 
@@ -383,9 +386,6 @@ public sealed class GameView : IGameView
             Log.Error("perfect banner not shown: " + e.Message);
         }
     }
-
-    /// <summary>The "Perfect!" banner of the win moment, while it is shown.</summary>
-    public SceneObject? PerfectBanner { get; private set; }
 
     private void OnWindowOpened(UIOpenedWindowMessage message)
     {
