@@ -55,6 +55,8 @@ internal sealed class PointerLevel : IDisposable
         Settle();
     }
 
+    public World World => _world;
+
     public IGamePlayConfig Config { get; }
 
     public MessageBus Bus => _profile.Bus;
