@@ -8,7 +8,6 @@ using Xunit;
 namespace Tessera.Tests.View;
 
 /// <summary>The finished picture is held whole with its sweep of light before the pieces go and the level-complete window opens.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class WinMomentTests : IDisposable
 {
     private readonly PointerLevel _play = new(4, new DateTime(2026, 12, 24, 12, 0, 0));
