@@ -143,7 +143,9 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
-        uiRoot.SceneObject.AddComponent<WindowKeyboard>().Manager = _uiManager;
+        var keyboard = uiRoot.SceneObject.AddComponent<WindowKeyboard>();
+        keyboard.Manager = _uiManager;
+        keyboard.Level = () => (_fsm?.CurrentState as GameFSMObject)?.PlayManager.GameView;
         var saveFailure = new SaveFailureNotice(_messageBus, _uiManager);
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();

@@ -41,6 +41,7 @@ public sealed class GameView : IGameView
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly ILevelProvider _levelProvider;
     private readonly InputController _inputController;
+    private readonly PieceFocus _focus;
     private readonly RoutineScheduler _routineScheduler;
     private SceneObject? _gameView;
     private Dictionary<int, ILevelElementView> _dicElements = new();
@@ -71,6 +72,7 @@ public sealed class GameView : IGameView
         var frameUpdates = _gameView.AddComponent<FrameUpdates>();
         Timeline = timeline;
         _inputController = new InputController(this, session, config, session.Model, world, frameUpdates);
+        _focus = new PieceFocus(this, session.Model, session);
         _gamePlay.Started += OnStarted;
 
         _effects[EffectType.ShowWave] = new EffectLevelShowWaveTopLeftToLowerRight(config);
@@ -99,6 +101,9 @@ public sealed class GameView : IGameView
     public ITimeline Timeline { get; }
 
     public InputController InputController => _inputController;
+
+    /// <summary>The keyboard's ring over the field.</summary>
+    public PieceFocus KeyboardFocus => _focus;
 
     public IReadOnlyDictionary<int, ILevelElementView> Elements => _dicElements;
 
@@ -266,6 +271,7 @@ public sealed class GameView : IGameView
     private void OnWin()
     {
         _inputController.SetLock(1);
+        _focus.Hide();
         var audio = _resources.LoadResource<AudioClipConfig>(WIN_AUDIO_PATH);
         if (audio != null)
             PlayAudioClipMessage.Publish(audio);
