@@ -49,6 +49,8 @@ public sealed class GameView : IGameView
     private IFieldRect? _fieldRect;
     private Texture? _picture;
     private Vector2Int _pictureSize;
+    private string? _templateName;
+    private bool _resuming;
 
     // The windows this level saw open. A window opened before the level began (the rate-us
     // prompt, whose answer starts this level before its own close goes out) must not unlock it.
@@ -114,6 +116,15 @@ public sealed class GameView : IGameView
     /// <summary>The resource path of the picture the level shows, as the picture was loaded ("Levels/N").</summary>
     public string? PictureName => _picture?.Name;
 
+    /// <summary>The name of the level template the pieces were cut by.</summary>
+    public string? TemplateName => _templateName;
+
+    /// <summary>
+    /// The next start of the model begins a kept level: its pieces go straight to the places
+    /// the model now gives them, while the show wave still hides them, instead of shuffling.
+    /// </summary>
+    public void ResumeAtStart(bool resume) => _resuming = resume;
+
     public void LoadLevel(int number, int levelNumberReal, Vector2Int dimension, Action? onInitialized)
     {
         if (_gamePlayConfig.IsDebugLevels)
@@ -173,6 +184,7 @@ public sealed class GameView : IGameView
             return;
         }
         _picture = root.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial?.MainTexture;
+        _templateName = root.Name;
         root.Transform.SetParent(_gameView.Transform, worldPositionStays: false);
         root.Transform.LocalPosition = Vector3.Zero;
 
@@ -206,6 +218,14 @@ public sealed class GameView : IGameView
 
     private void OnStarted(LevelElement[] field, Action onCompleted)
     {
+        if (_resuming)
+        {
+            _resuming = false;
+            PlaceAsField(field);
+            // Play begins once the level has been shown, as it does after a shuffle.
+            Timeline.Add(() => AttachInput(onCompleted));
+            return;
+        }
         var used = new HashSet<int>();
         var pairs = new List<(int, int)>();
         for (var i = 0; i < field.Length; i++)
@@ -224,6 +244,18 @@ public sealed class GameView : IGameView
             return;
         }
         effect.Show(pairs, _dicElements, Timeline, () => AttachInput(onCompleted));
+    }
+
+    private void PlaceAsField(LevelElement[] field)
+    {
+        for (var slot = 0; slot < field.Length; slot++)
+        {
+            if (!_dicElements.TryGetValue(field[slot].Placement, out var piece) || !_dicElements.TryGetValue(slot, out var home))
+                continue;
+            piece.Move(home.InitialPlacePosition);
+            piece.UpdateInitialPosition();
+            piece.Rotate(home.InitialPlaceAngle, 0f);
+        }
     }
 
     private void AttachInput(Action onCompleted)

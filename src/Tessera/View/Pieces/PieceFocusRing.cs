@@ -50,7 +50,7 @@ public sealed class PieceFocusRing
             return;
         Build(outline);
         _object.Transform.Position = new Vector3(home.InitialPlacePosition.X, home.InitialPlacePosition.Y, 0f);
-        _object.Transform.Rotation = home is LevelElementView view ? view.InitialPlaceAngle : home.InitialAngle;
+        _object.Transform.Rotation = home.InitialPlaceAngle;
         _object.SetActive(true);
     }
 

@@ -65,6 +65,7 @@ public sealed class UIGameController : Window
         _subscriptions.Add(_aggregator.MessageBus.Subscribe<UpdateConsumablesMessage>(OnUpdateConsumables));
         // A replay publishes the recorded start without a click; the screen follows the message, not the click.
         _subscriptions.Add(_aggregator.MessageBus.Subscribe<StartGameMessage>(_ => OnGameStarted()));
+        _subscriptions.Add(_aggregator.MessageBus.Subscribe<LevelResumedMessage>(_ => OnGameStarted()));
         _awaitingStart = true;
         UpdateConsumablesView(_userProfile.UserInventory.Consumables.ToList());
         _view.ShowTextTapToStart(true);
