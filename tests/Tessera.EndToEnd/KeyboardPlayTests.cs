@@ -127,9 +127,6 @@ public sealed class KeyboardPlayTests : IClassFixture<DisplayFixture>, IDisposab
         return path;
     }
 
-    // The ring's bright core, as it comes out on screen.
-    private static bool IsRingCore((byte R, byte G, byte B) c) => c.R > 220 && c.G > 180 && c.G < 235 && c.B < 130;
-
     [Fact]
     public void LevelOneIsSolvedByTheKeyboardAloneWithTheRingInSight()
     {
@@ -147,20 +144,28 @@ public sealed class KeyboardPlayTests : IClassFixture<DisplayFixture>, IDisposab
             {
                 RingTo(wrong[0].Slot);
                 var ringed = WaitFor(b => b.IsPlayable && b.Focus == wrong[0].Slot, "the ring at rest").InSlot(wrong[0].Slot);
-                var shot = Screenshot.Load(Capture("keyboard-focus-ring.png"));
-                // The ring's core shows around the ringed piece, and nowhere far from it.
+                Thread.Sleep(1500); // the sparkle of the last piece home fades on its own, in the game's time
+                var with = Screenshot.Load(Capture("keyboard-focus-ring.png"));
+                // A click on the empty band above the field puts the ring away and changes nothing else.
+                _xdotool.Click(_window, ringed.At.X, (int)(board.Pieces.Min(p => p.Y) - 100));
+                WaitFor(b => b.Focus < 0 && b.IsPlayable, "the ring put away by the mouse", 5);
+                var without = Screenshot.Load(Capture("keyboard-no-ring.png"));
+                // What the ring changes on screen lies around the ringed piece, and it is plainly there.
                 var near = 0;
                 var far = 0;
-                for (var y = 0; y < shot.Height; y += 2)
-                    for (var x = 0; x < shot.Width; x += 2)
-                        if (IsRingCore(shot.Pixel(x, y)))
-                        {
-                            if (Math.Abs(x - ringed.X) < 110 && Math.Abs(y - ringed.Y) < 110)
-                                near++;
-                            else
-                                far++;
-                        }
-                Assert.True(near > 40 && far < near / 4, $"the ring's core: {near} samples around the piece, {far} elsewhere");
+                for (var y = 0; y < with.Height; y += 2)
+                    for (var x = 0; x < with.Width; x += 2)
+                    {
+                        var (r1, g1, b1) = with.Pixel(x, y);
+                        var (r2, g2, b2) = without.Pixel(x, y);
+                        if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) < 90)
+                            continue;
+                        if (Math.Abs(x - ringed.X) < 110 && Math.Abs(y - ringed.Y) < 110)
+                            near++;
+                        else
+                            far++;
+                    }
+                Assert.True(near > 150 && far < 20, $"the ring changed {near} samples around the piece and {far} elsewhere");
             }
             SwapHomeByKeys(board, wrong[0]);
         }
@@ -193,7 +198,10 @@ public sealed class KeyboardPlayTests : IClassFixture<DisplayFixture>, IDisposab
             Assert.Equal(Arrangement(left), Arrangement(back));
             Assert.True(LogWait.ForLine(Path.Combine(Data, "tessera.log"), "level 3 resumed as it was left", 5), "the resume was not logged");
             // It plays on from there: one more swap counts the third turn.
-            SwapHomeByKeys(back, back.Pieces.First(p => !p.Fixed && !p.IsHome));
+            var next = back.Pieces.First(p => !p.Fixed && !p.IsHome);
+            RingTo(next.Slot);
+            Capture("keyboard-focus-ring-triangles.png");
+            SwapHomeByKeys(back, next);
             WaitFor(b => b.Turns == 3, "the third turn");
             Quit(game);
         }
