@@ -8,13 +8,14 @@ namespace Tessera.View.Pieces;
 /// <summary>
 /// The outline the keyboard draws around a place of the field: a dark band with a bright core
 /// along the place's own edges, so it reads over a dark sky, a white wall or a busy picture
-/// alike, and fits hexagons, triangles and arrows as well as squares. It marks the place, not
-/// the piece, so it stays put while the pieces it points at come and go.
+/// alike, and fits hexagons, triangles and arrows as well as squares (the same mitred bands as
+/// the pieces' light). It marks the place, not the piece, so it stays put while the pieces it
+/// points at come and go. Its vertices are in the field's space, like the light's.
 /// </summary>
 public sealed class PieceFocusRing
 {
-    /// <summary>Above every resting, lifted or moving piece; below the in-place sparkle and the whole-picture overlay.</summary>
-    public const int SORTING_ORDER = 300;
+    /// <summary>Above every resting, lifted or moving piece and the light over them; below the in-place sparkle and the whole-picture overlay.</summary>
+    public const int SORTING_ORDER = PieceLights.LIGHT_ORDER + 10;
 
     public const float OUTER_WIDTH = 0.24f;
     public const float INNER_WIDTH = 0.1f;
@@ -24,6 +25,7 @@ public sealed class PieceFocusRing
 
     private readonly SceneObject _object;
     private readonly Mesh _mesh = new() { Name = "FocusRing" };
+    private readonly OutlineGeometry _geometry = new();
 
     public PieceFocusRing(SceneObject parent)
     {
@@ -31,7 +33,7 @@ public sealed class PieceFocusRing
         _object.Transform.SetParent(parent.Transform, false);
         _object.AddComponent<MeshFilter>().SharedMesh = _mesh;
         var renderer = _object.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material("Unlit/Color") { Name = "FocusRing" };
+        renderer.SharedMaterial = new Material("Unlit/Texture") { Name = "FocusRing" };
         renderer.SortingOrder = SORTING_ORDER;
         _object.SetActive(false);
     }
@@ -40,7 +42,7 @@ public sealed class PieceFocusRing
 
     public SceneObject SceneObject => _object;
 
-    /// <summary>Draws the ring around the home place of <paramref name="home"/>, the piece whose place it is; the parent is the level's root, so the ring takes its scale.</summary>
+    /// <summary>Draws the ring around the home place of <paramref name="home"/>, the piece whose place it is.</summary>
     public void Show(ILevelElementView home)
     {
         if (_object.IsDestroyed)
@@ -48,9 +50,14 @@ public sealed class PieceFocusRing
         var outline = (home as Component)?.GetComponent<PolygonCollider>()?.Points;
         if (outline == null || outline.Length < 3)
             return;
-        Build(outline);
-        _object.Transform.Position = new Vector3(home.InitialPlacePosition.X, home.InitialPlacePosition.Y, 0f);
-        _object.Transform.Rotation = home.InitialPlaceAngle;
+        // The place as its own piece stands in it at home, wherever that piece is now.
+        var place = Matrix4x4.CreateRotationZ(home.InitialPlaceAngle * MathF.PI / 180f)
+            * Matrix4x4.CreateTranslation(home.InitialPlacePosition.X, home.InitialPlacePosition.Y, 0f);
+        _geometry.Clear();
+        // The dark band first, the bright core over it, both astride the place's edge.
+        _geometry.AddBand(outline, place, -OUTER_WIDTH / 2f, OUTER_WIDTH / 2f, Outer, Outer);
+        _geometry.AddBand(outline, place, -INNER_WIDTH / 2f, INNER_WIDTH / 2f, Inner, Inner);
+        _geometry.WriteTo(_mesh);
         _object.SetActive(true);
     }
 
@@ -58,45 +65,5 @@ public sealed class PieceFocusRing
     {
         if (!_object.IsDestroyed)
             _object.SetActive(false);
-    }
-
-    private void Build(Vector2[] outline)
-    {
-        var vertices = new List<Vector3>();
-        var colors = new List<Color>();
-        var triangles = new List<int>();
-        // The dark band first, the bright core over it.
-        Band(outline, OUTER_WIDTH, Outer, vertices, colors, triangles);
-        Band(outline, INNER_WIDTH, Inner, vertices, colors, triangles);
-        _mesh.Vertices = vertices.ToArray();
-        _mesh.Colors = colors.ToArray();
-        _mesh.Triangles = triangles.ToArray();
-        _mesh.Uv = new Vector2[_mesh.Vertices.Length];
-        _mesh.MarkChanged();
-    }
-
-    // One bar along each edge, reaching half its width past both ends, so corners of any angle are closed.
-    private static void Band(Vector2[] outline, float width, Color color, List<Vector3> vertices, List<Color> colors, List<int> triangles)
-    {
-        var half = width / 2f;
-        for (var i = 0; i < outline.Length; i++)
-        {
-            var a = outline[i];
-            var b = outline[(i + 1) % outline.Length];
-            var length = Vector2.Distance(a, b);
-            if (length < 1e-5f)
-                continue;
-            var along = (b - a) / length;
-            var across = new Vector2(-along.Y, along.X) * half;
-            a -= along * half;
-            b += along * half;
-            var first = vertices.Count;
-            foreach (var corner in new[] { a + across, b + across, b - across, a - across })
-            {
-                vertices.Add(new Vector3(corner, 0f));
-                colors.Add(color);
-            }
-            triangles.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
-        }
     }
 }
