@@ -139,7 +139,10 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIRateUsController(_rateUsManager, _uiAggregator, urls));
         _uiManager.AddWindow(new UIVideoAdsController(_adsManager, _uiAggregator));
         _uiManager.AddWindow(new UIConnectionLostController(_uiAggregator));
-        _uiManager.AddWindow(new UISettingsController(_gamePlayConfig, _userProfile, _uiAggregator));
+        // One switch for this machine's drawing, read by the settings and by every level's view.
+        var seams = Tessera.View.SeamsSetting.Load();
+        _world.Services.Set(seams);
+        _uiManager.AddWindow(new UISettingsController(_gamePlayConfig, _userProfile, _uiAggregator, seams: seams));
         _uiManager.AddWindow(new UIPolicyController(_gamePlayConfig, _userProfile, _uiAggregator, urls));
         _uiManager.AddWindow(new UIReplayController(_replayManager, _uiAggregator, false));
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));

@@ -45,6 +45,16 @@ public sealed class GamePlay : IGamePlay, IDisposable
 
     public bool CanUseBooster => _field != null && !_isGameOver;
 
+    public int? SelectedPlacement => _currentSelected?.Placement;
+
+    public int FewestTurns { get; private set; }
+
+    public TouchRefusal RefusalOf(int placement)
+    {
+        var index = GetIndexByPlacement(placement);
+        return index == INVALID_INDEX ? TouchRefusal.NoPiece : RefusalAt(index);
+    }
+
     public bool IsFixed(int placement)
     {
         if (_field == null)
@@ -126,6 +136,7 @@ public sealed class GamePlay : IGamePlay, IDisposable
     public void StartGame()
     {
         _isGameOver = false;
+        FewestTurns = _field == null ? 0 : SwapsToSolve(_field);
         var started = Started;
         if (started != null && _field != null)
             started(_field, () => IsStarted = true);
@@ -133,11 +144,9 @@ public sealed class GamePlay : IGamePlay, IDisposable
 
     public void ItemTouch(int index)
     {
-        if (_field == null || !InRange(index))
+        if (RefusalAt(index) != TouchRefusal.None)
             return;
-        var item = _field[index];
-        if (item.IsFixed)
-            return;
+        var item = _field![index];
         if (_currentSelected != null)
         {
             var selected = _currentSelected;
@@ -147,8 +156,6 @@ public sealed class GamePlay : IGamePlay, IDisposable
                 Deselected?.Invoke(item.Placement);
                 return;
             }
-            if (item.FigureId != selected.FigureId)
-                return;
             var indexFrom = GetItemIndex(selected);
             Deselected?.Invoke(selected.Placement);
             Deselected?.Invoke(item.Placement);
@@ -246,6 +253,39 @@ public sealed class GamePlay : IGamePlay, IDisposable
     public void Dispose() => _field = null;
 
     private bool InRange(int index) => _field != null && index >= 0 && index < _field.Length;
+
+    private TouchRefusal RefusalAt(int index)
+    {
+        if (_field == null || !InRange(index))
+            return TouchRefusal.NoPiece;
+        var item = _field[index];
+        if (item.IsFixed)
+            return TouchRefusal.Fixed;
+        return _currentSelected != null && _currentSelected != item && _currentSelected.FigureId != item.FigureId
+            ? TouchRefusal.OtherOutline
+            : TouchRefusal.None;
+    }
+
+    // Each cycle of k misplaced pieces takes k - 1 swaps, and no fewer will do.
+    private static int SwapsToSolve(LevelElement[] field)
+    {
+        var seen = new bool[field.Length];
+        var swaps = 0;
+        for (var i = 0; i < field.Length; i++)
+        {
+            var length = 0;
+            for (var j = i; !seen[j]; j = field[j].Placement)
+            {
+                seen[j] = true;
+                length++;
+                if (field[j].Placement < 0 || field[j].Placement >= field.Length)
+                    break;
+            }
+            if (length > 1)
+                swaps += length - 1;
+        }
+        return swaps;
+    }
 
     private void CheckInPlace(int index)
     {

@@ -117,6 +117,9 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         var from = Model.GetIndexByPlacement(message.From);
         var to = Model.GetIndexByPlacement(message.To);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "DROP {0} {1}  {2} {3}", message.From, message.To, from, to));
+        // The capture that began this drop let go of any selection, and no record says so: a
+        // replay still holds the piece selected before it and would swap that one instead.
+        Model.Deselect();
         Model.ItemTouch(from);
         Model.ItemTouch(to);
         // A drop is one move or none: one the rules refused (another outline, a fixed piece)

@@ -30,6 +30,11 @@ namespace Tessera.View;
 public sealed class GameView : IGameView
 {
     public const string WIN_AUDIO_PATH = "Configs/Sounds/WinAudioConfig";
+    public const string REFUSE_AUDIO_PATH = "Configs/Sounds/RefuseAudioConfig";
+    public const string PERFECT_BANNER_PATH = "prefabs/PerfectBanner";
+
+    /// <summary>How long the finished picture stays whole, with its sweep of light, before the pieces go.</summary>
+    public const float WIN_HOLD = 1.5f;
 
     private readonly Dictionary<EffectType, IEffect> _effects = new();
     private readonly SubscriptionGroup _subscriptions = new();
@@ -46,6 +51,9 @@ public sealed class GameView : IGameView
     private Dictionary<int, ILevelElementView> _dicElements = new();
     private RootLevelObject? _rootLevelObject;
     private IFieldRect? _fieldRect;
+    private PieceLights? _lights;
+    private readonly List<SceneObject> _seams = new();
+    private readonly SeamsSetting? _seamsSetting;
     private Texture? _picture;
     private Vector2Int _pictureSize;
 
@@ -71,7 +79,16 @@ public sealed class GameView : IGameView
         var frameUpdates = _gameView.AddComponent<FrameUpdates>();
         Timeline = timeline;
         _inputController = new InputController(this, session, config, session.Model, world, frameUpdates);
+        _inputController.HoverChanged += piece =>
+        {
+            if (_lights != null)
+                _lights.Hovered = piece as LevelElementView;
+        };
+        _inputController.Refused += OnRefused;
         _gamePlay.Started += OnStarted;
+        _seamsSetting = world.Services.Get<SeamsSetting>();
+        if (_seamsSetting != null)
+            _seamsSetting.Changed += ShowSeams;
 
         _effects[EffectType.ShowWave] = new EffectLevelShowWaveTopLeftToLowerRight(config);
         _effects[EffectType.HideWave] = new EffectLevelHideWaveTopLeftToLowerRight(config);
@@ -105,6 +122,15 @@ public sealed class GameView : IGameView
     public RootLevelObject? Root => _rootLevelObject;
 
     public IFieldRect? FieldRect => _fieldRect;
+
+    /// <summary>The light over the pieces of the loaded level; none before it loads.</summary>
+    public PieceLights? Lights => _lights;
+
+    /// <summary>The seams of the loaded level's pieces, one per piece.</summary>
+    public IReadOnlyList<SceneObject> Seams => _seams;
+
+    /// <summary>The "Perfect!" banner of the win moment, while it is shown.</summary>
+    public SceneObject? PerfectBanner { get; private set; }
 
     /// <summary>The resource path of the picture the level shows, as the picture was loaded ("Levels/N").</summary>
     public string? PictureName => _picture?.Name;
@@ -149,6 +175,8 @@ public sealed class GameView : IGameView
         _levelProvider.ReleasePicture();
         _picture = null;
         _gamePlay.Started -= OnStarted;
+        if (_seamsSetting != null)
+            _seamsSetting.Changed -= ShowSeams;
         UnsubscribeModel();
         if (_gameView != null)
             _gameView.Destroy();
@@ -183,6 +211,11 @@ public sealed class GameView : IGameView
             }
         }
         _dicElements = elements;
+        _seams.Clear();
+        foreach (var view in views)
+            if (PieceSeam.Add(view, _seamsSetting?.IsOn ?? true) is { } seam)
+                _seams.Add(seam);
+        _lights = PieceLights.Create(root, views.FirstOrDefault()?.GetComponent<MeshRenderer>()?.SharedMaterial);
         _pictureSize = _rootLevelObject.GetPictureSize();
         _gamePlay.SetupField(views.Select(v => new LevelElement(v.Placement, v.FigureId, v.IsFixed)).ToArray());
 
@@ -231,14 +264,37 @@ public sealed class GameView : IGameView
 
     private void OnSelected(int placement)
     {
-        if (_dicElements.TryGetValue(placement, out var view))
-            view.Activate(true, 1.2f, 0.4f);
+        if (!_dicElements.TryGetValue(placement, out var view))
+            return;
+        view.Activate(true, 1.2f, 0.4f);
+        if (_lights != null)
+            _lights.Selected = view as LevelElementView;
     }
 
     private void OnDeselected(int placement)
     {
-        if (_dicElements.TryGetValue(placement, out var view))
-            view.Activate(false, 1.2f, 0.4f);
+        if (!_dicElements.TryGetValue(placement, out var view))
+            return;
+        view.Activate(false, 1.2f, 0.4f);
+        if (_lights != null && _lights.Selected == view)
+            _lights.Selected = null;
+    }
+
+    // "Not this one": the piece shakes its head with a soft sound, and nothing else changes.
+    private void OnRefused(ILevelElementView view, TouchRefusal why)
+    {
+        if (view is LevelElementView piece)
+            piece.Shake();
+        var audio = _resources.LoadResource<AudioClipConfig>(REFUSE_AUDIO_PATH);
+        if (audio != null)
+            PlayAudioClipMessage.Publish(audio);
+    }
+
+    private void ShowSeams(bool shown)
+    {
+        foreach (var seam in _seams)
+            if (!seam.IsDestroyed)
+                seam.SetActive(shown);
     }
 
     private void OnSwapped(int placementFrom, int placementTo)
@@ -259,8 +315,12 @@ public sealed class GameView : IGameView
 
     private void OnItemInPlace(int placement)
     {
-        if (_dicElements.TryGetValue(placement, out var view))
-            _effects[EffectType.itemInPlace].Show(view, view, Timeline, null);
+        if (!_dicElements.TryGetValue(placement, out var view))
+            return;
+        // The mark comes as the piece lands, with the burst, not when the rules decide it.
+        if (_lights != null && view is LevelElementView piece)
+            Timeline.Add(() => _lights.Settle(piece));
+        _effects[EffectType.itemInPlace].Show(view, view, Timeline, null);
     }
 
     private void OnWin()
@@ -274,6 +334,8 @@ public sealed class GameView : IGameView
         var root = _rootLevelObject;
         if (root == null)
             return;
+        var turns = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.CountTurnsUid);
+        Celebrate(root, perfect: turns > 0 && turns <= _gamePlay.FewestTurns);
         EffectFor(root.HideEffect)?.Show(root, Timeline, () =>
         {
             _dicElements = new Dictionary<int, ILevelElementView>();
@@ -281,6 +343,48 @@ public sealed class GameView : IGameView
             var turns = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.CountTurnsUid);
             _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, turns, _gamePlay.MinCountTurns)));
         });
+    }
+
+    // Once everything queued has played, the whole picture: the seams go, light sweeps across it,
+    // and a solve in the fewest turns says so; the hide wave's own hold ends the moment.
+    private void Celebrate(RootLevelObject root, bool perfect)
+    {
+        if (_lights != null)
+        {
+            _lights.Hovered = null;
+            _lights.Selected = null;
+        }
+        Timeline.Add(() =>
+        {
+            ShowSeams(false);
+            var field = root.GetComponent<BaseFieldModel>()?.FieldSize ?? new Vector2(10f, 14f);
+            _lights?.Sweep(field, _dicElements.Values.OfType<LevelElementView>());
+            if (perfect)
+                ShowPerfect(root);
+        });
+        Timeline.AddDelay(WIN_HOLD - EffectLevelHideWaveTopLeftToLowerRight.HOLD);
+    }
+
+    // Made under the level, so it goes with the pieces when the hide wave ends.
+    private void ShowPerfect(RootLevelObject root)
+    {
+        try
+        {
+            var template = _resources.LoadResource<Template>(PERFECT_BANNER_PATH);
+            if (template == null)
+            {
+                Log.Error("perfect banner not shown: no " + PERFECT_BANNER_PATH);
+                return;
+            }
+            var banner = _resources.Instantiate(template, root.SceneObject);
+            banner.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            banner.Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+            PerfectBanner = banner;
+        }
+        catch (TemplateException e)
+        {
+            Log.Error("perfect banner not shown: " + e.Message);
+        }
     }
 
     private void OnWindowOpened(UIOpenedWindowMessage message)
