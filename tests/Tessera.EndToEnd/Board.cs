@@ -8,6 +8,12 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
     /// <summary>The window's size when the report was written.</summary>
     public (int Width, int Height) Window { get; init; }
 
+    /// <summary>The level's turns so far.</summary>
+    public int Turns { get; init; }
+
+    /// <summary>The place (slot) the keyboard's ring is on, or -1 when it is not shown.</summary>
+    public int Focus { get; init; } = -1;
+
     public sealed record Piece(int Placement, int Slot, int Figure, bool Fixed, bool Active, double X, double Y)
     {
         public (int X, int Y) At => ((int)Math.Round(X), (int)Math.Round(Y));
@@ -37,6 +43,8 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
                 r.GetProperty("settled").GetBoolean(), r.GetProperty("locked").GetInt32(), pieces)
             {
                 Window = (r.GetProperty("window")[0].GetInt32(), r.GetProperty("window")[1].GetInt32()),
+                Turns = r.GetProperty("turns").GetInt32(),
+                Focus = r.GetProperty("focus").GetInt32(),
             };
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)

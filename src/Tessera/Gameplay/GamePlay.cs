@@ -203,6 +203,54 @@ public sealed class GamePlay : IGamePlay, IDisposable
         Shuffle();
     }
 
+    /// <summary>
+    /// Puts the pieces of a field still in its solved order where a kept level had them: the
+    /// piece whose home is <paramref name="slots"/>[i] into place i, the places listed in
+    /// <paramref name="fixedSlots"/> fixed. Null when done; otherwise why the arrangement cannot
+    /// be one of this field's, and nothing has changed.
+    /// </summary>
+    public string? Arrange(IReadOnlyList<int> slots, IReadOnlyCollection<int> fixedSlots)
+    {
+        if (_field == null)
+            return "the level has no field";
+        var n = _field.Length;
+        if (slots.Count != n)
+            return $"it has {slots.Count} places and the level {n}";
+        var byPlacement = new LevelElement?[n];
+        foreach (var e in _field)
+            if (e.Placement >= 0 && e.Placement < n)
+                byPlacement[e.Placement] = e;
+        var seen = new bool[n];
+        for (var slot = 0; slot < n; slot++)
+        {
+            var p = slots[slot];
+            if (p < 0 || p >= n || seen[p] || byPlacement[p] == null || byPlacement[slot] == null)
+                return "its places do not hold each piece of the level once";
+            seen[p] = true;
+            if (byPlacement[p]!.FigureId != byPlacement[slot]!.FigureId)
+                return $"place {slot} holds a piece of another outline";
+        }
+        var fixedSet = new HashSet<int>(fixedSlots);
+        if (fixedSet.Any(f => f < 0 || f >= n))
+            return "it fixes places the level does not have";
+        for (var slot = 0; slot < n; slot++)
+        {
+            var home = slots[slot] == slot;
+            if (fixedSet.Contains(slot) != home)
+                return home ? $"the piece at home in place {slot} is not fixed" : $"the piece fixed in place {slot} is away from its home";
+            if (byPlacement[slot]!.IsFixed && slots[slot] != slot)
+                return $"piece {slot}, which the level fixes, is away from its home";
+        }
+        if (fixedSet.Count == n)
+            return "every piece is home already";
+        Deselect();
+        _field = slots.Select(p => byPlacement[p]!).ToArray();
+        for (var slot = 0; slot < n; slot++)
+            _field[slot].IsFixed = fixedSet.Contains(slot);
+        _isGameOver = false;
+        return null;
+    }
+
     public int GetIndexByPlacement(int placement)
     {
         if (_field == null)

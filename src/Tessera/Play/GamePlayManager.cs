@@ -2,7 +2,9 @@ using System.Globalization;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
+using Tessera.Engine;
 using Tessera.Gameplay;
+using Tessera.Geometry;
 using Tessera.Profile;
 using Tessera.Services.Ads;
 using Tessera.Services.Analytics;
@@ -41,13 +43,17 @@ public sealed class GamePlayManager : IDisposable
     private readonly AnalyticHelper _analyticHelper;
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly GameRandom _random = new();
+    private readonly KeptLevelFile? _keptLevel;
+    private KeptLevel? _toResume;
     private LevelSession? _session;
     private GameView? _gameView;
 
     public GamePlayManager(MessageBus bus, IUserProfile profile, IGamePlayConfig config, IRateUsManager rateUsManager,
         IAdsManager adsManager, bool isRePlayMode, World world, IResourcesManager resources,
-        INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null)
+        INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null, KeptLevelFile? keptLevel = null)
     {
+        // A replay plays another session's levels: none of the player's is resumed or kept.
+        _keptLevel = isRePlayMode ? null : keptLevel;
         _analyticHelper = new AnalyticHelper(() => world.Clock.UnscaledTime);
         _levelsFormConfig = resources.LoadResource<LevelsFormConfig>(LevelsFormConfig.PATH)
             ?? throw new InvalidOperationException("the game's level configuration is missing: " + LevelsFormConfig.PATH);
@@ -92,6 +98,16 @@ public sealed class GamePlayManager : IDisposable
 
     public GameView? GameView => _gameView;
 
+    /// <summary>The level in play as it would be kept for the next run, or null when none is under way.</summary>
+    public KeptLevel? LevelInProgress()
+    {
+        if (_session is not { IsInProgress: true } || _gameView?.TemplateName is not { } template || _gameView.PictureName is not { } picture)
+            return null;
+        var (slots, fixedSlots) = _session.Arrangement();
+        return new KeptLevel(Count(_gamePlayConfig.LevelConsumableUid), template, picture, Count(_gamePlayConfig.CountTurnsUid), slots, fixedSlots,
+            Math.Max(0, _analyticHelper.Elapsed), _analyticHelper.HintMoveUse, _analyticHelper.HintShowUse);
+    }
+
     private UserInventory Inventory => _profile.UserInventory;
 
     private int Count(string uid) => Inventory.GetConsumableCount(uid);
@@ -120,6 +136,7 @@ public sealed class GamePlayManager : IDisposable
             Set(_gamePlayConfig.LevelConsumableUid, level);
         }
         _bus.Publish(new SetSeedRecord(seed));
+        _toResume = _keptLevel?.Find(level);
         var (looped, isLooped) = _levelNumberProvider.GetLevelFromNumber(level);
         if (isLooped)
             Set(_gamePlayConfig.LevelLoopUid, Count(_gamePlayConfig.LevelLoopUid) + 1);
@@ -139,8 +156,49 @@ public sealed class GamePlayManager : IDisposable
         _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start LEVEL {0}", message.Level));
         _analyticHelper.Reset();
-        var dimension = _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
+        var kept = _toResume;
+        _toResume = null;
+        var dimension = KeptDimension(kept) ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
         _gameView.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
+        if (kept != null && kept.Level == message.LevelNumberReal)
+            Resume(kept);
+    }
+
+    // A level past the authored ones is cut by a template drawn at random; the kept one was cut by
+    // the template it names, and must be again.
+    private Vector2Int? KeptDimension(KeptLevel? kept)
+    {
+        if (kept == null || _levelsFormConfig is not LevelsFormConfig forms || forms.FormDatas.Any(f => f.Covers(kept.Level)))
+            return null;
+        var template = forms.FallBackForms.FirstOrDefault(t => t.Name == kept.Template);
+        return template == null ? null : LevelTemplateInfo.DimensionOf(template);
+    }
+
+    private void Resume(KeptLevel kept)
+    {
+        if (_session == null || _gameView == null)
+            return;
+        if (kept.Template != _gameView.TemplateName || kept.Picture != _gameView.PictureName)
+        {
+            Log.Info($"{KeptLevelFile.FILE_NAME} keeps level {kept.Level} cut by {kept.Template} from {kept.Picture}, but it is now cut by {_gameView.TemplateName} from {_gameView.PictureName}; the level starts afresh");
+            return;
+        }
+        _gameView.ResumeAtStart(true);
+        var problem = _session.Resume(kept);
+        if (problem != null)
+        {
+            _gameView.ResumeAtStart(false);
+            Log.Warning($"{KeptLevelFile.FILE_NAME} does not fit level {kept.Level} ({problem}); the level starts afresh");
+            return;
+        }
+        _session.Model.Win -= OnWin;
+        _session.Model.Win += OnWin;
+        // The same attempt goes on: no second start is counted or reported, and its time and boosters carry on.
+        _analyticHelper.HintMoveUse = kept.SwapBoosters;
+        _analyticHelper.HintShowUse = kept.PictureBoosters;
+        _analyticHelper.Time -= kept.Seconds;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "level {0} resumed as it was left, {1} turns in", kept.Level, kept.Turns));
+        _bus.Publish(new LevelResumedMessage());
     }
 
     private void OnStartGame(StartGameMessage message)
@@ -241,6 +299,7 @@ public sealed class GamePlayManager : IDisposable
             _session.Model.Win -= OnWin;
         AnalyticsFinish("win");
         Set(_gamePlayConfig.StartTypeUid, (int)StartType.next);
+        _keptLevel?.Clear();
         _bus.Publish(new SaveNowMessage());
     }
 

@@ -66,6 +66,35 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         Model.StartGame();
     }
 
+    /// <summary>The level has begun and is neither won nor released: what the player would lose by quitting.</summary>
+    public bool IsInProgress => _started && Model.CanUseBooster;
+
+    /// <summary>
+    /// Begins the level where a kept one was left, instead of shuffling it: the same
+    /// arrangement, the same fixed pieces, the same turns. Null when it has begun; otherwise why
+    /// the kept level does not fit this one, and the level is as it was.
+    /// </summary>
+    public string? Resume(KeptLevel kept)
+    {
+        if (_started)
+            return "the level has begun already";
+        var problem = Model.Arrange(kept.Slots, kept.Fixed);
+        if (problem != null)
+            return problem;
+        _started = true;
+        _moves.Clear();
+        _inventory.UpdateConsumables((_turnsUid, kept.Turns));
+        Model.StartGame();
+        return null;
+    }
+
+    /// <summary>The level as it stands now, to keep for another run.</summary>
+    public (int[] Slots, int[] Fixed) Arrangement()
+    {
+        var field = Model.GetFieldItems(null) ?? Array.Empty<LevelElement>();
+        return (field.Select(e => e.Placement).ToArray(), Enumerable.Range(0, field.Length).Where(s => field[s].IsFixed).ToArray());
+    }
+
     /// <summary>The same level again, shuffled anew from the seed just set.</summary>
     public void Restart()
     {

@@ -46,6 +46,7 @@ public sealed class GameView : IGameView
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly ILevelProvider _levelProvider;
     private readonly InputController _inputController;
+    private readonly PieceFocus _focus;
     private readonly RoutineScheduler _routineScheduler;
     private SceneObject? _gameView;
     private Dictionary<int, ILevelElementView> _dicElements = new();
@@ -56,6 +57,8 @@ public sealed class GameView : IGameView
     private readonly SeamsSetting? _seamsSetting;
     private Texture? _picture;
     private Vector2Int _pictureSize;
+    private string? _templateName;
+    private bool _resuming;
 
     // The windows this level saw open. A window opened before the level began (the rate-us
     // prompt, whose answer starts this level before its own close goes out) must not unlock it.
@@ -79,6 +82,7 @@ public sealed class GameView : IGameView
         var frameUpdates = _gameView.AddComponent<FrameUpdates>();
         Timeline = timeline;
         _inputController = new InputController(this, session, config, session.Model, world, frameUpdates);
+        _focus = new PieceFocus(this, session.Model, session);
         _inputController.HoverChanged += piece =>
         {
             if (_lights != null)
@@ -117,6 +121,9 @@ public sealed class GameView : IGameView
 
     public InputController InputController => _inputController;
 
+    /// <summary>The keyboard's ring over the field.</summary>
+    public PieceFocus KeyboardFocus => _focus;
+
     public IReadOnlyDictionary<int, ILevelElementView> Elements => _dicElements;
 
     public RootLevelObject? Root => _rootLevelObject;
@@ -134,6 +141,15 @@ public sealed class GameView : IGameView
 
     /// <summary>The resource path of the picture the level shows, as the picture was loaded ("Levels/N").</summary>
     public string? PictureName => _picture?.Name;
+
+    /// <summary>The name of the level template the pieces were cut by.</summary>
+    public string? TemplateName => _templateName;
+
+    /// <summary>
+    /// The next start of the model begins a kept level: its pieces go straight to the places
+    /// the model now gives them, while the show wave still hides them, instead of shuffling.
+    /// </summary>
+    public void ResumeAtStart(bool resume) => _resuming = resume;
 
     public void LoadLevel(int number, int levelNumberReal, Vector2Int dimension, Action? onInitialized)
     {
@@ -196,6 +212,7 @@ public sealed class GameView : IGameView
             return;
         }
         _picture = root.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial?.MainTexture;
+        _templateName = root.Name;
         root.Transform.SetParent(_gameView.Transform, worldPositionStays: false);
         root.Transform.LocalPosition = Vector3.Zero;
 
@@ -234,6 +251,14 @@ public sealed class GameView : IGameView
 
     private void OnStarted(LevelElement[] field, Action onCompleted)
     {
+        if (_resuming)
+        {
+            _resuming = false;
+            PlaceAsField(field);
+            // Play begins once the level has been shown, as it does after a shuffle.
+            Timeline.Add(() => AttachInput(onCompleted));
+            return;
+        }
         var used = new HashSet<int>();
         var pairs = new List<(int, int)>();
         for (var i = 0; i < field.Length; i++)
@@ -252,6 +277,18 @@ public sealed class GameView : IGameView
             return;
         }
         effect.Show(pairs, _dicElements, Timeline, () => AttachInput(onCompleted));
+    }
+
+    private void PlaceAsField(LevelElement[] field)
+    {
+        for (var slot = 0; slot < field.Length; slot++)
+        {
+            if (!_dicElements.TryGetValue(field[slot].Placement, out var piece) || !_dicElements.TryGetValue(slot, out var home))
+                continue;
+            piece.Move(home.InitialPlacePosition);
+            piece.UpdateInitialPosition();
+            piece.Rotate(home.InitialPlaceAngle, 0f);
+        }
     }
 
     private void AttachInput(Action onCompleted)
@@ -326,6 +363,7 @@ public sealed class GameView : IGameView
     private void OnWin()
     {
         _inputController.SetLock(1);
+        _focus.Hide();
         var audio = _resources.LoadResource<AudioClipConfig>(WIN_AUDIO_PATH);
         if (audio != null)
             PlayAudioClipMessage.Publish(audio);

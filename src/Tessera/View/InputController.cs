@@ -84,7 +84,8 @@ public sealed class InputController : IDisposable
 
     public void Dispose() => _subscriptions.Dispose();
 
-    private bool IsRefused => _gameView.Timeline.IsPlaying || _isLocked > 0;
+    /// <summary>The field takes no input now: an animation plays, or a window or the whole picture holds it.</summary>
+    public bool IsRefused => _gameView.Timeline.IsPlaying || _isLocked > 0;
 
     private Vector2 PointerScreen => InputSystem.Of(_world).Pointer.Position;
 
