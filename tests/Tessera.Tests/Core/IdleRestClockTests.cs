@@ -16,7 +16,6 @@ namespace Tessera.Tests.Core;
 /// screen the game's clocks must come out as if every frame had been drawn: every fixed step,
 /// every wait and the five-minute save on the very frame its time is reached.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class IdleRestClockTests : IDisposable
 {
     private const float FRAME = 1f / 60f;
@@ -25,11 +24,9 @@ public sealed class IdleRestClockTests : IDisposable
     private const int STEPS_A_REST = 6;
 
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-rest").FullName;
-    private readonly string _previous = Storage.DataPath;
 
     public IdleRestClockTests()
     {
-        Storage.DataPath = _data;
         Log.ConsoleEnabled = false;
         var saved = JsonSerializer.Serialize(new Dictionary<string, string>
         {
@@ -42,7 +39,6 @@ public sealed class IdleRestClockTests : IDisposable
     public void Dispose()
     {
         Log.ConsoleEnabled = true;
-        Storage.DataPath = _previous;
         Directory.Delete(_data, true);
     }
 
@@ -56,7 +52,7 @@ public sealed class IdleRestClockTests : IDisposable
     [Fact]
     public void FiveMinutesAtRestOnTheGameScreenKeepFixedStepsWaitsAndTheSaveTimerOnTheirFrames()
     {
-        var world = StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        var world = StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), new DataFolder(_data));
         var counter = world.CreateObject("Counter").AddComponent<FixedStepCounter>();
         world.Step(FRAME);
         // The save timer started in this first frame, with the root.

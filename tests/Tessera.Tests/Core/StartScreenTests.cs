@@ -3,8 +3,6 @@ using Tessera.Application.StateMachine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
-using Tessera.Services.Locale;
-using Tessera.Tests.Gameplay;
 using Tessera.Ui.Root;
 using Tessera.Ui.Windows.Debug;
 using Tessera.Ui.Windows.Policy;
@@ -16,31 +14,16 @@ namespace Tessera.Tests.Core;
 /// The window's first frame is drawn before the world's first step: what the start scene holds
 /// then is what the player sees while the game is built.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class StartScreenTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-start").FullName;
-    private readonly string _previousData = Storage.DataPath;
-    private readonly string _previousLanguage = Device.Language;
 
-    public StartScreenTests()
-    {
-        Storage.DataPath = _data;
-        Log.ConsoleEnabled = false;
-        LocaleService.Reset();
-    }
+    public StartScreenTests() => Log.ConsoleEnabled = false;
 
-    public void Dispose()
-    {
-        Device.Language = _previousLanguage;
-        LocaleService.Reset();
-        LocaleService.TextSource = path => TestContent.Store.Load<string>(path);
-        Storage.DataPath = _previousData;
-        Log.ConsoleEnabled = true;
-        Directory.Delete(_data, true);
-    }
+    public void Dispose() => Directory.Delete(_data, true);
 
-    private static World Create() => StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"));
+    private World Create(string language = "English") =>
+        StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), new DataFolder(_data), new Device { Language = language });
 
     private static List<UILoadingView> LiveLoadingViews(World world)
     {
@@ -55,8 +38,7 @@ public sealed class StartScreenTests : IDisposable
     [InlineData("English", "Loading")]
     public void BeforeTheFirstStepTheSceneHoldsTheLoadingWindowInTheRunsLanguageAndNothingOfTheGame(string language, string label)
     {
-        Device.Language = language;
-        var world = Create();
+        var world = Create(language);
 
         var view = Assert.Single(LiveLoadingViews(world));
         Assert.True(view.SceneObject.ActiveInHierarchy);
