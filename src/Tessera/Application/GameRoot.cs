@@ -24,6 +24,7 @@ using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.RateUs;
 using Tessera.Ui.Windows.Replay;
 using Tessera.Ui.Windows.Settings;
+using Tessera.Ui.Windows.Tilings;
 
 namespace Tessera.Application;
 
@@ -143,6 +144,7 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
+        _uiManager.AddWindow(new UITilingPickerController(_uiAggregator));
         uiRoot.SceneObject.AddComponent<WindowKeyboard>().Manager = _uiManager;
         var saveFailure = new SaveFailureNotice(_messageBus, _uiManager);
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
