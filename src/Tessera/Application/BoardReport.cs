@@ -37,7 +37,7 @@ public sealed class BoardReport : Component
         var field = model?.GetFieldItems(null);
         var settled = view != null && !view.Timeline.IsPlaying && view.Elements.Values.All(p => !p.IsBusy);
         _text.Append(CultureInfo.InvariantCulture,
-            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"pieces\":[");
+            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(manager?.FreeRound != null)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"pieces\":[");
         if (view != null && field != null && camera != null)
         {
             for (var slot = 0; slot < field.Length; slot++)
