@@ -78,7 +78,7 @@ public sealed class GamePlayManager : IDisposable
         _reachability = reachability;
         _levelNumberProvider = new LevelNumberProvider(config.MaxLevelNum);
         _timeline = world.CreateObject("Timeline").AddComponent<Timeline>();
-        _timeline.TimeTick += (_, _) => StartWaitingRound();
+        _timeline.TimeTick += OnTimeTick;
         Log.Info("HERE ************** ");
         _bus.Publish(new UIOpenWindowMessage(new GameWindowModel(profile, _timeline, 0, false)));
 
@@ -124,6 +124,8 @@ public sealed class GamePlayManager : IDisposable
 
     public void Dispose()
     {
+        _timeline.TimeTick -= OnTimeTick;
+        _waiting = null;
         ReleaseLevel();
         _subscriptions.Dispose();
     }
@@ -178,10 +180,13 @@ public sealed class GamePlayManager : IDisposable
         StartWaitingRound();
     }
 
-    // The level in play is left at once when it is idle; a won one only once the player has moved on from it.
+    private void OnTimeTick(object? sender, EventArgs e) => StartWaitingRound();
+
+    // The level in play is left at once when it is idle; a won one only once the player has moved
+    // on from it, and none while the next is still to come (the rate-us prompt between them).
     private void StartWaitingRound()
     {
-        if (_waiting is not { } round || _won || _timeline.IsPlaying)
+        if (_waiting is not { } round || _won || _session == null || _timeline.IsPlaying)
             return;
         _waiting = null;
         StartFreeRound(round);
