@@ -11,7 +11,8 @@ namespace Tessera.Application;
 
 /// <summary>
 /// Writes the board as the game sees it to a file whenever it changes: each piece's slot, outline,
-/// state and where it stands in window pixels, by the game's own camera mapping. Tests that play
+/// state and where it stands in window pixels, by the game's own camera mapping, the turns taken
+/// and the place the keyboard's ring is on (-1 when it is not shown). Tests that play
 /// the real window with a real mouse read it to know where to press; the game never reads it.
 /// Asked for with --board-file.
 /// </summary>
@@ -30,6 +31,7 @@ public sealed class BoardReport : Component
         var manager = (root?.Fsm.CurrentState as GameFSMObject)?.PlayManager;
         var top = root?.UIManager.GetTopWindow()?.TypeWindow.Name ?? string.Empty;
         var level = root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.LevelConsumableUid);
+        var turns = root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.CountTurnsUid);
         var view = manager?.GameView;
         var model = manager?.GamePlay;
         var camera = Camera.Main(World);
@@ -37,7 +39,7 @@ public sealed class BoardReport : Component
         var field = model?.GetFieldItems(null);
         var settled = view != null && !view.Timeline.IsPlaying && view.Elements.Values.All(p => !p.IsBusy);
         _text.Append(CultureInfo.InvariantCulture,
-            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(manager?.FreeRound != null)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"pieces\":[");
+            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(manager?.FreeRound != null)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"turns\":{turns},\"focus\":{(view?.KeyboardFocus is { IsShown: true } focus ? focus.Slot : -1)},\"pieces\":[");
         if (view != null && field != null && camera != null)
         {
             for (var slot = 0; slot < field.Length; slot++)
