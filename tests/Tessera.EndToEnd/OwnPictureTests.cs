@@ -122,7 +122,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         }
         Assert.True(turns > 0, "the picture was never shuffled");
 
-        WaitFor(b => b.Top == LEVEL_COMPLETE, "the level-complete window of the own picture");
+        Assert.Equal(turns, WaitFor(b => b.Top == LEVEL_COMPLETE, "the level-complete window of the own picture").Turns);
         using (var results = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "results.json"))))
         {
             var best = results.RootElement.GetProperty("pictures").GetProperty(board.Picture);

@@ -31,7 +31,8 @@ public sealed class BoardReport : Component
         var manager = (root?.Fsm.CurrentState as GameFSMObject)?.PlayManager;
         var top = root?.UIManager.GetTopWindow()?.TypeWindow.Name ?? string.Empty;
         var level = root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.LevelConsumableUid);
-        var turns = root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.CountTurnsUid);
+        // A free round counts its turns itself; a level's are the profile's counter.
+        var turns = manager?.Session?.Turns ?? (root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.CountTurnsUid));
         var view = manager?.GameView;
         var model = manager?.GamePlay;
         var camera = Camera.Main(World);

@@ -381,7 +381,7 @@ public sealed class GameView : IGameView
         var root = _rootLevelObject;
         if (root == null)
             return;
-        var turns = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.CountTurnsUid);
+        var turns = _session.Turns;
         Celebrate(root, perfect: turns > 0 && turns <= _gamePlay.FewestTurns);
         EffectFor(root.HideEffect)?.Show(root, Timeline, () =>
         {
