@@ -26,6 +26,7 @@ using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.RateUs;
 using Tessera.Ui.Windows.Replay;
 using Tessera.Ui.Windows.Settings;
+using Tessera.Ui.Windows.Tilings;
 
 namespace Tessera.Application;
 
@@ -160,6 +161,7 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
+        _uiManager.AddWindow(new UITilingPickerController(_uiAggregator));
         var keyboard = uiRoot.SceneObject.AddComponent<WindowKeyboard>();
         keyboard.Manager = _uiManager;
         keyboard.Level = () => (_fsm?.CurrentState as GameFSMObject)?.PlayManager.GameView;
@@ -167,12 +169,15 @@ public sealed class GameRoot
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();
         _pictureDrops.Configure(_messageBus, _uiManager, PictureImport.InDataFolder(_services.DataFolder));
+        if (_services.PictureReads is { } reads)
+            _pictureDrops.RunRead = reads;
 
         Func<UIDebugPanelView?> findPanel = FindDebugPanel;
         var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
         {
             [typeof(GameFSMObject)] = (model, fsm) => new GameFSMObject(fsm, _messageBus, _userProfile, _rateUsManager, _adsManager,
-                model as StartGameModel, _gamePlayConfig, _world, _resourcesManager, _reachability, findPanel, KeptLevelForPlay()),
+                model as StartGameModel, _gamePlayConfig, _world, _resourcesManager, _reachability, findPanel, KeptLevelForPlay(),
+                PictureImport.InDataFolder(_services.DataFolder)),
             [typeof(MainMenuFSMObject)] = (model, fsm) => new MainMenuFSMObject(fsm, _messageBus, _replayManager, _userProfile, _gamePlayConfig, findPanel),
             [typeof(LoadingFSMObject)] = (model, fsm) => new LoadingFSMObject(_adsManager, fsm, _messageBus, _routineScheduler),
         };
@@ -210,6 +215,9 @@ public sealed class GameRoot
     public GameFsm Fsm => _fsm;
 
     public BestResults BestResults => _bestResults;
+
+    /// <summary>Where dropped files and --picture come in.</summary>
+    public PictureDropHandler PictureDrops => _pictureDrops;
 
 
     public void Run()

@@ -23,6 +23,7 @@ public sealed class Image : Graphic
     public bool FillCenter { get; set; } = true;
 
     /// <summary>Canvas units per sprite pixel of the sliced border.</summary>
+    [DataName("pixelsPerUnitMultiplier")]
     public float PixelsPerUnitMultiplier { get; set; } = 1f;
 
     /// <summary>The rectangle the sprite is drawn in: the whole rectangle, or the fitted one when preserving aspect.</summary>
