@@ -17,6 +17,7 @@ using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Debug;
+using Tessera.Ui.Windows.Gallery;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Pictures;
@@ -143,6 +144,7 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
+        _uiManager.AddWindow(new UIGalleryController(_bestResults, KeptPictures.InDataFolder(), _gamePlayConfig.MaxLevelNum, _uiAggregator));
         uiRoot.SceneObject.AddComponent<WindowKeyboard>().Manager = _uiManager;
         var saveFailure = new SaveFailureNotice(_messageBus, _uiManager);
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;

@@ -48,6 +48,11 @@ public sealed class GameView : IGameView
     private IFieldRect? _fieldRect;
     private Texture? _picture;
     private Vector2Int _pictureSize;
+    private readonly LevelSession? _session;
+    private readonly Action? _afterWin;
+    private readonly World _world;
+    private (int Number, int Real, Vector2Int Dimension) _loaded;
+    private SolvePlayback? _playback;
 
     // The windows this level saw open. A window opened before the level began (the rate-us
     // prompt, whose answer starts this level before its own close goes out) must not unlock it.
@@ -55,8 +60,18 @@ public sealed class GameView : IGameView
 
     public GameView(LevelSession session, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
         ILevelsFormConfig levelsFormConfig, World world, IResourcesManager resources)
+        : this(session.Model, session, config, profile, bus, timeline, levelsFormConfig, world, resources, null)
     {
-        _gamePlay = session.Model;
+        _session = session;
+    }
+
+    /// <param name="afterWin">What follows the closing wave of a win; the level-complete window when null.</param>
+    public GameView(IGamePlayReadOnly model, ILevelMoves moves, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
+        ILevelsFormConfig levelsFormConfig, World world, IResourcesManager resources, Action? afterWin)
+    {
+        _gamePlay = model;
+        _afterWin = afterWin;
+        _world = world;
         _gamePlayConfig = config;
         _userProfile = profile;
         _bus = bus;
@@ -70,7 +85,7 @@ public sealed class GameView : IGameView
         _routineScheduler = _gameView.AddComponent<RoutineScheduler>();
         var frameUpdates = _gameView.AddComponent<FrameUpdates>();
         Timeline = timeline;
-        _inputController = new InputController(this, session, config, session.Model, world, frameUpdates);
+        _inputController = new InputController(this, moves, config, model, world, frameUpdates);
         _gamePlay.Started += OnStarted;
 
         _effects[EffectType.ShowWave] = new EffectLevelShowWaveTopLeftToLowerRight(config);
@@ -114,6 +129,7 @@ public sealed class GameView : IGameView
         if (_gamePlayConfig.IsDebugLevels)
             number = _gamePlayConfig.NumDebugLevel;
         Log.Info(string.Format("DIMENSION ={0}", dimension));
+        _loaded = (number, levelNumberReal, dimension);
         _levelProvider.LoadLevel(number, levelNumberReal, dimension, root => OnLevelLoaded(root, onInitialized));
     }
 
@@ -138,6 +154,29 @@ public sealed class GameView : IGameView
         Timeline.AddDelay(show + hold + hide);
     }
 
+    /// <summary>The won level being played back from its shuffled start, while it is.</summary>
+    public SolvePlayback? Playback => _playback;
+
+    /// <summary>
+    /// Plays the won level back on a copy of it: the same template and picture, the shuffled
+    /// start and the moves of the level session, with the usual effects; then
+    /// <paramref name="onFinished"/>. Nothing of it reaches the session, the profile or the bus's records.
+    /// </summary>
+    public void WatchBack(Action onFinished)
+    {
+        if (_session == null || _playback != null)
+            return;
+        _playback = new SolvePlayback(_session.ShuffledStart, _session.Moves, Timeline,
+            (model, moves, afterWin) => new GameView(model, moves, _gamePlayConfig, _userProfile, _bus, Timeline, _levelsFormConfig, _world, _resources, afterWin),
+            () =>
+            {
+                _playback?.Dispose();
+                _playback = null;
+                onFinished();
+            });
+        _playback.Play(_loaded.Number, _loaded.Real, _loaded.Dimension);
+    }
+
     public Vector2Int GetLevelDimension() => _rootLevelObject?.GetLevelDimension() ?? default;
 
     /// <summary>Columns x rows of the loaded level, for analytics; kept after a win has removed the pieces.</summary>
@@ -145,6 +184,8 @@ public sealed class GameView : IGameView
 
     public void Dispose()
     {
+        _playback?.Dispose();
+        _playback = null;
         // A 1000 x 1400 picture is 5.6 MB on the GPU; without this every picture played would stay there.
         _levelProvider.ReleasePicture();
         _picture = null;
@@ -279,7 +320,10 @@ public sealed class GameView : IGameView
             _dicElements = new Dictionary<int, ILevelElementView>();
             root.SceneObject.Destroy();
             var turns = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.CountTurnsUid);
-            _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, turns, _gamePlay.MinCountTurns)));
+            if (_afterWin != null)
+                _afterWin();
+            else
+                _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, turns, _gamePlay.MinCountTurns) { Watch = WatchBack }));
         });
     }
 

@@ -24,4 +24,7 @@ public sealed class GameOverWindowModel : BaseWindowModel
     public int TurnsCount { get; }
 
     public int MinTurnsCount { get; }
+
+    /// <summary>Plays the won level back and then calls the action given; null when there is nothing to watch.</summary>
+    public Action<Action>? Watch { get; init; }
 }
