@@ -46,6 +46,9 @@ public sealed class SolvePlayback : IDisposable
 
     public GameView View => _view;
 
+    /// <summary>The copy's own model, for whoever follows the moves shown.</summary>
+    public IGamePlayReadOnly Model => _model;
+
     /// <summary>The home place of the piece in each slot, as the moves shown so far leave it.</summary>
     public IReadOnlyList<int> Slots => _slots;
 
