@@ -41,7 +41,7 @@ public sealed class BoardReport : Component
             : model?.GetFieldItems(null)?.Select(e => (e.Placement, e.IsFixed)).ToArray();
         var settled = view != null && !view.Timeline.IsPlaying && view.Elements.Values.All(p => !p.IsBusy);
         _text.Append(CultureInfo.InvariantCulture,
-            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"watching\":{Json(playback != null)},\"watchedToEnd\":{Json(playback?.IsAtEnd ?? false)},\"pieces\":[");
+            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(manager?.FreeRound != null)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"watching\":{Json(playback != null)},\"watchedToEnd\":{Json(playback?.IsAtEnd ?? false)},\"pieces\":[");
         if (view != null && field != null && camera != null)
         {
             for (var slot = 0; slot < field.Length; slot++)

@@ -25,6 +25,7 @@ using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.RateUs;
 using Tessera.Ui.Windows.Replay;
 using Tessera.Ui.Windows.Settings;
+using Tessera.Ui.Windows.Tilings;
 
 namespace Tessera.Application;
 
@@ -145,6 +146,7 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
         _uiManager.AddWindow(new UIGalleryController(_bestResults, KeptPictures.InDataFolder(), _gamePlayConfig.MaxLevelNum, _uiAggregator));
+        _uiManager.AddWindow(new UITilingPickerController(_uiAggregator));
         uiRoot.SceneObject.AddComponent<WindowKeyboard>().Manager = _uiManager;
         var saveFailure = new SaveFailureNotice(_messageBus, _uiManager);
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;

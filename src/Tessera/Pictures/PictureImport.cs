@@ -21,6 +21,9 @@ public sealed class PictureImport
     /// <summary>Room for an uncompressed BMP of the largest picture taken; no file of a picture the game takes is larger.</summary>
     public const long MAX_FILE_BYTES = 256L * 1024 * 1024;
 
+    // A copy's name: the first 16 bytes of the source's SHA-256, in hex.
+    private const int NAME_LENGTH = 32;
+
     // What a kept copy can be at most: a PNG of 1000 x 1400 that did not compress at all.
     private const long MAX_KEPT_BYTES = 8L * 1024 * 1024;
 
@@ -31,6 +34,20 @@ public sealed class PictureImport
 
     /// <summary>The importer that keeps its copies in the data folder.</summary>
     public static PictureImport InDataFolder() => new(Storage.PathOf(FOLDER));
+
+    /// <summary>
+    /// The kept copy a picture key ("pictures/" and a name this importer gives) stands for, or
+    /// null when the key is not one: keys come back from files of the data folder, so one never
+    /// reaches outside the pictures folder.
+    /// </summary>
+    public string? FileOf(string key)
+    {
+        const string PREFIX = FOLDER + "/";
+        if (!key.StartsWith(PREFIX, StringComparison.Ordinal) || key.Length != PREFIX.Length + NAME_LENGTH
+            || key.AsSpan(PREFIX.Length).IndexOfAnyExcept("0123456789abcdef") >= 0)
+            return null;
+        return Path.Combine(Folder, key[PREFIX.Length..] + ".png");
+    }
 
     /// <summary>Imports the file at <paramref name="path"/>; logs one line either way.</summary>
     public PictureImportResult Import(string path)
@@ -79,7 +96,7 @@ public sealed class PictureImport
         if (Math.Min(header.Width, header.Height) < MIN_SIDE)
             return PictureImportResult.Refused(PictureRefusal.TooSmall, size);
 
-        var name = Convert.ToHexStringLower(SHA256.HashData(bytes).AsSpan(0, 16)) + ".png";
+        var name = Convert.ToHexStringLower(SHA256.HashData(bytes).AsSpan(0, NAME_LENGTH / 2)) + ".png";
         var target = Path.Combine(Folder, name);
         if (AlreadyKept(target, name) is { } kept)
             return PictureImportResult.Kept(kept, size + ", kept before");

@@ -51,7 +51,8 @@ public sealed class GameView : IGameView
     private readonly LevelSession? _session;
     private readonly Action? _afterWin;
     private readonly World _world;
-    private (int Number, int Real, Vector2Int Dimension) _loaded;
+    // How the level was loaded, so a playback of it loads the same.
+    private Action<GameView>? _load;
     private SolvePlayback? _playback;
 
     // The windows this level saw open. A window opened before the level began (the rate-us
@@ -129,8 +130,17 @@ public sealed class GameView : IGameView
         if (_gamePlayConfig.IsDebugLevels)
             number = _gamePlayConfig.NumDebugLevel;
         Log.Info(string.Format("DIMENSION ={0}", dimension));
-        _loaded = (number, levelNumberReal, dimension);
+        _load = copy => copy.LoadLevel(number, levelNumberReal, dimension, null);
         _levelProvider.LoadLevel(number, levelNumberReal, dimension, root => OnLevelLoaded(root, onInitialized));
+    }
+
+    /// <summary>A free round: the template of this dimension cut from the caller's picture, which <paramref name="release"/> gives back.</summary>
+    public void LoadPicture(Texture picture, Vector2Int dimension, Action release)
+    {
+        Log.Info(string.Format("DIMENSION ={0}", dimension));
+        // A playback shows the same picture, which stays this level's to give back.
+        _load = copy => copy.LoadPicture(picture, dimension, () => { });
+        _levelProvider.LoadLevel(dimension, picture, release, root => OnLevelLoaded(root, null));
     }
 
     public void ShowPicture()
@@ -164,7 +174,7 @@ public sealed class GameView : IGameView
     /// </summary>
     public void WatchBack(Action onFinished)
     {
-        if (_session == null || _playback != null)
+        if (_session == null || _load == null || _playback != null)
             return;
         _playback = new SolvePlayback(_session.ShuffledStart, _session.Moves, Timeline,
             (model, moves, afterWin) => new GameView(model, moves, _gamePlayConfig, _userProfile, _bus, Timeline, _levelsFormConfig, _world, _resources, afterWin),
@@ -174,7 +184,7 @@ public sealed class GameView : IGameView
                 _playback = null;
                 onFinished();
             });
-        _playback.Play(_loaded.Number, _loaded.Real, _loaded.Dimension);
+        _playback.Play(_load);
     }
 
     public Vector2Int GetLevelDimension() => _rootLevelObject?.GetLevelDimension() ?? default;
@@ -319,11 +329,11 @@ public sealed class GameView : IGameView
         {
             _dicElements = new Dictionary<int, ILevelElementView>();
             root.SceneObject.Destroy();
-            var turns = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.CountTurnsUid);
             if (_afterWin != null)
                 _afterWin();
             else
-                _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, turns, _gamePlay.MinCountTurns) { Watch = WatchBack }));
+                _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, _session!.Turns, _gamePlay.MinCountTurns,
+                    _session.IsFreeRound) { Watch = WatchBack }));
         });
     }
 

@@ -1,5 +1,4 @@
 using Tessera.Core;
-using Tessera.Engine;
 using Tessera.Engine.Platform;
 using Tessera.Gameplay;
 using Tessera.Session;
@@ -57,9 +56,10 @@ public sealed class SolvePlayback : IDisposable
     /// <summary>The last move has landed and the solved board is held, before the closing wave.</summary>
     public bool IsAtEnd { get; private set; }
 
-    public void Play(int number, int levelNumberReal, Vector2Int dimension)
+    /// <param name="load">Loads the level into the copy's view as the original was loaded.</param>
+    public void Play(Action<GameView> load)
     {
-        _view.LoadLevel(number, levelNumberReal, dimension, null);
+        load(_view);
         if (_model.PieceCount == 0 || !IsArrangement(_start, _model.PieceCount))
         {
             Log.Error($"the level cannot be played back: its start has {_start.Length} places for {_model.PieceCount} pieces");

@@ -14,6 +14,7 @@ using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Pictures;
 using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.Settings;
+using Tessera.Ui.Windows.Tilings;
 using Xunit;
 using static Tessera.Tests.Pictures.TestImages;
 
@@ -21,7 +22,8 @@ namespace Tessera.Tests.Ui.Pictures;
 
 /// <summary>
 /// A file dropped on the window, in the whole game: dropped through the same call the window's
-/// drop event makes, and told about in a message box once the game screen is up.
+/// drop event makes; once the game screen is up a good picture goes on to the tiling picker and
+/// a bad file is told about in a message box.
 /// </summary>
 [Collection(GlobalStateCollection.NAME)]
 public sealed class PictureDropTests : IDisposable
@@ -88,6 +90,11 @@ public sealed class PictureDropTests : IDisposable
     // The one call the window's drop event makes.
     private void Drop(string path) => _world!.Lifecycle.RaiseFilesDropped(new[] { path });
 
+    private static UITilingPickerController Picker(GameRoot root) =>
+        Assert.IsType<UITilingPickerController>(root.UIManager.GetActiveWindow(typeof(UITilingPickerController)));
+
+    private string KeptKey => PictureImport.FOLDER + "/" + Path.GetFileNameWithoutExtension(Assert.Single(Kept));
+
     private static UIMessage Box(GameRoot root) =>
         Assert.IsType<UIMessageController>(root.UIManager.GetActiveWindow(typeof(UIMessageController))).View!;
 
@@ -99,7 +106,7 @@ public sealed class PictureDropTests : IDisposable
     }
 
     [Fact]
-    public void AGoodPictureDroppedDuringPlayIsKeptLoggedOnceAndAnnounced()
+    public void AGoodPictureDroppedDuringPlayIsKeptLoggedOnceAndTheTilingPickerAsksHowToCutIt()
     {
         var root = Start();
         ToTheGameScreen(root);
@@ -107,15 +114,13 @@ public sealed class PictureDropTests : IDisposable
         Drop(Photo());
         _world!.Step(0.05f);
 
-        var box = Box(root);
-        Assert.Equal("Picture added", box.Header!.Content);
-        Assert.Equal(LocaleService.Instance.GetString(PictureDropHandler.ADDED_TEXT_KEY), box.Message!.Content);
-        Assert.DoesNotContain("[Error=", box.Message.Content);
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
         var kept = Assert.Single(Kept);
         Assert.Single(_log, l => l.StartsWith("picture added: pictures/" + Path.GetFileName(kept), StringComparison.Ordinal));
-        box.Buttons[0]!.OnClick.Invoke();
+        Picker(root).View!.CloseButton!.OnClick.Invoke();
         Step(0.2f);
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UITilingPickerController)));
     }
 
     public static TheoryData<string, string> BadInputs => new()
@@ -166,16 +171,16 @@ public sealed class PictureDropTests : IDisposable
     }
 
     [Fact]
-    public void APictureNamedOnTheCommandLineIsTakenInAtStartAndToldOnceTheGameScreenIsUp()
+    public void APictureNamedOnTheCommandLineIsTakenInAtStartAndAskedAboutOnceTheGameScreenIsUp()
     {
         var root = Start(picture: Photo());
 
-        // Kept at once, told only when the game screen is there to return to.
+        // Kept at once, asked about only when the game screen is there to return to.
         Assert.Single(Kept);
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UITilingPickerController)));
         ToTheGameScreen(root);
 
-        Assert.Equal("Picture added", Box(root).Header!.Content);
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
     }
 
     [Fact]
@@ -202,7 +207,7 @@ public sealed class PictureDropTests : IDisposable
     }
 
     [Fact]
-    public void WhileTheLevelCompleteWindowIsUpTheMessageWaitsForItToClose()
+    public void WhileTheLevelCompleteWindowIsUpThePickerWaitsForItToClose()
     {
         var root = Start();
         ToTheGameScreen(root);
@@ -215,11 +220,11 @@ public sealed class PictureDropTests : IDisposable
         Drop(Photo());
         Step(1f);
         Assert.Same(complete, root.UIManager.GetActiveModalWindow());
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UITilingPickerController)));
 
         complete.ContinueClick();
         Step(0.5f);
-        Assert.Equal("Picture added", Box(root).Header!.Content);
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
     }
 
     [Fact]
@@ -238,10 +243,11 @@ public sealed class PictureDropTests : IDisposable
         first.Buttons[0]!.OnClick.Invoke();
         Step(0.2f);
 
-        Assert.Equal("Picture added", Box(root).Header!.Content);
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
     }
 
     private static List<string> OpenWindows(GameRoot root) =>
-        new[] { typeof(UIGameController), typeof(UIMessageController), typeof(UICompleteLevelController), typeof(UISettingsController), typeof(UIPolicyController), typeof(UIVideoAdsController) }
+        new[] { typeof(UIGameController), typeof(UIMessageController), typeof(UICompleteLevelController), typeof(UISettingsController), typeof(UIPolicyController), typeof(UIVideoAdsController), typeof(UITilingPickerController) }
             .Where(t => root.UIManager.GetActiveWindow(t) != null).Select(t => t.Name).ToList();
 }

@@ -5,6 +5,7 @@ using Tessera.Profile;
 using Tessera.Ui;
 using Tessera.Ui.Root;
 using Tessera.Ui.Windows.Gallery;
+using Tessera.Ui.Windows.Tilings;
 using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
@@ -121,6 +122,23 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.Null(_scene.Manager.GetActiveWindow(typeof(UIGalleryController)));
         Assert.Empty(_window.LoadedThumbnails);
         Assert.All(uploads, u => Assert.True(((Upload)u.Upload).Disposed, u.t.Name + " is still uploaded"));
+    }
+
+    [Fact]
+    public void ASolvedPictureIsPlayedAgainThroughTheTilingPickerAndAnUnsolvedOneIsNoButton()
+    {
+        var picker = _scene.Register(new UITilingPickerController(_scene.Aggregator));
+        OpenAt(540, 960);
+        Assert.False(View.Cells[1].Button!.Interactable);
+        _scene.Click(View.Cells[1].Button!);
+        Assert.NotNull(_scene.Manager.GetActiveWindow(typeof(UIGalleryController)));
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UITilingPickerController)));
+
+        _scene.Click(View.Cells[0].Button!);
+
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UIGalleryController)));
+        Assert.Same(picker, _scene.Manager.GetActiveWindow(typeof(UITilingPickerController)));
+        Assert.Equal("Levels/1", picker.PictureKey);
     }
 
     public static TheoryData<float, float, int, int> Rooms => new()

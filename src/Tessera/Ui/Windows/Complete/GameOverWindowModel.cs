@@ -7,9 +7,10 @@ namespace Tessera.Ui.Windows.Complete;
 /// <summary>The level-complete window's one showing: the turns used against the fewest the level needs.</summary>
 public sealed class GameOverWindowModel : BaseWindowModel
 {
-    public GameOverWindowModel(ITimeline timeline, IGameMode mode, int turnsCount, int minTurnsCount)
+    public GameOverWindowModel(ITimeline timeline, IGameMode mode, int turnsCount, int minTurnsCount, bool isFreeRound = false)
         : base(typeof(UICompleteLevelController), 0, true)
     {
+        IsFreeRound = isFreeRound;
         Timeline = timeline;
         Mode = mode;
         TurnsCount = turnsCount;
@@ -27,4 +28,7 @@ public sealed class GameOverWindowModel : BaseWindowModel
 
     /// <summary>Plays the won level back and then calls the action given; null when there is nothing to watch.</summary>
     public Action<Action>? Watch { get; init; }
+
+    /// <summary>A picture played outside the run of levels: the choice is no level's, and is not reported.</summary>
+    public bool IsFreeRound { get; }
 }

@@ -5,6 +5,7 @@ using Tessera.Profile;
 using Tessera.Services.Locale;
 using Tessera.Ui.Root;
 using Tessera.Ui.Windows.Complete;
+using Tessera.Ui.Windows.Tilings;
 
 namespace Tessera.Ui.Windows.Gallery;
 
@@ -12,7 +13,8 @@ namespace Tessera.Ui.Windows.Gallery;
 /// The gallery of pictures: the level pictures and the player's own, solved ones in colour with
 /// their best turns and efficiency, the rest greyed. Nothing of it exists before it opens: the
 /// results are read then, an own picture's thumbnails are made then (once, and kept), and the
-/// thumbnails shown are handed back to the resource store when it closes.
+/// thumbnails shown are handed back to the resource store when it closes. A solved picture is a
+/// button that plays it again on the tiling and size the player picks next.
 /// </summary>
 public sealed class UIGalleryController : Window
 {
@@ -87,7 +89,16 @@ public sealed class UIGalleryController : Window
         return new GalleryCellContent(thumbnail,
             UICompleteLevelView.TurnsLine(locale.GetString(UICompleteLevelView.TURNS_KEY), best.Turns),
             UICompleteLevelView.PercentText(best.Efficiency * 100.0, locale.GetString(UICompleteLevelView.PERCENT_KEY)),
-            null);
+            () => PlayAgain(picture.Key));
+    }
+
+    /// <summary>A solved picture again, on a tiling and size the player picks: the gallery makes way for the picker.</summary>
+    public void PlayAgain(string key)
+    {
+        if (_view == null)
+            return;
+        Close(WindowResult.Undefined);
+        _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new TilingPickerModel(key)));
     }
 
     private Texture? Thumbnail(GalleryPicture picture)

@@ -6,26 +6,26 @@ using Tessera.Pictures;
 using Tessera.Services.Locale;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
+using Tessera.Ui.Windows.Tilings;
 
 namespace Tessera.Ui.Windows.Pictures;
 
 /// <summary>
 /// Where a picture of the player's own comes in: a file dropped on the window and the file
-/// named by --picture both reach <see cref="OnFilesDropped"/>, which imports it at once. What
-/// came of it is told in a message box once the game screen is up and no other modal window
-/// is, checked each frame so the box never opens under a level still being built. Bad input
-/// gets that message and nothing else.
+/// named by --picture both reach <see cref="OnFilesDropped"/>, which imports it at once. A
+/// picture kept goes on to the tiling picker, which asks how to cut it and plays it; a file
+/// refused gets a message box saying why, and nothing else. Either window waits until the game
+/// screen is up and no modal window is, checked each frame, so it never opens under a level
+/// still being built.
 /// </summary>
 public sealed class PictureDropHandler : Component
 {
-    public const string ADDED_TITLE_KEY = "msg_picture_added_title";
-    public const string ADDED_TEXT_KEY = "msg_picture_added_text";
     public const string REFUSED_TITLE_KEY = "msg_picture_refused_title";
 
     private MessageBus? _bus;
     private UIManager? _windows;
     private PictureImport? _import;
-    private MessageWindowModel? _pending;
+    private BaseWindowModel? _pending;
 
     /// <summary>The outcome of the last file taken, for the log's reader and the tests.</summary>
     public PictureImportResult? LastResult { get; private set; }
@@ -85,8 +85,8 @@ public sealed class PictureDropHandler : Component
 
     protected override void OnDestroyed() => World.Lifecycle.FilesDropped -= OnFilesDropped;
 
-    // The picture is in the data folder. Playing it (the tiling and size asked first) starts here.
-    private void OnImported(StoredPicture picture) => Tell(ADDED_TITLE_KEY, LocaleService.Instance.GetString(ADDED_TEXT_KEY));
+    // The picture is in the data folder: the player says how to cut it, and plays it.
+    private void OnImported(StoredPicture picture) => _pending = new TilingPickerModel(picture.Key);
 
     private static string ReasonText(PictureRefusal refusal)
     {
@@ -112,7 +112,7 @@ public sealed class PictureDropHandler : Component
         }
     }
 
-    // Only the newest outcome waits: two files dropped behind another window give one box, about the second.
+    // Only the newest outcome waits: two files dropped behind another window give one window, about the second.
     private void Tell(string titleKey, string text)
     {
         var locale = LocaleService.Instance;
