@@ -22,7 +22,8 @@ public sealed class UIGalleryView : BaseView
     private const float MARGIN = 40f;
     private const float MAX_PANEL_WIDTH = 2300f;
     private const float MAX_PANEL_HEIGHT = 1760f;
-    private const float CHROME_HEIGHT = 380f;
+    // The title and subtitle above the grid, the page buttons below it.
+    private const float CHROME_HEIGHT = 420f;
 
     private RectTransform? _panel;
     private RectTransform? _grid;
@@ -127,7 +128,7 @@ public sealed class UIGalleryView : BaseView
         // The panel holds the rows that fit and no empty band under them.
         if (_panel != null)
             _panel.SizeDelta = new Vector2(_panel.SizeDelta.X,
-                Math.Min(_panel.SizeDelta.Y, CHROME_HEIGHT + Paging.Rows * (CELL_SIZE.Y + SPACING) - SPACING + MARGIN));
+                Math.Min(_panel.SizeDelta.Y, CHROME_HEIGHT + Paging.Rows * (CELL_SIZE.Y + SPACING) - SPACING));
         ShowPage(Paging.PageOf(_first));
     }
 }
