@@ -8,6 +8,12 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
     /// <summary>The window's size when the report was written.</summary>
     public (int Width, int Height) Window { get; init; }
 
+    /// <summary>A won level is being played back: the pieces are those of the copy watched.</summary>
+    public bool Watching { get; init; }
+
+    /// <summary>The playback's last move has landed and the solved board is held.</summary>
+    public bool WatchedToEnd { get; init; }
+
     public sealed record Piece(int Placement, int Slot, int Figure, bool Fixed, bool Active, double X, double Y)
     {
         public (int X, int Y) At => ((int)Math.Round(X), (int)Math.Round(Y));
@@ -37,6 +43,8 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
                 r.GetProperty("settled").GetBoolean(), r.GetProperty("locked").GetInt32(), pieces)
             {
                 Window = (r.GetProperty("window")[0].GetInt32(), r.GetProperty("window")[1].GetInt32()),
+                Watching = r.TryGetProperty("watching", out var watching) && watching.GetBoolean(),
+                WatchedToEnd = r.TryGetProperty("watchedToEnd", out var end) && end.GetBoolean(),
             };
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
