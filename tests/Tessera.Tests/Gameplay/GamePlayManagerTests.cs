@@ -340,4 +340,28 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Empty(sent);
         Assert.Empty(recorder.Container);
     }
+
+    [Fact]
+    public void AReplayedLevelShowsThePiecesHomeAsThePlayedOneDid()
+    {
+        var home = new List<(int Home, int Count)>();
+        _profile.Bus.Subscribe<PiecesHomeMessage>(m => home.Add((m.Home, m.Count)));
+        Start(replay: true);
+        // The records a replay publishes, as the recorder kept them.
+        _profile.Bus.Publish(new SetSeedRecord(777));
+        _profile.Bus.Publish(new StartLevelMessage(3, 3));
+        Begin();
+        var session = _manager!.Session!;
+        var play = session.Model;
+        Assert.Equal((session.PiecesHome, session.PieceCount), home.Single());
+
+        var field = play.GetFieldItems(null)!;
+        var from = Array.FindIndex(field, e => !e.IsFixed);
+        _profile.Bus.Publish(new SelectMessage(field[from].Placement));
+        _profile.Bus.Publish(new SelectMessage(from));
+
+        Assert.Equal(3, home.Count);
+        Assert.Equal((session.PiecesHome, session.PieceCount), home[^1]);
+        Assert.Equal(home[0].Home + 2, home[^1].Home);
+    }
 }
