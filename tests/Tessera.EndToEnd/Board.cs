@@ -13,6 +13,11 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
 
     /// <summary>The playback's last move has landed and the solved board is held.</summary>
     public bool WatchedToEnd { get; init; }
+    /// <summary>The picture the board is cut from ("Levels/N", or "pictures/" and a name), empty between levels.</summary>
+    public string Picture { get; init; } = string.Empty;
+
+    /// <summary>A picture played outside the run of levels.</summary>
+    public bool Free { get; init; }
 
     public sealed record Piece(int Placement, int Slot, int Figure, bool Fixed, bool Active, double X, double Y)
     {
@@ -45,6 +50,8 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
                 Window = (r.GetProperty("window")[0].GetInt32(), r.GetProperty("window")[1].GetInt32()),
                 Watching = r.TryGetProperty("watching", out var watching) && watching.GetBoolean(),
                 WatchedToEnd = r.TryGetProperty("watchedToEnd", out var end) && end.GetBoolean(),
+                Picture = r.GetProperty("picture").GetString() ?? string.Empty,
+                Free = r.GetProperty("free").GetBoolean(),
             };
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)

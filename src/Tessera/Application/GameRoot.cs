@@ -152,6 +152,8 @@ public sealed class GameRoot
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();
         _pictureDrops.Configure(_messageBus, _uiManager, PictureImport.InDataFolder());
+        if (_services.PictureReads is { } reads)
+            _pictureDrops.RunRead = reads;
 
         Func<UIDebugPanelView?> findPanel = FindDebugPanel;
         var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
@@ -195,6 +197,9 @@ public sealed class GameRoot
     public GameFsm Fsm => _fsm;
 
     public BestResults BestResults => _bestResults;
+
+    /// <summary>Where dropped files and --picture come in.</summary>
+    public PictureDropHandler PictureDrops => _pictureDrops;
 
 
     public void Run()

@@ -52,15 +52,25 @@ public sealed class PictureImport
     /// <summary>Imports the file at <paramref name="path"/>; logs one line either way.</summary>
     public PictureImportResult Import(string path)
     {
-        var result = Run(path);
+        var result = Read(path);
+        Report(path, result);
+        return result;
+    }
+
+    /// <summary>The one log line of an import.</summary>
+    public static void Report(string path, PictureImportResult result)
+    {
         if (result.IsOk)
             Log.Info($"picture added: {FOLDER}/{result.Picture!.Name} ({result.Picture.Width} x {result.Picture.Height}, {result.Detail}) from {Shown(path)}");
         else
             Log.Warning($"picture not added ({result.Refusal}: {result.Detail}) from {Shown(path)}");
-        return result;
     }
 
-    private PictureImportResult Run(string path)
+    /// <summary>
+    /// <see cref="Import"/> without the log line, so it may run on another thread: it touches
+    /// nothing but the file and the pictures folder. <see cref="Report"/> logs the outcome after.
+    /// </summary>
+    public PictureImportResult Read(string path)
     {
         string full;
         try

@@ -34,6 +34,9 @@ public sealed class PictureDropTests : IDisposable
     private readonly string _previousData = Storage.DataPath;
     private readonly string _language = Device.Language;
     private readonly List<string> _log = new();
+
+    // Reads a test holds back, handed out in order; with none, a read runs at once.
+    private readonly Queue<TaskCompletionSource<PictureImportResult>> _reads = new();
     private World? _world;
 
     public PictureDropTests()
@@ -56,7 +59,11 @@ public sealed class PictureDropTests : IDisposable
         Directory.Delete(_files, true);
     }
 
-    private void OnLog(string text, string stack, LogType type) => _log.Add(text);
+    private void OnLog(string text, string stack, LogType type)
+    {
+        lock (_log)
+            _log.Add(text);
+    }
 
     private string[] Kept => Directory.Exists(Path.Combine(_data, PictureImport.FOLDER)) ? Directory.GetFiles(Path.Combine(_data, PictureImport.FOLDER)) : [];
 
@@ -69,6 +76,8 @@ public sealed class PictureDropTests : IDisposable
         }
         _world = StartScene.Create(_content);
         _world.Services.Get<GameServices>()!.PicturePath = picture;
+        // Reads run here, on the test's thread, unless a test holds them back itself: every step sees their outcome.
+        _world.Services.Get<GameServices>()!.PictureReads = read => _reads.Count > 0 ? _reads.Dequeue().Task : Task.FromResult(read());
         _world.Step(0.016f);
         return _world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
     }
@@ -245,6 +254,82 @@ public sealed class PictureDropTests : IDisposable
 
         Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
         Assert.Equal(KeptKey, Picker(root).PictureKey);
+    }
+
+    private TaskCompletionSource<PictureImportResult> HoldNextRead()
+    {
+        var read = new TaskCompletionSource<PictureImportResult>();
+        _reads.Enqueue(read);
+        return read;
+    }
+
+    [Fact]
+    public void ALongReadShowsTheLoadingScreenUntilItEndsWhileTheGameRunsOn()
+    {
+        var root = Start();
+        ToTheGameScreen(root);
+        var read = HoldNextRead();
+        var photo = Photo();
+
+        Drop(photo);
+        Step(PictureDropHandler.BUSY_AFTER / 2);
+        Assert.True(root.PictureDrops.IsReading);
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UILoadingController)));
+        Step(PictureDropHandler.BUSY_AFTER);
+        Assert.NotNull(root.UIManager.GetActiveWindow(typeof(UILoadingController)));
+        Assert.False(root.UIManager.IsActiveModalWindow());
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UITilingPickerController)));
+        Assert.Empty(Kept);
+
+        read.SetResult(PictureImport.InDataFolder().Read(photo));
+        _world!.Step(0.05f);
+
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UILoadingController)));
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
+        lock (_log)
+            Assert.Single(_log, l => l.StartsWith("picture added: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OfFilesDroppedWhileOneIsBeingReadOnlyTheNewestIsReadNext()
+    {
+        var root = Start();
+        ToTheGameScreen(root);
+        var read = HoldNextRead();
+        var first = Path.Combine(_files, "first.png");
+        Drop(first);
+        _world!.Step(0.05f);
+
+        Drop(Path.Combine(_files, "second.png"));
+        Drop(Photo());
+        read.SetResult(PictureImport.InDataFolder().Read(first));
+        _world.Step(0.05f);
+
+        // The first is told; the photo, read next, waits for the box; the second is never read.
+        Assert.Equal("Picture not added", Box(root).Header!.Content);
+        Box(root).Buttons[0]!.OnClick.Invoke();
+        Step(0.2f);
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
+        lock (_log)
+        {
+            Assert.Single(_log, l => l.StartsWith("picture not added", StringComparison.Ordinal) && l.Contains("first.png", StringComparison.Ordinal));
+            Assert.DoesNotContain(_log, l => l.Contains("second.png", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void AReadThatFailsInAnUnforeseenWayIsToldAsAFileThatCouldNotBeRead()
+    {
+        var root = Start();
+        ToTheGameScreen(root);
+        HoldNextRead().SetException(new InvalidOperationException("the decoder lost its way"));
+
+        Drop(Photo());
+        _world!.Step(0.05f);
+
+        Assert.Equal("The file could not be read. Check that you are allowed to open it.", Box(root).Message!.Content);
+        Assert.Equal(PictureRefusal.Unreadable, root.PictureDrops.LastResult!.Refusal);
+        Assert.Empty(Kept);
     }
 
     private static List<string> OpenWindows(GameRoot root) =>

@@ -114,6 +114,21 @@ public sealed class TilingPickerTests : IDisposable
     }
 
     [Fact]
+    public void EscapeClosesThePickerAndPlaysNothing()
+    {
+        var keys = _scene.World.CreateObject("Keys").AddComponent<Tessera.Application.WindowKeyboard>();
+        keys.Manager = _scene.Manager;
+        _scene.Open(new TilingPickerModel(OWN));
+        _scene.Step();
+
+        Tessera.Engine.Input.InputSystem.Of(_scene.World).Keyboard.PressKey(Tessera.Engine.Input.Key.Escape, Tessera.Engine.Input.KeyModifiers.None);
+        _scene.Step();
+
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UITilingPickerController)));
+        Assert.Empty(_played);
+    }
+
+    [Fact]
     public void TheNextOpeningOffersTheLastChoiceAndASmallerTilingKeepsASizeItHas()
     {
         _scene.Open(new TilingPickerModel("Levels/3"));
