@@ -70,7 +70,11 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = _display.Display!;
         using (var process = Process.Start(start)!)
-            process.WaitForExit(20000);
+        {
+            // A capture left hanging would keep the display busy for every test after this one.
+            if (!process.WaitForExit(20000))
+                process.Kill();
+        }
         // Pictures for people: kept in the repository's screenshots when asked for.
         var keep = Environment.GetEnvironmentVariable("TESSERA_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep) && File.Exists(path))
