@@ -25,6 +25,9 @@ internal sealed class InputFeeder : IDisposable
         (Keys.Down, EngineKey.Down),
         (Keys.Space, EngineKey.Space),
         (Keys.F11, EngineKey.F11),
+        (Keys.H, EngineKey.H),
+        (Keys.P, EngineKey.P),
+        (Keys.R, EngineKey.R),
     };
 
     private readonly InputSystem _input;

@@ -19,6 +19,12 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
     /// <summary>A picture played outside the run of levels.</summary>
     public bool Free { get; init; }
 
+    /// <summary>The level's turns so far.</summary>
+    public int Turns { get; init; }
+
+    /// <summary>The place (slot) the keyboard's ring is on, or -1 when it is not shown.</summary>
+    public int Focus { get; init; } = -1;
+
     public sealed record Piece(int Placement, int Slot, int Figure, bool Fixed, bool Active, double X, double Y)
     {
         public (int X, int Y) At => ((int)Math.Round(X), (int)Math.Round(Y));
@@ -52,6 +58,8 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
                 WatchedToEnd = r.TryGetProperty("watchedToEnd", out var end) && end.GetBoolean(),
                 Picture = r.GetProperty("picture").GetString() ?? string.Empty,
                 Free = r.GetProperty("free").GetBoolean(),
+                Turns = r.GetProperty("turns").GetInt32(),
+                Focus = r.GetProperty("focus").GetInt32(),
             };
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)

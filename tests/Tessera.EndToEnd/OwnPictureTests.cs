@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.Text.Json;
 using Xunit;
 
@@ -123,7 +122,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         }
         Assert.True(turns > 0, "the picture was never shuffled");
 
-        WaitFor(b => b.Top == LEVEL_COMPLETE, "the level-complete window of the own picture");
+        Assert.Equal(turns, WaitFor(b => b.Top == LEVEL_COMPLETE, "the level-complete window of the own picture").Turns);
         using (var results = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "results.json"))))
         {
             var best = results.RootElement.GetProperty("pictures").GetProperty(board.Picture);
@@ -168,16 +167,8 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
 
     private string Capture(string name)
     {
-        var path = Path.Combine(_dir, name);
-        var start = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "-window", _window, path })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Display!;
-        using (var process = Process.Start(start)!)
-            process.WaitForExit(20000);
-        var keep = Environment.GetEnvironmentVariable("TESSERA_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep) && File.Exists(path))
-            File.Copy(path, Path.Combine(keep, name), overwrite: true);
+        var path = WindowCapture.Take(_display.Display!, _window, Path.Combine(_dir, name));
+        WindowCapture.Keep(path, name);
         return path;
     }
 

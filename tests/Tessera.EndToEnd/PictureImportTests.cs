@@ -66,7 +66,7 @@ public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposa
             // The message box is the topmost window, its white panel centred where the field would show.
             Board.WaitOrFail(board, b => b.Top == "UIMessageController", "the message box", 30);
             Thread.Sleep(300); // a frame drawn with the box on it
-            var picture = Screenshot.Load(Capture(window, "shot.png"));
+            var picture = Screenshot.Load(WindowCapture.Take(_display.Display!, window, Path.Combine(_dir, "shot.png")));
             Assert.Equal((540, 960), (picture.Width, picture.Height));
             var (r, g, b) = picture.Pixel(270, 480);
             Assert.True(r > 200 && g > 200 && b > 200, $"no message box panel in the middle: {r},{g},{b}");
@@ -77,26 +77,7 @@ public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposa
         var pictures = Path.Combine(data, "pictures");
         Assert.False(Directory.Exists(pictures) && Directory.GetFiles(pictures).Length > 0);
         if (input == "0 bytes")
-            Keep(Path.Combine(_dir, "shot.png"), "picture-refused.png");
-    }
-
-    private string Capture(string window, string name)
-    {
-        var path = Path.Combine(_dir, name);
-        var start = new System.Diagnostics.ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "-window", window, path })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Display!;
-        using (var process = System.Diagnostics.Process.Start(start)!)
-            process.WaitForExit(20000);
-        return path;
-    }
-
-    private static void Keep(string path, string name)
-    {
-        var keep = Environment.GetEnvironmentVariable("TESSERA_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep) && File.Exists(path))
-            File.Copy(path, Path.Combine(keep, name), overwrite: true);
+            WindowCapture.Keep(Path.Combine(_dir, "shot.png"), "picture-refused.png");
     }
 
     private static void SeedAcceptedProfile(string data) =>

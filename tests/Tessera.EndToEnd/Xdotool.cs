@@ -34,6 +34,9 @@ public sealed class Xdotool
         Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "mousedown", "1", "sleep", "0.1", "mouseup", "1");
 
+    /// <summary>Moves the pointer over the window without pressing.</summary>
+    public void Move(string window, int x, int y) => Run("mousemove", "--window", window, N(x), N(y));
+
     /// <summary>
     /// Press, hold past the capture time, move in <paramref name="steps"/> absolute jumps (1: one
     /// jump straight to the target), release there.

@@ -49,6 +49,8 @@ public static class UiArt
         ("Icons/MusicOff", () => Icon(c => Music(c, off: true)), null),
         ("Icons/Vibration", () => Icon(c => Vibration(c, off: false)), null),
         ("Icons/VibrationOff", () => Icon(c => Vibration(c, off: true)), null),
+        ("Icons/Seams", () => Icon(c => Seams(c, off: false)), null),
+        ("Icons/SeamsOff", () => Icon(c => Seams(c, off: true)), null),
         ("Icons/Gallery", () => Icon(Gallery), null),
     }.Concat(TilingThumbnails.Items).ToList();
 
@@ -432,6 +434,18 @@ public static class UiArt
         c.DrawLine(100, 48, 100, 80, p);
         c.DrawLine(14, 56, 14, 72, p);
         c.DrawLine(114, 56, 114, 72, p);
+        if (off)
+            Slash(c);
+    }
+
+    // Four tiles of a picture with the lines between them.
+    private static void Seams(SKCanvas c, bool off)
+    {
+        using var frame = Line(9f);
+        c.DrawRoundRect(new SKRect(22, 22, 106, 106), 12, 12, frame);
+        using var seam = Line(6f);
+        c.DrawLine(64, 26, 64, 102, seam);
+        c.DrawLine(26, 64, 102, 64, seam);
         if (off)
             Slash(c);
     }

@@ -17,6 +17,11 @@ public enum Key
     Down,
     Space,
     F11,
+
+    // The letters the game gives a job; the rest arrive only as typed text.
+    H,
+    P,
+    R,
 }
 
 /// <summary>The modifier keys held while a key went down.</summary>

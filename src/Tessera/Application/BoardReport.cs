@@ -11,7 +11,8 @@ namespace Tessera.Application;
 
 /// <summary>
 /// Writes the board as the game sees it to a file whenever it changes: each piece's slot, outline,
-/// state and where it stands in window pixels, by the game's own camera mapping. Tests that play
+/// state and where it stands in window pixels, by the game's own camera mapping, the turns taken
+/// and the place the keyboard's ring is on (-1 when it is not shown). Tests that play
 /// the real window with a real mouse read it to know where to press; the game never reads it.
 /// Asked for with --board-file.
 /// </summary>
@@ -30,6 +31,8 @@ public sealed class BoardReport : Component
         var manager = (root?.Fsm.CurrentState as GameFSMObject)?.PlayManager;
         var top = root?.UIManager.GetTopWindow()?.TypeWindow.Name ?? string.Empty;
         var level = root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.LevelConsumableUid);
+        // A free round counts its turns itself; a level's are the profile's counter.
+        var turns = manager?.Session?.Turns ?? (root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.CountTurnsUid));
         // While a won level is played back, the board is the copy that is being watched.
         var playback = manager?.GameView?.Playback;
         var view = playback?.View ?? manager?.GameView;
@@ -41,7 +44,7 @@ public sealed class BoardReport : Component
             : model?.GetFieldItems(null)?.Select(e => (e.Placement, e.IsFixed)).ToArray();
         var settled = view != null && !view.Timeline.IsPlaying && view.Elements.Values.All(p => !p.IsBusy);
         _text.Append(CultureInfo.InvariantCulture,
-            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(manager?.FreeRound != null)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"watching\":{Json(playback != null)},\"watchedToEnd\":{Json(playback?.IsAtEnd ?? false)},\"pieces\":[");
+            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(manager?.FreeRound != null)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"turns\":{turns},\"focus\":{(view?.KeyboardFocus is { IsShown: true } focus ? focus.Slot : -1)},\"watching\":{Json(playback != null)},\"watchedToEnd\":{Json(playback?.IsAtEnd ?? false)},\"pieces\":[");
         if (view != null && field != null && camera != null)
         {
             for (var slot = 0; slot < field.Length; slot++)

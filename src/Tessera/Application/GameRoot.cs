@@ -12,6 +12,7 @@ using Tessera.Services.Ads.Sdk;
 using Tessera.Services.Analytics;
 using Tessera.Services.Audio;
 using Tessera.Services.RateUs;
+using Tessera.Session;
 using Tessera.Ui;
 using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
@@ -65,6 +66,7 @@ public sealed class GameRoot
     private readonly IUIAggregator _uiAggregator;
     private readonly PictureDropHandler _pictureDrops;
     private readonly BestResults _bestResults;
+    private readonly KeptLevelFile _keptLevel = KeptLevelFile.InDataFolder();
 
     /// <summary>Builds every service, in the order of the game's start-up; <see cref="Run"/> then starts the game.</summary>
     public GameRoot(World world, GameServices services)
@@ -106,6 +108,7 @@ public sealed class GameRoot
         _preferenceStorage = new PreferenceStorage(_userProfile, _services.Preferences);
         _storages.Add(_preferenceStorage);
         _saveManager.Saving += () => _storages.ForEach(s => s.Save(null));
+        _saveManager.Saving += KeepLevelInProgress;
         // A replay replays another session's profile; the player's own stays as it was, in memory and on disk.
         _messageBus.Subscribe<StartReplayMessage>(_ => _preferenceStorage.Freeze());
 
@@ -119,6 +122,7 @@ public sealed class GameRoot
         _bestResults = BestResults.InDataFolder();
         _bestResults.Listen(_messageBus);
         _messageBus.Subscribe<StartReplayMessage>(_ => _bestResults.Freeze());
+        _messageBus.Subscribe<StartReplayMessage>(_ => _keptLevel.Freeze());
 
         _rateUsManager = new RateUsManager(_messageBus, _userProfile, _gamePlayConfig, callback => new RateUsUiModel(callback));
 
@@ -139,7 +143,10 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIRateUsController(_rateUsManager, _uiAggregator, urls));
         _uiManager.AddWindow(new UIVideoAdsController(_adsManager, _uiAggregator));
         _uiManager.AddWindow(new UIConnectionLostController(_uiAggregator));
-        _uiManager.AddWindow(new UISettingsController(_gamePlayConfig, _userProfile, _uiAggregator));
+        // One switch for this machine's drawing, read by the settings and by every level's view.
+        var seams = Tessera.View.SeamsSetting.Load();
+        _world.Services.Set(seams);
+        _uiManager.AddWindow(new UISettingsController(_gamePlayConfig, _userProfile, _uiAggregator, seams: seams));
         _uiManager.AddWindow(new UIPolicyController(_gamePlayConfig, _userProfile, _uiAggregator, urls));
         _uiManager.AddWindow(new UIReplayController(_replayManager, _uiAggregator, false));
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
@@ -147,7 +154,9 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
         _uiManager.AddWindow(new UIGalleryController(_bestResults, KeptPictures.InDataFolder(), _gamePlayConfig.MaxLevelNum, _uiAggregator));
         _uiManager.AddWindow(new UITilingPickerController(_uiAggregator));
-        uiRoot.SceneObject.AddComponent<WindowKeyboard>().Manager = _uiManager;
+        var keyboard = uiRoot.SceneObject.AddComponent<WindowKeyboard>();
+        keyboard.Manager = _uiManager;
+        keyboard.Level = () => (_fsm?.CurrentState as GameFSMObject)?.PlayManager.GameView;
         var saveFailure = new SaveFailureNotice(_messageBus, _uiManager);
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();
@@ -159,7 +168,7 @@ public sealed class GameRoot
         var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
         {
             [typeof(GameFSMObject)] = (model, fsm) => new GameFSMObject(fsm, _messageBus, _userProfile, _rateUsManager, _adsManager,
-                model as StartGameModel, _gamePlayConfig, _world, _resourcesManager, _reachability, findPanel),
+                model as StartGameModel, _gamePlayConfig, _world, _resourcesManager, _reachability, findPanel, KeptLevelForPlay()),
             [typeof(MainMenuFSMObject)] = (model, fsm) => new MainMenuFSMObject(fsm, _messageBus, _replayManager, _userProfile, _gamePlayConfig, findPanel),
             [typeof(LoadingFSMObject)] = (model, fsm) => new LoadingFSMObject(_adsManager, fsm, _messageBus, _routineScheduler),
         };
@@ -227,6 +236,22 @@ public sealed class GameRoot
         foreach (var root in _world.Roots)
             root.GetComponentsInChildren(views, includeInactive: true);
         return views.LastOrDefault(v => !v.SceneObject.IsDestroyRequested && !v.IsDestroyed);
+    }
+
+    private void KeepLevelInProgress()
+    {
+        if ((_fsm?.CurrentState as GameFSMObject)?.PlayManager.LevelInProgress() is { } level)
+            _keptLevel.Write(level);
+    }
+
+    // A recording replays from its own records, and a resumed level's arrangement is in none of
+    // them: while one runs, levels start afresh, and what is played then is not kept either.
+    private KeptLevelFile? KeptLevelForPlay()
+    {
+        if (_replayManager is not { IsRecord: true })
+            return _keptLevel;
+        Log.Info(KeptLevelFile.FILE_NAME + " is neither resumed nor kept while a recording runs");
+        return null;
     }
 
     private void OnUserProfileRecord(UserProfileRecord record)

@@ -133,6 +133,7 @@ public static class GameTypes
         ComponentRegistry.Register<FrameUpdates>();
         ComponentRegistry.Register<InfinityRotations>();
         ComponentRegistry.Register<LevelElementView>();
+        ComponentRegistry.Register<PieceLights>();
         ComponentRegistry.Register<OrthoCameraSize>();
         ComponentRegistry.Register<RootLevelObject>();
         ComponentRegistry.Register<RootLevelObjectSprite>();

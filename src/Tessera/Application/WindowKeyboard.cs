@@ -4,6 +4,7 @@ using Tessera.Engine.UI;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Game;
+using Tessera.View;
 
 namespace Tessera.Application;
 
@@ -14,6 +15,9 @@ namespace Tessera.Application;
 /// window's buttons, and Enter or Space press the one it is on. Every key acts by pressing a
 /// button, and only one a click at its middle would reach, so a key does exactly what that
 /// click does: nothing while something else covers the window (the simulated ad's video).
+/// In play, with the game screen on top, the arrows move a ring over the movable pieces and
+/// Enter or Space tap the ringed piece; H, P and R press the swap booster, the whole picture
+/// and restart, as their buttons are pressed.
 /// </summary>
 public sealed class WindowKeyboard : Component
 {
@@ -21,6 +25,9 @@ public sealed class WindowKeyboard : Component
     private readonly List<Button> _buttons = new();
 
     public UIManager? Manager { get; set; }
+
+    /// <summary>The view of the level in play, if there is one.</summary>
+    public Func<GameView?>? Level { get; set; }
 
     /// <summary>The button the ring is on, if any.</summary>
     public Button? Focused => _ring.Shown != null ? _ring.Target : null;
@@ -32,7 +39,13 @@ public sealed class WindowKeyboard : Component
         var input = InputSystem.Of(World);
         // A pointer press means the player went back to the mouse.
         if (input.Pointer.PressedThisFrame)
+        {
             _ring.Hide();
+            PieceFocus?.Hide();
+        }
+        // The ring on the field belongs to play; a window over the game puts it away.
+        if (PieceFocus is { IsShown: true } pieces && GameScreen() == null)
+            pieces.Hide();
         if (Focused is { } focused && !CanFocus(focused, TopView()))
             _ring.Hide();
         // A text field being typed into keeps its keys.
@@ -59,8 +72,60 @@ public sealed class WindowKeyboard : Component
             case { Key: Key.Enter or Key.Space, Modifiers: KeyModifiers.None }:
                 if (Focused is { } button && CanFocus(button, TopView()))
                     Press(button);
+                else
+                    PressOnField();
+                break;
+            case { Key: Key.Up, Modifiers: KeyModifiers.None }:
+                MoveOnField(new System.Numerics.Vector2(0f, 1f));
+                break;
+            case { Key: Key.Down, Modifiers: KeyModifiers.None }:
+                MoveOnField(new System.Numerics.Vector2(0f, -1f));
+                break;
+            case { Key: Key.Left, Modifiers: KeyModifiers.None }:
+                MoveOnField(new System.Numerics.Vector2(-1f, 0f));
+                break;
+            case { Key: Key.Right, Modifiers: KeyModifiers.None }:
+                MoveOnField(new System.Numerics.Vector2(1f, 0f));
+                break;
+            case { Key: Key.H, Modifiers: KeyModifiers.None }:
+                PressOnGameScreen(GameScreen()?.ButtonSwapBooster);
+                break;
+            case { Key: Key.P, Modifiers: KeyModifiers.None }:
+                PressOnGameScreen(GameScreen()?.ButtonPictureBooster);
+                break;
+            case { Key: Key.R, Modifiers: KeyModifiers.None }:
+                PressOnGameScreen(GameScreen()?.ButtonReset);
                 break;
         }
+    }
+
+    private PieceFocus? PieceFocus => Level?.Invoke()?.KeyboardFocus;
+
+    /// <summary>The game screen's view while it is the topmost window: play, with nothing over it.</summary>
+    private UIGameView? GameScreen() => Manager?.GetTopWindow() is UIGameController game ? game.View : null;
+
+    private void MoveOnField(System.Numerics.Vector2 direction)
+    {
+        if (GameScreen() != null && PieceFocus is { } pieces && pieces.Move(direction))
+            _ring.Hide();
+    }
+
+    // Before the level is begun the prompt takes any click, so the keys begin it too.
+    private void PressOnField()
+    {
+        var screen = GameScreen();
+        if (screen == null)
+            return;
+        if (screen.StartGameButton is { } start && start.SceneObject.ActiveInHierarchy)
+            Press(start);
+        else
+            PieceFocus?.Press();
+    }
+
+    private void PressOnGameScreen(Button? button)
+    {
+        if (button != null && button.SceneObject.ActiveInHierarchy)
+            Press(button);
     }
 
     private void Escape()
@@ -98,6 +163,8 @@ public sealed class WindowKeyboard : Component
             ? (step > 0 ? 0 : _buttons.Count - 1)
             : ((at + step) % _buttons.Count + _buttons.Count) % _buttons.Count;
         _ring.Show(_buttons[next]);
+        // One ring at a time: Enter presses what the player last moved to.
+        PieceFocus?.Hide();
     }
 
     private void Press(Button button)

@@ -135,3 +135,11 @@ public sealed class SkipLevelMessage : IMessage
 public sealed class ShuffleRecord : BaseRecordMessage
 {
 }
+
+/// <summary>
+/// A level left in play in an earlier run has begun again as it was: play goes on without a
+/// start tap or a shuffle. Not a record: a recording never resumes a kept level.
+/// </summary>
+public sealed class LevelResumedMessage : IMessage
+{
+}

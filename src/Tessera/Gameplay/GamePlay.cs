@@ -45,6 +45,16 @@ public sealed class GamePlay : IGamePlay, IDisposable
 
     public bool CanUseBooster => _field != null && !_isGameOver;
 
+    public int? SelectedPlacement => _currentSelected?.Placement;
+
+    public int FewestTurns { get; private set; }
+
+    public TouchRefusal RefusalOf(int placement)
+    {
+        var index = GetIndexByPlacement(placement);
+        return index == INVALID_INDEX ? TouchRefusal.NoPiece : RefusalAt(index);
+    }
+
     public bool IsFixed(int placement)
     {
         if (_field == null)
@@ -126,6 +136,7 @@ public sealed class GamePlay : IGamePlay, IDisposable
     public void StartGame()
     {
         _isGameOver = false;
+        FewestTurns = _field == null ? 0 : SwapsToSolve(_field);
         var started = Started;
         if (started != null && _field != null)
             started(_field, () => IsStarted = true);
@@ -133,11 +144,9 @@ public sealed class GamePlay : IGamePlay, IDisposable
 
     public void ItemTouch(int index)
     {
-        if (_field == null || !InRange(index))
+        if (RefusalAt(index) != TouchRefusal.None)
             return;
-        var item = _field[index];
-        if (item.IsFixed)
-            return;
+        var item = _field![index];
         if (_currentSelected != null)
         {
             var selected = _currentSelected;
@@ -147,8 +156,6 @@ public sealed class GamePlay : IGamePlay, IDisposable
                 Deselected?.Invoke(item.Placement);
                 return;
             }
-            if (item.FigureId != selected.FigureId)
-                return;
             var indexFrom = GetItemIndex(selected);
             Deselected?.Invoke(selected.Placement);
             Deselected?.Invoke(item.Placement);
@@ -194,6 +201,54 @@ public sealed class GamePlay : IGamePlay, IDisposable
         foreach (var e in _field)
             e.IsFixed = false;
         Shuffle();
+    }
+
+    /// <summary>
+    /// Puts the pieces of a field still in its solved order where a kept level had them: the
+    /// piece whose home is <paramref name="slots"/>[i] into place i, the places listed in
+    /// <paramref name="fixedSlots"/> fixed. Null when done; otherwise why the arrangement cannot
+    /// be one of this field's, and nothing has changed.
+    /// </summary>
+    public string? Arrange(IReadOnlyList<int> slots, IReadOnlyCollection<int> fixedSlots)
+    {
+        if (_field == null)
+            return "the level has no field";
+        var n = _field.Length;
+        if (slots.Count != n)
+            return $"it has {slots.Count} places and the level {n}";
+        var byPlacement = new LevelElement?[n];
+        foreach (var e in _field)
+            if (e.Placement >= 0 && e.Placement < n)
+                byPlacement[e.Placement] = e;
+        var seen = new bool[n];
+        for (var slot = 0; slot < n; slot++)
+        {
+            var p = slots[slot];
+            if (p < 0 || p >= n || seen[p] || byPlacement[p] == null || byPlacement[slot] == null)
+                return "its places do not hold each piece of the level once";
+            seen[p] = true;
+            if (byPlacement[p]!.FigureId != byPlacement[slot]!.FigureId)
+                return $"place {slot} holds a piece of another outline";
+        }
+        var fixedSet = new HashSet<int>(fixedSlots);
+        if (fixedSet.Any(f => f < 0 || f >= n))
+            return "it fixes places the level does not have";
+        for (var slot = 0; slot < n; slot++)
+        {
+            var home = slots[slot] == slot;
+            if (fixedSet.Contains(slot) != home)
+                return home ? $"the piece at home in place {slot} is not fixed" : $"the piece fixed in place {slot} is away from its home";
+            if (byPlacement[slot]!.IsFixed && slots[slot] != slot)
+                return $"piece {slot}, which the level fixes, is away from its home";
+        }
+        if (fixedSet.Count == n)
+            return "every piece is home already";
+        Deselect();
+        _field = slots.Select(p => byPlacement[p]!).ToArray();
+        for (var slot = 0; slot < n; slot++)
+            _field[slot].IsFixed = fixedSet.Contains(slot);
+        _isGameOver = false;
+        return null;
     }
 
     public int GetIndexByPlacement(int placement)
@@ -246,6 +301,39 @@ public sealed class GamePlay : IGamePlay, IDisposable
     public void Dispose() => _field = null;
 
     private bool InRange(int index) => _field != null && index >= 0 && index < _field.Length;
+
+    private TouchRefusal RefusalAt(int index)
+    {
+        if (_field == null || !InRange(index))
+            return TouchRefusal.NoPiece;
+        var item = _field[index];
+        if (item.IsFixed)
+            return TouchRefusal.Fixed;
+        return _currentSelected != null && _currentSelected != item && _currentSelected.FigureId != item.FigureId
+            ? TouchRefusal.OtherOutline
+            : TouchRefusal.None;
+    }
+
+    // Each cycle of k misplaced pieces takes k - 1 swaps, and no fewer will do.
+    private static int SwapsToSolve(LevelElement[] field)
+    {
+        var seen = new bool[field.Length];
+        var swaps = 0;
+        for (var i = 0; i < field.Length; i++)
+        {
+            var length = 0;
+            for (var j = i; !seen[j]; j = field[j].Placement)
+            {
+                seen[j] = true;
+                length++;
+                if (field[j].Placement < 0 || field[j].Placement >= field.Length)
+                    break;
+            }
+            if (length > 1)
+                swaps += length - 1;
+        }
+        return swaps;
+    }
 
     private void CheckInPlace(int index)
     {

@@ -26,6 +26,15 @@ public interface IGamePlayReadOnly
 
     bool CanUseBooster { get; }
 
+    /// <summary>The home place of the selected piece; null when none is selected.</summary>
+    int? SelectedPlacement { get; }
+
+    /// <summary>The fewest turns that solve the field as play began: every piece out of place needs its cycle of swaps.</summary>
+    int FewestTurns { get; }
+
+    /// <summary>Whether a touch of the piece at this home place would be refused, and why; the touch itself follows the same rules.</summary>
+    TouchRefusal RefusalOf(int placement);
+
     void SetupField(LevelElement[] data);
 
     int GetProgress();

@@ -2,8 +2,10 @@ using System.Globalization;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
+using Tessera.Engine;
 using Tessera.Gameplay;
 using Tessera.Pictures;
+using Tessera.Geometry;
 using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Services.Ads;
@@ -48,6 +50,8 @@ public sealed class GamePlayManager : IDisposable
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly GameRandom _random = new();
     private readonly PictureSource _pictures;
+    private readonly KeptLevelFile? _keptLevel;
+    private KeptLevel? _toResume;
     private LevelSession? _session;
     private GameView? _gameView;
 
@@ -60,8 +64,11 @@ public sealed class GamePlayManager : IDisposable
 
     public GamePlayManager(MessageBus bus, IUserProfile profile, IGamePlayConfig config, IRateUsManager rateUsManager,
         IAdsManager adsManager, bool isRePlayMode, World world, IResourcesManager resources,
-        INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null, PictureImport? pictures = null)
+        INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null, KeptLevelFile? keptLevel = null,
+        PictureImport? pictures = null)
     {
+        // A replay plays another session's levels: none of the player's is resumed or kept.
+        _keptLevel = isRePlayMode ? null : keptLevel;
         _pictures = new PictureSource(resources, pictures ?? PictureImport.InDataFolder());
         _analyticHelper = new AnalyticHelper(() => world.Clock.UnscaledTime);
         _levelsFormConfig = resources.LoadResource<LevelsFormConfig>(LevelsFormConfig.PATH)
@@ -78,7 +85,7 @@ public sealed class GamePlayManager : IDisposable
         _reachability = reachability;
         _levelNumberProvider = new LevelNumberProvider(config.MaxLevelNum);
         _timeline = world.CreateObject("Timeline").AddComponent<Timeline>();
-        _timeline.TimeTick += (_, _) => StartWaitingRound();
+        _timeline.TimeTick += OnTimeTick;
         Log.Info("HERE ************** ");
         _bus.Publish(new UIOpenWindowMessage(new GameWindowModel(profile, _timeline, 0, false)));
 
@@ -114,6 +121,17 @@ public sealed class GamePlayManager : IDisposable
 
     public GameView? GameView => _gameView;
 
+    /// <summary>The level in play as it would be kept for the next run, or null when none is under way.</summary>
+    public KeptLevel? LevelInProgress()
+    {
+        // A free round is no level: the one the player left for it stays kept as it was left.
+        if (IsFree || _session is not { IsInProgress: true } || _gameView?.TemplateName is not { } template || _gameView.PictureName is not { } picture)
+            return null;
+        var (slots, fixedSlots) = _session.Arrangement();
+        return new KeptLevel(Count(_gamePlayConfig.LevelConsumableUid), template, picture, Count(_gamePlayConfig.CountTurnsUid), slots, fixedSlots,
+            Math.Max(0, _analyticHelper.Elapsed), _analyticHelper.HintMoveUse, _analyticHelper.HintShowUse);
+    }
+
     private UserInventory Inventory => _profile.UserInventory;
 
     private int Count(string uid) => Inventory.GetConsumableCount(uid);
@@ -124,6 +142,8 @@ public sealed class GamePlayManager : IDisposable
 
     public void Dispose()
     {
+        _timeline.TimeTick -= OnTimeTick;
+        _waiting = null;
         ReleaseLevel();
         _subscriptions.Dispose();
     }
@@ -142,6 +162,7 @@ public sealed class GamePlayManager : IDisposable
             Set(_gamePlayConfig.LevelConsumableUid, level);
         }
         _bus.Publish(new SetSeedRecord(seed));
+        _toResume = _keptLevel?.Find(level);
         var (looped, isLooped) = _levelNumberProvider.GetLevelFromNumber(level);
         if (isLooped)
             Set(_gamePlayConfig.LevelLoopUid, Count(_gamePlayConfig.LevelLoopUid) + 1);
@@ -162,9 +183,13 @@ public sealed class GamePlayManager : IDisposable
         _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start LEVEL {0}", message.Level));
         _analyticHelper.Reset();
-        var dimension = _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
+        var kept = _toResume;
+        _toResume = null;
+        var dimension = KeptDimension(kept) ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
         _gameView.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
         _bus.Publish(new RoundShownMessage(null));
+        if (kept != null && kept.Level == message.LevelNumberReal)
+            Resume(kept);
     }
 
     private void OnPlayPicture(PlayPictureMessage message)
@@ -178,10 +203,13 @@ public sealed class GamePlayManager : IDisposable
         StartWaitingRound();
     }
 
-    // The level in play is left at once when it is idle; a won one only once the player has moved on from it.
+    private void OnTimeTick(object? sender, EventArgs e) => StartWaitingRound();
+
+    // The level in play is left at once when it is idle; a won one only once the player has moved
+    // on from it, and none while the next is still to come (the rate-us prompt between them).
     private void StartWaitingRound()
     {
-        if (_waiting is not { } round || _won || _timeline.IsPlaying)
+        if (_waiting is not { } round || _won || _session == null || _timeline.IsPlaying)
             return;
         _waiting = null;
         StartFreeRound(round);
@@ -195,6 +223,9 @@ public sealed class GamePlayManager : IDisposable
             return false;
         // A recording replays levels only: what it holds so far is kept, and the round is not in it.
         _bus.Publish(new StopRecordMessage(true));
+        // The level left for the round is taken up again where it was when the round ends.
+        if (LevelInProgress() is { } left)
+            _keptLevel?.Write(left);
         ReleaseLevel();
         _freeRound = round;
         _bus.Publish(new SetSeedRecord(unchecked((int)_now().Ticks)));
@@ -204,6 +235,43 @@ public sealed class GamePlayManager : IDisposable
         _gameView.LoadPicture(picture, round.Dimension, () => _pictures.Release(picture));
         _bus.Publish(new RoundShownMessage(round.Picture));
         return true;
+    }
+
+    // A level past the authored ones is cut by a template drawn at random; the kept one was cut by
+    // the template it names, and must be again.
+    private Vector2Int? KeptDimension(KeptLevel? kept)
+    {
+        if (kept == null || _levelsFormConfig is not LevelsFormConfig forms || forms.FormDatas.Any(f => f.Covers(kept.Level)))
+            return null;
+        var template = forms.FallBackForms.FirstOrDefault(t => t.Name == kept.Template);
+        return template == null ? null : LevelTemplateInfo.DimensionOf(template);
+    }
+
+    private void Resume(KeptLevel kept)
+    {
+        if (_session == null || _gameView == null)
+            return;
+        if (kept.Template != _gameView.TemplateName || kept.Picture != _gameView.PictureName)
+        {
+            Log.Info($"{KeptLevelFile.FILE_NAME} keeps level {kept.Level} cut by {kept.Template} from {kept.Picture}, but it is now cut by {_gameView.TemplateName} from {_gameView.PictureName}; the level starts afresh");
+            return;
+        }
+        _gameView.ResumeAtStart(true);
+        var problem = _session.Resume(kept);
+        if (problem != null)
+        {
+            _gameView.ResumeAtStart(false);
+            Log.Warning($"{KeptLevelFile.FILE_NAME} does not fit level {kept.Level} ({problem}); the level starts afresh");
+            return;
+        }
+        _session.Model.Win -= OnWin;
+        _session.Model.Win += OnWin;
+        // The same attempt goes on: no second start is counted or reported, and its time and boosters carry on.
+        _analyticHelper.HintMoveUse = kept.SwapBoosters;
+        _analyticHelper.HintShowUse = kept.PictureBoosters;
+        _analyticHelper.Time -= kept.Seconds;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "level {0} resumed as it was left, {1} turns in", kept.Level, kept.Turns));
+        _bus.Publish(new LevelResumedMessage());
     }
 
     private void OnStartGame(StartGameMessage message)
@@ -336,6 +404,7 @@ public sealed class GamePlayManager : IDisposable
             _session.Model.Win -= OnWin;
         AnalyticsFinish("win");
         Set(_gamePlayConfig.StartTypeUid, (int)StartType.next);
+        _keptLevel?.Clear();
         _bus.Publish(new SaveNowMessage());
     }
 
@@ -364,7 +433,7 @@ public sealed class GamePlayManager : IDisposable
             StartLevel();
     }
 
-    // Continue goes back to the level the player is on (a fresh start of it, as after a restart of the game); restart plays the picture again.
+    // Continue goes back to the level the player is on (as it was left, when it was under way); restart plays the picture again.
     private void EndFreeRound(PlayPictureMessage? again)
     {
         ReleaseLevel();

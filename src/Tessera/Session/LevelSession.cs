@@ -86,6 +86,35 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         AnnounceHome();
     }
 
+    /// <summary>The level has begun and is neither won nor released: what the player would lose by quitting.</summary>
+    public bool IsInProgress => _started && Model.CanUseBooster;
+
+    /// <summary>
+    /// Begins the level where a kept one was left, instead of shuffling it: the same
+    /// arrangement, the same fixed pieces, the same turns. Null when it has begun; otherwise why
+    /// the kept level does not fit this one, and the level is as it was.
+    /// </summary>
+    public string? Resume(KeptLevel kept)
+    {
+        if (_started)
+            return "the level has begun already";
+        var problem = Model.Arrange(kept.Slots, kept.Fixed);
+        if (problem != null)
+            return problem;
+        _started = true;
+        _moves.Clear();
+        _inventory.UpdateConsumables((_turnsUid, kept.Turns));
+        Model.StartGame();
+        return null;
+    }
+
+    /// <summary>The level as it stands now, to keep for another run.</summary>
+    public (int[] Slots, int[] Fixed) Arrangement()
+    {
+        var field = Model.GetFieldItems(null) ?? Array.Empty<LevelElement>();
+        return (field.Select(e => e.Placement).ToArray(), Enumerable.Range(0, field.Length).Where(s => field[s].IsFixed).ToArray());
+    }
+
     /// <summary>The same level again, shuffled anew from the seed just set.</summary>
     public void Restart()
     {
@@ -149,6 +178,9 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         var from = Model.GetIndexByPlacement(message.From);
         var to = Model.GetIndexByPlacement(message.To);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "DROP {0} {1}  {2} {3}", message.From, message.To, from, to));
+        // The capture that began this drop let go of any selection, and no record says so: a
+        // replay still holds the piece selected before it and would swap that one instead.
+        Model.Deselect();
         Model.ItemTouch(from);
         Model.ItemTouch(to);
         // A drop is one move or none: one the rules refused (another outline, a fixed piece)

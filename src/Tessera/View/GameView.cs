@@ -30,6 +30,11 @@ namespace Tessera.View;
 public sealed class GameView : IGameView
 {
     public const string WIN_AUDIO_PATH = "Configs/Sounds/WinAudioConfig";
+    public const string REFUSE_AUDIO_PATH = "Configs/Sounds/RefuseAudioConfig";
+    public const string PERFECT_BANNER_PATH = "prefabs/PerfectBanner";
+
+    /// <summary>How long the finished picture stays whole, with its sweep of light, before the pieces go.</summary>
+    public const float WIN_HOLD = 1.5f;
 
     private readonly Dictionary<EffectType, IEffect> _effects = new();
     private readonly SubscriptionGroup _subscriptions = new();
@@ -41,11 +46,15 @@ public sealed class GameView : IGameView
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly ILevelProvider _levelProvider;
     private readonly InputController _inputController;
+    private readonly PieceFocus _focus;
     private readonly RoutineScheduler _routineScheduler;
     private SceneObject? _gameView;
     private Dictionary<int, ILevelElementView> _dicElements = new();
     private RootLevelObject? _rootLevelObject;
     private IFieldRect? _fieldRect;
+    private PieceLights? _lights;
+    private readonly List<SceneObject> _seams = new();
+    private readonly SeamsSetting? _seamsSetting;
     private Texture? _picture;
     private Vector2Int _pictureSize;
     private readonly LevelSession? _session;
@@ -54,6 +63,8 @@ public sealed class GameView : IGameView
     // How the level was loaded, so a playback of it loads the same.
     private Action<GameView>? _load;
     private SolvePlayback? _playback;
+    private string? _templateName;
+    private bool _resuming;
 
     // The windows this level saw open. A window opened before the level began (the rate-us
     // prompt, whose answer starts this level before its own close goes out) must not unlock it.
@@ -67,7 +78,7 @@ public sealed class GameView : IGameView
     }
 
     /// <param name="afterWin">What follows the closing wave of a win; the level-complete window when null.</param>
-    public GameView(IGamePlayReadOnly model, ILevelMoves moves, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
+    public GameView(GamePlay model, ILevelMoves moves, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
         ILevelsFormConfig levelsFormConfig, World world, IResourcesManager resources, Action? afterWin)
     {
         _gamePlay = model;
@@ -87,7 +98,17 @@ public sealed class GameView : IGameView
         var frameUpdates = _gameView.AddComponent<FrameUpdates>();
         Timeline = timeline;
         _inputController = new InputController(this, moves, config, model, world, frameUpdates);
+        _focus = new PieceFocus(this, model, moves);
+        _inputController.HoverChanged += piece =>
+        {
+            if (_lights != null)
+                _lights.Hovered = piece as LevelElementView;
+        };
+        _inputController.Refused += OnRefused;
         _gamePlay.Started += OnStarted;
+        _seamsSetting = world.Services.Get<SeamsSetting>();
+        if (_seamsSetting != null)
+            _seamsSetting.Changed += ShowSeams;
 
         _effects[EffectType.ShowWave] = new EffectLevelShowWaveTopLeftToLowerRight(config);
         _effects[EffectType.HideWave] = new EffectLevelHideWaveTopLeftToLowerRight(config);
@@ -116,14 +137,35 @@ public sealed class GameView : IGameView
 
     public InputController InputController => _inputController;
 
+    /// <summary>The keyboard's ring over the field.</summary>
+    public PieceFocus KeyboardFocus => _focus;
+
     public IReadOnlyDictionary<int, ILevelElementView> Elements => _dicElements;
 
     public RootLevelObject? Root => _rootLevelObject;
 
     public IFieldRect? FieldRect => _fieldRect;
 
+    /// <summary>The light over the pieces of the loaded level; none before it loads.</summary>
+    public PieceLights? Lights => _lights;
+
+    /// <summary>The seams of the loaded level's pieces, one per piece.</summary>
+    public IReadOnlyList<SceneObject> Seams => _seams;
+
+    /// <summary>The "Perfect!" banner of the win moment, while it is shown.</summary>
+    public SceneObject? PerfectBanner { get; private set; }
+
     /// <summary>The resource path of the picture the level shows, as the picture was loaded ("Levels/N").</summary>
     public string? PictureName => _picture?.Name;
+
+    /// <summary>The name of the level template the pieces were cut by.</summary>
+    public string? TemplateName => _templateName;
+
+    /// <summary>
+    /// The next start of the model begins a kept level: its pieces go straight to the places
+    /// the model now gives them, while the show wave still hides them, instead of shuffling.
+    /// </summary>
+    public void ResumeAtStart(bool resume) => _resuming = resume;
 
     public void LoadLevel(int number, int levelNumberReal, Vector2Int dimension, Action? onInitialized)
     {
@@ -164,6 +206,9 @@ public sealed class GameView : IGameView
         Timeline.AddDelay(show + hold + hide);
     }
 
+    /// <summary>In a playback's copy, the turns of the win it shows, which its celebration goes by.</summary>
+    public int WatchedTurns { get; init; }
+
     /// <summary>The won level being played back from its shuffled start, while it is.</summary>
     public SolvePlayback? Playback => _playback;
 
@@ -177,7 +222,10 @@ public sealed class GameView : IGameView
         if (_session == null || _load == null || _playback != null)
             return;
         _playback = new SolvePlayback(_session.ShuffledStart, _session.Moves, Timeline,
-            (model, moves, afterWin) => new GameView(model, moves, _gamePlayConfig, _userProfile, _bus, Timeline, _levelsFormConfig, _world, _resources, afterWin),
+            (model, moves, afterWin) => new GameView(model, moves, _gamePlayConfig, _userProfile, _bus, Timeline, _levelsFormConfig, _world, _resources, afterWin)
+            {
+                WatchedTurns = _session.Turns,
+            },
             () =>
             {
                 _playback?.Dispose();
@@ -200,6 +248,8 @@ public sealed class GameView : IGameView
         _levelProvider.ReleasePicture();
         _picture = null;
         _gamePlay.Started -= OnStarted;
+        if (_seamsSetting != null)
+            _seamsSetting.Changed -= ShowSeams;
         UnsubscribeModel();
         if (_gameView != null)
             _gameView.Destroy();
@@ -219,6 +269,7 @@ public sealed class GameView : IGameView
             return;
         }
         _picture = root.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial?.MainTexture;
+        _templateName = root.Name;
         root.Transform.SetParent(_gameView.Transform, worldPositionStays: false);
         root.Transform.LocalPosition = Vector3.Zero;
 
@@ -234,6 +285,11 @@ public sealed class GameView : IGameView
             }
         }
         _dicElements = elements;
+        _seams.Clear();
+        foreach (var view in views)
+            if (PieceSeam.Add(view, _seamsSetting?.IsOn ?? true) is { } seam)
+                _seams.Add(seam);
+        _lights = PieceLights.Create(root, views.FirstOrDefault()?.GetComponent<MeshRenderer>()?.SharedMaterial);
         _pictureSize = _rootLevelObject.GetPictureSize();
         _gamePlay.SetupField(views.Select(v => new LevelElement(v.Placement, v.FigureId, v.IsFixed)).ToArray());
 
@@ -252,6 +308,14 @@ public sealed class GameView : IGameView
 
     private void OnStarted(LevelElement[] field, Action onCompleted)
     {
+        if (_resuming)
+        {
+            _resuming = false;
+            PlaceAsField(field);
+            // Play begins once the level has been shown, as it does after a shuffle.
+            Timeline.Add(() => AttachInput(onCompleted));
+            return;
+        }
         var used = new HashSet<int>();
         var pairs = new List<(int, int)>();
         for (var i = 0; i < field.Length; i++)
@@ -272,6 +336,18 @@ public sealed class GameView : IGameView
         effect.Show(pairs, _dicElements, Timeline, () => AttachInput(onCompleted));
     }
 
+    private void PlaceAsField(LevelElement[] field)
+    {
+        for (var slot = 0; slot < field.Length; slot++)
+        {
+            if (!_dicElements.TryGetValue(field[slot].Placement, out var piece) || !_dicElements.TryGetValue(slot, out var home))
+                continue;
+            piece.Move(home.InitialPlacePosition);
+            piece.UpdateInitialPosition();
+            piece.Rotate(home.InitialPlaceAngle, 0f);
+        }
+    }
+
     private void AttachInput(Action onCompleted)
     {
         foreach (var view in _dicElements.Values)
@@ -282,14 +358,37 @@ public sealed class GameView : IGameView
 
     private void OnSelected(int placement)
     {
-        if (_dicElements.TryGetValue(placement, out var view))
-            view.Activate(true, 1.2f, 0.4f);
+        if (!_dicElements.TryGetValue(placement, out var view))
+            return;
+        view.Activate(true, 1.2f, 0.4f);
+        if (_lights != null)
+            _lights.Selected = view as LevelElementView;
     }
 
     private void OnDeselected(int placement)
     {
-        if (_dicElements.TryGetValue(placement, out var view))
-            view.Activate(false, 1.2f, 0.4f);
+        if (!_dicElements.TryGetValue(placement, out var view))
+            return;
+        view.Activate(false, 1.2f, 0.4f);
+        if (_lights != null && _lights.Selected == view)
+            _lights.Selected = null;
+    }
+
+    // "Not this one": the piece shakes its head with a soft sound, and nothing else changes.
+    private void OnRefused(ILevelElementView view, TouchRefusal why)
+    {
+        if (view is LevelElementView piece)
+            piece.Shake();
+        var audio = _resources.LoadResource<AudioClipConfig>(REFUSE_AUDIO_PATH);
+        if (audio != null)
+            PlayAudioClipMessage.Publish(audio);
+    }
+
+    private void ShowSeams(bool shown)
+    {
+        foreach (var seam in _seams)
+            if (!seam.IsDestroyed)
+                seam.SetActive(shown);
     }
 
     private void OnSwapped(int placementFrom, int placementTo)
@@ -310,13 +409,18 @@ public sealed class GameView : IGameView
 
     private void OnItemInPlace(int placement)
     {
-        if (_dicElements.TryGetValue(placement, out var view))
-            _effects[EffectType.itemInPlace].Show(view, view, Timeline, null);
+        if (!_dicElements.TryGetValue(placement, out var view))
+            return;
+        // The mark comes as the piece lands, with the burst, not when the rules decide it.
+        if (_lights != null && view is LevelElementView piece)
+            Timeline.Add(() => _lights.Settle(piece));
+        _effects[EffectType.itemInPlace].Show(view, view, Timeline, null);
     }
 
     private void OnWin()
     {
         _inputController.SetLock(1);
+        _focus.Hide();
         var audio = _resources.LoadResource<AudioClipConfig>(WIN_AUDIO_PATH);
         if (audio != null)
             PlayAudioClipMessage.Publish(audio);
@@ -325,6 +429,8 @@ public sealed class GameView : IGameView
         var root = _rootLevelObject;
         if (root == null)
             return;
+        var turns = _session?.Turns ?? WatchedTurns;
+        Celebrate(root, perfect: turns > 0 && turns <= _gamePlay.FewestTurns);
         EffectFor(root.HideEffect)?.Show(root, Timeline, () =>
         {
             _dicElements = new Dictionary<int, ILevelElementView>();
@@ -335,6 +441,48 @@ public sealed class GameView : IGameView
                 _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, _session!.Turns, _gamePlay.MinCountTurns,
                     _session.IsFreeRound) { Watch = WatchBack }));
         });
+    }
+
+    // Once everything queued has played, the whole picture: the seams go, light sweeps across it,
+    // and a solve in the fewest turns says so; the hide wave's own hold ends the moment.
+    private void Celebrate(RootLevelObject root, bool perfect)
+    {
+        if (_lights != null)
+        {
+            _lights.Hovered = null;
+            _lights.Selected = null;
+        }
+        Timeline.Add(() =>
+        {
+            ShowSeams(false);
+            var field = root.GetComponent<BaseFieldModel>()?.FieldSize ?? new Vector2(10f, 14f);
+            _lights?.Sweep(field, _dicElements.Values.OfType<LevelElementView>());
+            if (perfect)
+                ShowPerfect(root);
+        });
+        Timeline.AddDelay(WIN_HOLD - EffectLevelHideWaveTopLeftToLowerRight.HOLD);
+    }
+
+    // Made under the level, so it goes with the pieces when the hide wave ends.
+    private void ShowPerfect(RootLevelObject root)
+    {
+        try
+        {
+            var template = _resources.LoadResource<Template>(PERFECT_BANNER_PATH);
+            if (template == null)
+            {
+                Log.Error("perfect banner not shown: no " + PERFECT_BANNER_PATH);
+                return;
+            }
+            var banner = _resources.Instantiate(template, root.SceneObject);
+            banner.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            banner.Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+            PerfectBanner = banner;
+        }
+        catch (TemplateException e)
+        {
+            Log.Error("perfect banner not shown: " + e.Message);
+        }
     }
 
     private void OnWindowOpened(UIOpenedWindowMessage message)

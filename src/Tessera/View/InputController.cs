@@ -14,7 +14,9 @@ namespace Tessera.View;
 /// <summary>
 /// Turns presses on the pieces into the player's two gestures: a tap selects a piece; a press
 /// held for the capture time captures it, it follows the pointer inside the field area, and
-/// releasing it over another movable piece drops it there.
+/// releasing it over another movable piece drops it there. It also tells the view what the
+/// pointer means without a move: the movable piece under it (hover), a click the rules refuse,
+/// and a click on empty space, which lets go of the selection.
 /// </summary>
 public sealed class InputController : IDisposable
 {
@@ -28,8 +30,11 @@ public sealed class InputController : IDisposable
     private readonly World _world;
     private readonly FrameUpdates _frameUpdates;
     private readonly SubscriptionGroup _subscriptions = new();
+    private readonly HashSet<ILevelElementView> _attached = new(ReferenceEqualityComparer.Instance);
     private Vector2 _boundsHalf;
     private ILevelElementView? _pressedElementView;
+    private ILevelElementView? _refusedPress;
+    private bool _emptyPress;
     private float _timeWait;
     private Vector3 _captureOffset;
     private int _isLocked;
@@ -46,6 +51,15 @@ public sealed class InputController : IDisposable
 
     public event Action? Captured;
 
+    /// <summary>A click on a piece the rules will not let move: fixed, or of another outline than the selected one.</summary>
+    public event Action<ILevelElementView, TouchRefusal>? Refused;
+
+    /// <summary>The piece under the pointer changed; null when none that could be moved now.</summary>
+    public event Action<ILevelElementView?>? HoverChanged;
+
+    /// <summary>The movable piece under the pointer while input is taken; null otherwise.</summary>
+    public ILevelElementView? Hovered { get; private set; }
+
     public int LockCount => _isLocked;
 
     public ILevelElementView? Pressed => _pressedElementView;
@@ -59,6 +73,7 @@ public sealed class InputController : IDisposable
     public void SetupElement(ILevelElementView view)
     {
         view.CleanEvents();
+        _attached.Add(view);
         view.MouseDown += OnMouseDown;
         view.MouseDrag += OnMouseDrag;
         view.MouseUp += OnMouseUp;
@@ -69,7 +84,8 @@ public sealed class InputController : IDisposable
 
     public void Dispose() => _subscriptions.Dispose();
 
-    private bool IsRefused => _gameView.Timeline.IsPlaying || _isLocked > 0;
+    /// <summary>The field takes no input now: an animation plays, or a window or the whole picture holds it.</summary>
+    public bool IsRefused => _gameView.Timeline.IsPlaying || _isLocked > 0;
 
     private Vector2 PointerScreen => InputSystem.Of(_world).Pointer.Position;
 
@@ -77,8 +93,14 @@ public sealed class InputController : IDisposable
 
     private void OnMouseDown(ILevelElementView view)
     {
-        if (IsRefused || _pressedElementView != null || _gamePlayReadOnly.IsFixed(view.Placement))
+        _refusedPress = null;
+        if (IsRefused || _pressedElementView != null)
             return;
+        if (_gamePlayReadOnly.IsFixed(view.Placement))
+        {
+            _refusedPress = view; // answered when the click ends on it
+            return;
+        }
         _captureOffset = PointerWorld - view.Position;
         _pressedElementView = view;
         _timeWait = _gamePlayConfig.CaptureTime;
@@ -86,6 +108,8 @@ public sealed class InputController : IDisposable
 
     private void Tick(float deltaTime)
     {
+        WatchEmptyClick();
+        SetHovered(PieceToHover());
         var pressed = _pressedElementView;
         if (pressed == null)
             return;
@@ -147,6 +171,13 @@ public sealed class InputController : IDisposable
 
     private void OnMouseUp(ILevelElementView view)
     {
+        if (_refusedPress == view)
+        {
+            _refusedPress = null;
+            if (!IsRefused && PieceAt(PointerScreen) == view)
+                Refused?.Invoke(view, TouchRefusal.Fixed);
+            return;
+        }
         var pressed = _pressedElementView;
         if (pressed == null || pressed != view)
             return; // nothing of this press is left: refused, pressed on a fixed piece, or cancelled
@@ -158,7 +189,10 @@ public sealed class InputController : IDisposable
         _pressedElementView = null;
         if (!view.IsCaptured)
         {
+            var refusal = _gamePlayReadOnly.RefusalOf(view.Placement);
             _moves.Tap(view.Placement);
+            if (refusal != TouchRefusal.None)
+                Refused?.Invoke(view, refusal);
             return;
         }
         Follow(view);
@@ -188,5 +222,45 @@ public sealed class InputController : IDisposable
         }
         // On a piece of another outline, a fixed piece, or nothing: no turn, back to its place.
         view.ReturnToPlace(_gamePlayConfig.LinearMoveDuration);
+    }
+
+    // A press and a release on nothing at all (no piece, no control): the selection is let go,
+    // as a second tap on the selected piece would, so a recording sees the same records.
+    private void WatchEmptyClick()
+    {
+        var input = InputSystem.Of(_world);
+        var pointer = input.Pointer;
+        if (pointer.PressedThisFrame)
+            _emptyPress = !IsRefused && !input.IsBlocked && input.HitTest(pointer.PressPosition) == null;
+        if (!pointer.ReleasedThisFrame || !_emptyPress)
+            return;
+        _emptyPress = false;
+        if (IsRefused || input.IsBlocked || input.HitTest(pointer.Position) != null)
+            return;
+        if (_gamePlayReadOnly.SelectedPlacement is int selected)
+            _moves.Tap(selected);
+    }
+
+    private ILevelElementView? PieceToHover()
+    {
+        if (IsRefused || _pressedElementView != null || InputSystem.Of(_world).Pointer.IsDown)
+            return null;
+        var piece = PieceAt(PointerScreen);
+        return piece != null && _attached.Contains(piece) && !piece.IsBusy && !_gamePlayReadOnly.IsFixed(piece.Placement) ? piece : null;
+    }
+
+    private void SetHovered(ILevelElementView? piece)
+    {
+        if (piece == Hovered)
+            return;
+        Hovered = piece;
+        HoverChanged?.Invoke(piece);
+    }
+
+    // What a press here would land on, when that is a piece: a control over the field hides it.
+    private ILevelElementView? PieceAt(Vector2 screen)
+    {
+        var hit = InputSystem.Of(_world).HitTest(screen);
+        return hit == null ? null : InputSystem.FindHandlerObject<ILevelElementView>(hit)?.GetComponent<ILevelElementView>();
     }
 }

@@ -35,6 +35,7 @@ public sealed class AudioContentTests : IDisposable
     [InlineData("Configs/Sounds/SelectAudioConfig", "Select", false, 0.02f, 0.4f)]
     [InlineData("Configs/Sounds/SwapAudioConfig", "Swap", false, 0.2f, 1f)]
     [InlineData("Configs/Sounds/InPlaceAudioConfig", "InPlace", false, 0.3f, 2f)]
+    [InlineData("Configs/Sounds/RefuseAudioConfig", "Refuse", false, 0.1f, 0.6f)]
     public void EveryConfigLoadsWithItsClip(string path, string clip, bool isLoop, float minSeconds, float maxSeconds)
     {
         var config = new ResourceStore(_content).Load<AudioClipConfig>(path);

@@ -128,6 +128,48 @@ public sealed class GamePlayTests : IDisposable
         Assert.Equal(new[] { "selected 0", "deselected 0" }, _events);
     }
 
+    // Field: outlines 0, 0, 1, 0 with slot 3 fixed; "select" names the slot selected first (-1: none).
+    public static TheoryData<int, int, TouchRefusal> Refusals() => new()
+    {
+        { -1, 1, TouchRefusal.None },
+        { -1, 2, TouchRefusal.None },          // nothing selected: any outline may be picked
+        { -1, 3, TouchRefusal.Fixed },
+        { 0, 1, TouchRefusal.None },           // same outline: the swap
+        { 0, 0, TouchRefusal.None },           // the selected piece itself: let go
+        { 0, 2, TouchRefusal.OtherOutline },
+        { 0, 3, TouchRefusal.Fixed },          // fixed wins over the outline check
+        { 2, 0, TouchRefusal.OtherOutline },
+        { 0, 7, TouchRefusal.NoPiece },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void ATouchIsRefusedExactlyWhenTheTouchItselfWouldDoNothing(int select, int touch, TouchRefusal expected)
+    {
+        var field = Setup(0, 0, 1, 0);
+        field[3].IsFixed = true;
+        if (select >= 0)
+            _play.ItemTouch(select);
+        Assert.Equal(select >= 0 ? select : null, _play.SelectedPlacement);
+        _events.Clear();
+
+        Assert.Equal(expected, _play.RefusalOf(touch));
+        _play.ItemTouch(touch);
+        Assert.Equal(expected != TouchRefusal.None, _events.Count == 0);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 0, 2, 3 }, 1)]          // one exchanged pair
+    [InlineData(new[] { 1, 2, 0, 3 }, 2)]          // a cycle of three takes two swaps
+    [InlineData(new[] { 1, 2, 0, 4, 3, 5 }, 3)]    // a cycle of three and a pair
+    [InlineData(new[] { 0, 1, 2 }, 0)]
+    public void TheFewestTurnsAreTheSwapsThatUndoEachCycle(int[] placements, int fewest)
+    {
+        _play.SetupField(placements.Select(p => new LevelElement(p, 0)).ToArray());
+        _play.StartGame();
+        Assert.Equal(fewest, _play.FewestTurns);
+    }
+
     [Fact]
     public void SecondTouchDeselectsBothSwapsCountsATurnAndReportsPiecesHomeThenTheWin()
     {

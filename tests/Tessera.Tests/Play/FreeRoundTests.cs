@@ -125,6 +125,8 @@ public sealed class FreeRoundTests : IDisposable
 
     private PictureImport Import => new(_pictures);
 
+    private KeptLevelFile Kept => new(Path.Combine(_pictures, KeptLevelFile.FILE_NAME));
+
     // Every count a free round must leave alone: all but the boosters it may spend, as a level does.
     private Dictionary<string, int> LevelCounts() => _profile.Inventory.Consumables
         .Where(c => c.Item1 != Config.BoosterPictureUid && c.Item1 != Config.BoosterSwapUid)
@@ -134,7 +136,7 @@ public sealed class FreeRoundTests : IDisposable
     {
         _profile.Inventory.UpdateConsumables((Config.LevelConsumableUid, level), (Config.PassedLevelUid, passedLevel), (Config.BoosterSwapUid, 3));
         _manager = new GamePlayManager(Bus, _profile.Profile, Config, _rateUs, new NoAds(), false, _world,
-            new ResourcesManager(_world, TestContent.Store), new Reachable(), () => _now, () => _now, Import);
+            new ResourcesManager(_world, TestContent.Store), new Reachable(), () => _now, () => _now, Kept, Import);
         return _manager;
     }
 
@@ -223,6 +225,39 @@ public sealed class FreeRoundTests : IDisposable
     }
 
     [Fact]
+    public void ALevelLeftMidPlayForAFreeRoundIsTakenUpAgainAsItWasLeftAndTheRoundIsNotKept()
+    {
+        Start();
+        Begin();
+        for (var i = 0; i < 2; i++)
+        {
+            var field = _manager!.GamePlay!.GetFieldItems(null)!;
+            var from = Array.FindIndex(field, e => !e.IsFixed);
+            Bus.Publish(new SelectMessage(field[from].Placement));
+            Bus.Publish(new SelectMessage(from));
+        }
+        PlayOut();
+        var left = _manager!.LevelInProgress()!;
+        Assert.Equal(2, left.Turns);
+
+        Bus.Publish(new PlayPictureMessage("Levels/8", _hexagons28));
+        Assert.Equal(left.Slots, Kept.Find(5)!.Slots);
+        Assert.Null(_manager.LevelInProgress());
+        Begin();
+        Solve();
+        PlayOut();
+        Assert.NotNull(Kept.Find(5));
+        Bus.Publish(new GameOverMessage(false));
+        PlayOut();
+
+        var resumed = _manager.LevelInProgress()!;
+        Assert.Equal((5, 2), (resumed.Level, resumed.Turns));
+        Assert.Equal(left.Slots, resumed.Slots);
+        Assert.Equal(left.Fixed, resumed.Fixed);
+        Assert.Equal(2, Count(Config.CountTurnsUid));
+    }
+
+    [Fact]
     public void RestartAfterTheWinPlaysThePictureAgainWithANewShuffleAndARestartDuringPlayReportsNothing()
     {
         Start();
@@ -278,9 +313,10 @@ public sealed class FreeRoundTests : IDisposable
         PlayOut();
         Assert.Equal("Levels/9", _manager.FreeRound!.Picture);
 
-        // Back to level 5, won, and a picture asked for before the level-complete window.
+        // Back to level 5, taken up as it was left (shuffled and begun), won, and a picture asked for before the level-complete window.
         Bus.Publish(new GameOverMessage(false));
-        Begin();
+        PlayOut();
+        Assert.True(_manager.GamePlay!.IsStarted);
         Solve();
         Bus.Publish(new PlayPictureMessage("Levels/3", _hexagons28));
         PlayOut();

@@ -97,6 +97,23 @@ public sealed class LevelSessionTests : IDisposable
     }
 
     [Fact]
+    public void ADropReplayedAfterASelectionSwapsTheDroppedPiecesNotTheOneSelectedBefore()
+    {
+        // Live, the capture that starts a drag lets go of the selection without a record; the
+        // recording then holds a select followed by a drop of two other pieces.
+        Start(0, 0, 0, 0);
+        var selected = PlacementAt(0);
+        var dragged = Enumerable.Range(0, 4).Select(PlacementAt).First(p => p != selected && p != PlacementAt(selected));
+        var onto = PlacementAt(dragged); // the piece in the dragged one's home: its partner
+        _profile.Bus.Publish(new SelectMessage(selected));
+        _profile.Bus.Publish(new DropMessage(dragged, onto));
+
+        Assert.Equal(new[] { new LevelMove(dragged, onto) }.Select(m => (Math.Min(m.From, m.To), Math.Max(m.From, m.To))),
+            _session.Moves.Select(m => (Math.Min(m.From, m.To), Math.Max(m.From, m.To))));
+        Assert.Null(_session.Model.SelectedPlacement);
+    }
+
+    [Fact]
     public void ADropTheRulesRefuseAnswersNothingCostsNoTurnAndLeavesNothingSelected()
     {
         Start(0, 0, 1, 1);

@@ -32,6 +32,7 @@ public sealed class GameViewTests : IDisposable
     private readonly GameView _view;
     private readonly Camera _camera;
     private readonly List<string> _events = new();
+    private readonly SeamsSetting _seams = new();
 
     public GameViewTests()
     {
@@ -48,6 +49,7 @@ public sealed class GameViewTests : IDisposable
         _session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile, _random);
         _play = _session.Model;
         var forms = TestContent.Store.Load<LevelsFormConfig>(LevelsFormConfig.PATH)!;
+        _world.Services.Set(_seams);
         _view = new GameView(_session, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, _world, resources);
         _profile.Bus.Subscribe<SelectMessage>(m => _events.Add("selected " + m.Placement));
         _profile.Bus.Subscribe<DropMessage>(m => _events.Add($"drop {m.From} {m.To}"));
@@ -335,6 +337,29 @@ public sealed class GameViewTests : IDisposable
         public bool Disposed { get; private set; }
 
         public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void EveryPieceCarriesASeamDrawnWithItsOwnPictureThatTheSwitchShowsAndHides()
+    {
+        var pieces = _view.Elements.Values.Cast<LevelElementView>().ToList();
+        Assert.Equal(pieces.Count, _view.Seams.Count);
+        foreach (var piece in pieces)
+        {
+            var seam = piece.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == PieceSeam.OBJECT_NAME);
+            Assert.True(seam.ActiveSelf);
+            // The same material as the piece and the piece's own sorting group: one draw call for both.
+            Assert.Same(piece.GetComponent<MeshRenderer>()!.SharedMaterial, seam.GetComponent<MeshRenderer>()!.SharedMaterial);
+            Assert.Equal(piece.GetComponent<SortingGroup>()!.SortingOrder, seam.GetComponent<MeshRenderer>()!.EffectiveSorting.Order);
+            var mesh = seam.GetComponent<MeshFilter>()!.SharedMesh!;
+            Assert.NotEmpty(mesh.Triangles);
+            Assert.All(mesh.Colors, c => Assert.Equal((0f, 0f, 0f), (c.R, c.G, c.B)));
+        }
+
+        _seams.IsOn = false;
+        Assert.All(_view.Seams, s => Assert.False(s.ActiveSelf));
+        _seams.IsOn = true;
+        Assert.All(_view.Seams, s => Assert.True(s.ActiveSelf));
     }
 
     [Fact]

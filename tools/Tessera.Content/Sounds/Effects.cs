@@ -2,7 +2,7 @@ using Tessera.Content.Sounds.Synth;
 
 namespace Tessera.Content.Sounds;
 
-/// <summary>The short sounds of play: the win jingle, the button click, the select tick, the swap whoosh and the in-place chime.</summary>
+/// <summary>The short sounds of play: the win jingle, the button click, the select tick, the swap whoosh, the in-place chime and the soft "no" of a refused click.</summary>
 internal static class Effects
 {
     public const int RATE = 44100;
@@ -66,6 +66,19 @@ internal static class Effects
         bell.Render(buffer, RATE, 0.005, DetMath.NoteHz(84), 0.5, 0.5, wrap: false);
         bell.Render(buffer, RATE, 0.075, DetMath.NoteHz(91), 0.42, 0.5, wrap: false);
         return Finish(buffer, reverbSize: 0.55, wet: 0.25, peakDb: -3.0, toneHz: 6500);
+    }
+
+    /// <summary>Two soft, low, muffled knocks, the second a step lower: "not this one", without a buzz.</summary>
+    public static double[] Refuse()
+    {
+        var first = Tap(new SoundRandom(0x7E55E4A_0008UL), fromHz: 420, toHz: 330, toneDecay: 0.03, noiseHz: 900, bodyHz: 140, seconds: 0.09, peakDb: -12.0);
+        var second = Tap(new SoundRandom(0x7E55E4A_0009UL), fromHz: 350, toHz: 260, toneDecay: 0.035, noiseHz: 800, bodyHz: 120, seconds: 0.1, peakDb: -12.0);
+        var gap = (int)(0.085 * RATE);
+        var buffer = new double[Math.Max(first.Length, gap + second.Length)];
+        first.CopyTo(buffer, 0);
+        for (var i = 0; i < second.Length; i++)
+            buffer[gap + i] += 0.85 * second[i];
+        return Finish(buffer, reverbSize: 0.15, wet: 0.05, peakDb: -9.0, toneHz: 2500);
     }
 
     private static double[] Tap(SoundRandom random, double fromHz, double toHz, double toneDecay, double noiseHz, double bodyHz, double seconds, double peakDb)

@@ -23,6 +23,7 @@ public static class SoundsCommand
         new("Select.wav", Effects.RATE, false, 105, Effects.Select),
         new("Swap.wav", Effects.RATE, false, 106, Effects.Swap),
         new("InPlace.wav", Effects.RATE, false, 107, Effects.InPlace),
+        new("Refuse.wav", Effects.RATE, false, 108, Effects.Refuse),
     };
 
     public static string SoundsDir(BuildContext context) => Path.Combine(context.ResourcesDir, FOLDER);

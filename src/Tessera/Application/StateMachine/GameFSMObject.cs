@@ -7,6 +7,7 @@ using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Services.Ads;
 using Tessera.Services.RateUs;
+using Tessera.Session;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Debug;
@@ -22,7 +23,7 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
 
     public GameFSMObject(IFSM fsm, MessageBus bus, IUserProfile profile, IRateUsManager rateUsManager, IAdsManager adsManager,
         StartGameModel? model, IGamePlayConfig config, World world, IResourcesManager resources, INetworkReachability reachability,
-        Func<UIDebugPanelView?> findPanel)
+        Func<UIDebugPanelView?> findPanel, KeptLevelFile? keptLevel = null)
         : base(fsm)
     {
         if (config.IsDebug)
@@ -49,7 +50,8 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
             }, true);
         }
         Log.Info("GAME PLAY MANAGER");
-        _playManager = new GamePlayManager(bus, profile, config, rateUsManager, adsManager, model?.IsRePlayMode ?? false, world, resources, reachability);
+        _playManager = new GamePlayManager(bus, profile, config, rateUsManager, adsManager, model?.IsRePlayMode ?? false, world, resources, reachability,
+            keptLevel: keptLevel);
     }
 
     public GamePlayManager PlayManager => _playManager;

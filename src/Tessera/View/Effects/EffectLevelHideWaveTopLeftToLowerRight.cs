@@ -8,6 +8,9 @@ namespace Tessera.View.Effects;
 /// <summary>Keeps the solved picture up for a second, then shrinks the pieces ring by ring; 2.49 s on the timeline.</summary>
 public sealed class EffectLevelHideWaveTopLeftToLowerRight : EffectLevelBase
 {
+    /// <summary>How long the solved picture stays whole before the first ring shrinks.</summary>
+    public const float HOLD = 1.0f;
+
     public EffectLevelHideWaveTopLeftToLowerRight(IGamePlayConfig gamePlayConfig)
         : base(gamePlayConfig)
     {
@@ -15,7 +18,7 @@ public sealed class EffectLevelHideWaveTopLeftToLowerRight : EffectLevelBase
 
     public override void Show(RootLevelObject root, ITimeline timeline, Action? completed)
     {
-        timeline.AddDelay(1.0f);
+        timeline.AddDelay(HOLD);
         AppendWave(timeline, GetWave(root), Vector3.Zero);
         timeline.AddDelay(0.5f);
         timeline.Add(() => completed?.Invoke());

@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Engine.Input;
 using Tessera.Engine.Rendering;
+using Tessera.Engine.Routines;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Tweens;
 using Tessera.Geometry;
@@ -33,6 +35,7 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     private SortingGroup? _sortingGroup;
     private ShapeView? _shapeView;
     private readonly List<SpriteRenderer> _marks = new();
+    private Routine? _shake;
 
     public event Action<ILevelElementView>? MouseDown;
 
@@ -115,6 +118,7 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
 
     public void Move(Vector3 position, SortingType sortingType, float duration, Ease ease, Action? onDone)
     {
+        StopShake();
         _isBusy = true;
         // The piece belongs where it is going from now on: a swap asked for while it is still on
         // the way must send its partner there, not to a point along the way.
@@ -139,6 +143,7 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
 
     public void Activate(bool isActive, float scaleCoefficient, float duration)
     {
+        StopShake();
         IsActive = isActive;
         Transform.KillTweens();
         // A move cut short here will never report its end; the piece must not stay busy.
@@ -166,6 +171,7 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
 
     public void ApplyCaptureEffect(bool isCaptured)
     {
+        StopShake();
         IsCaptured = isCaptured;
         if (isCaptured)
         {
@@ -188,6 +194,17 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
         Transform.LocalScale = Vector3.One;
         Move(InitialPosition, SortingType.Up, duration, Ease.OutQuint, null);
     }
+
+    /// <summary>A short sideways shake about the place the piece stands in: "not this one". A moving or held piece stays as it is.</summary>
+    public void Shake()
+    {
+        if (_isBusy || IsCaptured)
+            return;
+        StopShake();
+        _shake = StartRoutine(Shaking(InitialPosition));
+    }
+
+    public bool IsShaking => _shake is { IsRunning: true };
 
     public void CleanEvents()
     {
@@ -226,5 +243,32 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     {
         if (!_isBusy)
             MouseUp?.Invoke(this);
+    }
+
+    public const float SHAKE_DURATION = 0.3f;
+    private const float SHAKE_AMPLITUDE = 0.08f;
+    private const float SHAKE_CYCLES = 3f;
+
+    private IEnumerator Shaking(Vector3 place)
+    {
+        for (var t = 0f; t < SHAKE_DURATION; t += World.Clock.DeltaTime)
+        {
+            var fade = 1f - t / SHAKE_DURATION;
+            var x = SHAKE_AMPLITUDE * fade * MathF.Sin(t / SHAKE_DURATION * SHAKE_CYCLES * MathF.Tau);
+            Transform.Position = place + new Vector3(x, 0f, 0f);
+            yield return null;
+        }
+        Transform.Position = place;
+        _shake = null;
+    }
+
+    // Anything that moves the piece for real first puts it back where the shake began.
+    private void StopShake()
+    {
+        if (_shake == null)
+            return;
+        _shake.Stop();
+        _shake = null;
+        Transform.Position = InitialPosition;
     }
 }

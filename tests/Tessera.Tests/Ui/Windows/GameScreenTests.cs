@@ -100,11 +100,16 @@ public sealed class GameScreenTests : IDisposable
         Assert.False(View.StartGameButton!.SceneObject.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void AReplayedStartHidesThePromptAndEnablesTheBoostersWithoutAClick()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReplayedStartOrAResumedLevelHidesThePromptAndEnablesTheBoostersWithoutAClick(bool resumed)
     {
         Settle();
-        _scene.Bus.Publish(new StartGameMessage());
+        if (resumed)
+            _scene.Bus.Publish(new LevelResumedMessage());
+        else
+            _scene.Bus.Publish(new StartGameMessage());
         _scene.ClearMessages();
         Assert.False(View.TextTapToStart!.SceneObject.ActiveInHierarchy);
         _scene.Click(View.ButtonSwapBooster!);

@@ -14,10 +14,11 @@ public sealed class SettingsWindowTests : IDisposable
     private readonly WindowsScene _scene = new();
     private readonly UISettingsController _window;
     private readonly UIPolicyController _policy;
+    private readonly Tessera.View.SeamsSetting _seams = new();
 
     public SettingsWindowTests()
     {
-        _window = _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator));
+        _window = _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator, seams: _seams));
         _policy = _scene.Register(new UIPolicyController(_scene.Config, _scene.Profile, _scene.Aggregator, new RecordingUrlOpener(_scene.Messages)));
     }
 
@@ -149,6 +150,26 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Equal("French", LanguageSetting.Load());
         Assert.Empty(_scene.Messages);
         Assert.Equal(profileBefore, _scene.Inventory.Consumables.ToList());
+    }
+
+    [Fact]
+    public void TheSeamsSwitchShowsOnAtFirstAndATapTurnsThemOffOutsideTheProfileWithoutAReport()
+    {
+        Open("music", 1);
+        var profileBefore = _scene.Inventory.Consumables.ToList();
+        var caption = View.ButtonSeams!.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Tessera.Engine.UI.Text>()!;
+        Assert.Equal("Seams", caption.Content);
+        Assert.True(ShowsOn(View.ButtonSeams!));
+
+        _scene.Click(View.ButtonSeams!);
+
+        Assert.False(_seams.IsOn);
+        Assert.False(ShowsOn(View.ButtonSeams!));
+        Assert.Empty(_scene.Messages);
+        Assert.Equal(profileBefore, _scene.Inventory.Consumables.ToList());
+        _scene.Click(View.ButtonSeams!);
+        Assert.True(_seams.IsOn);
+        Assert.True(ShowsOn(View.ButtonSeams!));
     }
 
     [Fact]

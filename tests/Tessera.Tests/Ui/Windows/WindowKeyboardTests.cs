@@ -166,8 +166,9 @@ public sealed class WindowKeyboardTests : IDisposable
         _scene.Step();
         Assert.Null(_keys.Focused);
         _scene.ClearMessages();
+        // Nothing of the closed window is pressed; over the game screen alone Enter begins the level.
         Press(Key.Enter);
-        Assert.Empty(_scene.Messages);
+        Assert.Equal(new[] { "start game" }, _scene.Messages);
 
         // On the game screen now; a click anywhere puts the keyboard's ring away.
         Press(Key.Tab);

@@ -75,6 +75,7 @@ public sealed class UIGameController : Window
         _subscriptions.Add(_aggregator.MessageBus.Subscribe<StartGameMessage>(_ => OnGameStarted()));
         _subscriptions.Add(_aggregator.MessageBus.Subscribe<PiecesHomeMessage>(OnPiecesHome));
         _view.GalleryClick += OnGalleryClick;
+        _subscriptions.Add(_aggregator.MessageBus.Subscribe<LevelResumedMessage>(_ => OnLevelResumed()));
         _awaitingStart = true;
         UpdateConsumablesView(_userProfile.UserInventory.Consumables.ToList());
         _view.ShowTextTapToStart(true);
@@ -98,6 +99,14 @@ public sealed class UIGameController : Window
         _awaitingStart = false;
         _view?.ShowTextTapToStart(false);
         _view?.ShowBoostersEnabled(true);
+    }
+
+    // A resumed level keeps the picture boosters it had left, not a new level's stock.
+    private void OnLevelResumed()
+    {
+        OnGameStarted();
+        var picture = _gamePlayConfig.BoosterPictureUid;
+        UpdateConsumablesView([(picture, _userProfile.UserInventory.GetConsumableCount(picture))]);
     }
 
     private void OnUseBoostClick(BaseConsumableItemConfig? boosterConfig)

@@ -5,6 +5,7 @@ using Tessera.Services.Analytics;
 using Tessera.Services.Locale;
 using Tessera.Ui.Root;
 using Tessera.Ui.Windows.Policy;
+using Tessera.View;
 
 namespace Tessera.Ui.Windows.Settings;
 
@@ -12,7 +13,8 @@ namespace Tessera.Ui.Windows.Settings;
 /// The settings window. Each switch is a consumable holding 1 for on; a tap stores the new value
 /// at once and reports it. Any value other than 1 shows as off, and a tap on a value above 0
 /// stores 0. The language picker switches the game's language at once and keeps the choice
-/// outside the profile (it reports nothing: the settings' events are the switches').
+/// outside the profile (it reports nothing: the settings' events are the switches'). The seams
+/// switch is a drawing setting of this machine, kept beside the profile, and reports nothing either.
 /// </summary>
 public sealed class UISettingsController : Window
 {
@@ -21,13 +23,16 @@ public sealed class UISettingsController : Window
     private readonly IGamePlayConfig _gamePlayConfig;
     private readonly IUserProfile _userProfile;
     private readonly Func<string, bool> _switchLanguage;
+    private readonly SeamsSetting _seams;
     private SettingsWindowModel? _model;
     private UISettingsView? _view;
 
     /// <param name="switchLanguage">Switches the game to a language; true when it did.</param>
-    public UISettingsController(IGamePlayConfig configuration, IUserProfile profile, IUIAggregator aggregator, Func<string, bool>? switchLanguage = null)
+    public UISettingsController(IGamePlayConfig configuration, IUserProfile profile, IUIAggregator aggregator, Func<string, bool>? switchLanguage = null,
+        SeamsSetting? seams = null)
         : base(aggregator)
     {
+        _seams = seams ?? new SeamsSetting();
         _gamePlayConfig = configuration;
         _userProfile = profile;
         _switchLanguage = switchLanguage ?? LanguageSetting.Switch;
@@ -45,6 +50,7 @@ public sealed class UISettingsController : Window
         _view.SoundClick += OnSoundClick;
         _view.VibroClick += OnVibroClick;
         _view.LanguageClick += OnLanguageClick;
+        _view.SeamsClick += OnSeamsClick;
         UpdateContent();
     }
 
@@ -59,6 +65,7 @@ public sealed class UISettingsController : Window
         UpdateMusic();
         UpdateSound();
         UpdateVibro();
+        _view?.SwitchStateSeams(_seams.IsOn);
         _view?.ShowLanguage(LocaleService.Instance.CurrentLanguage);
     }
 
@@ -74,6 +81,12 @@ public sealed class UISettingsController : Window
 
     // The vibration switch reports itself with the notification words.
     public void OnVibroClick() => Flip(_gamePlayConfig.VibroOnUid, isOn => _view?.SwitchStateVibro(isOn), "notifications_on", "notifications_off");
+
+    public void OnSeamsClick()
+    {
+        _seams.IsOn = !_seams.IsOn;
+        _view?.SwitchStateSeams(_seams.IsOn);
+    }
 
     // Read again, not accepted again: the policy opens with a close button.
     public void OnPrivacyPolicyClick() =>

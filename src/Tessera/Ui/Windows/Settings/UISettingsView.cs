@@ -2,13 +2,14 @@ using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows.Settings;
 
-/// <summary>The settings: music, sound and vibration switches, the language picker and the privacy-policy button.</summary>
+/// <summary>The settings: music, sound, vibration and seams switches, the language picker and the privacy-policy button.</summary>
 public sealed class UISettingsView : BaseView
 {
     private Button? _buttonPrivacyPolicy;
     private Button? _buttonMusic;
     private Button? _buttonSound;
     private Button? _buttonVibro;
+    private Button? _buttonSeams;
     private List<LanguageOption?> _languageOptions = new();
 
     public event Action? PrivacyPolicyClick;
@@ -18,6 +19,8 @@ public sealed class UISettingsView : BaseView
     public event Action? SoundClick;
 
     public event Action? VibroClick;
+
+    public event Action? SeamsClick;
 
     /// <summary>A language of the picker was tapped, with its name as the locale table knows it.</summary>
     public event Action<string>? LanguageClick;
@@ -29,6 +32,8 @@ public sealed class UISettingsView : BaseView
     public Button? ButtonSound => _buttonSound;
 
     public Button? ButtonVibro => _buttonVibro;
+
+    public Button? ButtonSeams => _buttonSeams;
 
     public Button? ButtonClose => _buttonClose;
 
@@ -47,6 +52,8 @@ public sealed class UISettingsView : BaseView
 
     public void SwitchStateVibro(bool isOn) => SwitchState(_buttonVibro, isOn);
 
+    public void SwitchStateSeams(bool isOn) => SwitchState(_buttonSeams, isOn);
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -54,6 +61,7 @@ public sealed class UISettingsView : BaseView
         _buttonMusic?.OnClick.AddListener(() => MusicClick?.Invoke());
         _buttonSound?.OnClick.AddListener(() => SoundClick?.Invoke());
         _buttonVibro?.OnClick.AddListener(() => VibroClick?.Invoke());
+        _buttonSeams?.OnClick.AddListener(() => SeamsClick?.Invoke());
         foreach (var option in _languageOptions)
             if (option?.Button is { } button)
                 button.OnClick.AddListener(() => LanguageClick?.Invoke(option.language));

@@ -1,0 +1,11 @@
+namespace Tessera.Session;
+
+/// <summary>
+/// A level left in play, as it is kept between runs: which level and cut it was, where each
+/// piece stood, which places were fixed, the turns it had cost, and the figures its analytics
+/// carry on with (seconds played, boosters used).
+/// </summary>
+/// <param name="Slots">The home place of the piece standing in each place, place by place.</param>
+/// <param name="Fixed">The places whose pieces are fixed, in ascending order.</param>
+public sealed record KeptLevel(int Level, string Template, string Picture, int Turns, IReadOnlyList<int> Slots, IReadOnlyList<int> Fixed,
+    int Seconds, int SwapBoosters, int PictureBoosters);

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Tessera.View;
+
+/// <summary>
+/// Where an arrow key takes the keyboard's ring, judged only by where the pieces stand, so one
+/// rule serves rows of rectangles, hexagons, triangles pointing up and down, octagons with
+/// squares between them and any mix. The pieces fall into rows by height: Left and Right go to
+/// the nearest piece of the same row that way, Up and Down to the nearest row that way and, in
+/// it, the piece nearest across. A zigzag of hexagons or triangles is one row, since a row
+/// spans a little over half the usual distance between neighbours. However the pieces lie, every one
+/// can be reached from every other: Up and Down step through all the rows and Left and Right
+/// along each.
+/// </summary>
+public static class PieceNavigation
+{
+    /// <summary>A row reaches this share of the usual distance between neighbouring pieces above and below its piece.</summary>
+    public const float ROW_SHARE = 0.55f;
+
+    private const float SAME = 1e-3f;
+
+    /// <summary>
+    /// The index of the candidate an arrow pointing along <paramref name="direction"/> (one of
+    /// the four axes) reaches from <paramref name="from"/>, or -1 when none lies that way. Ties go
+    /// to the nearer row, then to the lower index, so the same board always answers the same way.
+    /// </summary>
+    public static int Next(Vector2 from, Vector2 direction, IReadOnlyList<Vector2> candidates)
+    {
+        if (direction == Vector2.Zero || candidates.Count == 0)
+            return -1;
+        var row = ROW_SHARE * TypicalSpacing(candidates);
+        if (MathF.Abs(direction.X) >= MathF.Abs(direction.Y))
+            return Across(from, MathF.Sign(direction.X), candidates, row);
+        var sign = MathF.Sign(direction.Y);
+        // The next row beyond this one; at the last row, a piece only a little higher still counts.
+        var next = UpOrDown(from, sign, candidates, row, row);
+        return next >= 0 ? next : UpOrDown(from, sign, candidates, SAME, row);
+    }
+
+    /// <summary>The index of the candidate nearest <paramref name="point"/> (the lower index on a tie), or -1 when there is none.</summary>
+    public static int Nearest(Vector2 point, IReadOnlyList<Vector2> candidates)
+    {
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var distance = Vector2.Distance(candidates[i], point);
+            if (distance < bestDistance - SAME)
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    private static int Across(Vector2 from, float sign, IReadOnlyList<Vector2> candidates, float row)
+    {
+        var best = -1;
+        var bestAlong = float.MaxValue;
+        var bestOff = float.MaxValue;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var along = (candidates[i].X - from.X) * sign;
+            var off = MathF.Abs(candidates[i].Y - from.Y);
+            if (along <= SAME || off > row + SAME)
+                continue;
+            if (along < bestAlong - SAME || (along < bestAlong + SAME && off < bestOff - SAME))
+            {
+                best = i;
+                bestAlong = along;
+                bestOff = off;
+            }
+        }
+        return best;
+    }
+
+    // The lowest row lying more than beyond above (or below) the start, and in it the piece
+    // nearest across. A piece straight above within the start's own row counts as a row of its
+    // own, since Left and Right cannot reach it.
+    private static int UpOrDown(Vector2 from, float sign, IReadOnlyList<Vector2> candidates, float beyond, float row)
+    {
+        bool Ahead(Vector2 c, float up) => up > SAME && (up > beyond + SAME || MathF.Abs(c.X - from.X) <= SAME);
+        var nearestRow = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            var up = (c.Y - from.Y) * sign;
+            if (Ahead(c, up))
+                nearestRow = MathF.Min(nearestRow, up);
+        }
+        if (nearestRow == float.MaxValue)
+            return -1;
+        var best = -1;
+        var bestAcross = float.MaxValue;
+        var bestUp = float.MaxValue;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var up = (candidates[i].Y - from.Y) * sign;
+            if (!Ahead(candidates[i], up) || up > nearestRow + row + SAME)
+                continue;
+            var across = MathF.Abs(candidates[i].X - from.X);
+            if (across < bestAcross - SAME || (across < bestAcross + SAME && up < bestUp - SAME))
+            {
+                best = i;
+                bestAcross = across;
+                bestUp = up;
+            }
+        }
+        return best;
+    }
+
+    // The median distance from a piece to its nearest neighbour: the tiling's own scale.
+    private static float TypicalSpacing(IReadOnlyList<Vector2> candidates)
+    {
+        if (candidates.Count < 2)
+            return 0f;
+        var nearest = new float[candidates.Count];
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var d = float.MaxValue;
+            for (var j = 0; j < candidates.Count; j++)
+                if (j != i)
+                    d = MathF.Min(d, Vector2.DistanceSquared(candidates[i], candidates[j]));
+            nearest[i] = MathF.Sqrt(d);
+        }
+        Array.Sort(nearest);
+        return nearest[nearest.Length / 2];
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Tessera.Core;
+using Tessera.Geometry;
+using Tessera.Tests.Gameplay;
+using Tessera.View;
+using Xunit;
+
+namespace Tessera.Tests.View;
+
+/// <summary>Where an arrow takes the keyboard's ring, on the shapes the tilings lay their pieces out in, and on every level template.</summary>
+public sealed class PieceNavigationTests : IClassFixture<LevelContentFixture>
+{
+    private static readonly Vector2 _up = new(0f, 1f);
+    private static readonly Vector2 _down = new(0f, -1f);
+    private static readonly Vector2 _left = new(-1f, 0f);
+    private static readonly Vector2 _right = new(1f, 0f);
+    private static readonly float _root3 = MathF.Sqrt(3f);
+
+    private readonly LevelContentFixture _content;
+
+    public PieceNavigationTests(LevelContentFixture content) => _content = content;
+
+    // Rectangles 1.4 wide and 1 high, three by three, row by row from the top.
+    private static Vector2[] Rectangles() =>
+        Enumerable.Range(0, 9).Select(i => new Vector2(1.4f * (i % 3), -(i / 3))).ToArray();
+
+    // A flat-topped hexagon with its six neighbours, counter-clockwise from 30 degrees, and one
+    // more two columns on, level with it.
+    private static Vector2[] Hexagons() =>
+        new[] { Vector2.Zero }
+            .Concat(Enumerable.Range(0, 6).Select(k => _root3 * new Vector2(MathF.Cos((30f + 60f * k) * MathF.PI / 180f), MathF.Sin((30f + 60f * k) * MathF.PI / 180f))))
+            .Append(new Vector2(3f, 0f)).ToArray();
+
+    // A row of triangles of side 1, pointing up and down by turns: their middles zigzag.
+    private static Vector2[] Triangles() =>
+        Enumerable.Range(0, 6).Select(i => new Vector2(0.5f * i, i % 2 == 0 ? 0f : 0.2887f)).ToArray();
+
+    // Octagons on a grid of 2, with a small square in the gap between each four of them.
+    private static Vector2[] OctagonsAndSquares() =>
+        new[] { new Vector2(0f, 0f), new Vector2(2f, 0f), new Vector2(0f, 2f), new Vector2(2f, 2f), new Vector2(1f, 1f), new Vector2(3f, 1f) };
+
+    public static TheoryData<string, Vector2[], int, Vector2, int> Cases => new()
+    {
+        { "rectangles: right of the middle", Rectangles(), 4, _right, 5 },
+        { "rectangles: left of the middle", Rectangles(), 4, _left, 3 },
+        { "rectangles: above the middle", Rectangles(), 4, _up, 1 },
+        { "rectangles: below the middle", Rectangles(), 4, _down, 7 },
+        { "rectangles: nothing right of the right edge", Rectangles(), 5, _right, -1 },
+        { "rectangles: nothing above the top row", Rectangles(), 1, _up, -1 },
+        { "hexagons: straight up to the neighbour", Hexagons(), 0, _up, 2 },
+        { "hexagons: right to the nearer of the two neighbours 30 degrees off, not the far one level with it", Hexagons(), 0, _right, 1 },
+        { "hexagons: left likewise, the lower index of two equal ones", Hexagons(), 0, _left, 3 },
+        { "hexagons: down", Hexagons(), 0, _down, 5 },
+        { "triangles: right to the next, pointing the other way", Triangles(), 2, _right, 3 },
+        { "triangles: left to the previous", Triangles(), 2, _left, 1 },
+        { "triangles: none above a row of one", Triangles(), 1, _up, -1 },
+        { "octagons and squares: right to the next octagon, past the square off to the side", OctagonsAndSquares(), 0, _right, 1 },
+        { "octagons and squares: up to the square of the row above, not the octagon two rows up", OctagonsAndSquares(), 0, _up, 4 },
+        { "octagons and squares: from a square up to the nearer octagon of the row above", new[] { new Vector2(0f, 0f), new Vector2(2f, 0f), new Vector2(0.2f, 2f), new Vector2(2f, 2f), new Vector2(1f, 1f) }, 4, _up, 2 },
+        { "octagons and squares: from a square right to the next square", OctagonsAndSquares(), 4, _right, 5 },
+        { "octagons and squares: from a square down to the nearer octagon of two equal", OctagonsAndSquares(), 4, _down, 0 },
+        { "right keeps to the row: a far piece of it beats a nearer one of the row above", new[] { Vector2.Zero, new Vector2(3f, 0f), new Vector2(1f, 0.8f) }, 0, _right, 1 },
+        { "up takes the nearest row, then the piece nearest across in it", new[] { Vector2.Zero, new Vector2(1f, 0f), new Vector2(-1f, 0f), new Vector2(0f, 3f), new Vector2(0.8f, 1f), new Vector2(-0.5f, 1.1f) }, 0, _up, 5 },
+        { "a piece straight above within the row's own height is reached by up", new[] { Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0.3f) }, 0, _up, 2 },
+        { "a piece behind is never ahead", new[] { Vector2.Zero, new Vector2(-1f, 0f) }, 0, _right, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void AnArrowGoesToTheNearestPieceThatWay(string situation, Vector2[] places, int from, Vector2 direction, int expected)
+    {
+        Assert.True(expected == PieceNavigation.Next(places[from], direction, places), situation);
+    }
+
+    public static TheoryData<string> Templates() => new(LevelContentFixture.TemplateNames());
+
+    /// <summary>
+    /// On every tiling, with all pieces still to place and with a third of them home, the
+    /// arrows reach every movable piece from every other: no piece is out of the keyboard's reach.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void TheArrowsReachEveryMovablePieceOfEveryTiling(string name)
+    {
+        var root = _content.Load(LevelTemplateInfo.DimensionOf(_content.Template(name)));
+        var all = LevelContentFixture.ShownPieces(root)
+            .Select(p => new Vector2(p.InitialPlacePosition.X, p.InitialPlacePosition.Y)).ToList();
+        var random = new GameRandom();
+        random.SetSeed(name.Length * 7919);
+        foreach (var homeShare in new[] { 0, 3 })
+        {
+            var places = all.Where((_, i) => homeShare == 0 || random.Range(0, homeShare) != 0).ToList();
+            var reached = new HashSet<int> { 0 };
+            var frontier = new Queue<int>(reached);
+            while (frontier.Count > 0)
+            {
+                var at = frontier.Dequeue();
+                foreach (var direction in new[] { _up, _down, _left, _right })
+                {
+                    var next = PieceNavigation.Next(places[at], direction, places);
+                    if (next >= 0 && reached.Add(next))
+                        frontier.Enqueue(next);
+                }
+            }
+            // Reaching all from the first is half of it; every piece must also lead back to the first.
+            var back = places.Select((_, i) => i).Where(i => !Leads(places, i, 0)).ToList();
+            Assert.True(reached.Count == places.Count && back.Count == 0,
+                $"{name} with {places.Count} of {all.Count} movable: {places.Count - reached.Count} out of reach, {back.Count} with no way back");
+        }
+    }
+
+    private static bool Leads(IReadOnlyList<Vector2> places, int from, int to)
+    {
+        var seen = new HashSet<int> { from };
+        var frontier = new Queue<int>(seen);
+        while (frontier.Count > 0)
+        {
+            var at = frontier.Dequeue();
+            if (at == to)
+                return true;
+            foreach (var direction in new[] { _up, _down, _left, _right })
+            {
+                var next = PieceNavigation.Next(places[at], direction, places);
+                if (next >= 0 && seen.Add(next))
+                    frontier.Enqueue(next);
+            }
+        }
+        return false;
+    }
+
+    [Fact]
+    public void TheStartIsTheNearestToThePointAndTiesGoToTheLowerIndex()
+    {
+        var places = new[] { new Vector2(-1f, 0f), new Vector2(1f, 0f), new Vector2(0f, 3f) };
+        Assert.Equal(0, PieceNavigation.Nearest(Vector2.Zero, places));
+        Assert.Equal(1, PieceNavigation.Nearest(new Vector2(0.5f, 0f), places));
+        Assert.Equal(-1, PieceNavigation.Nearest(Vector2.Zero, Array.Empty<Vector2>()));
+    }
+}
