@@ -100,7 +100,7 @@ public sealed class TesseraGame : Game
         _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
         _input = new InputFeeder(InputSystem.Of(_world), Window);
         if (_settings.ContentRoot != null)
-            WindowIcon.Set(Window, GraphicsDevice, Path.Combine(_settings.ContentRoot, "UI", "AppIcon.png"));
+            WindowIcon.Set(Window, Path.Combine(_settings.ContentRoot, "UI", "AppIcon.png"));
     }
 
     protected override void UnloadContent()
@@ -118,8 +118,8 @@ public sealed class TesseraGame : Game
             OnResize();
         _input?.Feed(IsActive);
         // The first frame goes out before the world's first step, which builds the services,
-        // loads the templates and opens the first window: the window shows the loading screen's
-        // colour at once instead of staying blank while all that is made.
+        // loads the templates and opens the first window: the window shows what the scene holds
+        // before that step (the game's loading screen) at once instead of staying blank.
         if (_framesDrawn == 0)
         {
             base.Update(gameTime);

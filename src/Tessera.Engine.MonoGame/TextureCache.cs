@@ -1,4 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
+using Tessera.Engine.Resources;
 using Tessera.Engine.Platform;
 using Texture = Tessera.Engine.Rendering.Texture;
 
@@ -7,6 +9,9 @@ namespace Tessera.Engine.MonoGame;
 /// <summary>
 /// Uploads engine textures to the GPU on first use and keeps the copy on the texture. Pixels are
 /// premultiplied by their alpha on upload, so filtered edges of cut-out art blend without dark fringes.
+/// Files are decoded here rather than by the framework's loader, whose decoder and per-pixel
+/// callback made the UI atlas the slowest part of the first frame: the game's own PNGs go through
+/// <see cref="PngDecoder"/>, everything else (the pictures' JPEGs) through the general decoder.
 /// </summary>
 internal sealed class TextureCache
 {
@@ -46,23 +51,64 @@ internal sealed class TextureCache
         try
         {
             if (texture.Pixels != null)
-            {
-                var t = new Texture2D(_device, texture.Width, texture.Height);
-                var pixels = (byte[])texture.Pixels.Clone();
-                DefaultColorProcessors.PremultiplyAlpha(pixels);
-                t.SetData(pixels);
-                return t;
-            }
+                return Made(texture.Width, texture.Height, (byte[])texture.Pixels.Clone());
             if (texture.SourcePath != null)
             {
-                using var stream = File.OpenRead(texture.SourcePath);
-                return Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+                var file = File.ReadAllBytes(texture.SourcePath);
+                if (PngDecoder.TryDecode(file) is { } png)
+                    return Made(png.Width, png.Height, png.Rgba);
+                var image = Decode(file);
+                return Made(image.Width, image.Height, image.Data);
             }
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
         {
             Log.Error($"texture {texture.Name} could not be loaded: {e.Message}");
         }
         return null;
+    }
+
+    private Texture2D Made(int width, int height, byte[] rgba)
+    {
+        Premultiply(rgba);
+        var t = new Texture2D(_device, width, height);
+        t.SetData(rgba);
+        return t;
+    }
+
+    // The decoder reports a broken file with a bare exception of its own.
+    private static ImageResult Decode(byte[] file)
+    {
+        try
+        {
+            return ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// The colour channels times alpha, truncated as the framework's own processor does. UI art is
+    /// mostly clear or opaque, and those pixels are passed over: the whole UI atlas is done in a
+    /// fraction of the time the framework's per-pixel callback takes.
+    /// </summary>
+    internal static void Premultiply(Span<byte> rgba)
+    {
+        for (var i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            if (a == 255)
+                continue;
+            if (a == 0)
+            {
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 0;
+                continue;
+            }
+            rgba[i] = (byte)(rgba[i] * a / 255);
+            rgba[i + 1] = (byte)(rgba[i + 1] * a / 255);
+            rgba[i + 2] = (byte)(rgba[i + 2] * a / 255);
+        }
     }
 }

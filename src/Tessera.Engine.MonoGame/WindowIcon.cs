@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
 using Tessera.Engine.Platform;
+using Tessera.Engine.Resources;
 
 namespace Tessera.Engine.MonoGame;
 
@@ -11,7 +12,7 @@ internal static unsafe class WindowIcon
     // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine, as Color is.
     private const uint SDL_PIXELFORMAT_ABGR8888 = 0x16762004;
 
-    public static void Set(GameWindow window, GraphicsDevice device, string file)
+    public static void Set(GameWindow window, string file)
     {
         if (!File.Exists(file) || SdlLibrary.Handle is not { } sdl
             || !NativeLibrary.TryGetExport(sdl, "SDL_CreateRGBSurfaceWithFormatFrom", out var create)
@@ -20,12 +21,11 @@ internal static unsafe class WindowIcon
             return;
         try
         {
-            using var texture = Texture2D.FromFile(device, file);
-            var pixels = new Color[texture.Width * texture.Height];
-            texture.GetData(pixels);
-            fixed (Color* data = pixels)
+            // Decoded straight to the bytes SDL copies: the icon never needs to be a texture.
+            var (width, height, rgba) = Decode(File.ReadAllBytes(file));
+            fixed (byte* data = rgba)
             {
-                var surface = ((delegate* unmanaged[Cdecl]<void*, int, int, int, int, uint, IntPtr>)create)(data, texture.Width, texture.Height, 32, texture.Width * 4, SDL_PIXELFORMAT_ABGR8888);
+                var surface = ((delegate* unmanaged[Cdecl]<void*, int, int, int, int, uint, IntPtr>)create)(data, width, height, 32, width * 4, SDL_PIXELFORMAT_ABGR8888);
                 if (surface == IntPtr.Zero)
                     return;
                 // SDL copies the pixels, so the surface may go at once.
@@ -33,9 +33,24 @@ internal static unsafe class WindowIcon
                 ((delegate* unmanaged[Cdecl]<IntPtr, void>)free)(surface);
             }
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or ArgumentException)
         {
             Log.Warning("window icon not set: " + e.Message);
+        }
+    }
+
+    private static (int Width, int Height, byte[] Rgba) Decode(byte[] file)
+    {
+        if (PngDecoder.TryDecode(file) is { } png)
+            return png;
+        try
+        {
+            var image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+            return (image.Width, image.Height, image.Data);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException(e.Message, e);
         }
     }
 }

@@ -20,7 +20,7 @@ public sealed class UiAtlasTests : IDisposable
         Assert.Equal(File.ReadAllText(Path.Combine(built, UiAtlas.RECTS + ".json")), File.ReadAllText(Path.Combine(RepoUi, UiAtlas.RECTS + ".json")));
 
         using var atlas = SKBitmap.Decode(Path.Combine(RepoUi, UiAtlas.NAME + ".png"));
-        var images = UiArt.Items.Select(i => (i.Name, Bitmap: SKBitmap.Decode(Path.Combine(built, i.Name + ".png")))).ToList();
+        var images = UiArt.AtlasItems.Select(i => (i.Name, Bitmap: SKBitmap.Decode(Path.Combine(built, i.Name + ".png")))).ToList();
         var rects = UiAtlas.Pack(images, out var height);
         Assert.Equal((UiAtlas.WIDTH, height), (atlas.Width, atlas.Height));
         foreach (var (name, rect) in rects)

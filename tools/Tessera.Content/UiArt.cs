@@ -7,7 +7,7 @@ namespace Tessera.Content;
 
 /// <summary>
 /// The UI art: rounded buttons and panels as 9-slice images with their border files, round icon
-/// buttons, a counter badge, the loading dot, the in-place particle and the icons, all painted
+/// buttons, a counter badge, the dots, the in-place particle and the icons, all painted
 /// from <see cref="Theme"/>. One art pixel is one canvas unit of the 1080 x 1920 reference
 /// screen. Icons are white so a view can tint them; the two stars carry their own colours. The
 /// tilings' thumbnails (<see cref="TilingThumbnails"/>) are packed with the rest.
@@ -32,6 +32,7 @@ public static class UiArt
         ("ButtonRoundPositive", () => RoundButton(Theme.Positive, Theme.PositiveDark), null),
         ("ButtonRoundLight", () => RoundButton(Theme.Secondary, Theme.SecondaryDark), null),
         ("Dot", Dot, null),
+        ("LoadingDot", Dot, null),
         ("Particle", Particle, null),
         ("Icons/Swap", () => Icon(Swap), null),
         ("Icons/Picture", () => Icon(Picture), null),
@@ -54,6 +55,14 @@ public static class UiArt
         ("Icons/Gallery", () => Icon(Gallery), null),
     }.Concat(TilingThumbnails.Items).ToList();
 
+    /// <summary>
+    /// Images left out of the atlas: the loading screen's dot, so the window's first frame, which
+    /// shows that screen, decodes a 48-pixel image instead of the whole atlas.
+    /// </summary>
+    public static IReadOnlySet<string> OutsideAtlas { get; } = new HashSet<string>(StringComparer.Ordinal) { "LoadingDot" };
+
+    public static IEnumerable<(string Name, Func<SKBitmap> Paint, int[]? Border)> AtlasItems => Items.Where(i => !OutsideAtlas.Contains(i.Name));
+
     private static int[] ButtonBorder => new[] { 64, 64 + Theme.BUTTON_LIP, 64, 64 };
 
     /// <summary>Writes every image (and border file) under Resources/UI; returns 0.</summary>
@@ -74,7 +83,7 @@ public static class UiArt
             else if (File.Exists(slice))
                 File.Delete(slice);
         }
-        UiAtlas.Write(folder, painted);
+        UiAtlas.Write(folder, painted.Where(p => !OutsideAtlas.Contains(p.Item1)).ToList());
         foreach (var (_, bitmap) in painted)
             bitmap.Dispose();
         Console.WriteLine($"ui: {Items.Count} images in {folder}, and their atlas");

@@ -40,9 +40,9 @@ public static class UiAtlas
             x += bitmap.Width + GAP;
             row = Math.Max(row, bitmap.Height);
         }
-        height = 1;
-        while (height < y + row + GAP)
-            height *= 2;
+        // As tall as its rows: a power-of-two height left a third of it clear, and the game decodes
+        // and uploads the whole atlas for the first frame.
+        height = y + row + GAP;
         return placed;
     }
 

@@ -20,31 +20,31 @@ public sealed class WaitForEndOfFrame : RoutineWait
 /// <summary>Resumes once the scaled game clock has advanced by the given seconds.</summary>
 public sealed class WaitForSeconds : RoutineWait
 {
-    private float _until;
+    private double _until;
 
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
     public float Seconds { get; }
 
-    internal override void Begin(Time.GameClock clock) => _until = clock.Time + Seconds;
+    internal override void Begin(Time.GameClock clock) => _until = clock.ExactTime + Seconds;
 
     internal override bool IsDone(Time.GameClock clock, RoutineTiming timing) =>
-        timing == RoutineTiming.Frame && clock.Time >= _until - 1e-6f;
+        timing == RoutineTiming.Frame && clock.ExactTime >= _until - 1e-6;
 }
 
 /// <summary>Resumes once real (unscaled) time has advanced by the given seconds.</summary>
 public sealed class WaitForSecondsRealtime : RoutineWait
 {
-    private float _until;
+    private double _until;
 
     public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
 
     public float Seconds { get; }
 
-    internal override void Begin(Time.GameClock clock) => _until = clock.UnscaledTime + Seconds;
+    internal override void Begin(Time.GameClock clock) => _until = clock.ExactUnscaledTime + Seconds;
 
     internal override bool IsDone(Time.GameClock clock, RoutineTiming timing) =>
-        timing == RoutineTiming.Frame && clock.UnscaledTime >= _until - 1e-6f;
+        timing == RoutineTiming.Frame && clock.ExactUnscaledTime >= _until - 1e-6;
 }
 
 /// <summary>Resumes when the condition holds, checked once per frame.</summary>

@@ -15,9 +15,20 @@ public sealed class GameClock
 
     private float _timeScale = 1f;
 
-    public float Time { get; private set; }
+    // Sums of thousands of frame deltas: in single precision a 60 Hz clock fell 0.03 s behind in
+    // five minutes and 2.8 s in an hour, and the fixed steps fell behind with it.
+    private double _time;
+    private double _unscaledTime;
+    private double _fixedTime;
 
-    public float UnscaledTime { get; private set; }
+    public float Time => (float)_time;
+
+    public float UnscaledTime => (float)_unscaledTime;
+
+    /// <summary>Game time at full precision, for waits that end at a time.</summary>
+    internal double ExactTime => _time;
+
+    internal double ExactUnscaledTime => _unscaledTime;
 
     public float DeltaTime { get; private set; }
 
@@ -25,7 +36,7 @@ public sealed class GameClock
 
     public float FixedDeltaTime { get; set; } = FIXED_STEP;
 
-    public float FixedTime { get; private set; }
+    public float FixedTime => (float)_fixedTime;
 
     public long FrameCount { get; private set; }
 
@@ -44,9 +55,9 @@ public sealed class GameClock
             realDelta = 0f;
         realDelta = MathF.Min(realDelta, MAX_FRAME_DELTA);
         UnscaledDeltaTime = realDelta;
-        UnscaledTime += realDelta;
+        _unscaledTime += realDelta;
         DeltaTime = realDelta * _timeScale;
-        Time += DeltaTime;
+        _time += DeltaTime;
         FrameCount++;
     }
 
@@ -54,9 +65,9 @@ public sealed class GameClock
     internal bool TryBeginFixedStep()
     {
         // A small tolerance keeps float drift from skipping a step that is due.
-        if (FixedTime + FixedDeltaTime > Time + 1e-5f)
+        if (_fixedTime + FixedDeltaTime > _time + 1e-5)
             return false;
-        FixedTime += FixedDeltaTime;
+        _fixedTime += FixedDeltaTime;
         return true;
     }
 }

@@ -23,5 +23,7 @@ public sealed class Bootstrapper : Component
         var services = World.Services.Get<GameServices>() ?? throw new InvalidOperationException("the host registers GameServices before the start scene runs");
         Root = new GameRoot(World, services);
         Root.Run();
+        // The first state's window is up: the early copy of the loading screen goes before this frame is drawn.
+        World.Services.Get<StartScreen>()?.Dismiss();
     }
 }

@@ -128,8 +128,10 @@ public sealed class GameRoot
 
         _uiManager = new UIManager(_messageBus, _messageBus);
 
-        var uiRoot = _resourcesManager.FromComponentInNewPrefabResource<UIRoot>(UI_ROOT_TEMPLATE) ?? UIRoot.CreateDefault(_world);
-        var layers = _resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(LAYERS_TEMPLATE) ?? GUILayerHolder.CreateDefault(_world);
+        // The window root and layers the first frame was drawn on, when the start screen made them.
+        var startScreen = _world.Services.Get<StartScreen>();
+        var uiRoot = startScreen?.UIRoot ?? _resourcesManager.FromComponentInNewPrefabResource<UIRoot>(UI_ROOT_TEMPLATE) ?? UIRoot.CreateDefault(_world);
+        var layers = startScreen?.Layers ?? _resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(LAYERS_TEMPLATE) ?? GUILayerHolder.CreateDefault(_world);
         uiRoot.AttachLayers(layers.Transform);
 
         _replayManager = new ReplayManager(_messageBus, _userProfile, _world, KnownConsumables.From(_services.Resources), windows: GameTypes.Windows);

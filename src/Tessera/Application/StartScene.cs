@@ -8,7 +8,7 @@ using Tessera.Services.Analytics;
 
 namespace Tessera.Application;
 
-/// <summary>The scene the app opens with: the camera and the bootstrapper that builds everything else.</summary>
+/// <summary>The scene the app opens with: the camera, the start screen and the bootstrapper that builds everything else.</summary>
 public static class StartScene
 {
     public static World Create(string contentRoot)
@@ -23,6 +23,8 @@ public static class StartScene
         camera.AddComponent<Camera>().BackgroundColor = Tessera.Ui.Theme.Background;
         camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
         camera.AddComponent<Tessera.View.OrthoCameraSize>();
+        // Drawn by the window's first frame, before the bootstrapper's first step builds the game.
+        StartScreen.Show(world, services.Resources);
         var start = world.CreateObject("Bootstrapper");
         start.AddComponent<Bootstrapper>();
         start.AddComponent<SocialSdkStarter>();

@@ -135,4 +135,36 @@ public sealed class RoutineTests
         Assert.Equal(new[] { "stopped" }, _log);
         Assert.False(self.IsRunning);
     }
+
+    private IEnumerator WaitsOf(float game, float real, List<long> ended)
+    {
+        yield return new WaitForSeconds(game);
+        ended.Add(_world.Clock.FrameCount);
+        yield return new WaitForSecondsRealtime(real);
+        ended.Add(_world.Clock.FrameCount);
+    }
+
+    // An hour of frames: the clock and the waits must not fall behind the frames stepped, as
+    // single-precision sums of the frame deltas did (2.8 s in an hour at 60 Hz).
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void AnHourOfFramesKeepsTheClocksAndLongWaitsOnTheirFrames(int hertz)
+    {
+        var delta = 1f / hertz;
+        var ended = new List<long>();
+        _world.Routines.Start(WaitsOf(1800f, 1799f, ended));
+        var frames = 3600 * hertz;
+        for (var i = 0; i < frames; i++)
+            _world.Step(delta);
+
+        var stepped = frames * (double)delta;
+        Assert.Equal(stepped, _world.Clock.UnscaledTime, 2);
+        Assert.Equal(stepped, _world.Clock.Time, 2);
+        Assert.InRange(stepped - _world.Clock.FixedTime, 0.0, Time.GameClock.FIXED_STEP);
+        Assert.Equal(new long[] { FirstFrameReaching(1800, delta), FirstFrameReaching(1800 + 1799, delta) }, ended);
+    }
+
+    private static long FirstFrameReaching(double seconds, float delta) => (long)Math.Ceiling(seconds / delta - 1e-4);
 }

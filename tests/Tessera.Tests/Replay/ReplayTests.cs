@@ -176,8 +176,9 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2, 3 }, seen.Select(s => s.Placement));
         Assert.Equal(0f, seen[0].At);
         Assert.Equal(0.1f, seen[1].At, 2);           // two frames after the first
-        Assert.Equal(2.0f, seen[2].At - seen[1].At, 1); // then the recorded 2 s (plus a frame)
-        Assert.Equal(2.0f, seen[3].At - seen[2].At, 1);
+        // Then the recorded 2 s, counted from the frame after each record, so a frame more.
+        Assert.Equal(2.05f, seen[2].At - seen[1].At, 3);
+        Assert.Equal(2.05f, seen[3].At - seen[2].At, 3);
         Assert.True(_replay.IsPlaying);
     }
 
