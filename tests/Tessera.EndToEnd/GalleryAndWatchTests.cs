@@ -163,6 +163,8 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
         Capture("watched-to-the-end.png");
 
         WaitFor(b => !b.Watching && b.Top == LEVEL_COMPLETE, "the level-complete window back", 20);
+        // Its white panel is back over the middle of the screen.
+        CaptureShowing("level-complete-watched.png", s => s.Pixel(270, 440) is { R: > 240, G: > 240, B: > 240 }, "the level-complete window");
         Assert.Equal(saved, (Snapshot("prefs.json"), Snapshot("results.json"), Snapshot("analytics.jsonl")));
         _xdotool.Click(_window, _continue.X, _continue.Y);
         WaitFor(b => b.Level == 2 && b.Top == Board.GAME_SCREEN && b.Pieces.Count > 0, "level 2 after the window came back");
