@@ -17,7 +17,7 @@ public static class WindowCapture
             start.Environment["DISPLAY"] = display;
             using var process = Process.Start(start)!;
             var error = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(60000))
+            if (!process.WaitForExit(30000))
                 process.Kill();
             if (process.HasExited && process.ExitCode == 0 && File.Exists(path))
                 return path;
