@@ -30,6 +30,8 @@ public sealed class UICompleteLevelView : BaseView
     private Button? _continueButton;
     [DataName("_restartButton")]
     private Button? _restartButton;
+    [DataName("_watchButton")]
+    private Button? _watchButton;
     [DataName("_turnsValueText")]
     private Text? _turnsValueText;
     [DataName("_playerRateMessage")]
@@ -44,6 +46,10 @@ public sealed class UICompleteLevelView : BaseView
     public event Action? ContinueClick;
 
     public event Action? RestartClick;
+
+    public event Action? WatchClick;
+
+    public Button? WatchButton => _watchButton;
 
     public IGameMode? Mode => _mode;
 
@@ -104,6 +110,7 @@ public sealed class UICompleteLevelView : BaseView
         ArgumentNullException.ThrowIfNull(model);
         _mode = model.Mode;
         SceneObject.SetActive(true);
+        _watchButton?.SceneObject.SetActive(model.Watch != null);
         if (_turnsValueText != null)
             _turnsValueText.Content = TurnsLine(LocaleService.Of(World).GetString(TURNS_KEY), model.TurnsCount);
         var rate = Rate(model.TurnsCount, model.MinTurnsCount);
@@ -125,6 +132,7 @@ public sealed class UICompleteLevelView : BaseView
         base.OnCreated();
         _continueButton?.OnClick.AddListener(() => ContinueClick?.Invoke());
         _restartButton?.OnClick.AddListener(() => RestartClick?.Invoke());
+        _watchButton?.OnClick.AddListener(() => WatchClick?.Invoke());
         _playerRateMessageRate?.SceneObject.SetActive(false);
         _playerRateMessageCongrat?.SceneObject.SetActive(false);
     }

@@ -33,6 +33,10 @@ public sealed class GameScreenLayout : Component
     private RectTransform? _settings;
     [DataName("_closePicture")]
     private RectTransform? _closePicture;
+    [DataName("_progress")]
+    private RectTransform? _progress;
+    [DataName("_gallery")]
+    private RectTransform? _gallery;
     private (int, int, Rect) _laidOutFor;
 
     /// <summary>The layout applied last.</summary>
@@ -60,6 +64,8 @@ public sealed class GameScreenLayout : Component
         Place(_pictureBooster, layout, HudElement.PictureBooster);
         Place(_settings, layout, HudElement.Settings);
         Place(_closePicture, layout, HudElement.ClosePicture);
+        Place(_progress, layout, HudElement.Progress);
+        Place(_gallery, layout, HudElement.Gallery);
     }
 
     private static void Place(RectTransform? rect, ScreenLayout layout, HudElement element)

@@ -44,6 +44,10 @@ public sealed class UIGameView : BaseView
     [DataName("_roundLabel")]
     private LocalizedItem? _roundLabel;
     private Button? _template;
+    [DataName("_piecesHome")]
+    private PiecesHomeView? _piecesHome;
+    [DataName("_buttonGallery")]
+    private Button? _buttonGallery;
     [DataName("_consumables")]
     private List<BaseConsumableView?> _consumables = new();
     private readonly Dictionary<string, BaseConsumableView> _dictionaryConsumables = new(StringComparer.Ordinal);
@@ -57,6 +61,12 @@ public sealed class UIGameView : BaseView
     public event Action? SettingsClick;
 
     public event Action? ClosePictureBoosterClick;
+
+    public event Action? GalleryClick;
+
+    public PiecesHomeView? PiecesHome => _piecesHome;
+
+    public Button? ButtonGallery => _buttonGallery;
 
     public IReadOnlyDictionary<string, BaseConsumableView> Consumables => _dictionaryConsumables;
 
@@ -145,6 +155,8 @@ public sealed class UIGameView : BaseView
                 _dictionaryConsumables[view.Uid] = view;
         _buttonClosePictureBooster?.OnClick.AddListener(() => ClosePictureBoosterClick?.Invoke());
         ShowButtonClosePictureBooster(false);
+        _buttonGallery?.OnClick.AddListener(() => GalleryClick?.Invoke());
+        _piecesHome?.Hide();
         Log.Info(string.Format(CultureInfo.InvariantCulture, COUNT_LINE, _dictionaryConsumables.Count));
     }
 }
