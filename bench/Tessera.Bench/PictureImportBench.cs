@@ -4,9 +4,11 @@ using Tessera.Pictures;
 namespace Tessera.Bench;
 
 /// <summary>
-/// How long taking in a player's picture holds the main thread: a 12-megapixel photo-sized PNG
-/// made here (and any files named after the command), each imported into a fresh folder so
-/// nothing is found kept from before.
+/// How long taking in a player's picture takes, and how long the main thread is held by it: a
+/// 12-megapixel photo-sized PNG made here (and any files named after the command), each
+/// imported into a fresh folder so nothing is found kept from before. The read itself runs off
+/// the main thread; the second figure is the longest frame of a world stepping at 60 Hz while
+/// the drop handler has it read, which is what a player sees of it.
 /// </summary>
 public static class PictureImportBench
 {
@@ -33,6 +35,8 @@ public static class PictureImportBench
                 var steady = times.Skip(1).Order().ToList();
                 Console.WriteLine($"{Path.GetFileName(file)} ({new FileInfo(file).Length / 1024} KiB): {result}");
                 Console.WriteLine($"  first {times[0]:F0} ms, then median {steady[steady.Count / 2]:F0} ms; kept copy {(result?.Picture == null ? 0 : new FileInfo(result.Picture.FilePath).Length / 1024)} KiB");
+                var (frames, longest) = FramesWhileDropped(file, Path.Combine(dir, "kept-dropped"));
+                Console.WriteLine($"  dropped on a running world: {frames} frames while it was read, the longest {longest:F1} ms");
             }
             return 0;
         }
@@ -40,6 +44,29 @@ public static class PictureImportBench
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    private static (int Frames, double LongestMs) FramesWhileDropped(string file, string folder)
+    {
+        Tessera.Engine.Platform.Log.ConsoleEnabled = false;
+        var world = new Tessera.Engine.Scene.World();
+        var bus = new Tessera.Core.MessageBus();
+        var handler = world.CreateObject("Drops").AddComponent<Tessera.Ui.Windows.Pictures.PictureDropHandler>();
+        handler.Configure(bus, new Tessera.Ui.UIManager(bus, bus), new PictureImport(folder));
+        world.Step(1f / 60f);
+        handler.OnFilesDropped(new[] { file });
+        var frames = 0;
+        var longest = 0.0;
+        while (handler.IsReading && frames < 100_000)
+        {
+            var watch = Stopwatch.StartNew();
+            world.Step(1f / 60f);
+            longest = Math.Max(longest, watch.Elapsed.TotalMilliseconds);
+            frames++;
+            Thread.Sleep(1); // a host waits for the display between frames
+        }
+        Tessera.Engine.Platform.Log.ConsoleEnabled = true;
+        return (frames, longest);
     }
 
     // Smooth colour with fine grain, so the file compresses about as a photo does.

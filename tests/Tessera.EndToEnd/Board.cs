@@ -8,6 +8,12 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
     /// <summary>The window's size when the report was written.</summary>
     public (int Width, int Height) Window { get; init; }
 
+    /// <summary>The picture the board is cut from ("Levels/N", or "pictures/" and a name), empty between levels.</summary>
+    public string Picture { get; init; } = string.Empty;
+
+    /// <summary>A picture played outside the run of levels.</summary>
+    public bool Free { get; init; }
+
     /// <summary>The level's turns so far.</summary>
     public int Turns { get; init; }
 
@@ -43,6 +49,8 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
                 r.GetProperty("settled").GetBoolean(), r.GetProperty("locked").GetInt32(), pieces)
             {
                 Window = (r.GetProperty("window")[0].GetInt32(), r.GetProperty("window")[1].GetInt32()),
+                Picture = r.GetProperty("picture").GetString() ?? string.Empty,
+                Free = r.GetProperty("free").GetBoolean(),
                 Turns = r.GetProperty("turns").GetInt32(),
                 Focus = r.GetProperty("focus").GetInt32(),
             };

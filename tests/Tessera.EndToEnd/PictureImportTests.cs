@@ -4,7 +4,11 @@ using Xunit;
 
 namespace Tessera.EndToEnd;
 
-/// <summary>--picture in the real game: a good file is kept and announced, a bad one gets its message, each on the game screen.</summary>
+/// <summary>
+/// --picture in the real game with each kind of file the game refuses: each gets its message
+/// box over the game screen and nothing else (no picture kept, no picker). A good file goes on
+/// to the tiling picker instead (<see cref="OwnPictureTests"/>).
+/// </summary>
 public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly DisplayFixture _display;
@@ -14,58 +18,95 @@ public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposa
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    public static TheoryData<string, string, bool> Inputs => new()
+    /// <summary>The input, and the reason the game's log gives for refusing it.</summary>
+    public static TheoryData<string, string> BadInputs => new()
     {
-        { "good", "picture-added.png", true },
-        { "empty", "picture-refused.png", false },
+        { "0 bytes", "Empty" },
+        { "not an image", "NotAnImage" },
+        { "truncated", "Truncated" },
+        { "a directory", "Directory" },
+        { "over 50 megapixels", "TooManyPixels" },
+        { "under 200 px on a side", "TooSmall" },
+        { "unreadable", "Unreadable" },
     };
 
     [Theory]
-    [MemberData(nameof(Inputs))]
-    public void APictureNamedOnTheCommandLineIsKeptOrRefusedWithAMessageOnTheGameScreen(string input, string shot, bool kept)
+    [MemberData(nameof(BadInputs))]
+    public void AFileTheGameCannotUseGetsItsMessageOnTheGameScreenAndNothingElse(string input, string reason)
     {
         _display.RequireDisplay();
-        var data = Path.Combine(_dir, "data-" + input);
+        if (!Xdotool.IsInstalled || DisplayFixture.FindOnPath("import") == null)
+        {
+            if (DisplayFixture.Required)
+                Assert.Fail("xdotool and import are required to watch the game");
+            Assert.Skip("xdotool or import is not installed");
+        }
+        var data = Path.Combine(_dir, "data");
         SeedAcceptedProfile(data);
-        var file = Path.Combine(_dir, input + ".bmp");
-        File.WriteAllBytes(file, input == "good" ? Quadrants(800, 1120) : []);
-        var screenshot = Path.Combine(_dir, shot);
+        var file = Path.Combine(_dir, "input.bmp");
+        switch (input)
+        {
+            case "0 bytes": File.WriteAllBytes(file, []); break;
+            case "not an image": File.WriteAllText(file, "<html>not a photo</html>"); break;
+            case "truncated": File.WriteAllBytes(file, Quadrants(800, 1120)[..1_500_000]); break;
+            case "a directory": Directory.CreateDirectory(file); break;
+            case "over 50 megapixels": File.WriteAllBytes(file, PngHeaderOnly(10000, 5001)); break;
+            case "under 200 px on a side": File.WriteAllBytes(file, Quadrants(640, 150)); break;
+            case "unreadable": File.CreateSymbolicLink(file, "/proc/self/mem"); break;
+        }
+        var board = Path.Combine(_dir, "board.json");
 
-        var result = GameProcess.Run(_display.Display!, TimeSpan.FromSeconds(120),
-            "--data-dir", data, "--language", "English", "--picture", file, "--frames", "600", "--screenshot", screenshot);
-
-        Assert.True(result.ExitCode == 0, result.Output);
+        // Run only until the box is up: a game left idle draws few frames, so a frame count would wait long.
+        using (var game = RunningGame.Start(_display.Display!, "--data-dir", data, "--language", "English", "--picture", file, "--board-file", board, "--frames", "100000"))
+        {
+            var xdotool = new Xdotool(_display.Display!);
+            var window = xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30))
+                ?? throw new Xunit.Sdk.XunitException("no game window appeared:\n" + game.Output);
+            xdotool.MoveAside(window, 600, 0);
+            // The message box is the topmost window, its white panel centred where the field would show.
+            Board.WaitOrFail(board, b => b.Top == "UIMessageController" && b.Settled, "the message box over the level at rest", 30);
+            Thread.Sleep(300); // a frame drawn with the box on it
+            Assert.False(game.HasExited, "the game ended with the box up:\n" + game.Output);
+            // Looked up again: the window first found may have been replaced while the game set itself up.
+            window = xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(10)) ?? window;
+            var picture = Screenshot.Load(WindowCapture.Take(_display.Display!, window, Path.Combine(_dir, "shot.png")));
+            Assert.Equal((540, 960), (picture.Width, picture.Height));
+            var (r, g, b) = picture.Pixel(270, 480);
+            Assert.True(r > 200 && g > 200 && b > 200, $"no message box panel in the middle: {r},{g},{b}");
+        }
         var log = File.ReadAllText(Path.Combine(data, "tessera.log"));
+        Assert.Contains($"picture not added ({reason}:", log);
+        Assert.DoesNotContain("picture added", log);
         var pictures = Path.Combine(data, "pictures");
-        if (kept)
-        {
-            Assert.Contains("picture added: pictures/", log);
-            var copy = Assert.Single(Directory.GetFiles(pictures));
-            var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(copy), StbImageSharp.ColorComponents.RedGreenBlue);
-            Assert.Equal((800, 1120), (image.Width, image.Height));
-        }
-        else
-        {
-            Assert.Contains("picture not added (Empty", log);
-            Assert.False(Directory.Exists(pictures) && Directory.GetFiles(pictures).Length > 0);
-        }
-        // The box is up, centred over the game screen: its white panel where the field would show.
-        var picture = Screenshot.Load(screenshot);
-        Assert.Equal((540, 960), (picture.Width, picture.Height));
-        var (r, g, b) = picture.Pixel(270, 480);
-        Assert.True(r > 200 && g > 200 && b > 200, $"no message box panel in the middle: {r},{g},{b}");
-        Keep(screenshot, shot);
-    }
-
-    private static void Keep(string path, string name)
-    {
-        var keep = Environment.GetEnvironmentVariable("TESSERA_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep) && File.Exists(path))
-            File.Copy(path, Path.Combine(keep, name), overwrite: true);
+        Assert.False(Directory.Exists(pictures) && Directory.GetFiles(pictures).Length > 0);
+        if (input == "0 bytes")
+            WindowCapture.Keep(Path.Combine(_dir, "shot.png"), "picture-refused.png");
     }
 
     private static void SeedAcceptedProfile(string data) =>
         SavedProfile.Write(data, new Dictionary<string, int> { ["Level"] = 0, ["PassedLevel"] = 0, ["AcceptPrivacyPolicy"] = 1, ["BoosterSwap"] = 3, ["BoosterPicture"] = 1 });
+
+    // A PNG whose header claims the size, with a token of image data: the game refuses it on the header alone.
+    private static byte[] PngHeaderOnly(int width, int height)
+    {
+        using var file = new MemoryStream();
+        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 2;
+        foreach (var (type, body) in new[] { ("IHDR", header), ("IDAT", new byte[] { 0x78, 0x9C, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01 }), ("IEND", Array.Empty<byte>()) })
+        {
+            var word = new byte[4];
+            BinaryPrimitives.WriteInt32BigEndian(word, body.Length);
+            file.Write(word);
+            file.Write(System.Text.Encoding.ASCII.GetBytes(type));
+            file.Write(body);
+            file.Write(new byte[4]); // the game does not check the CRC
+        }
+        return file.ToArray();
+    }
 
     // Four large quarters of clear colours, as a 24-bit BMP written out here (the game reads BMP as well as PNG and JPEG).
     private static byte[] Quadrants(int width, int height)

@@ -9,7 +9,8 @@ namespace Tessera.Content;
 /// The UI art: rounded buttons and panels as 9-slice images with their border files, round icon
 /// buttons, a counter badge, the dots, the in-place particle and the icons, all painted
 /// from <see cref="Theme"/>. One art pixel is one canvas unit of the 1080 x 1920 reference
-/// screen. Icons are white so a view can tint them; the two stars carry their own colours.
+/// screen. Icons are white so a view can tint them; the two stars carry their own colours. The
+/// tilings' thumbnails (<see cref="TilingThumbnails"/>) are packed with the rest.
 /// Painting is pure code with fixed sizes, so every build writes the same pixels.
 /// </summary>
 public static class UiArt
@@ -51,7 +52,7 @@ public static class UiArt
         ("Icons/VibrationOff", () => Icon(c => Vibration(c, off: true)), null),
         ("Icons/Seams", () => Icon(c => Seams(c, off: false)), null),
         ("Icons/SeamsOff", () => Icon(c => Seams(c, off: true)), null),
-    };
+    }.Concat(TilingThumbnails.Items).ToList();
 
     /// <summary>
     /// Images left out of the atlas: the loading screen's dot, so the window's first frame, which

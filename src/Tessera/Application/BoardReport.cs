@@ -31,7 +31,8 @@ public sealed class BoardReport : Component
         var manager = (root?.Fsm.CurrentState as GameFSMObject)?.PlayManager;
         var top = root?.UIManager.GetTopWindow()?.TypeWindow.Name ?? string.Empty;
         var level = root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.LevelConsumableUid);
-        var turns = root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.CountTurnsUid);
+        // A free round counts its turns itself; a level's are the profile's counter.
+        var turns = manager?.Session?.Turns ?? (root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.CountTurnsUid));
         var view = manager?.GameView;
         var model = manager?.GamePlay;
         var camera = Camera.Main(World);
@@ -39,7 +40,7 @@ public sealed class BoardReport : Component
         var field = model?.GetFieldItems(null);
         var settled = view != null && !view.Timeline.IsPlaying && view.Elements.Values.All(p => !p.IsBusy);
         _text.Append(CultureInfo.InvariantCulture,
-            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"turns\":{turns},\"focus\":{(view?.KeyboardFocus is { IsShown: true } focus ? focus.Slot : -1)},\"pieces\":[");
+            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(manager?.FreeRound != null)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"turns\":{turns},\"focus\":{(view?.KeyboardFocus is { IsShown: true } focus ? focus.Slot : -1)},\"pieces\":[");
         if (view != null && field != null && camera != null)
         {
             for (var slot = 0; slot < field.Length; slot++)

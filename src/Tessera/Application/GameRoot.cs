@@ -25,6 +25,7 @@ using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.RateUs;
 using Tessera.Ui.Windows.Replay;
 using Tessera.Ui.Windows.Settings;
+using Tessera.Ui.Windows.Tilings;
 
 namespace Tessera.Application;
 
@@ -152,6 +153,7 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
+        _uiManager.AddWindow(new UITilingPickerController(_uiAggregator));
         var keyboard = uiRoot.SceneObject.AddComponent<WindowKeyboard>();
         keyboard.Manager = _uiManager;
         keyboard.Level = () => (_fsm?.CurrentState as GameFSMObject)?.PlayManager.GameView;
@@ -159,6 +161,8 @@ public sealed class GameRoot
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();
         _pictureDrops.Configure(_messageBus, _uiManager, PictureImport.InDataFolder());
+        if (_services.PictureReads is { } reads)
+            _pictureDrops.RunRead = reads;
 
         Func<UIDebugPanelView?> findPanel = FindDebugPanel;
         var states = new Dictionary<Type, Func<IBaseModel?, IFSM, IFiniteStateMachineObject>>
@@ -202,6 +206,9 @@ public sealed class GameRoot
     public GameFsm Fsm => _fsm;
 
     public BestResults BestResults => _bestResults;
+
+    /// <summary>Where dropped files and --picture come in.</summary>
+    public PictureDropHandler PictureDrops => _pictureDrops;
 
 
     public void Run()

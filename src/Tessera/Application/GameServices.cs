@@ -1,5 +1,6 @@
 using Tessera.Engine.Platform;
 using Tessera.Engine.Resources;
+using Tessera.Pictures;
 using Tessera.Services.Analytics;
 
 namespace Tessera.Application;
@@ -28,4 +29,7 @@ public sealed class GameServices
 
     /// <summary>A picture file named on the command line, taken in as if dropped on the window once the game has started.</summary>
     public string? PicturePath { get; set; }
+
+    /// <summary>How a picture file is read away from the main thread: on the thread pool unless the host (a test) says otherwise.</summary>
+    public Func<Func<PictureImportResult>, Task<PictureImportResult>>? PictureReads { get; set; }
 }

@@ -21,6 +21,7 @@ using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.RateUs;
 using Tessera.Ui.Windows.Replay;
 using Tessera.Ui.Windows.Settings;
+using Tessera.Ui.Windows.Tilings;
 using Tessera.View;
 using Tessera.View.Pieces;
 using Tessera.View.Timelines;
@@ -50,6 +51,7 @@ public static class GameTypes
         typeof(UIReplayController),
         typeof(UICompleteLevelController),
         typeof(UIMessageController),
+        typeof(UITilingPickerController),
     };
 
     public static void Register()
@@ -119,6 +121,7 @@ public static class GameTypes
         ComponentRegistry.Register<UIReplayView>();
         ComponentRegistry.Register<UISettingsView>();
         ComponentRegistry.Register<UISpinner>();
+        ComponentRegistry.Register<UITilingPickerView>();
         ComponentRegistry.Register<UIVideoAdsView>();
         ComponentRegistry.Register<AutoStretchSprite>();
         ComponentRegistry.Register<ColorGradientMarker>();

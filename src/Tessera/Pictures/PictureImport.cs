@@ -21,6 +21,9 @@ public sealed class PictureImport
     /// <summary>Room for an uncompressed BMP of the largest picture taken; no file of a picture the game takes is larger.</summary>
     public const long MAX_FILE_BYTES = 256L * 1024 * 1024;
 
+    // A copy's name: the first 16 bytes of the source's SHA-256, in hex.
+    private const int NAME_LENGTH = 32;
+
     // What a kept copy can be at most: a PNG of 1000 x 1400 that did not compress at all.
     private const long MAX_KEPT_BYTES = 8L * 1024 * 1024;
 
@@ -32,18 +35,42 @@ public sealed class PictureImport
     /// <summary>The importer that keeps its copies in the data folder.</summary>
     public static PictureImport InDataFolder() => new(Storage.PathOf(FOLDER));
 
+    /// <summary>
+    /// The kept copy a picture key ("pictures/" and a name this importer gives) stands for, or
+    /// null when the key is not one: keys come back from files of the data folder, so one never
+    /// reaches outside the pictures folder.
+    /// </summary>
+    public string? FileOf(string key)
+    {
+        const string PREFIX = FOLDER + "/";
+        if (!key.StartsWith(PREFIX, StringComparison.Ordinal) || key.Length != PREFIX.Length + NAME_LENGTH
+            || key.AsSpan(PREFIX.Length).IndexOfAnyExcept("0123456789abcdef") >= 0)
+            return null;
+        return Path.Combine(Folder, key[PREFIX.Length..] + ".png");
+    }
+
     /// <summary>Imports the file at <paramref name="path"/>; logs one line either way.</summary>
     public PictureImportResult Import(string path)
     {
-        var result = Run(path);
+        var result = Read(path);
+        Report(path, result);
+        return result;
+    }
+
+    /// <summary>The one log line of an import.</summary>
+    public static void Report(string path, PictureImportResult result)
+    {
         if (result.IsOk)
             Log.Info($"picture added: {FOLDER}/{result.Picture!.Name} ({result.Picture.Width} x {result.Picture.Height}, {result.Detail}) from {Shown(path)}");
         else
             Log.Warning($"picture not added ({result.Refusal}: {result.Detail}) from {Shown(path)}");
-        return result;
     }
 
-    private PictureImportResult Run(string path)
+    /// <summary>
+    /// <see cref="Import"/> without the log line, so it may run on another thread: it touches
+    /// nothing but the file and the pictures folder. <see cref="Report"/> logs the outcome after.
+    /// </summary>
+    public PictureImportResult Read(string path)
     {
         string full;
         try
@@ -79,7 +106,7 @@ public sealed class PictureImport
         if (Math.Min(header.Width, header.Height) < MIN_SIDE)
             return PictureImportResult.Refused(PictureRefusal.TooSmall, size);
 
-        var name = Convert.ToHexStringLower(SHA256.HashData(bytes).AsSpan(0, 16)) + ".png";
+        var name = Convert.ToHexStringLower(SHA256.HashData(bytes).AsSpan(0, NAME_LENGTH / 2)) + ".png";
         var target = Path.Combine(Folder, name);
         if (AlreadyKept(target, name) is { } kept)
             return PictureImportResult.Kept(kept, size + ", kept before");

@@ -4,8 +4,10 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
 using Tessera.Engine;
 using Tessera.Gameplay;
+using Tessera.Pictures;
 using Tessera.Geometry;
 using Tessera.Profile;
+using Tessera.Replay;
 using Tessera.Services.Ads;
 using Tessera.Services.Analytics;
 using Tessera.Services.RateUs;
@@ -23,7 +25,11 @@ namespace Tessera.Play;
 /// <summary>
 /// Runs level after level in the game state: chooses and starts each level, owns its model and
 /// view, turns the player's actions (all bus records, so a replay redoes them) into moves,
-/// applies boosters and ad rewards, and records wins, restarts and their analytics.
+/// applies boosters and ad rewards, and records wins, restarts and their analytics. Between
+/// levels it plays free rounds: a picture on a template the player chose (one of their own, or
+/// a level's again). A free round is played like a level, and its win is recorded among the
+/// best results, but it moves none of the level counts, reports no level analytics and goes
+/// back to the level the player is on when it ends.
 /// </summary>
 public sealed class GamePlayManager : IDisposable
 {
@@ -43,17 +49,27 @@ public sealed class GamePlayManager : IDisposable
     private readonly AnalyticHelper _analyticHelper;
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly GameRandom _random = new();
+    private readonly PictureSource _pictures;
     private readonly KeptLevelFile? _keptLevel;
     private KeptLevel? _toResume;
     private LevelSession? _session;
     private GameView? _gameView;
 
+    // The free round in play, or null while a level is.
+    private PlayPictureMessage? _freeRound;
+
+    // A free round asked for while the level could not be left yet: during its animations, or won and not yet released.
+    private PlayPictureMessage? _waiting;
+    private bool _won;
+
     public GamePlayManager(MessageBus bus, IUserProfile profile, IGamePlayConfig config, IRateUsManager rateUsManager,
         IAdsManager adsManager, bool isRePlayMode, World world, IResourcesManager resources,
-        INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null, KeptLevelFile? keptLevel = null)
+        INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null, KeptLevelFile? keptLevel = null,
+        PictureImport? pictures = null)
     {
         // A replay plays another session's levels: none of the player's is resumed or kept.
         _keptLevel = isRePlayMode ? null : keptLevel;
+        _pictures = new PictureSource(resources, pictures ?? PictureImport.InDataFolder());
         _analyticHelper = new AnalyticHelper(() => world.Clock.UnscaledTime);
         _levelsFormConfig = resources.LoadResource<LevelsFormConfig>(LevelsFormConfig.PATH)
             ?? throw new InvalidOperationException("the game's level configuration is missing: " + LevelsFormConfig.PATH);
@@ -69,6 +85,7 @@ public sealed class GamePlayManager : IDisposable
         _reachability = reachability;
         _levelNumberProvider = new LevelNumberProvider(config.MaxLevelNum);
         _timeline = world.CreateObject("Timeline").AddComponent<Timeline>();
+        _timeline.TimeTick += OnTimeTick;
         Log.Info("HERE ************** ");
         _bus.Publish(new UIOpenWindowMessage(new GameWindowModel(profile, _timeline, 0, false)));
 
@@ -82,6 +99,7 @@ public sealed class GamePlayManager : IDisposable
         _subscriptions.Add(bus.Subscribe<GameOverMessage>(OnGameOver));
         _subscriptions.Add(bus.Subscribe<InsufficientResourcesMessage>(OnInsufficient));
         _subscriptions.Add(bus.Subscribe<ShowRewardMessage>(OnShowReward));
+        _subscriptions.Add(bus.Subscribe<PlayPictureMessage>(OnPlayPicture));
 
         if (!isRePlayMode)
             StartLevel();
@@ -96,12 +114,18 @@ public sealed class GamePlayManager : IDisposable
 
     private GamePlay? Model => _session?.Model;
 
+    /// <summary>The picture and template of the free round in play; null while a level is played.</summary>
+    public PlayPictureMessage? FreeRound => _freeRound;
+
+    private bool IsFree => _freeRound != null;
+
     public GameView? GameView => _gameView;
 
     /// <summary>The level in play as it would be kept for the next run, or null when none is under way.</summary>
     public KeptLevel? LevelInProgress()
     {
-        if (_session is not { IsInProgress: true } || _gameView?.TemplateName is not { } template || _gameView.PictureName is not { } picture)
+        // A free round is no level: the one the player left for it stays kept as it was left.
+        if (IsFree || _session is not { IsInProgress: true } || _gameView?.TemplateName is not { } template || _gameView.PictureName is not { } picture)
             return null;
         var (slots, fixedSlots) = _session.Arrangement();
         return new KeptLevel(Count(_gamePlayConfig.LevelConsumableUid), template, picture, Count(_gamePlayConfig.CountTurnsUid), slots, fixedSlots,
@@ -118,6 +142,8 @@ public sealed class GamePlayManager : IDisposable
 
     public void Dispose()
     {
+        _timeline.TimeTick -= OnTimeTick;
+        _waiting = null;
         ReleaseLevel();
         _subscriptions.Dispose();
     }
@@ -152,6 +178,7 @@ public sealed class GamePlayManager : IDisposable
     private void OnStartLevel(StartLevelMessage message)
     {
         ReleaseLevel();
+        _freeRound = null;
         _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random);
         _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start LEVEL {0}", message.Level));
@@ -160,8 +187,54 @@ public sealed class GamePlayManager : IDisposable
         _toResume = null;
         var dimension = KeptDimension(kept) ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
         _gameView.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
+        _bus.Publish(new RoundShownMessage(null));
         if (kept != null && kept.Level == message.LevelNumberReal)
             Resume(kept);
+    }
+
+    private void OnPlayPicture(PlayPictureMessage message)
+    {
+        if (_levelsFormConfig.GetFormByDimension(message.Dimension) == null)
+        {
+            Log.Error($"no level template of dimension {message.Dimension} to play {message.Picture} on");
+            return;
+        }
+        _waiting = message;
+        StartWaitingRound();
+    }
+
+    private void OnTimeTick(object? sender, EventArgs e) => StartWaitingRound();
+
+    // The level in play is left at once when it is idle; a won one only once the player has moved
+    // on from it, and none while the next is still to come (the rate-us prompt between them).
+    private void StartWaitingRound()
+    {
+        if (_waiting is not { } round || _won || _session == null || _timeline.IsPlaying)
+            return;
+        _waiting = null;
+        StartFreeRound(round);
+    }
+
+    // False, with the level in play left as it is, when the picture cannot be shown.
+    private bool StartFreeRound(PlayPictureMessage round)
+    {
+        var picture = _pictures.Load(round.Picture);
+        if (picture == null)
+            return false;
+        // A recording replays levels only: what it holds so far is kept, and the round is not in it.
+        _bus.Publish(new StopRecordMessage(true));
+        // The level left for the round is taken up again where it was when the round ends.
+        if (LevelInProgress() is { } left)
+            _keptLevel?.Write(left);
+        ReleaseLevel();
+        _freeRound = round;
+        _bus.Publish(new SetSeedRecord(unchecked((int)_now().Ticks)));
+        _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random, isFreeRound: true);
+        _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "start PICTURE {0} {1}", round.Picture, round.Dimension));
+        _gameView.LoadPicture(picture, round.Dimension, () => _pictures.Release(picture));
+        _bus.Publish(new RoundShownMessage(round.Picture));
+        return true;
     }
 
     // A level past the authored ones is cut by a template drawn at random; the kept one was cut by
@@ -209,6 +282,11 @@ public sealed class GamePlayManager : IDisposable
         _analyticHelper.Reset();
         _session.Model.Win -= OnWin;
         _session.Model.Win += OnWin;
+        if (IsFree)
+        {
+            Set(_gamePlayConfig.BoosterPictureUid, _gamePlayConfig.NewLevelBoosterPictureCount);
+            return;
+        }
         var level = Count(_gamePlayConfig.LevelConsumableUid);
         var levelCount = Count(_gamePlayConfig.LevelCountUid) + 1;
         Set(_gamePlayConfig.LevelCountUid, levelCount);
@@ -235,6 +313,11 @@ public sealed class GamePlayManager : IDisposable
             return;
         }
         Set(message.Uid, count - message.Count);
+        if (IsFree)
+        {
+            UseFreeRoundBooster(message.Uid);
+            return;
+        }
         var level = Count(_gamePlayConfig.LevelConsumableUid);
         var hintName = AnalyticHelper.GetHintName(message.Uid);
         var elapsed = _analyticHelper.Elapsed;
@@ -253,6 +336,21 @@ public sealed class GamePlayManager : IDisposable
             var source = TakeAdMarker(_gamePlayConfig.BoosterPictureAdsUid);
             _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
                 hintName, source, elapsed, turns, Model.GetProgress()));
+            _gameView?.ShowPicture();
+        }
+    }
+
+    // The same boosters at the same cost, without a level to report them for.
+    private void UseFreeRoundBooster(string uid)
+    {
+        if (uid == _gamePlayConfig.BoosterSwapUid)
+        {
+            TakeAdMarker(_gamePlayConfig.BoosterSwapAdsUid);
+            _session?.SendRandomPieceHome();
+        }
+        else if (uid == _gamePlayConfig.BoosterPictureUid)
+        {
+            TakeAdMarker(_gamePlayConfig.BoosterPictureAdsUid);
             _gameView?.ShowPicture();
         }
     }
@@ -289,10 +387,17 @@ public sealed class GamePlayManager : IDisposable
 
     private void OnWin()
     {
+        _won = true;
         _bus.Publish(new WinMessage());
-        var turns = Count(_gamePlayConfig.CountTurnsUid);
+        var turns = _session?.Turns ?? 0;
         if (_gameView?.PictureName is { } picture && Model != null)
             _bus.Publish(new PictureSolvedMessage(picture, turns, UICompleteLevelView.Rate(turns, Model.MinCountTurns)));
+        if (IsFree)
+        {
+            _session!.Model.Win -= OnWin;
+            _bus.Publish(new SaveNowMessage());
+            return;
+        }
         Set(_gamePlayConfig.LevelCompletedUid, Count(_gamePlayConfig.LevelCompletedUid) + 1);
         Set(_gamePlayConfig.PassedLevelUid, Count(_gamePlayConfig.LevelConsumableUid));
         if (_session != null)
@@ -305,6 +410,11 @@ public sealed class GamePlayManager : IDisposable
 
     private void OnGameOver(GameOverMessage message)
     {
+        if (_freeRound is { } round)
+        {
+            EndFreeRound(message.IsRestart ? round : null);
+            return;
+        }
         ReleaseLevel();
         _bus.Publish(new FinishLevelMessage(message.IsRestart ? StartType.restart : StartType.next));
         var level = Count(_gamePlayConfig.LevelConsumableUid);
@@ -313,10 +423,27 @@ public sealed class GamePlayManager : IDisposable
         Set(_gamePlayConfig.LevelConsumableUid, level);
         var canShow = _rateUsManager.CanShowRateUs();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "OnLevelReleased {0} {1} RATEUS = {2}", level, message.IsRestart, canShow));
+        var waiting = _waiting;
+        _waiting = null;
+        if (waiting != null && StartFreeRound(waiting))
+            return;
         if (canShow)
             _rateUsManager.ShowRateUs(StartLevel);
         else
             StartLevel();
+    }
+
+    // Continue goes back to the level the player is on (as it was left, when it was under way); restart plays the picture again.
+    private void EndFreeRound(PlayPictureMessage? again)
+    {
+        ReleaseLevel();
+        var next = _waiting ?? again;
+        _waiting = null;
+        if (next == null || !StartFreeRound(next))
+        {
+            _freeRound = null;
+            StartLevel();
+        }
     }
 
     private void OnResetGame(ResetGameMessage message)
@@ -324,6 +451,12 @@ public sealed class GamePlayManager : IDisposable
         if (Model == null || !Model.IsStarted)
             return;
         Model.Deselect();
+        if (IsFree)
+        {
+            _bus.Publish(new SetSeedRecord(RestartSeed(_utcNow().Ticks)));
+            _bus.Publish(new ResetGameRecord(false));
+            return;
+        }
         AnalyticsFinish("restart");
         Set(_gamePlayConfig.StartTypeUid, (int)StartType.restart);
         var seed = RestartSeed(_utcNow().Ticks);
@@ -363,6 +496,7 @@ public sealed class GamePlayManager : IDisposable
 
     private void ReleaseLevel()
     {
+        _won = false;
         _gameView?.Dispose();
         _gameView = null;
         if (_session != null)

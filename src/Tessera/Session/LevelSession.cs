@@ -11,7 +11,9 @@ namespace Tessera.Session;
 /// and the moves made since the shuffle, counts the turns, and draws its shuffles and boosters
 /// from the random stream of play it is handed (seeded by each level's seed record). Taps and drops go out as the
 /// same records as always and are applied when they come back over the bus, so the recorder
-/// stores them and a replay moves the pieces along this one path.
+/// stores them and a replay moves the pieces along this one path. A free round (a picture played
+/// outside the run of levels) is played the same way but keeps its turns to itself: the
+/// profile's turn counter belongs to the level the player is on.
 /// </summary>
 public sealed class LevelSession : ILevelMoves, IDisposable
 {
@@ -25,14 +27,19 @@ public sealed class LevelSession : ILevelMoves, IDisposable
     private LevelMove? _swap;
     private bool _won;
     private bool _started;
+    private int _freeTurns;
 
-    public LevelSession(IGamePlayConfig config, MessageBus bus, IUserProfile profile, GameRandom random)
+    public LevelSession(IGamePlayConfig config, MessageBus bus, IUserProfile profile, GameRandom random, bool isFreeRound = false)
     {
         _random = random;
         _bus = bus;
         _inventory = profile.UserInventory;
         _turnsUid = config.CountTurnsUid;
-        _inventory.UpdateConsumables((_turnsUid, 0));
+        IsFreeRound = isFreeRound;
+        if (isFreeRound)
+            _bus.Publish(new RoundTurnsMessage(0));
+        else
+            _inventory.UpdateConsumables((_turnsUid, 0));
         Model = new GamePlay(random);
         Model.TurnTaken += OnTurnTaken;
         Model.Swapped += OnSwapped;
@@ -44,6 +51,12 @@ public sealed class LevelSession : ILevelMoves, IDisposable
     }
 
     public GamePlay Model { get; }
+
+    /// <summary>A picture played outside the run of levels: it counts nothing in the profile.</summary>
+    public bool IsFreeRound { get; }
+
+    /// <summary>The turns taken in this level, restarts included.</summary>
+    public int Turns => IsFreeRound ? _freeTurns : _inventory.GetConsumableCount(_turnsUid);
 
     /// <summary>The swaps since the level was shuffled, boosters' included, in order.</summary>
     public IReadOnlyList<LevelMove> Moves => _moves;
@@ -130,7 +143,13 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         return _swap == null && _nowHome.Count == 0 && !_won ? MoveOutcome.Nothing : new MoveOutcome(_swap, _nowHome.ToArray(), _won);
     }
 
-    private void OnTurnTaken() => _inventory.UpdateConsumables((_turnsUid, _inventory.GetConsumableCount(_turnsUid) + 1));
+    private void OnTurnTaken()
+    {
+        if (IsFreeRound)
+            _bus.Publish(new RoundTurnsMessage(++_freeTurns));
+        else
+            _inventory.UpdateConsumables((_turnsUid, _inventory.GetConsumableCount(_turnsUid) + 1));
+    }
 
     private void OnSwapped(int from, int to)
     {

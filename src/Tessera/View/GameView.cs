@@ -40,6 +40,7 @@ public sealed class GameView : IGameView
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly MessageBus _bus;
     private readonly IGamePlayReadOnly _gamePlay;
+    private readonly LevelSession _session;
     private readonly IGamePlayConfig _gamePlayConfig;
     private readonly IUserProfile _userProfile;
     private readonly IResourcesManager _resources;
@@ -67,6 +68,7 @@ public sealed class GameView : IGameView
     public GameView(LevelSession session, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
         ILevelsFormConfig levelsFormConfig, World world, IResourcesManager resources)
     {
+        _session = session;
         _gamePlay = session.Model;
         _gamePlayConfig = config;
         _userProfile = profile;
@@ -157,6 +159,13 @@ public sealed class GameView : IGameView
             number = _gamePlayConfig.NumDebugLevel;
         Log.Info(string.Format("DIMENSION ={0}", dimension));
         _levelProvider.LoadLevel(number, levelNumberReal, dimension, root => OnLevelLoaded(root, onInitialized));
+    }
+
+    /// <summary>A free round: the template of this dimension cut from the caller's picture, which <paramref name="release"/> gives back.</summary>
+    public void LoadPicture(Texture picture, Vector2Int dimension, Action release)
+    {
+        Log.Info(string.Format("DIMENSION ={0}", dimension));
+        _levelProvider.LoadLevel(dimension, picture, release, root => OnLevelLoaded(root, null));
     }
 
     public void ShowPicture()
@@ -372,14 +381,14 @@ public sealed class GameView : IGameView
         var root = _rootLevelObject;
         if (root == null)
             return;
-        var turns = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.CountTurnsUid);
+        var turns = _session.Turns;
         Celebrate(root, perfect: turns > 0 && turns <= _gamePlay.FewestTurns);
         EffectFor(root.HideEffect)?.Show(root, Timeline, () =>
         {
             _dicElements = new Dictionary<int, ILevelElementView>();
             root.SceneObject.Destroy();
-            var turns = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.CountTurnsUid);
-            _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, turns, _gamePlay.MinCountTurns)));
+            _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, _session.Turns, _gamePlay.MinCountTurns,
+                _session.IsFreeRound)));
         });
     }
 

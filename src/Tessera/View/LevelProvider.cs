@@ -19,7 +19,7 @@ public sealed class LevelProvider : ILevelProvider
     private readonly IRoutineScheduler _routineScheduler;
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly IResourcesManager _resources;
-    private string? _picturePath;
+    private Action? _releasePicture;
 
     public LevelProvider(IRoutineScheduler routineScheduler, ILevelsFormConfig levelsFormConfig, IResourcesManager resources)
     {
@@ -28,7 +28,24 @@ public sealed class LevelProvider : ILevelProvider
         _resources = resources;
     }
 
-    public void LoadLevel(int levelNumberLooped, int levelNumberReal, Vector2Int dimension, Action<SceneObject> callback)
+    public void LoadLevel(int levelNumberLooped, int levelNumberReal, Vector2Int dimension, Action<SceneObject> callback) =>
+        Build(dimension, () => LoadPicture(levelNumberLooped), callback);
+
+    /// <summary>Builds the template of this dimension with a picture of the caller's; <paramref name="release"/> gives its GPU copy back.</summary>
+    public void LoadLevel(Vector2Int dimension, Texture picture, Action release, Action<SceneObject> callback) =>
+        Build(dimension, () =>
+        {
+            _releasePicture = release;
+            return picture;
+        }, callback);
+
+    public void ReleasePicture()
+    {
+        _releasePicture?.Invoke();
+        _releasePicture = null;
+    }
+
+    private void Build(Vector2Int dimension, Func<Texture?> picture, Action<SceneObject> callback)
     {
         var template = _levelsFormConfig.GetFormByDimension(dimension);
         if (template == null)
@@ -40,17 +57,10 @@ public sealed class LevelProvider : ILevelProvider
         var root = _resources.FromComponentInNewPrefabResource<RootLevelObject>(template.Path);
         if (root == null)
             return;
-        root.Setup(LoadPicture(levelNumberLooped));
+        root.Setup(picture());
         // The time a player waits for the level, for the benchmarks to read from the log.
         Log.Info(string.Format(CultureInfo.InvariantCulture, "level {0} built in {1:F1} ms", template.Name, watch.Elapsed.TotalMilliseconds));
         callback(root.SceneObject);
-    }
-
-    public void ReleasePicture()
-    {
-        if (_picturePath != null)
-            _resources.ReleaseUploaded(_picturePath);
-        _picturePath = null;
     }
 
     // A missing or damaged picture would leave a blank, unplayable level: the next picture that reads stands in.
@@ -63,7 +73,7 @@ public sealed class LevelProvider : ILevelProvider
             var picture = _resources.LoadResource<Texture>(path);
             if (picture == null)
                 continue;
-            _picturePath = path;
+            _releasePicture = () => _resources.ReleaseUploaded(path);
             if (candidate != number)
                 Log.Error($"level picture {string.Format(PICTURE_PATH, number)} is missing or damaged; the level shows {string.Format(PICTURE_PATH, candidate)}");
             return picture;

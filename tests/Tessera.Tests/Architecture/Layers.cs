@@ -44,6 +44,7 @@ public static class Layers
         ["Tessera.Ui.Windows.RateUs"] = 3,
         ["Tessera.Ui.Windows.Replay"] = 3,
         ["Tessera.Ui.Windows.Settings"] = 3,
+        ["Tessera.Ui.Windows.Tilings"] = 3,
         ["Tessera.Replay"] = 3,
         ["Tessera.Play"] = 3,
 

@@ -176,6 +176,29 @@ public sealed class PictureImportTests : IDisposable
         Assert.True(Near(Load(kept.FilePath).At(150, 200), Red));
     }
 
+    public static TheoryData<string> NotKeys => new()
+    {
+        "pictures/../../prefs",
+        "pictures/0123456789ABCDEF0123456789ABCDEF",
+        "pictures/0123456789abcdef0123456789abcde",
+        "pictures/0123456789abcdef0123456789abcdef/x",
+        "Levels/3",
+        "/etc/passwd",
+        "",
+    };
+
+    [Theory]
+    [MemberData(nameof(NotKeys))]
+    public void OnlyAKeyOfAKeptPictureNamesAFileAndThatFileIsTheKeptCopy(string key)
+    {
+        Assert.Null(_import.FileOf(key));
+
+        var source = Source("photo.png");
+        File.WriteAllBytes(source, Png(Quadrants(400, 560, Red, Green, Blue, Yellow)));
+        var kept = _import.Import(source).Picture!;
+        Assert.Equal(kept.FilePath, _import.FileOf(kept.Key));
+    }
+
     // The signature and header survive; the compressed rows are nonsense.
     private static byte[] Scrambled(byte[] png)
     {

@@ -14,6 +14,7 @@ using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Pictures;
 using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.Settings;
+using Tessera.Ui.Windows.Tilings;
 using Xunit;
 using static Tessera.Tests.Pictures.TestImages;
 
@@ -21,7 +22,8 @@ namespace Tessera.Tests.Ui.Pictures;
 
 /// <summary>
 /// A file dropped on the window, in the whole game: dropped through the same call the window's
-/// drop event makes, and told about in a message box once the game screen is up.
+/// drop event makes; once the game screen is up a good picture goes on to the tiling picker and
+/// a bad file is told about in a message box.
 /// </summary>
 [Collection(GlobalStateCollection.NAME)]
 public sealed class PictureDropTests : IDisposable
@@ -32,6 +34,9 @@ public sealed class PictureDropTests : IDisposable
     private readonly string _previousData = Storage.DataPath;
     private readonly string _language = Device.Language;
     private readonly List<string> _log = new();
+
+    // Reads a test holds back, handed out in order; with none, a read runs at once.
+    private readonly Queue<TaskCompletionSource<PictureImportResult>> _reads = new();
     private World? _world;
 
     public PictureDropTests()
@@ -54,7 +59,11 @@ public sealed class PictureDropTests : IDisposable
         Directory.Delete(_files, true);
     }
 
-    private void OnLog(string text, string stack, LogType type) => _log.Add(text);
+    private void OnLog(string text, string stack, LogType type)
+    {
+        lock (_log)
+            _log.Add(text);
+    }
 
     private string[] Kept => Directory.Exists(Path.Combine(_data, PictureImport.FOLDER)) ? Directory.GetFiles(Path.Combine(_data, PictureImport.FOLDER)) : [];
 
@@ -67,6 +76,8 @@ public sealed class PictureDropTests : IDisposable
         }
         _world = StartScene.Create(_content);
         _world.Services.Get<GameServices>()!.PicturePath = picture;
+        // Reads run here, on the test's thread, unless a test holds them back itself: every step sees their outcome.
+        _world.Services.Get<GameServices>()!.PictureReads = read => _reads.Count > 0 ? _reads.Dequeue().Task : Task.FromResult(read());
         _world.Step(0.016f);
         return _world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
     }
@@ -88,6 +99,11 @@ public sealed class PictureDropTests : IDisposable
     // The one call the window's drop event makes.
     private void Drop(string path) => _world!.Lifecycle.RaiseFilesDropped(new[] { path });
 
+    private static UITilingPickerController Picker(GameRoot root) =>
+        Assert.IsType<UITilingPickerController>(root.UIManager.GetActiveWindow(typeof(UITilingPickerController)));
+
+    private string KeptKey => PictureImport.FOLDER + "/" + Path.GetFileNameWithoutExtension(Assert.Single(Kept));
+
     private static UIMessage Box(GameRoot root) =>
         Assert.IsType<UIMessageController>(root.UIManager.GetActiveWindow(typeof(UIMessageController))).View!;
 
@@ -99,7 +115,7 @@ public sealed class PictureDropTests : IDisposable
     }
 
     [Fact]
-    public void AGoodPictureDroppedDuringPlayIsKeptLoggedOnceAndAnnounced()
+    public void AGoodPictureDroppedDuringPlayIsKeptLoggedOnceAndTheTilingPickerAsksHowToCutIt()
     {
         var root = Start();
         ToTheGameScreen(root);
@@ -107,15 +123,13 @@ public sealed class PictureDropTests : IDisposable
         Drop(Photo());
         _world!.Step(0.05f);
 
-        var box = Box(root);
-        Assert.Equal("Picture added", box.Header!.Content);
-        Assert.Equal(LocaleService.Instance.GetString(PictureDropHandler.ADDED_TEXT_KEY), box.Message!.Content);
-        Assert.DoesNotContain("[Error=", box.Message.Content);
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
         var kept = Assert.Single(Kept);
         Assert.Single(_log, l => l.StartsWith("picture added: pictures/" + Path.GetFileName(kept), StringComparison.Ordinal));
-        box.Buttons[0]!.OnClick.Invoke();
+        Picker(root).View!.CloseButton!.OnClick.Invoke();
         Step(0.2f);
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UITilingPickerController)));
     }
 
     public static TheoryData<string, string> BadInputs => new()
@@ -166,16 +180,16 @@ public sealed class PictureDropTests : IDisposable
     }
 
     [Fact]
-    public void APictureNamedOnTheCommandLineIsTakenInAtStartAndToldOnceTheGameScreenIsUp()
+    public void APictureNamedOnTheCommandLineIsTakenInAtStartAndAskedAboutOnceTheGameScreenIsUp()
     {
         var root = Start(picture: Photo());
 
-        // Kept at once, told only when the game screen is there to return to.
+        // Kept at once, asked about only when the game screen is there to return to.
         Assert.Single(Kept);
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UITilingPickerController)));
         ToTheGameScreen(root);
 
-        Assert.Equal("Picture added", Box(root).Header!.Content);
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
     }
 
     [Fact]
@@ -202,7 +216,7 @@ public sealed class PictureDropTests : IDisposable
     }
 
     [Fact]
-    public void WhileTheLevelCompleteWindowIsUpTheMessageWaitsForItToClose()
+    public void WhileTheLevelCompleteWindowIsUpThePickerWaitsForItToClose()
     {
         var root = Start();
         ToTheGameScreen(root);
@@ -215,11 +229,11 @@ public sealed class PictureDropTests : IDisposable
         Drop(Photo());
         Step(1f);
         Assert.Same(complete, root.UIManager.GetActiveModalWindow());
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UITilingPickerController)));
 
         complete.ContinueClick();
         Step(0.5f);
-        Assert.Equal("Picture added", Box(root).Header!.Content);
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
     }
 
     [Fact]
@@ -238,10 +252,87 @@ public sealed class PictureDropTests : IDisposable
         first.Buttons[0]!.OnClick.Invoke();
         Step(0.2f);
 
-        Assert.Equal("Picture added", Box(root).Header!.Content);
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
+    }
+
+    private TaskCompletionSource<PictureImportResult> HoldNextRead()
+    {
+        var read = new TaskCompletionSource<PictureImportResult>();
+        _reads.Enqueue(read);
+        return read;
+    }
+
+    [Fact]
+    public void ALongReadShowsTheLoadingScreenUntilItEndsWhileTheGameRunsOn()
+    {
+        var root = Start();
+        ToTheGameScreen(root);
+        var read = HoldNextRead();
+        var photo = Photo();
+
+        Drop(photo);
+        Step(PictureDropHandler.BUSY_AFTER / 2);
+        Assert.True(root.PictureDrops.IsReading);
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UILoadingController)));
+        Step(PictureDropHandler.BUSY_AFTER);
+        Assert.NotNull(root.UIManager.GetActiveWindow(typeof(UILoadingController)));
+        Assert.False(root.UIManager.IsActiveModalWindow());
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UITilingPickerController)));
+        Assert.Empty(Kept);
+
+        read.SetResult(PictureImport.InDataFolder().Read(photo));
+        _world!.Step(0.05f);
+
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UILoadingController)));
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
+        lock (_log)
+            Assert.Single(_log, l => l.StartsWith("picture added: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OfFilesDroppedWhileOneIsBeingReadOnlyTheNewestIsReadNext()
+    {
+        var root = Start();
+        ToTheGameScreen(root);
+        var read = HoldNextRead();
+        var first = Path.Combine(_files, "first.png");
+        Drop(first);
+        _world!.Step(0.05f);
+
+        Drop(Path.Combine(_files, "second.png"));
+        Drop(Photo());
+        read.SetResult(PictureImport.InDataFolder().Read(first));
+        _world.Step(0.05f);
+
+        // The first is told; the photo, read next, waits for the box; the second is never read.
+        Assert.Equal("Picture not added", Box(root).Header!.Content);
+        Box(root).Buttons[0]!.OnClick.Invoke();
+        Step(0.2f);
+        Assert.Equal(KeptKey, Picker(root).PictureKey);
+        lock (_log)
+        {
+            Assert.Single(_log, l => l.StartsWith("picture not added", StringComparison.Ordinal) && l.Contains("first.png", StringComparison.Ordinal));
+            Assert.DoesNotContain(_log, l => l.Contains("second.png", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void AReadThatFailsInAnUnforeseenWayIsToldAsAFileThatCouldNotBeRead()
+    {
+        var root = Start();
+        ToTheGameScreen(root);
+        HoldNextRead().SetException(new InvalidOperationException("the decoder lost its way"));
+
+        Drop(Photo());
+        _world!.Step(0.05f);
+
+        Assert.Equal("The file could not be read. Check that you are allowed to open it.", Box(root).Message!.Content);
+        Assert.Equal(PictureRefusal.Unreadable, root.PictureDrops.LastResult!.Refusal);
+        Assert.Empty(Kept);
     }
 
     private static List<string> OpenWindows(GameRoot root) =>
-        new[] { typeof(UIGameController), typeof(UIMessageController), typeof(UICompleteLevelController), typeof(UISettingsController), typeof(UIPolicyController), typeof(UIVideoAdsController) }
+        new[] { typeof(UIGameController), typeof(UIMessageController), typeof(UICompleteLevelController), typeof(UISettingsController), typeof(UIPolicyController), typeof(UIVideoAdsController), typeof(UITilingPickerController) }
             .Where(t => root.UIManager.GetActiveWindow(t) != null).Select(t => t.Name).ToList();
 }

@@ -7,9 +7,10 @@ namespace Tessera.Ui.Windows.Complete;
 /// <summary>The level-complete window's one showing: the turns used against the fewest the level needs.</summary>
 public sealed class GameOverWindowModel : BaseWindowModel
 {
-    public GameOverWindowModel(ITimeline timeline, IGameMode mode, int turnsCount, int minTurnsCount)
+    public GameOverWindowModel(ITimeline timeline, IGameMode mode, int turnsCount, int minTurnsCount, bool isFreeRound = false)
         : base(typeof(UICompleteLevelController), 0, true)
     {
+        IsFreeRound = isFreeRound;
         Timeline = timeline;
         Mode = mode;
         TurnsCount = turnsCount;
@@ -24,4 +25,7 @@ public sealed class GameOverWindowModel : BaseWindowModel
     public int TurnsCount { get; }
 
     public int MinTurnsCount { get; }
+
+    /// <summary>A picture played outside the run of levels: the choice is no level's, and is not reported.</summary>
+    public bool IsFreeRound { get; }
 }

@@ -8,7 +8,9 @@ namespace Tessera.Ui.Windows.Complete;
 
 /// <summary>
 /// The level-complete window. Both buttons close it first, report the choice with the level the
-/// player has just finished, and then hand the choice to the play manager.
+/// player has just finished, and then hand the choice to the play manager. After a free round
+/// there is no level to report: the choice only goes to the play manager (continue goes back
+/// to the level the player is on, restart plays the picture again).
 /// </summary>
 public sealed class UICompleteLevelController : Window
 {
@@ -17,6 +19,7 @@ public sealed class UICompleteLevelController : Window
     private readonly IGamePlayConfig _gamePlayConfig;
     private readonly IUserProfile _userProfile;
     private UICompleteLevelView? _view;
+    private bool _isFreeRound;
 
     /// <param name="isModal">Not used: the model says whether the window is modal.</param>
     public UICompleteLevelController(IUserProfile profile, IGamePlayConfig configuration, IUIAggregator aggregator, bool isModal)
@@ -32,6 +35,7 @@ public sealed class UICompleteLevelController : Window
     {
         var gameOver = model as GameOverWindowModel
             ?? throw new ArgumentException($"{nameof(UICompleteLevelController)} shows a {nameof(GameOverWindowModel)}, not {model?.GetType().Name ?? "none"}");
+        _isFreeRound = gameOver.IsFreeRound;
         _view = CreateView<UICompleteLevelView>(VIEW, GUILayer.Windows);
         _view.ContinueClick += ContinueClick;
         _view.RestartClick += OnRestartClick;
@@ -49,8 +53,11 @@ public sealed class UICompleteLevelController : Window
         var bus = _aggregator.MessageBus;
         bus.Publish(new UICloseWindowMessage(typeof(UICompleteLevelController), WindowResult.Back));
         // Read before the play manager moves on to the next level.
-        var level = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.LevelConsumableUid);
-        bus.Publish(new WindowResultEvent(level, result));
+        if (!_isFreeRound)
+        {
+            var level = _userProfile.UserInventory.GetConsumableCount(_gamePlayConfig.LevelConsumableUid);
+            bus.Publish(new WindowResultEvent(level, result));
+        }
         bus.Publish(new GameOverMessage(result == CompleteWindowResult.restart));
     }
 }

@@ -1,8 +1,10 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Gameplay;
+using Tessera.Pictures;
 using Tessera.Profile;
 using Tessera.Services.Locale;
+using Tessera.Session;
 using Tessera.Ui.Root;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Settings;
@@ -24,6 +26,8 @@ public sealed class UIGameController : Window
     public const string RESTART_TEXT_KEY = "wnd_restart_text";
     public const string RESTART_YES_KEY = "wnd_restart_yes";
     public const string RESTART_NO_KEY = "wnd_restart_no";
+    public const string OWN_PICTURE_KEY = "wnd_game_own_picture";
+    public const string FREE_PLAY_KEY = "wnd_game_free_play";
 
     private readonly IGamePlayConfig _gamePlayConfig;
     private readonly IUserProfile _userProfile;
@@ -32,6 +36,7 @@ public sealed class UIGameController : Window
     private SubscriptionGroup? _subscriptions;
     private GameWindowModel? _model;
     private UIGameView? _view;
+    private string? _roundKey;
 
     public UIGameController(IUserProfile profile, IGamePlayConfig configuration, IUIAggregator aggregator, bool isModal)
         : base(aggregator)
@@ -42,6 +47,8 @@ public sealed class UIGameController : Window
         bus.Subscribe<FinishLevelMessage>(OnFinishLevel);
         bus.Subscribe<ShowClosePictureButton>(OnShowClosePictureButton);
         bus.Subscribe<WinMessage>(OnWinMessage);
+        bus.Subscribe<RoundShownMessage>(OnRoundShown);
+        bus.Subscribe<RoundTurnsMessage>(m => UpdateConsumablesView([(_gamePlayConfig.CountTurnsUid, m.Turns)]));
     }
 
     public bool CanUseBooster => _canUseBooster;
@@ -70,6 +77,7 @@ public sealed class UIGameController : Window
         UpdateConsumablesView(_userProfile.UserInventory.Consumables.ToList());
         _view.ShowTextTapToStart(true);
         _view.ShowBoostersEnabled(_canUseBooster);
+        _view.ShowRound(_roundKey);
         _view.World.FindComponent<IOrthoCameraSize>()?.SetCameraSize(PIXELS_PER_UNIT);
     }
 
@@ -151,6 +159,23 @@ public sealed class UIGameController : Window
         if (!HasView)
             return;
         _view!.ShowTextTapToStart(true);
+        var picture = _gamePlayConfig.BoosterPictureUid;
+        UpdateConsumablesView([(picture, _userProfile.UserInventory.GetConsumableCount(picture))]);
+    }
+
+    // A free round is named in the level pill: one of the player's own pictures, or a level's played again.
+    private void OnRoundShown(RoundShownMessage message)
+    {
+        _roundKey = message.FreePicture == null ? null
+            : message.FreePicture.StartsWith(PictureImport.FOLDER + "/", StringComparison.Ordinal) ? OWN_PICTURE_KEY
+            : FREE_PLAY_KEY;
+        _canUseBooster = false;
+        _awaitingStart = true;
+        if (!HasView)
+            return;
+        _view!.ShowRound(_roundKey);
+        _view.ShowTextTapToStart(true);
+        _view.ShowBoostersEnabled(false);
         var picture = _gamePlayConfig.BoosterPictureUid;
         UpdateConsumablesView([(picture, _userProfile.UserInventory.GetConsumableCount(picture))]);
     }

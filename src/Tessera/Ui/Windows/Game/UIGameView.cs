@@ -4,6 +4,7 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.UI;
 using Tessera.Profile;
+using Tessera.Services.Locale;
 using Tessera.View;
 using Tessera.View.Timelines;
 
@@ -27,6 +28,8 @@ public sealed class UIGameView : BaseView
     private Button? _buttonSettings;
     private Button? _buttonClosePictureBooster;
     private Text? _levelNum;
+    private Text? _levelCaption;
+    private LocalizedItem? _roundLabel;
     private Button? _template;
     private List<BaseConsumableView?> _consumables = new();
     private readonly Dictionary<string, BaseConsumableView> _dictionaryConsumables = new(StringComparer.Ordinal);
@@ -82,6 +85,25 @@ public sealed class UIGameView : BaseView
                     part.Tint = isEnabled ? Color.White : button.DisabledColor;
         }
     }
+
+    /// <summary>
+    /// The level pill names what is played: the level and its number, or (for a free round) the
+    /// text of <paramref name="roundKey"/> in its place.
+    /// </summary>
+    public void ShowRound(string? roundKey)
+    {
+        var isLevel = roundKey == null;
+        _levelCaption?.SceneObject.SetActive(isLevel);
+        _levelNum?.SceneObject.SetActive(isLevel);
+        if (_roundLabel == null)
+            return;
+        _roundLabel.SceneObject.SetActive(!isLevel);
+        if (roundKey != null)
+            _roundLabel.SetKey(roundKey);
+    }
+
+    /// <summary>The text in the level pill's place during a free round; null while a level is played.</summary>
+    public Text? RoundLabel => _roundLabel != null && _roundLabel.SceneObject.ActiveSelf ? _roundLabel.Label : null;
 
     public void ShowButtonClosePictureBooster(bool isVisible) => _buttonClosePictureBooster?.SceneObject.SetActive(isVisible);
 

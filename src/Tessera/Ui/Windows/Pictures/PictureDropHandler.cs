@@ -6,29 +6,45 @@ using Tessera.Pictures;
 using Tessera.Services.Locale;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
+using Tessera.Ui.Windows.Policy;
+using Tessera.Ui.Windows.Tilings;
 
 namespace Tessera.Ui.Windows.Pictures;
 
 /// <summary>
 /// Where a picture of the player's own comes in: a file dropped on the window and the file
-/// named by --picture both reach <see cref="OnFilesDropped"/>, which imports it at once. What
-/// came of it is told in a message box once the game screen is up and no other modal window
-/// is, checked each frame so the box never opens under a level still being built. Bad input
-/// gets that message and nothing else.
+/// named by --picture both reach <see cref="OnFilesDropped"/>, which reads it off the main
+/// thread (a large photo takes seconds to decode, and the window must not freeze meanwhile; the
+/// loading screen shows once that takes a moment). The outcome is applied on the
+/// main thread: a picture kept goes on to the tiling picker, which asks how to cut it and plays
+/// it; a file refused gets a message box saying why, and nothing else. Either window waits until
+/// the game screen is up and no modal window is, checked each frame, so it never opens under a
+/// level still being built.
 /// </summary>
 public sealed class PictureDropHandler : Component
 {
-    public const string ADDED_TITLE_KEY = "msg_picture_added_title";
-    public const string ADDED_TEXT_KEY = "msg_picture_added_text";
     public const string REFUSED_TITLE_KEY = "msg_picture_refused_title";
+    /// <summary>A read that has taken this long (seconds) shows the loading screen, so the wait is not taken for a stuck game.</summary>
+    public const float BUSY_AFTER = 0.3f;
 
     private MessageBus? _bus;
     private UIManager? _windows;
     private PictureImport? _import;
-    private MessageWindowModel? _pending;
+    private BaseWindowModel? _pending;
+    private Task<PictureImportResult>? _reading;
+    private string _readingPath = string.Empty;
+    private string? _next;
+    private float _readingFor;
+    private bool _busyShown;
 
     /// <summary>The outcome of the last file taken, for the log's reader and the tests.</summary>
     public PictureImportResult? LastResult { get; private set; }
+
+    /// <summary>Runs a read away from the main thread; tests hand in one they finish themselves.</summary>
+    public Func<Func<PictureImportResult>, Task<PictureImportResult>> RunRead { get; set; } = read => Task.Run(read);
+
+    /// <summary>A file is being read now.</summary>
+    public bool IsReading => _reading != null;
 
     public void Configure(MessageBus bus, UIManager windows, PictureImport import)
     {
@@ -64,7 +80,76 @@ public sealed class PictureDropHandler : Component
             return;
         if (paths.Count > 1)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} files dropped; the first is taken", paths.Count));
-        var result = _import.Import(paths[0]);
+        // One read at a time; of the files dropped meanwhile, the newest is read next.
+        if (_reading != null)
+            _next = paths[0];
+        else
+            BeginRead(paths[0]);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_reading != null)
+            FollowRead();
+        if (_pending == null || !CanOpen)
+            return;
+        var model = _pending;
+        _pending = null;
+        _bus!.Publish(new UIOpenWindowMessage(model));
+    }
+
+    private bool CanOpen => _windows != null && _bus != null
+        && _windows.GetActiveWindow(typeof(UIGameController)) != null && !_windows.IsActiveModalWindow();
+
+    private void BeginRead(string path)
+    {
+        var import = _import!;
+        _readingPath = path;
+        _readingFor = 0f;
+        _reading = RunRead(() => import.Read(path));
+    }
+
+    private void FollowRead()
+    {
+        var reading = _reading!;
+        if (!reading.IsCompleted)
+        {
+            _readingFor += World.Clock.UnscaledDeltaTime;
+            if (!_busyShown && _readingFor >= BUSY_AFTER && CanOpen)
+            {
+                _busyShown = true;
+                // Not a modal box: a window the game opens meanwhile (the level-complete window) must not be turned away.
+                _bus!.Publish(new UIOpenWindowMessage(new UILoadingWindowModel()));
+            }
+            return;
+        }
+        _reading = null;
+        if (_busyShown)
+        {
+            _busyShown = false;
+            _bus!.Publish(new UICloseWindowMessage(typeof(UILoadingController), WindowResult.Back));
+        }
+        Apply(_readingPath, Outcome(reading));
+        if (_next is { } next)
+        {
+            _next = null;
+            BeginRead(next);
+        }
+    }
+
+    // A read that failed in a way the importer did not foresee is a file that could not be read, not a broken game.
+    private static PictureImportResult Outcome(Task<PictureImportResult> reading)
+    {
+        if (reading.IsCompletedSuccessfully)
+            return reading.Result;
+        var problem = reading.Exception?.GetBaseException() ?? new OperationCanceledException();
+        Log.Exception(problem);
+        return PictureImportResult.Refused(PictureRefusal.Unreadable, problem.Message);
+    }
+
+    private void Apply(string path, PictureImportResult result)
+    {
+        PictureImport.Report(path, result);
         LastResult = result;
         if (result.Picture is { } picture)
             OnImported(picture);
@@ -72,21 +157,10 @@ public sealed class PictureDropHandler : Component
             Tell(REFUSED_TITLE_KEY, ReasonText(result.Refusal!.Value));
     }
 
-    protected override void OnUpdate()
-    {
-        if (_pending == null || _windows == null || _bus == null)
-            return;
-        if (_windows.GetActiveWindow(typeof(UIGameController)) == null || _windows.IsActiveModalWindow())
-            return;
-        var model = _pending;
-        _pending = null;
-        _bus.Publish(new UIOpenWindowMessage(model));
-    }
-
     protected override void OnDestroyed() => World.Lifecycle.FilesDropped -= OnFilesDropped;
 
-    // The picture is in the data folder. Playing it (the tiling and size asked first) starts here.
-    private void OnImported(StoredPicture picture) => Tell(ADDED_TITLE_KEY, LocaleService.Instance.GetString(ADDED_TEXT_KEY));
+    // The picture is in the data folder: the player says how to cut it, and plays it.
+    private void OnImported(StoredPicture picture) => _pending = new TilingPickerModel(picture.Key);
 
     private static string ReasonText(PictureRefusal refusal)
     {
@@ -112,7 +186,7 @@ public sealed class PictureDropHandler : Component
         }
     }
 
-    // Only the newest outcome waits: two files dropped behind another window give one box, about the second.
+    // Only the newest outcome waits: two files dropped behind another window give one window, about the second.
     private void Tell(string titleKey, string text)
     {
         var locale = LocaleService.Instance;

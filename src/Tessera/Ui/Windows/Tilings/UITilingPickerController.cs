@@ -1,0 +1,96 @@
+using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
+using Tessera.Gameplay;
+using Tessera.Ui.Root;
+
+namespace Tessera.Ui.Windows.Tilings;
+
+/// <summary>
+/// Asks how a picture is to be cut (a tiling, then one of its sizes) and plays it so. The
+/// choice is kept for the next opening, as a player trying one picture after another wants.
+/// </summary>
+public sealed class UITilingPickerController : Window
+{
+    public const string VIEW = "UITilingPickerView";
+
+    // A first picture in about two dozen pieces: a puzzle, not a chore.
+    private const int FIRST_SIZE = 1;
+
+    private IReadOnlyList<TilingChoice>? _choices;
+    private TilingPickerModel? _model;
+    private UITilingPickerView? _view;
+    private int _tiling;
+    private int _size = FIRST_SIZE;
+
+    public UITilingPickerController(IUIAggregator aggregator)
+        : base(aggregator)
+    {
+    }
+
+    public UITilingPickerView? View => _view;
+
+    /// <summary>The picture this showing asks about.</summary>
+    public string? PictureKey => _model?.PictureKey;
+
+    public IReadOnlyList<TilingChoice> Choices => _choices ??= LoadChoices();
+
+    public TilingChoice? ChosenTiling => _tiling < Choices.Count ? Choices[_tiling] : null;
+
+    protected override void OnInitialize(BaseWindowModel? model)
+    {
+        _model = model as TilingPickerModel
+            ?? throw new ArgumentException($"{nameof(UITilingPickerController)} opens with a {nameof(TilingPickerModel)}, not {model?.GetType().Name ?? "none"}");
+        _view = CreateView<UITilingPickerView>(VIEW, GUILayer.TopWindows);
+        _view.TilingClick += ChooseTiling;
+        _view.SizeClick += ChooseSize;
+        _view.PlayClick += Play;
+        var resources = _aggregator.ResourcesManager;
+        _view.ShowTilings(Choices.Select(c => resources.LoadResource<Sprite>(c.ThumbnailPath)).ToArray());
+        ChooseTiling(Math.Min(_tiling, Math.Max(Choices.Count - 1, 0)));
+    }
+
+    protected override void OnClose()
+    {
+        _view = null;
+        _model = null;
+    }
+
+    public void ChooseTiling(int index)
+    {
+        if (index < 0 || index >= Choices.Count)
+            return;
+        _tiling = index;
+        var sizes = Choices[index].Sizes;
+        _size = Math.Clamp(_size, 0, sizes.Count - 1);
+        _view?.ShowSizes(sizes.Select(s => s.X).ToArray());
+        _view?.Select(_tiling, _size);
+    }
+
+    public void ChooseSize(int index)
+    {
+        if (ChosenTiling is not { } tiling || index < 0 || index >= tiling.Sizes.Count)
+            return;
+        _size = index;
+        _view?.Select(_tiling, _size);
+    }
+
+    public void Play()
+    {
+        if (_model is not { } model || ChosenTiling is not { } tiling || tiling.Sizes.Count == 0)
+            return;
+        var bus = _aggregator.MessageBus;
+        bus.Publish(new UICloseWindowMessage(typeof(UITilingPickerController), WindowResult.Yes));
+        bus.Publish(new PlayPictureMessage(model.PictureKey, tiling.Sizes[_size]));
+    }
+
+    private IReadOnlyList<TilingChoice> LoadChoices()
+    {
+        var config = _aggregator.ResourcesManager.LoadResource<LevelsFormConfig>(LevelsFormConfig.PATH);
+        if (config == null)
+        {
+            Log.Error("the tiling picker has no level configuration to offer: " + LevelsFormConfig.PATH);
+            return Array.Empty<TilingChoice>();
+        }
+        return TilingChoices.From(config);
+    }
+}

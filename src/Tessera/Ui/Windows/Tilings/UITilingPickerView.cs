@@ -1,0 +1,78 @@
+using Tessera.Engine.Rendering;
+using Tessera.Engine.UI;
+using Tessera.Ui.Windows.Settings;
+
+namespace Tessera.Ui.Windows.Tilings;
+
+/// <summary>
+/// The tiling picker: a thumbnail for each tiling, a button for each of the chosen tiling's
+/// sizes with its piece count, and Play. The template holds the cells; those the content does
+/// not fill stay hidden.
+/// </summary>
+public sealed class UITilingPickerView : BaseView
+{
+    private Button? _buttonPlay;
+    private List<Button?> _tilingCells = new();
+    private List<Button?> _sizeButtons = new();
+
+    public event Action<int>? TilingClick;
+
+    public event Action<int>? SizeClick;
+
+    public event Action? PlayClick;
+
+    public Button? ButtonPlay => _buttonPlay;
+
+    public IReadOnlyList<Button?> TilingCells => _tilingCells;
+
+    public IReadOnlyList<Button?> SizeButtons => _sizeButtons;
+
+    public void ShowTilings(IReadOnlyList<Sprite?> thumbnails)
+    {
+        for (var i = 0; i < _tilingCells.Count; i++)
+        {
+            if (_tilingCells[i] is not { } cell)
+                continue;
+            cell.SceneObject.SetActive(i < thumbnails.Count);
+            if (i < thumbnails.Count && cell.Transform.Find("Thumb")?.SceneObject.GetComponent<Image>() is { } thumb)
+                thumb.Sprite = thumbnails[i];
+        }
+    }
+
+    public void ShowSizes(IReadOnlyList<int> pieceCounts)
+    {
+        for (var i = 0; i < _sizeButtons.Count; i++)
+        {
+            if (_sizeButtons[i] is not { } button)
+                continue;
+            button.SceneObject.SetActive(i < pieceCounts.Count);
+            if (i < pieceCounts.Count && button.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+                label.Content = pieceCounts[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Marks the chosen tiling and size.</summary>
+    public void Select(int tiling, int size)
+    {
+        for (var i = 0; i < _tilingCells.Count; i++)
+            _tilingCells[i]?.SceneObject.GetComponent<TwoStateButton>()?.Switch(i == tiling);
+        for (var i = 0; i < _sizeButtons.Count; i++)
+            _sizeButtons[i]?.SceneObject.GetComponent<TwoStateButton>()?.Switch(i == size);
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _buttonPlay?.OnClick.AddListener(() => PlayClick?.Invoke());
+        for (var i = 0; i < _tilingCells.Count; i++)
+        {
+            var index = i;
+            _tilingCells[i]?.OnClick.AddListener(() => TilingClick?.Invoke(index));
+        }
+        for (var i = 0; i < _sizeButtons.Count; i++)
+        {
+            var index = i;
+            _sizeButtons[i]?.OnClick.AddListener(() => SizeClick?.Invoke(index));
+        }
+    }
+}

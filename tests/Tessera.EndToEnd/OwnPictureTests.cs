@@ -1,0 +1,198 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using Xunit;
+
+namespace Tessera.EndToEnd;
+
+/// <summary>
+/// One's own picture in the real window: named with --picture, cut in the tiling picker with
+/// real clicks, seen whole (its four colours where they belong), played to the win from the
+/// board report, kept among the best results, and the level the player was on taken up again
+/// with nothing of it counted.
+/// </summary>
+[Collection(PointerCollection.NAME)]
+public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private const string PICKER = "UITilingPickerController";
+    private const string LEVEL_COMPLETE = "UICompleteLevelController";
+
+    // Places on the 1080 x 1920 UI canvas: the picker's third tiling (hexagons), its first size, Play; the start prompt; continue.
+    private static readonly (int X, int Y) _hexagons = (467, 611);
+    private static readonly (int X, int Y) _fewestPieces = (180, 1284);
+    private static readonly (int X, int Y) _play = (540, 1484);
+    private static readonly (int X, int Y) _startPrompt = (540, 1376);
+    private static readonly (int X, int Y) _continue = (540, 1194);
+
+    // The quarters of the test picture, as the BMP below paints them.
+    private static readonly (byte R, byte G, byte B)[] _quarters = [(220, 30, 30), (30, 200, 40), (30, 40, 220), (240, 220, 30)];
+
+    private readonly DisplayFixture _display;
+    private readonly string _dir = Directory.CreateTempSubdirectory("tessera-e2e-own").FullName;
+    private string _board = string.Empty;
+    private string _window = string.Empty;
+    private (int Width, int Height) _size;
+    private Xdotool _xdotool = null!;
+
+    public OwnPictureTests(DisplayFixture display) => _display = display;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private Board WaitFor(Func<Board, bool> until, string what, double seconds = 20) => Board.WaitOrFail(_board, until, what, seconds);
+
+    // The UI canvas fits the window by the smaller scale and sits in its middle.
+    private (int X, int Y) OnWindow((int X, int Y) canvas)
+    {
+        var scale = Math.Min(_size.Width / 1080.0, _size.Height / 1920.0);
+        return ((int)Math.Round(_size.Width / 2.0 + (canvas.X - 540) * scale), (int)Math.Round(_size.Height / 2.0 + (canvas.Y - 960) * scale));
+    }
+
+    private void Click((int X, int Y) canvas)
+    {
+        var at = OnWindow(canvas);
+        _xdotool.Click(_window, at.X, at.Y);
+    }
+
+    public static TheoryData<string, string> Windows => new()
+    {
+        { "540x960", "" },
+        { "1280x720", "-wide" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void APictureNamedOnTheCommandLineIsCutInThePickerPlayedToTheWinAndTheLevelTakenUpAgain(string window, string suffix)
+    {
+        _display.RequireDisplay();
+        foreach (var tool in new[] { "xdotool", "import" })
+        {
+            if (DisplayFixture.FindOnPath(tool) != null)
+                continue;
+            if (DisplayFixture.Required)
+                Assert.Fail(tool + " is required to play the game");
+            Assert.Skip(tool + " is not installed");
+        }
+        var size = window.Split('x').Select(int.Parse).ToArray();
+        _size = (size[0], size[1]);
+        var data = Path.Combine(_dir, "data");
+        SavedProfile.Write(data, new Dictionary<string, int> { ["Level"] = 0, ["PassedLevel"] = 0, ["AcceptPrivacyPolicy"] = 1, ["BoosterSwap"] = 3, ["BoosterPicture"] = 1 });
+        var picture = Path.Combine(_dir, "quarters.bmp");
+        File.WriteAllBytes(picture, Quarters(800, 1120));
+        _board = Path.Combine(_dir, "board.json");
+        using var game = RunningGame.Start(_display.Display!, "--data-dir", data, "--window", window, "--language", "English",
+            "--frames", "30000", "--board-file", _board, "--picture", picture);
+        _xdotool = new Xdotool(_display.Display!);
+        _window = _xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30))
+            ?? throw new Xunit.Sdk.XunitException("no game window appeared:\n" + game.Output);
+        _xdotool.MoveAside(_window, 600, 0);
+
+        WaitFor(b => b.Top == PICKER, "the tiling picker over the game screen");
+        Thread.Sleep(300); // a frame drawn with the picker on it
+        Capture("tiling-picker" + suffix + ".png");
+        Click(_hexagons);
+        Click(_fewestPieces);
+        Click(_play);
+
+        var board = WaitFor(b => b.Free && b.Top == Board.GAME_SCREEN && !b.Started && b.Settled && b.Pieces.Count > 0, "the own picture shown");
+        Assert.StartsWith("pictures/", board.Picture);
+        Assert.Equal(14, board.Pieces.Count);
+        Assert.Equal(1, board.Level);
+        var shown = Screenshot.Load(Capture("own-picture-level" + suffix + ".png"));
+        AssertQuartersWhereTheyBelong(shown, board);
+
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Click(_startPrompt);
+            if (Board.Wait(_board, b => b.Started || b.Pieces.Any(p => !p.IsHome), 3).Met)
+                break;
+        }
+        var turns = 0;
+        for (; ; turns++)
+        {
+            board = WaitFor(b => b.IsPlayable || b.Pieces.Count == 0, $"the picture ready for move {turns}");
+            var wrong = board.Pieces.Where(p => !p.Fixed && !p.IsHome).ToList();
+            if (board.Pieces.Count == 0 || wrong.Count == 0)
+                break;
+            Assert.True(turns < 60, $"not solved after {turns} moves");
+            var piece = wrong[0];
+            var partner = board.InSlot(piece.Placement);
+            _xdotool.Click(_window, piece.At.X, piece.At.Y);
+            WaitFor(b => b.Pieces.Any(p => p.Placement == piece.Placement && p.Active), $"piece {piece.Placement} selected", 5);
+            _xdotool.Click(_window, partner.At.X, partner.At.Y);
+            WaitFor(b => b.Pieces.Count == 0 || b.Pieces.Any(p => p.Slot == piece.Placement && p.Fixed && p.IsHome), $"piece {piece.Placement} home", 10);
+        }
+        Assert.True(turns > 0, "the picture was never shuffled");
+
+        Assert.Equal(turns, WaitFor(b => b.Top == LEVEL_COMPLETE, "the level-complete window of the own picture").Turns);
+        using (var results = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "results.json"))))
+        {
+            var best = results.RootElement.GetProperty("pictures").GetProperty(board.Picture);
+            Assert.Equal(turns, best.GetProperty("bestTurns").GetInt32());
+        }
+        Click(_continue);
+
+        board = WaitFor(b => !b.Free && b.Top == Board.GAME_SCREEN && b.Pieces.Count > 0, "the level taken up again");
+        Assert.Equal((1, "Levels/1"), (board.Level, board.Picture));
+        var counts = SavedCounts(data);
+        Assert.Equal((1, 0), (counts.GetValueOrDefault("Level"), counts.GetValueOrDefault("PassedLevel")));
+        Assert.Equal(0, counts.GetValueOrDefault("LevelCompleted"));
+    }
+
+    // Every piece well inside a quarter of the field shows that quarter's colour: the picture given, upright, whole.
+    private void AssertQuartersWhereTheyBelong(Screenshot shown, Board board)
+    {
+        var cx = board.Pieces.Average(p => p.X);
+        var cy = board.Pieces.Average(p => p.Y);
+        // The start prompt lies over the field's lower part until the first click.
+        var (promptLeft, promptTop) = OnWindow((160, 1300));
+        var (promptRight, promptBottom) = OnWindow((920, 1450));
+        bool UnderPrompt(Board.Piece p) => p.X >= promptLeft && p.X <= promptRight && p.Y >= promptTop && p.Y <= promptBottom;
+        var checkedPieces = 0;
+        foreach (var piece in board.Pieces.Where(p => Math.Abs(p.X - cx) > 25 && Math.Abs(p.Y - cy) > 25 && !UnderPrompt(p)))
+        {
+            var expected = _quarters[(piece.Y < cy ? 0 : 2) + (piece.X < cx ? 0 : 1)];
+            var (r, g, b) = shown.Pixel(piece.At.X, piece.At.Y);
+            Assert.True(Math.Abs(r - expected.R) < 45 && Math.Abs(g - expected.G) < 45 && Math.Abs(b - expected.B) < 45,
+                $"piece {piece.Placement} at {piece.At} shows {r},{g},{b}, not its quarter's {expected}");
+            checkedPieces++;
+        }
+        Assert.True(checkedPieces >= 4, $"only {checkedPieces} pieces lie clear of the field's middle lines");
+    }
+
+    private static Dictionary<string, int> SavedCounts(string data)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        using var saved = JsonDocument.Parse(prefs.RootElement.GetProperty("Key").GetString()!);
+        return JsonSerializer.Deserialize<Dictionary<string, int>>(saved.RootElement.GetProperty("Consumables").GetString()!)!;
+    }
+
+    private string Capture(string name)
+    {
+        var path = WindowCapture.Take(_display.Display!, _window, Path.Combine(_dir, name));
+        WindowCapture.Keep(path, name);
+        return path;
+    }
+
+    // Four large quarters of clear colours (red, green above; blue, yellow below), as a 24-bit BMP written out here.
+    private static byte[] Quarters(int width, int height)
+    {
+        var stride = (width * 3 + 3) / 4 * 4;
+        var bytes = new byte[54 + stride * height];
+        bytes[0] = (byte)'B';
+        bytes[1] = (byte)'M';
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(2), bytes.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(10), 54);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(14), 40);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(18), width);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(22), -height);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(26), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(28), 24);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var c = _quarters[(y < height / 2 ? 0 : 2) + (x < width / 2 ? 0 : 1)];
+                var i = 54 + y * stride + x * 3;
+                (bytes[i], bytes[i + 1], bytes[i + 2]) = (c.B, c.G, c.R);
+            }
+        return bytes;
+    }
+}

@@ -1,0 +1,154 @@
+using Tessera.Engine;
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Templates;
+using Tessera.Engine.UI;
+using Tessera.Gameplay;
+using Tessera.Geometry;
+using Tessera.Tests.Ui.Windows;
+using Tessera.Ui;
+using Tessera.Ui.Root;
+using Tessera.Ui.Windows.Settings;
+using Tessera.Ui.Windows.Tilings;
+using Xunit;
+
+namespace Tessera.Tests.Ui.Tilings;
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class TilingPickerTests : IDisposable
+{
+    private const string OWN = "pictures/0123456789abcdef0123456789abcdef";
+
+    private readonly WindowsScene _scene = new();
+    private readonly UITilingPickerController _window;
+    private readonly List<PlayPictureMessage> _played = new();
+
+    public TilingPickerTests()
+    {
+        _window = _scene.Register(new UITilingPickerController(_scene.Aggregator));
+        _scene.Bus.Subscribe<PlayPictureMessage>(_played.Add);
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private UITilingPickerView View => _window.View!;
+
+    private LevelsFormConfig Forms => _scene.Store.Load<LevelsFormConfig>(LevelsFormConfig.PATH)!;
+
+    private static bool IsShown(Button? button) => button != null && button.SceneObject.ActiveInHierarchy;
+
+    private static bool IsMarked(Button? button) => button!.SceneObject.GetComponent<TwoStateButton>()!.IsOn;
+
+    [Fact]
+    public void EveryTilingOfTheTemplatesIsOfferedWithEachOfItsSizesAndEachSizePicksATemplateOfThatTilingAndCount()
+    {
+        var choices = TilingChoices.From(Forms);
+
+        Assert.Equal(18, choices.Count);
+        Assert.Equal(choices.Count, choices.Select(c => c.Name).Distinct().Count());
+        foreach (var choice in choices)
+        {
+            Assert.NotNull(_scene.Store.Load<Sprite>(choice.ThumbnailPath));
+            Assert.True(choice.Sizes.Count >= 2, $"{choice.Name} offers {choice.Sizes.Count} size(s)");
+            Assert.Equal(choice.Sizes.OrderBy(s => s.X), choice.Sizes);
+            foreach (var size in choice.Sizes)
+            {
+                var template = Forms.GetFormByDimension(size);
+                Assert.NotNull(template);
+                Assert.Equal(choice.Name, TilingChoices.TilingName(template!.Name));
+                Assert.Equal(size.X, template.Root.GetProperty("children").GetArrayLength());
+            }
+        }
+        // Every template the levels use can be chosen.
+        var offered = choices.SelectMany(c => c.Sizes).ToHashSet();
+        Assert.All(Forms.FormDatas, f => Assert.Contains(LevelTemplateInfo.DimensionOf(f.FormTemplate!), offered));
+    }
+
+    [Fact]
+    public void RangesNamingATemplateTwiceOfferItOnceAndTilingsComeInTheirOwnNumberOrder()
+    {
+        static Template T(string name, int pieces, int tiling) => Template.Parse("LevelTemplates/" + name,
+            $$"""{"name":"{{name}}","components":[{"type":"HexagonFieldModel","Dimension":[{{pieces}},{{tiling}}]}],"children":[]}""");
+        var hexSmall = T("Hexagon_14", 14, 3);
+        var config = new LevelsFormConfig(
+        [
+            new FormData { Range = new Vector2Int(1, 2), FormTemplate = T("Hexagon_28", 28, 3) },
+            new FormData { Range = new Vector2Int(2, 3), FormTemplate = hexSmall },
+            new FormData { Range = new Vector2Int(3, 4), FormTemplate = T("Rectangle_12", 12, 1) },
+            new FormData { Range = new Vector2Int(4, 5), FormTemplate = hexSmall },
+            new FormData { Range = new Vector2Int(5, 6), FormTemplate = null },
+        ], []);
+
+        var choices = TilingChoices.From(config);
+
+        Assert.Equal(["Rectangle", "Hexagon"], choices.Select(c => c.Name));
+        Assert.Equal([new Vector2Int(14, 3), new Vector2Int(28, 3)], choices[1].Sizes);
+    }
+
+    [Fact]
+    public void TheChosenTilingAndSizeArePlayedOnThePictureAndTheWindowClosesFirst()
+    {
+        _scene.Open(new TilingPickerModel(OWN));
+        _scene.Step();
+        Assert.Equal(GUILayer.TopWindows, _scene.LayerOf(View));
+        Assert.Equal(18, View.TilingCells.Count(IsShown));
+        Assert.All(View.TilingCells.Where(IsShown), c => Assert.NotNull(c!.Transform.Find("Thumb")!.SceneObject.GetComponent<Image>()!.Sprite));
+
+        var hexagon = _window.Choices.ToList().FindIndex(c => c.Name == "Hexagon");
+        _scene.Click(View.TilingCells[hexagon]!);
+        Assert.True(IsMarked(View.TilingCells[hexagon]));
+        Assert.False(IsMarked(View.TilingCells[0]));
+        var sizes = _window.Choices[hexagon].Sizes;
+        Assert.Equal(sizes.Select(s => s.X.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            View.SizeButtons.Where(IsShown).Select(b => b!.SceneObject.GetComponentInChildren<Text>()!.Content));
+
+        _scene.Click(View.SizeButtons[sizes.Count - 1]!);
+        Assert.True(IsMarked(View.SizeButtons[sizes.Count - 1]));
+        _scene.ClearMessages();
+        _scene.Click(View.ButtonPlay!);
+
+        var played = Assert.Single(_played);
+        Assert.Equal(OWN, played.Picture);
+        Assert.Equal(sizes[^1], played.Dimension);
+        Assert.Contains("closed UITilingPickerController Yes", _scene.Messages);
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UITilingPickerController)));
+    }
+
+    [Fact]
+    public void EscapeClosesThePickerAndPlaysNothing()
+    {
+        var keys = _scene.World.CreateObject("Keys").AddComponent<Tessera.Application.WindowKeyboard>();
+        keys.Manager = _scene.Manager;
+        _scene.Open(new TilingPickerModel(OWN));
+        _scene.Step();
+
+        Tessera.Engine.Input.InputSystem.Of(_scene.World).Keyboard.PressKey(Tessera.Engine.Input.Key.Escape, Tessera.Engine.Input.KeyModifiers.None);
+        _scene.Step();
+
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UITilingPickerController)));
+        Assert.Empty(_played);
+    }
+
+    [Fact]
+    public void TheNextOpeningOffersTheLastChoiceAndASmallerTilingKeepsASizeItHas()
+    {
+        _scene.Open(new TilingPickerModel("Levels/3"));
+        var rectangle = _window.Choices.ToList().FindIndex(c => c.Name == "Rectangle");
+        Assert.True(_window.Choices[rectangle].Sizes.Count > 4);
+        _window.ChooseTiling(rectangle);
+        _window.ChooseSize(4);
+        _scene.Click(View.CloseButton!);
+        Assert.Empty(_played);
+
+        _scene.Open(new TilingPickerModel("Levels/3"));
+        Assert.True(IsMarked(View.TilingCells[rectangle]));
+        Assert.True(IsMarked(View.SizeButtons[4]));
+
+        // A tiling with fewer sizes takes its largest instead of a button that is not there.
+        var fewer = _window.Choices.ToList().FindIndex(c => c.Sizes.Count == 4);
+        _window.ChooseTiling(fewer);
+        Assert.True(IsMarked(View.SizeButtons[3]));
+        _window.Play();
+        Assert.Equal(_window.Choices[fewer].Sizes[3], Assert.Single(_played).Dimension);
+        Assert.Equal("Levels/3", _played[0].Picture);
+    }
+}
