@@ -19,7 +19,10 @@ public sealed class DrawInputs
     private bool _onScreenKnown;
     private bool _pending;
 
-    private readonly record struct Entry(Renderer Renderer, object? Source, int Version, object? Vertices, object? Colors, Matrix4x4 At, Color Color, Vector2 Size, Texture? Texture);
+    // A mesh's arrays count as well as its version: a new array set without a word is a change too.
+    private readonly record struct Entry(Renderer Renderer, object? Source, int Version, Arrays Arrays, Matrix4x4 At, Color Color, Vector2 Size, Texture? Texture);
+
+    private readonly record struct Arrays(object? Vertices, object? Triangles, object? Uv, object? Colors);
 
     /// <summary>Starts noting a frame seen through <paramref name="viewProjection"/>.</summary>
     public void Begin(Matrix4x4 viewProjection)
@@ -38,11 +41,11 @@ public sealed class DrawInputs
             case MeshRenderer r:
                 var mesh = r.Filter?.SharedMesh;
                 var material = r.SharedMaterial;
-                _gathered.Add(new Entry(r, mesh, mesh?.Version ?? 0, mesh?.Vertices, mesh?.Colors, r.Transform.LocalToWorld,
+                _gathered.Add(new Entry(r, mesh, mesh?.Version ?? 0, new Arrays(mesh?.Vertices, mesh?.Triangles, mesh?.Uv, mesh?.Colors), r.Transform.LocalToWorld,
                     material?.Color ?? Color.White, Vector2.Zero, material?.MainTexture));
                 break;
             case SpriteRenderer r:
-                _gathered.Add(new Entry(r, r.Sprite, 0, null, null, r.Transform.LocalToWorld, r.Color, r.WorldSize, r.Sprite?.Texture));
+                _gathered.Add(new Entry(r, r.Sprite, 0, default, r.Transform.LocalToWorld, r.Color, r.WorldSize, r.Sprite?.Texture));
                 break;
             case ParticleBurst burst:
                 _gatheredKnown &= burst.LiveCount == 0;

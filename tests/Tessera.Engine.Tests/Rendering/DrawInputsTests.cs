@@ -61,6 +61,7 @@ public sealed class DrawInputsTests
         { "the mark alone turns", s => s.Mark.Transform.LocalRotation = 30f },
         { "the mesh is rebuilt in place", s => { s.Mesh.Vertices = new[] { Vector3.Zero, Vector3.UnitX, -Vector3.UnitY }; s.Mesh.MarkChanged(); } },
         { "the mesh gets new vertices", s => s.Mesh.Vertices = new[] { Vector3.Zero, Vector3.UnitX, -Vector3.UnitY } },
+        { "the mesh gets new picture coordinates", s => s.Mesh.Uv = new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY } },
         { "the mesh says it changed", s => s.Mesh.MarkChanged() },
         { "the material is tinted", s => s.Material.Color = new Color(1f, 0f, 0f, 1f) },
         { "the material shows another picture", s => s.Material.MainTexture = new Texture("other", 4, 4) },
