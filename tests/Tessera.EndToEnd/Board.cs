@@ -8,6 +8,11 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
     /// <summary>The window's size when the report was written.</summary>
     public (int Width, int Height) Window { get; init; }
 
+    /// <summary>A won level is being played back: the pieces are those of the copy watched.</summary>
+    public bool Watching { get; init; }
+
+    /// <summary>The playback's last move has landed and the solved board is held.</summary>
+    public bool WatchedToEnd { get; init; }
     /// <summary>The picture the board is cut from ("Levels/N", or "pictures/" and a name), empty between levels.</summary>
     public string Picture { get; init; } = string.Empty;
 
@@ -49,6 +54,8 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
                 r.GetProperty("settled").GetBoolean(), r.GetProperty("locked").GetInt32(), pieces)
             {
                 Window = (r.GetProperty("window")[0].GetInt32(), r.GetProperty("window")[1].GetInt32()),
+                Watching = r.TryGetProperty("watching", out var watching) && watching.GetBoolean(),
+                WatchedToEnd = r.TryGetProperty("watchedToEnd", out var end) && end.GetBoolean(),
                 Picture = r.GetProperty("picture").GetString() ?? string.Empty,
                 Free = r.GetProperty("free").GetBoolean(),
                 Turns = r.GetProperty("turns").GetInt32(),

@@ -15,6 +15,7 @@ public static class Program
         ["pictures"] = ("draw the 36 level pictures and their contact sheet", Pictures.PicturesCommand.Run),
         ["levels"] = (Levels.LevelsCommand.HELP, Levels.LevelsCommand.Run),
         ["sounds"] = (Sounds.SoundsCommand.HELP, Sounds.SoundsCommand.Run),
+        ["gallery"] = ("the gallery's level thumbnails, in colour and greyed, under Resources/Gallery", GalleryThumbnails.Build),
         ["icon"] = ("the application icon in the desktop's sizes under packaging/icons, and the window's", AppIcon.Build),
     };
 

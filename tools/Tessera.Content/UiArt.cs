@@ -52,6 +52,7 @@ public static class UiArt
         ("Icons/VibrationOff", () => Icon(c => Vibration(c, off: true)), null),
         ("Icons/Seams", () => Icon(c => Seams(c, off: false)), null),
         ("Icons/SeamsOff", () => Icon(c => Seams(c, off: true)), null),
+        ("Icons/Gallery", () => Icon(Gallery), null),
     }.Concat(TilingThumbnails.Items).ToList();
 
     /// <summary>
@@ -336,6 +337,18 @@ public static class UiArt
         c.DrawPath(hills, fill);
         using var round = Line(6f);
         c.DrawPath(hills, round);
+    }
+
+    // Four framed pictures in a grid: the pictures solved so far.
+    private static void Gallery(SKCanvas c)
+    {
+        using var frame = Line(9f);
+        using var fill = White();
+        foreach (var (x, y) in new[] { (20f, 20f), (70f, 20f), (20f, 70f), (70f, 70f) })
+        {
+            c.DrawRoundRect(new SKRect(x, y, x + 38, y + 38), 8, 8, frame);
+            c.DrawCircle(x + 19, y + 19, 7, fill);
+        }
     }
 
     private static void Settings(SKCanvas c)

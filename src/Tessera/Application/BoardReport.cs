@@ -33,23 +33,28 @@ public sealed class BoardReport : Component
         var level = root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.LevelConsumableUid);
         // A free round counts its turns itself; a level's are the profile's counter.
         var turns = manager?.Session?.Turns ?? (root == null ? 0 : root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.CountTurnsUid));
-        var view = manager?.GameView;
+        // While a won level is played back, the board is the copy that is being watched.
+        var playback = manager?.GameView?.Playback;
+        var view = playback?.View ?? manager?.GameView;
         var model = manager?.GamePlay;
         var camera = Camera.Main(World);
         _text.Clear();
-        var field = model?.GetFieldItems(null);
+        var field = playback != null
+            ? playback.Slots.Select((placement, slot) => (placement, slot == placement)).ToArray()
+            : model?.GetFieldItems(null)?.Select(e => (e.Placement, e.IsFixed)).ToArray();
         var settled = view != null && !view.Timeline.IsPlaying && view.Elements.Values.All(p => !p.IsBusy);
         _text.Append(CultureInfo.InvariantCulture,
-            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(manager?.FreeRound != null)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"turns\":{turns},\"focus\":{(view?.KeyboardFocus is { IsShown: true } focus ? focus.Slot : -1)},\"pieces\":[");
+            $"{{\"window\":[{Device.ScreenWidth},{Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(manager?.FreeRound != null)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"turns\":{turns},\"focus\":{(view?.KeyboardFocus is { IsShown: true } focus ? focus.Slot : -1)},\"watching\":{Json(playback != null)},\"watchedToEnd\":{Json(playback?.IsAtEnd ?? false)},\"pieces\":[");
         if (view != null && field != null && camera != null)
         {
             for (var slot = 0; slot < field.Length; slot++)
             {
-                if (!view.Elements.TryGetValue(field[slot].Placement, out var piece))
+                var (placement, isFixed) = field[slot];
+                if (!view.Elements.TryGetValue(placement, out var piece))
                     continue;
                 var at = camera.WorldToScreen(piece.Position, Device.ScreenWidth, Device.ScreenHeight);
                 _text.Append(CultureInfo.InvariantCulture,
-                    $"{(slot > 0 ? "," : "")}{{\"placement\":{piece.Placement},\"slot\":{slot},\"figure\":{piece.FigureId},\"fixed\":{Json(field[slot].IsFixed)},\"active\":{Json(piece.IsActive)},\"x\":{at.X:0.#},\"y\":{at.Y:0.#}}}");
+                    $"{(slot > 0 ? "," : "")}{{\"placement\":{piece.Placement},\"slot\":{slot},\"figure\":{piece.FigureId},\"fixed\":{Json(isFixed)},\"active\":{Json(piece.IsActive)},\"x\":{at.X:0.#},\"y\":{at.Y:0.#}}}");
             }
         }
         _text.Append("]}");

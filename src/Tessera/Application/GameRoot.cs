@@ -18,6 +18,7 @@ using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Debug;
+using Tessera.Ui.Windows.Gallery;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Pictures;
@@ -153,6 +154,7 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
+        _uiManager.AddWindow(new UIGalleryController(_bestResults, KeptPictures.InDataFolder(), _gamePlayConfig.MaxLevelNum, _uiAggregator));
         _uiManager.AddWindow(new UITilingPickerController(_uiAggregator));
         var keyboard = uiRoot.SceneObject.AddComponent<WindowKeyboard>();
         keyboard.Manager = _uiManager;

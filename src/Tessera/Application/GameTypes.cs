@@ -14,6 +14,7 @@ using Tessera.Ui.Root;
 using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Debug;
+using Tessera.Ui.Windows.Gallery;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Pictures;
@@ -51,6 +52,7 @@ public static class GameTypes
         typeof(UIReplayController),
         typeof(UICompleteLevelController),
         typeof(UIMessageController),
+        typeof(UIGalleryController),
         typeof(UITilingPickerController),
     };
 
@@ -104,6 +106,9 @@ public static class GameTypes
         ComponentRegistry.Register<ConsumableGroupView>();
         ComponentRegistry.Register<ConsumableShowOrHideView>();
         ComponentRegistry.Register<GameScreenLayout>();
+        ComponentRegistry.Register<PiecesHomeView>();
+        ComponentRegistry.Register<GalleryCell>();
+        ComponentRegistry.Register<UIGalleryView>();
         ComponentRegistry.Register<RecordView>();
         ComponentRegistry.Register<Switcher>();
         ComponentRegistry.Register<TwoStateButton>();

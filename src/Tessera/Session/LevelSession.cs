@@ -24,6 +24,7 @@ public sealed class LevelSession : ILevelMoves, IDisposable
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly List<LevelMove> _moves = new();
     private readonly List<int> _nowHome = new();
+    private int[] _start = Array.Empty<int>();
     private LevelMove? _swap;
     private bool _won;
     private bool _started;
@@ -44,6 +45,7 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         Model.TurnTaken += OnTurnTaken;
         Model.Swapped += OnSwapped;
         Model.ItemInPlace += _nowHome.Add;
+        Model.ItemInPlace += _ => AnnounceHome();
         Model.Win += () => _won = true;
         _subscriptions.Add(bus.Subscribe<ShuffleRecord>(_ => Model.Shuffle()));
         _subscriptions.Add(bus.Subscribe<DropMessage>(OnDrop));
@@ -65,6 +67,9 @@ public sealed class LevelSession : ILevelMoves, IDisposable
 
     public int PiecesHome => Model.PiecesHome;
 
+    /// <summary>The shuffled field the moves start from: the home place of the piece in each slot.</summary>
+    public IReadOnlyList<int> ShuffledStart => _start;
+
     // Until the player has started the level, a tap or drop is no move of theirs and goes nowhere.
     public MoveOutcome Tap(int placement) => _started ? Answer(() => _bus.Publish(new SelectMessage(placement))) : MoveOutcome.Nothing;
 
@@ -76,7 +81,9 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         _started = true;
         _moves.Clear();
         Model.Shuffle();
+        KeepStart();
         Model.StartGame();
+        AnnounceHome();
     }
 
     /// <summary>The level has begun and is neither won nor released: what the player would lose by quitting.</summary>
@@ -115,7 +122,9 @@ public sealed class LevelSession : ILevelMoves, IDisposable
             return;
         _moves.Clear();
         Model.Reset();
+        KeepStart();
         Model.StartGame();
+        AnnounceHome();
     }
 
     /// <summary>The swap booster: one randomly chosen wrong piece goes home.</summary>
@@ -142,6 +151,10 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         publish();
         return _swap == null && _nowHome.Count == 0 && !_won ? MoveOutcome.Nothing : new MoveOutcome(_swap, _nowHome.ToArray(), _won);
     }
+
+    private void KeepStart() => _start = Model.GetFieldItems(null)?.Select(e => e.Placement).ToArray() ?? Array.Empty<int>();
+
+    private void AnnounceHome() => _bus.Publish(new PiecesHomeMessage(PiecesHome, PieceCount));
 
     private void OnTurnTaken()
     {

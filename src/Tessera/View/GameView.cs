@@ -40,7 +40,6 @@ public sealed class GameView : IGameView
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly MessageBus _bus;
     private readonly IGamePlayReadOnly _gamePlay;
-    private readonly LevelSession _session;
     private readonly IGamePlayConfig _gamePlayConfig;
     private readonly IUserProfile _userProfile;
     private readonly IResourcesManager _resources;
@@ -58,6 +57,12 @@ public sealed class GameView : IGameView
     private readonly SeamsSetting? _seamsSetting;
     private Texture? _picture;
     private Vector2Int _pictureSize;
+    private readonly LevelSession? _session;
+    private readonly Action? _afterWin;
+    private readonly World _world;
+    // How the level was loaded, so a playback of it loads the same.
+    private Action<GameView>? _load;
+    private SolvePlayback? _playback;
     private string? _templateName;
     private bool _resuming;
 
@@ -67,9 +72,18 @@ public sealed class GameView : IGameView
 
     public GameView(LevelSession session, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
         ILevelsFormConfig levelsFormConfig, World world, IResourcesManager resources)
+        : this(session.Model, session, config, profile, bus, timeline, levelsFormConfig, world, resources, null)
     {
         _session = session;
-        _gamePlay = session.Model;
+    }
+
+    /// <param name="afterWin">What follows the closing wave of a win; the level-complete window when null.</param>
+    public GameView(GamePlay model, ILevelMoves moves, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
+        ILevelsFormConfig levelsFormConfig, World world, IResourcesManager resources, Action? afterWin)
+    {
+        _gamePlay = model;
+        _afterWin = afterWin;
+        _world = world;
         _gamePlayConfig = config;
         _userProfile = profile;
         _bus = bus;
@@ -83,8 +97,8 @@ public sealed class GameView : IGameView
         _routineScheduler = _gameView.AddComponent<RoutineScheduler>();
         var frameUpdates = _gameView.AddComponent<FrameUpdates>();
         Timeline = timeline;
-        _inputController = new InputController(this, session, config, session.Model, world, frameUpdates);
-        _focus = new PieceFocus(this, session.Model, session);
+        _inputController = new InputController(this, moves, config, model, world, frameUpdates);
+        _focus = new PieceFocus(this, model, moves);
         _inputController.HoverChanged += piece =>
         {
             if (_lights != null)
@@ -158,6 +172,7 @@ public sealed class GameView : IGameView
         if (_gamePlayConfig.IsDebugLevels)
             number = _gamePlayConfig.NumDebugLevel;
         Log.Info(string.Format("DIMENSION ={0}", dimension));
+        _load = copy => copy.LoadLevel(number, levelNumberReal, dimension, null);
         _levelProvider.LoadLevel(number, levelNumberReal, dimension, root => OnLevelLoaded(root, onInitialized));
     }
 
@@ -165,6 +180,8 @@ public sealed class GameView : IGameView
     public void LoadPicture(Texture picture, Vector2Int dimension, Action release)
     {
         Log.Info(string.Format("DIMENSION ={0}", dimension));
+        // A playback shows the same picture, which stays this level's to give back.
+        _load = copy => copy.LoadPicture(picture, dimension, () => { });
         _levelProvider.LoadLevel(dimension, picture, release, root => OnLevelLoaded(root, null));
     }
 
@@ -189,6 +206,35 @@ public sealed class GameView : IGameView
         Timeline.AddDelay(show + hold + hide);
     }
 
+    /// <summary>In a playback's copy, the turns of the win it shows, which its celebration goes by.</summary>
+    public int WatchedTurns { get; init; }
+
+    /// <summary>The won level being played back from its shuffled start, while it is.</summary>
+    public SolvePlayback? Playback => _playback;
+
+    /// <summary>
+    /// Plays the won level back on a copy of it: the same template and picture, the shuffled
+    /// start and the moves of the level session, with the usual effects; then
+    /// <paramref name="onFinished"/>. Nothing of it reaches the session, the profile or the bus's records.
+    /// </summary>
+    public void WatchBack(Action onFinished)
+    {
+        if (_session == null || _load == null || _playback != null)
+            return;
+        _playback = new SolvePlayback(_session.ShuffledStart, _session.Moves, Timeline,
+            (model, moves, afterWin) => new GameView(model, moves, _gamePlayConfig, _userProfile, _bus, Timeline, _levelsFormConfig, _world, _resources, afterWin)
+            {
+                WatchedTurns = _session.Turns,
+            },
+            () =>
+            {
+                _playback?.Dispose();
+                _playback = null;
+                onFinished();
+            });
+        _playback.Play(_load);
+    }
+
     public Vector2Int GetLevelDimension() => _rootLevelObject?.GetLevelDimension() ?? default;
 
     /// <summary>Columns x rows of the loaded level, for analytics; kept after a win has removed the pieces.</summary>
@@ -196,6 +242,8 @@ public sealed class GameView : IGameView
 
     public void Dispose()
     {
+        _playback?.Dispose();
+        _playback = null;
         // A 1000 x 1400 picture is 5.6 MB on the GPU; without this every picture played would stay there.
         _levelProvider.ReleasePicture();
         _picture = null;
@@ -381,14 +429,17 @@ public sealed class GameView : IGameView
         var root = _rootLevelObject;
         if (root == null)
             return;
-        var turns = _session.Turns;
+        var turns = _session?.Turns ?? WatchedTurns;
         Celebrate(root, perfect: turns > 0 && turns <= _gamePlay.FewestTurns);
         EffectFor(root.HideEffect)?.Show(root, Timeline, () =>
         {
             _dicElements = new Dictionary<int, ILevelElementView>();
             root.SceneObject.Destroy();
-            _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, _session.Turns, _gamePlay.MinCountTurns,
-                _session.IsFreeRound)));
+            if (_afterWin != null)
+                _afterWin();
+            else
+                _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, _session!.Turns, _gamePlay.MinCountTurns,
+                    _session.IsFreeRound) { Watch = WatchBack }));
         });
     }
 

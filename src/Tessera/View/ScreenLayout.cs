@@ -15,6 +15,8 @@ public enum HudElement
     PictureBooster,
     Settings,
     ClosePicture,
+    Progress,
+    Gallery,
 }
 
 /// <summary>
@@ -31,6 +33,10 @@ public sealed class ScreenLayout
     public static readonly Vector2 PILL_SIZE = new(420f, 130f);
     public static readonly Vector2 BUTTON_SIZE = new(176f, 176f);
     public static readonly Vector2 CLOSE_PICTURE_SIZE = new(620f, 150f);
+    public static readonly Vector2 PROGRESS_SIZE = new(420f, 100f);
+
+    // The gallery button sits between the two pills of the top bar, smaller than the bottom bar's buttons.
+    private const float GALLERY_SCALE = 130f / 176f;
 
     // The booster captions hang below their buttons.
     private const float CAPTION = 66f;
@@ -38,7 +44,7 @@ public sealed class ScreenLayout
     private const float GAP = 30f;
     private const float BOTTOM_EDGE = 124f - CAPTION;
     private const float FIELD_SIDE_MARGIN = 90f;
-    private const float TOP_BAND = EDGE + 130f + GAP;
+    private const float TOP_BAND = EDGE + 130f + GAP + 100f + GAP;
     private const float BOTTOM_BAND = BOTTOM_EDGE + CAPTION + 176f + GAP;
     private const float BOOSTER_SPACING = 135f;
 
@@ -123,6 +129,10 @@ public sealed class ScreenLayout
         var pillY = a.YMax - EDGE - PILL_SIZE.Y / 2f;
         Put(HudElement.Level, new Vector2(a.X + EDGE + PILL_SIZE.X / 2f, pillY), PILL_SIZE, 1f);
         Put(HudElement.Turns, new Vector2(a.XMax - EDGE - PILL_SIZE.X / 2f, pillY), PILL_SIZE, 1f);
+        Put(HudElement.Gallery, new Vector2(a.Center.X, pillY), BUTTON_SIZE, GALLERY_SCALE);
+        // The pieces home run the width of the pills, in a bar of their own just above the field.
+        var progress = new Vector2(a.Width - 2f * EDGE, PROGRESS_SIZE.Y);
+        Put(HudElement.Progress, new Vector2(a.Center.X, pillY - PILL_SIZE.Y / 2f - GAP - PROGRESS_SIZE.Y / 2f), progress, 1f);
         var buttonY = a.Y + BOTTOM_EDGE + CAPTION + BUTTON_SIZE.Y / 2f;
         var middle = a.Center.X;
         Put(HudElement.Restart, new Vector2(a.X + EDGE + BUTTON_SIZE.X / 2f, buttonY), BUTTON_SIZE, 1f);
@@ -145,7 +155,9 @@ public sealed class ScreenLayout
         var top = a.YMax - EDGE;
         Put(HudElement.Level, new Vector2(left, top - PILL_SIZE.Y * k / 2f), PILL_SIZE, k);
         Put(HudElement.Turns, new Vector2(left, top - (PILL_SIZE.Y * 1.5f + GAP) * k), PILL_SIZE, k);
+        Put(HudElement.Progress, new Vector2(left, top - (PILL_SIZE.Y * 2f + GAP * 2f + PROGRESS_SIZE.Y / 2f) * k), PROGRESS_SIZE, k);
         Put(HudElement.Restart, new Vector2(left, a.Y + EDGE + BUTTON_SIZE.Y * k / 2f), BUTTON_SIZE, k);
+        Put(HudElement.Gallery, new Vector2(left, a.Y + EDGE + (BUTTON_SIZE.Y * 1.5f + GAP) * k), BUTTON_SIZE, k);
         Put(HudElement.Settings, new Vector2(right, top - BUTTON_SIZE.Y * k / 2f), BUTTON_SIZE, k);
         var peekY = a.Y + EDGE + (CAPTION + BUTTON_SIZE.Y / 2f) * k;
         Put(HudElement.PictureBooster, new Vector2(right, peekY), BUTTON_SIZE, k);

@@ -37,6 +37,7 @@ public static class Layers
         ["Tessera.Ui.Windows"] = 3,
         ["Tessera.Ui.Windows.Complete"] = 3,
         ["Tessera.Ui.Windows.Debug"] = 3,
+        ["Tessera.Ui.Windows.Gallery"] = 3,
         ["Tessera.Ui.Windows.Game"] = 3,
         ["Tessera.Ui.Windows.Message"] = 3,
         ["Tessera.Ui.Windows.Pictures"] = 3,

@@ -4,13 +4,17 @@ using Tessera.Engine.Scene;
 using Tessera.Engine.Time;
 using Tessera.Gameplay;
 using Tessera.Play;
+using Tessera.Profile;
+using Tessera.Replay;
 using Tessera.Services.Ads;
 using Tessera.Services.Analytics;
 using Tessera.Services.RateUs;
+using Tessera.Session;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
+using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Policy;
 using Tessera.View.Timelines;
@@ -286,5 +290,78 @@ public sealed class GamePlayManagerTests : IDisposable
         var first = Run();
         _profile.Inventory.UpdateConsumables(Config.BoosterSwapUid, 5);
         Assert.Equal(first, Run());
+    }
+
+    [Fact]
+    public void AWonLevelWatchedBackMakesThePlayersMovesFromTheirShuffledStartAndNothingOfItIsCountedSavedRecordedOrReported()
+    {
+        Start();
+        Begin();
+        // A booster's swap is one of the player's moves too.
+        _profile.Inventory.UpdateConsumables(Config.BoosterSwapUid, 1);
+        _profile.Bus.Publish(new UseBoosterMessage(Config.BoosterSwapUid, 1));
+        PlayOut();
+        Solve();
+        var moves = _manager!.Session!.Moves.ToList();
+        var start = _manager.Session.ShuffledStart.ToList();
+        PlayOut();
+        var window = _published.OfType<UIOpenWindowMessage>().Select(m => m.Model).OfType<GameOverWindowModel>().Single();
+        var turns = Count(Config.CountTurnsUid);
+        var counts = _profile.Inventory.Consumables.ToList();
+
+        var recorder = new ReplayManager(_profile.Bus, _profile.Profile, _world, new HashSet<string>());
+        recorder.StartRecord();
+        var sent = new List<object>();
+        var watched = typeof(BaseAnalyticsEvent).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(BaseAnalyticsEvent)) && !t.IsAbstract)
+            .Concat([typeof(SaveNowMessage), typeof(PictureSolvedMessage), typeof(UpdateConsumablesMessage), typeof(WinMessage), typeof(UIOpenWindowMessage)]);
+        foreach (var kind in watched)
+            _profile.Bus.Subscribe(kind, m => sent.Add(m));
+
+        var finished = false;
+        window.Watch!(() => finished = true);
+        var playback = _manager.GameView!.Playback!;
+        var shown = new List<LevelMove>();
+        playback.Model.Swapped += (a, b) => shown.Add(new LevelMove(a, b));
+        Assert.Equal(start, playback.Slots);
+        int[]? atEnd = null;
+        for (var i = 0; i < 60000 && !finished; i++)
+        {
+            _world.Step(GameClock.FIXED_STEP);
+            if (playback.IsAtEnd && atEnd == null)
+                atEnd = playback.Slots.ToArray();
+        }
+
+        Assert.True(finished, "the playback never ended");
+        Assert.Equal(moves, shown);
+        Assert.Equal(Enumerable.Range(0, start.Count), atEnd);
+        Assert.Null(_manager.GameView!.Playback);
+        Assert.Equal(turns, Count(Config.CountTurnsUid));
+        Assert.Equal(counts, _profile.Inventory.Consumables.ToList());
+        Assert.Empty(sent);
+        Assert.Empty(recorder.Container);
+    }
+
+    [Fact]
+    public void AReplayedLevelShowsThePiecesHomeAsThePlayedOneDid()
+    {
+        var home = new List<(int Home, int Count)>();
+        _profile.Bus.Subscribe<PiecesHomeMessage>(m => home.Add((m.Home, m.Count)));
+        Start(replay: true);
+        // The records a replay publishes, as the recorder kept them.
+        _profile.Bus.Publish(new SetSeedRecord(777));
+        _profile.Bus.Publish(new StartLevelMessage(3, 3));
+        Begin();
+        var session = _manager!.Session!;
+        var play = session.Model;
+        Assert.Equal((session.PiecesHome, session.PieceCount), home.Single());
+
+        var field = play.GetFieldItems(null)!;
+        var from = Array.FindIndex(field, e => !e.IsFixed);
+        _profile.Bus.Publish(new SelectMessage(field[from].Placement));
+        _profile.Bus.Publish(new SelectMessage(from));
+
+        Assert.Equal(3, home.Count);
+        Assert.Equal((session.PiecesHome, session.PieceCount), home[^1]);
+        Assert.Equal(home[0].Home + 2, home[^1].Home);
     }
 }

@@ -163,4 +163,24 @@ public sealed class LevelSessionTests : IDisposable
         Assert.Empty(_session.Moves);
         Assert.Equal(0, Turns);
     }
+
+    [Fact]
+    public void ThePiecesHomeGoOutWhenPlayStartsAgainAndAsEachLandsABoostersToo()
+    {
+        var home = new List<(int, int)>();
+        _profile.Bus.Subscribe<PiecesHomeMessage>(m => home.Add((m.Home, m.Count)));
+        // Three of one outline (one of them stays home) and a pair of another.
+        Start(0, 0, 0, 1, 1);
+        Assert.Equal([(1, 5)], home);
+        Assert.Equal(_session.Model.GetFieldItems(null)!.Select(e => e.Placement), _session.ShuffledStart);
+
+        _session.SendRandomPieceHome();
+        Assert.Equal([(1, 5), (2, 5), (3, 5)], home);
+
+        _random.SetSeed(9);
+        _session.Restart();
+        Assert.Equal((1, 5), home[^1]);
+        Assert.Equal(_session.Model.GetFieldItems(null)!.Select(e => e.Placement), _session.ShuffledStart);
+        Assert.Empty(_session.Moves);
+    }
 }

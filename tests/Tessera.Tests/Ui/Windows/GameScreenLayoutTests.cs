@@ -23,6 +23,7 @@ public sealed class GameScreenLayoutTests : IDisposable
     {
         "SafeArea/TopBar/LevelPill", "SafeArea/TopBar/TurnsPill", "SafeArea/BottomBar/Restart",
         "SafeArea/BottomBar/SwapBooster", "SafeArea/BottomBar/PictureBooster", "SafeArea/BottomBar/Settings",
+        "SafeArea/Progress", "SafeArea/Gallery",
     };
 
     private readonly WindowsScene _scene = new();
@@ -144,6 +145,8 @@ public sealed class GameScreenLayoutTests : IDisposable
     {
         (Device.ScreenWidth, Device.ScreenHeight) = (width, height);
         _scene.Open(new GameWindowModel(_scene.Profile, _scene.Timeline, 0, false));
+        // The pieces-home bar shows once play has begun; the widest figure a level has.
+        _window.View!.PiecesHome!.Apply(127, 149);
         _scene.Step(2);
         return FieldOnScreen();
     }

@@ -12,6 +12,9 @@ using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Settings;
 using Tessera.View;
 using Tessera.View.Timelines;
+using Tessera.Session;
+using Tessera.Ui.Windows.Gallery;
+using Tessera.Pictures;
 using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
@@ -339,5 +342,39 @@ public sealed class GameScreenTests : IDisposable
 
         Assert.Throws<ArgumentException>(() => _scene.Manager.ShowWindow(new ForeignModel(typeof(UIGameController))));
         Assert.Null(window.View);
+    }
+
+    [Fact]
+    public void ThePiecesHomeShowAfterTheStepsQueuedBeforeThemAndGoWithTheLevel()
+    {
+        var bar = View.PiecesHome!;
+        Settle();
+        Assert.False(bar.SceneObject.ActiveSelf);
+
+        Timeline.AddDelay(0.5f);
+        _scene.Bus.Publish(new PiecesHomeMessage(7, 12));
+        _scene.Run(0.2f);
+        Assert.False(bar.SceneObject.ActiveSelf);
+        _scene.Run(0.5f);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        Assert.Equal("7 / 12", bar.Text!.Content);
+        Assert.Equal(7f / 12f, bar.Filled, 3);
+
+        _scene.Bus.Publish(new PiecesHomeMessage(12, 12));
+        Settle();
+        Assert.Equal("12 / 12", bar.Text.Content);
+        Assert.Equal(1f, bar.Filled, 3);
+
+        _scene.Bus.Publish(new FinishLevelMessage(StartType.next));
+        Assert.False(bar.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGalleryButtonOpensTheGallery()
+    {
+        _scene.Register(new UIGalleryController(new BestResults(Path.Combine(_scene.DataPath, "results.json")),
+            new KeptPictures(Path.Combine(_scene.DataPath, "pictures")), 36, _scene.Aggregator));
+        _scene.Click(View.ButtonGallery!);
+        Assert.NotNull(_scene.Manager.GetActiveWindow(typeof(UIGalleryController)));
     }
 }

@@ -199,4 +199,24 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Empty(_scene.Layers.GetLayer(GUILayer.Windows)!.Children);
         Assert.False(_scene.Manager.IsActiveModalWindow());
     }
+
+    [Fact]
+    public void WatchingStepsTheWindowAsideUntilThePlaybackEndsAndAWindowWithNothingToWatchHasNoButton()
+    {
+        Action? finish = null;
+        _scene.Open(new GameOverWindowModel(_scene.Timeline, GameModeClassic.Mode, 6, 6) { Watch = done => finish = done });
+        var view = View;
+        Assert.True(view.WatchButton!.SceneObject.ActiveSelf);
+
+        _scene.Click(view.WatchButton);
+        Assert.NotNull(finish);
+        Assert.False(view.SceneObject.ActiveSelf);
+        Assert.Same(_window, _scene.Manager.GetActiveWindow(typeof(UICompleteLevelController)));
+        finish!();
+        Assert.True(view.SceneObject.ActiveSelf);
+
+        _scene.Click(view.ContinueButton!);
+        Show(6, 6);
+        Assert.False(View.WatchButton!.SceneObject.ActiveSelf);
+    }
 }

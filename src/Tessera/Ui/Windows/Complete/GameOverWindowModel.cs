@@ -26,6 +26,9 @@ public sealed class GameOverWindowModel : BaseWindowModel
 
     public int MinTurnsCount { get; }
 
+    /// <summary>Plays the won level back and then calls the action given; null when there is nothing to watch.</summary>
+    public Action<Action>? Watch { get; init; }
+
     /// <summary>A picture played outside the run of levels: the choice is no level's, and is not reported.</summary>
     public bool IsFreeRound { get; }
 }

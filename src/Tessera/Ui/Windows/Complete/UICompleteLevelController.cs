@@ -39,10 +39,25 @@ public sealed class UICompleteLevelController : Window
         _view = CreateView<UICompleteLevelView>(VIEW, GUILayer.Windows);
         _view.ContinueClick += ContinueClick;
         _view.RestartClick += OnRestartClick;
+        _view.WatchClick += () => OnWatchClick(gameOver);
         _view.ShowGameOver(gameOver);
     }
 
     protected override void OnClose() => _view = null;
+
+    /// <summary>The window steps aside while the level is played back, and comes back at its end.</summary>
+    public void OnWatchClick(GameOverWindowModel model)
+    {
+        var view = _view;
+        if (view == null || model.Watch == null)
+            return;
+        view.Hide();
+        model.Watch(() =>
+        {
+            if (_view == view && !view.IsDestroyed)
+                view.Show();
+        });
+    }
 
     public void ContinueClick() => Finish(CompleteWindowResult.next);
 

@@ -27,6 +27,7 @@ public sealed class UICompleteLevelView : BaseView
 
     private Button? _continueButton;
     private Button? _restartButton;
+    private Button? _watchButton;
     private Text? _turnsValueText;
     private Text? _playerRateMessage;
     private Text? _playerRateMessageRate;
@@ -37,6 +38,10 @@ public sealed class UICompleteLevelView : BaseView
     public event Action? ContinueClick;
 
     public event Action? RestartClick;
+
+    public event Action? WatchClick;
+
+    public Button? WatchButton => _watchButton;
 
     public IGameMode? Mode => _mode;
 
@@ -97,6 +102,7 @@ public sealed class UICompleteLevelView : BaseView
         ArgumentNullException.ThrowIfNull(model);
         _mode = model.Mode;
         SceneObject.SetActive(true);
+        _watchButton?.SceneObject.SetActive(model.Watch != null);
         if (_turnsValueText != null)
             _turnsValueText.Content = TurnsLine(LocaleService.Instance.GetString(TURNS_KEY), model.TurnsCount);
         var rate = Rate(model.TurnsCount, model.MinTurnsCount);
@@ -118,6 +124,7 @@ public sealed class UICompleteLevelView : BaseView
         base.OnCreated();
         _continueButton?.OnClick.AddListener(() => ContinueClick?.Invoke());
         _restartButton?.OnClick.AddListener(() => RestartClick?.Invoke());
+        _watchButton?.OnClick.AddListener(() => WatchClick?.Invoke());
         _playerRateMessageRate?.SceneObject.SetActive(false);
         _playerRateMessageCongrat?.SceneObject.SetActive(false);
     }

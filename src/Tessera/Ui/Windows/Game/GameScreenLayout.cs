@@ -24,6 +24,8 @@ public sealed class GameScreenLayout : Component
     private RectTransform? _pictureBooster;
     private RectTransform? _settings;
     private RectTransform? _closePicture;
+    private RectTransform? _progress;
+    private RectTransform? _gallery;
     private (int, int, Rect) _laidOutFor;
 
     /// <summary>The layout applied last.</summary>
@@ -51,6 +53,8 @@ public sealed class GameScreenLayout : Component
         Place(_pictureBooster, layout, HudElement.PictureBooster);
         Place(_settings, layout, HudElement.Settings);
         Place(_closePicture, layout, HudElement.ClosePicture);
+        Place(_progress, layout, HudElement.Progress);
+        Place(_gallery, layout, HudElement.Gallery);
     }
 
     private static void Place(RectTransform? rect, ScreenLayout layout, HudElement element)

@@ -5,6 +5,7 @@ using Tessera.Pictures;
 using Tessera.Profile;
 using Tessera.Services.Locale;
 using Tessera.Session;
+using Tessera.Ui.Windows.Gallery;
 using Tessera.Ui.Root;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Settings;
@@ -72,6 +73,8 @@ public sealed class UIGameController : Window
         _subscriptions.Add(_aggregator.MessageBus.Subscribe<UpdateConsumablesMessage>(OnUpdateConsumables));
         // A replay publishes the recorded start without a click; the screen follows the message, not the click.
         _subscriptions.Add(_aggregator.MessageBus.Subscribe<StartGameMessage>(_ => OnGameStarted()));
+        _subscriptions.Add(_aggregator.MessageBus.Subscribe<PiecesHomeMessage>(OnPiecesHome));
+        _view.GalleryClick += OnGalleryClick;
         _subscriptions.Add(_aggregator.MessageBus.Subscribe<LevelResumedMessage>(_ => OnLevelResumed()));
         _awaitingStart = true;
         UpdateConsumablesView(_userProfile.UserInventory.Consumables.ToList());
@@ -144,6 +147,14 @@ public sealed class UIGameController : Window
 
     private void OnSettingsClick() => _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new SettingsWindowModel(0, false)));
 
+    private void OnPiecesHome(PiecesHomeMessage message)
+    {
+        if (HasView && _model != null)
+            _view!.PiecesHome?.Show(message.Home, message.Count, _model.Timeline);
+    }
+
+    private void OnGalleryClick() => _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new GalleryWindowModel()));
+
     private void OnClosePictureBoosterClick() => _aggregator.MessageBus.Publish(new ClosePictureBoosterMessage());
 
     private void OnWinMessage(WinMessage message)
@@ -159,6 +170,7 @@ public sealed class UIGameController : Window
         if (!HasView)
             return;
         _view!.ShowTextTapToStart(true);
+        _view.PiecesHome?.Hide();
         var picture = _gamePlayConfig.BoosterPictureUid;
         UpdateConsumablesView([(picture, _userProfile.UserInventory.GetConsumableCount(picture))]);
     }

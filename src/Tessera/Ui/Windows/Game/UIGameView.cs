@@ -31,6 +31,8 @@ public sealed class UIGameView : BaseView
     private Text? _levelCaption;
     private LocalizedItem? _roundLabel;
     private Button? _template;
+    private PiecesHomeView? _piecesHome;
+    private Button? _buttonGallery;
     private List<BaseConsumableView?> _consumables = new();
     private readonly Dictionary<string, BaseConsumableView> _dictionaryConsumables = new(StringComparer.Ordinal);
 
@@ -43,6 +45,12 @@ public sealed class UIGameView : BaseView
     public event Action? SettingsClick;
 
     public event Action? ClosePictureBoosterClick;
+
+    public event Action? GalleryClick;
+
+    public PiecesHomeView? PiecesHome => _piecesHome;
+
+    public Button? ButtonGallery => _buttonGallery;
 
     public IReadOnlyDictionary<string, BaseConsumableView> Consumables => _dictionaryConsumables;
 
@@ -131,6 +139,8 @@ public sealed class UIGameView : BaseView
                 _dictionaryConsumables[view.Uid] = view;
         _buttonClosePictureBooster?.OnClick.AddListener(() => ClosePictureBoosterClick?.Invoke());
         ShowButtonClosePictureBooster(false);
+        _buttonGallery?.OnClick.AddListener(() => GalleryClick?.Invoke());
+        _piecesHome?.Hide();
         Log.Info(string.Format(CultureInfo.InvariantCulture, COUNT_LINE, _dictionaryConsumables.Count));
     }
 }

@@ -1,0 +1,44 @@
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Scene;
+using Tessera.Engine.UI;
+
+namespace Tessera.Ui.Windows.Gallery;
+
+/// <summary>One picture in the gallery: its thumbnail and, once solved, the best turns and efficiency under it.</summary>
+public sealed class GalleryCell : Component
+{
+    private RawImage? _thumbnail;
+    private Text? _turns;
+    private Text? _efficiency;
+    private Button? _button;
+
+    public RawImage? Thumbnail => _thumbnail;
+
+    public Text? Turns => _turns;
+
+    public Text? Efficiency => _efficiency;
+
+    public Button? Button => _button;
+
+    public string? Key { get; private set; }
+
+    /// <summary>Fills the cell; <paramref name="onPlay"/>, when given, is what a click on it does.</summary>
+    public void Show(string key, Texture? thumbnail, string turns, string efficiency, Action? onPlay)
+    {
+        Key = key;
+        if (_thumbnail != null)
+        {
+            _thumbnail.Texture = thumbnail;
+            _thumbnail.SceneObject.SetActive(thumbnail != null);
+        }
+        if (_turns != null)
+            _turns.Content = turns;
+        if (_efficiency != null)
+            _efficiency.Content = efficiency;
+        if (_button != null)
+        {
+            _button.Interactable = onPlay != null;
+            _button.OnClick.AddListener(() => onPlay?.Invoke());
+        }
+    }
+}

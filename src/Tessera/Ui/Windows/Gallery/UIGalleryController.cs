@@ -1,0 +1,118 @@
+using System.Globalization;
+using Tessera.Engine.Rendering;
+using Tessera.Pictures;
+using Tessera.Profile;
+using Tessera.Services.Locale;
+using Tessera.Ui.Root;
+using Tessera.Ui.Windows.Complete;
+using Tessera.Ui.Windows.Tilings;
+
+namespace Tessera.Ui.Windows.Gallery;
+
+/// <summary>
+/// The gallery of pictures: the level pictures and the player's own, solved ones in colour with
+/// their best turns and efficiency, the rest greyed. Nothing of it exists before it opens: the
+/// results are read then, an own picture's thumbnails are made then (once, and kept), and the
+/// thumbnails shown are handed back to the resource store when it closes. A solved picture is a
+/// button that plays it again on the tiling and size the player picks next.
+/// </summary>
+public sealed class UIGalleryController : Window
+{
+    public const string VIEW = "UIGalleryView";
+    public const string LEVEL_THUMBNAIL = "Gallery/{0}";
+    public const string LEVEL_THUMBNAIL_GREY = "Gallery/{0}_grey";
+    public const string LEVEL_KEY = "Levels/{0}";
+
+    private readonly BestResults _results;
+    private readonly KeptPictures _kept;
+    private readonly int _levels;
+    private readonly Dictionary<string, (Texture Texture, bool FromResources)> _loaded = new(StringComparer.Ordinal);
+    private UIGalleryView? _view;
+
+    public UIGalleryController(BestResults results, KeptPictures kept, int levels, IUIAggregator aggregator)
+        : base(aggregator)
+    {
+        _results = results;
+        _kept = kept;
+        _levels = levels;
+    }
+
+    public UIGalleryView? View => _view;
+
+    /// <summary>The thumbnails loaded for this showing, by resource path or file; none once the gallery has closed.</summary>
+    public IReadOnlyCollection<string> LoadedThumbnails => _loaded.Keys;
+
+    /// <summary>The level pictures in order, then the player's own, oldest first.</summary>
+    public IReadOnlyList<GalleryPicture> Pictures()
+    {
+        var pictures = new List<GalleryPicture>();
+        for (var n = 1; n <= _levels; n++)
+        {
+            var key = string.Format(CultureInfo.InvariantCulture, LEVEL_KEY, n);
+            pictures.Add(new GalleryPicture(key, _results.Get(key),
+                string.Format(CultureInfo.InvariantCulture, LEVEL_THUMBNAIL, n), string.Format(CultureInfo.InvariantCulture, LEVEL_THUMBNAIL_GREY, n), true));
+        }
+        foreach (var own in _kept.List())
+        {
+            var files = _kept.Thumbnails(own);
+            pictures.Add(new GalleryPicture(own.Key, _results.Get(own.Key), files?.Colour, files?.Grey, false));
+        }
+        return pictures;
+    }
+
+    protected override void OnInitialize(BaseWindowModel? model)
+    {
+        _view = CreateView<UIGalleryView>(VIEW, GUILayer.TopWindows);
+        _view.UseResources(_aggregator.ResourcesManager);
+        _view.Setup(Pictures(), Content);
+    }
+
+    protected override void OnClose()
+    {
+        foreach (var (path, (texture, fromResources)) in _loaded)
+        {
+            if (fromResources)
+                _aggregator.ResourcesManager.ReleaseUploaded(path);
+            else
+                texture.ReleaseBackend();
+        }
+        _loaded.Clear();
+        _view = null;
+    }
+
+    private GalleryCellContent Content(GalleryPicture picture)
+    {
+        var thumbnail = Thumbnail(picture);
+        if (picture.Best is not { } best)
+            return new GalleryCellContent(thumbnail, string.Empty, string.Empty, null);
+        var locale = LocaleService.Instance;
+        return new GalleryCellContent(thumbnail,
+            UICompleteLevelView.TurnsLine(locale.GetString(UICompleteLevelView.TURNS_KEY), best.Turns),
+            UICompleteLevelView.PercentText(best.Efficiency * 100.0, locale.GetString(UICompleteLevelView.PERCENT_KEY)),
+            () => PlayAgain(picture.Key));
+    }
+
+    /// <summary>A solved picture again, on a tiling and size the player picks: the gallery makes way for the picker.</summary>
+    public void PlayAgain(string key)
+    {
+        if (_view == null)
+            return;
+        Close(WindowResult.Undefined);
+        _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new TilingPickerModel(key)));
+    }
+
+    private Texture? Thumbnail(GalleryPicture picture)
+    {
+        var path = picture.Thumbnail;
+        if (path == null)
+            return null;
+        if (_loaded.TryGetValue(path, out var loaded))
+            return loaded.Texture;
+        var texture = picture.FromResources
+            ? _aggregator.ResourcesManager.LoadResource<Texture>(path)
+            : new Texture(picture.Key, PictureThumbnail.WIDTH, PictureThumbnail.HEIGHT, path);
+        if (texture != null)
+            _loaded[path] = (texture, picture.FromResources);
+        return texture;
+    }
+}

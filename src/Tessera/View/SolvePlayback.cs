@@ -1,0 +1,156 @@
+using Tessera.Core;
+using Tessera.Engine.Platform;
+using Tessera.Gameplay;
+using Tessera.Session;
+using Tessera.View.Timelines;
+
+namespace Tessera.View;
+
+/// <summary>
+/// A won level played back on a copy of it, for the player to watch: the copy is shuffled into
+/// the start the player had, then each move of theirs is made again, one after another, with the
+/// usual swap, landing and closing effects. The copy has a model of its own that no session
+/// drives, so nothing is counted, saved, recorded or reported, and no piece takes input. At the
+/// end the solved board is held a moment before the closing wave.
+/// </summary>
+public sealed class SolvePlayback : IDisposable
+{
+    public const float MOVE_PAUSE = 0.1f;
+    public const float END_HOLD = 1f;
+
+    private readonly int[] _start;
+    private readonly LevelMove[] _moves;
+    private readonly ITimeline _timeline;
+    private readonly Action _onEnd;
+    private readonly GamePlay _model = new(new GameRandom());
+    private readonly GameView _view;
+    private int[] _slots = Array.Empty<int>();
+    private int _next;
+    private bool _ended;
+    private bool _won;
+
+    /// <param name="makeView">Makes the copy's view for its model, its (absent) input and what follows its closing wave.</param>
+    public SolvePlayback(IReadOnlyList<int> start, IReadOnlyList<LevelMove> moves, ITimeline timeline,
+        Func<GamePlay, ILevelMoves, Action, GameView> makeView, Action onEnd)
+    {
+        _start = start.ToArray();
+        _moves = moves.ToArray();
+        _timeline = timeline;
+        _onEnd = onEnd;
+        // Ahead of the view's own handler, so the hold comes before the closing wave.
+        _model.Win += OnWin;
+        _view = makeView(_model, NoMoves.Instance, End);
+        _view.InputController.SetLock(1);
+    }
+
+    public GameView View => _view;
+
+    /// <summary>The copy's own model, for whoever follows the moves shown.</summary>
+    public IGamePlayReadOnly Model => _model;
+
+    /// <summary>The home place of the piece in each slot, as the moves shown so far leave it.</summary>
+    public IReadOnlyList<int> Slots => _slots;
+
+    public int MovesShown => _next;
+
+    /// <summary>The last move has landed and the solved board is held, before the closing wave.</summary>
+    public bool IsAtEnd { get; private set; }
+
+    /// <param name="load">Loads the level into the copy's view as the original was loaded.</param>
+    public void Play(Action<GameView> load)
+    {
+        load(_view);
+        if (_model.PieceCount == 0 || !IsArrangement(_start, _model.PieceCount))
+        {
+            Log.Error($"the level cannot be played back: its start has {_start.Length} places for {_model.PieceCount} pieces");
+            End();
+            return;
+        }
+        for (var slot = 0; slot < _start.Length; slot++)
+        {
+            var at = _model.GetIndexByPlacement(_start[slot]);
+            if (at != slot)
+                _model.SwapRaw(slot, at);
+        }
+        for (var slot = 0; slot < _start.Length; slot++)
+            if (_model.IsInPlace(slot))
+                _model.SetFixed(slot);
+        _slots = (int[])_start.Clone();
+        _model.StartGame();
+        _timeline.Add(NextMove);
+    }
+
+    public void Dispose()
+    {
+        _ended = true;
+        _model.Win -= OnWin;
+        _view.Dispose();
+        _model.Dispose();
+    }
+
+    private void NextMove()
+    {
+        if (_ended)
+            return;
+        if (_next >= _moves.Length)
+        {
+            // Moves that never won (a level won by the debug shortcut): the watch ends where they do.
+            End();
+            return;
+        }
+        var move = _moves[_next++];
+        // The move put From in the slot it was made from and To in the other: the reverse of where they stand now.
+        var from = _model.GetIndexByPlacement(move.To);
+        var to = _model.GetIndexByPlacement(move.From);
+        if (from < 0 || to < 0)
+        {
+            Log.Error($"a move of the level cannot be played back: {move.From} {move.To}");
+            End();
+            return;
+        }
+        (_slots[from], _slots[to]) = (_slots[to], _slots[from]);
+        _model.Swap(from, to);
+        if (_won)
+            return;
+        _timeline.AddDelay(MOVE_PAUSE);
+        _timeline.Add(NextMove);
+    }
+
+    private void OnWin()
+    {
+        _won = true;
+        _timeline.Add(() => IsAtEnd = true);
+        _timeline.AddDelay(END_HOLD);
+    }
+
+    private void End()
+    {
+        if (_ended)
+            return;
+        _ended = true;
+        _onEnd();
+    }
+
+    private static bool IsArrangement(int[] slots, int count)
+    {
+        if (slots.Length != count)
+            return false;
+        var seen = new bool[count];
+        foreach (var placement in slots)
+        {
+            if (placement < 0 || placement >= count || seen[placement])
+                return false;
+            seen[placement] = true;
+        }
+        return true;
+    }
+
+    private sealed class NoMoves : ILevelMoves
+    {
+        public static readonly NoMoves Instance = new();
+
+        public MoveOutcome Tap(int placement) => MoveOutcome.Nothing;
+
+        public MoveOutcome Drop(int from, int to) => MoveOutcome.Nothing;
+    }
+}
