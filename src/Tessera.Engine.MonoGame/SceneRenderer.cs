@@ -11,7 +11,8 @@ namespace Tessera.Engine.MonoGame;
 /// <summary>
 /// Draws the scene's renderers in sorting order. Vertices are transformed on the CPU, and runs
 /// of renderers that share a texture go out as one draw call, so a level's pieces (which share
-/// the picture) cost one call.
+/// the picture) cost one call. A frame drawn from the very inputs of the one on screen is known
+/// unchanged without making its triangles (<see cref="DrawInputs"/>).
 /// </summary>
 internal sealed class SceneRenderer
 {
@@ -21,6 +22,7 @@ internal sealed class SceneRenderer
     private readonly TriangleBatch _batch;
     private readonly List<(Renderer Renderer, int Layer, int Order, int Index)> _renderers = new();
     private readonly Comparison<(Renderer Renderer, int Layer, int Order, int Index)> _byOrder;
+    private readonly DrawInputs _inputs = new();
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
@@ -38,8 +40,12 @@ internal sealed class SceneRenderer
 
     public int DrawCalls => _batch.DrawCalls;
 
-    /// <summary>Gathers the scene's triangles; true when they are exactly those sent last.</summary>
-    public bool Gather(World world, Camera camera, int width, int height)
+    /// <summary>
+    /// Gathers the scene's triangles; true when they are exactly those sent last. Unless
+    /// <paramref name="mustGather"/> (the frame will be sent whatever), an unchanged scene is
+    /// answered from its renderers' inputs and nothing is gathered.
+    /// </summary>
+    public bool Gather(World world, Camera camera, int width, int height, bool mustGather)
     {
         _renderers.Clear();
         foreach (var root in world.Roots)
@@ -48,7 +54,17 @@ internal sealed class SceneRenderer
 
         _batch.Effect.World = Microsoft.Xna.Framework.Matrix.Identity;
         _batch.Effect.View = Microsoft.Xna.Framework.Matrix.Identity;
-        _batch.Effect.Projection = camera.ViewProjection(width, height).ToXna();
+        var viewProjection = camera.ViewProjection(width, height);
+        _batch.Effect.Projection = viewProjection.ToXna();
+        _inputs.Begin(viewProjection);
+        foreach (var (renderer, _, _, _) in _renderers)
+            _inputs.Add(renderer);
+        if (!mustGather && _inputs.SameAsOnScreen)
+        {
+            _renderers.Clear();
+            _inputs.Dropped();
+            return true;
+        }
         foreach (var (renderer, _, _, _) in _renderers)
         {
             switch (renderer)
@@ -65,11 +81,24 @@ internal sealed class SceneRenderer
             }
         }
         _renderers.Clear();
-        return _batch.EndFrame();
+        var same = _batch.EndFrame();
+        // The triangles on screen are these either way once this frame is sent or found equal to them.
+        if (same)
+            _inputs.Shown();
+        return same;
+    }
+
+    /// <summary>The screen was drawn without the scene: what it last showed of it is gone.</summary>
+    public void Forget()
+    {
+        _inputs.Forget();
+        _batch.Clear();
+        _batch.ForgetSent();
     }
 
     public void Submit()
     {
+        _inputs.Shown();
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
@@ -77,7 +106,11 @@ internal sealed class SceneRenderer
         _batch.Submit();
     }
 
-    public void Clear() => _batch.Clear();
+    public void Clear()
+    {
+        _inputs.Dropped();
+        _batch.Clear();
+    }
 
     private void Collect(SceneObject obj)
     {

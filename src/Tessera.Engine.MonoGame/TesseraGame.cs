@@ -138,13 +138,16 @@ public sealed class TesseraGame : Game
         var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         var camera = Camera.Main(_world);
         var clear = camera?.BackgroundColor.ToXna() ?? XnaColor.Black;
-        var sceneSame = camera == null || _scene!.Gather(_world, camera, width, height);
-        var uiSame = _ui!.Gather(_world, width, height);
         _framesDrawn++;
         var last = _settings.Frames > 0 && _framesDrawn >= _settings.Frames;
         if (_input?.Watch?.TakeWindowChanged() == true)
             _mustDraw = true;
-        _skipPresent = sceneSame && uiSame && clear == _lastClear && !_mustDraw && !last;
+        // The scene is only gathered when the frame goes out anyway or it may have changed: the
+        // interface first, since a change there sends the scene too.
+        var uiSame = _ui!.Gather(_world, width, height);
+        var mustSend = _mustDraw || last || clear != _lastClear || !uiSame;
+        var sceneSame = camera == null || _scene!.Gather(_world, camera, width, height, mustSend);
+        _skipPresent = sceneSame && !mustSend;
         if (_skipPresent)
         {
             _scene?.Clear();
@@ -158,7 +161,7 @@ public sealed class TesseraGame : Game
         if (camera != null)
             _scene!.Submit();
         else
-            _scene!.Clear();
+            _scene!.Forget();
         _ui.Submit();
         FramesSent++;
         if (last)

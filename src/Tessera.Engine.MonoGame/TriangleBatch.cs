@@ -116,6 +116,9 @@ internal sealed class TriangleBatch
         Clear();
     }
 
+    /// <summary>The screen no longer shows the frame sent last: the next one is never found equal to it.</summary>
+    public void ForgetSent() => _lastVertexCount = -1;
+
     /// <summary>Drops the gathered frame unsent.</summary>
     public void Clear()
     {

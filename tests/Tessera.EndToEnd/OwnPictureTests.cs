@@ -52,6 +52,28 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         _xdotool.Click(_window, at.X, at.Y);
     }
 
+    // A choice in the picker turns its button blue. Under load a click can land while the picker
+    // is still laying out the sizes of the tiling just chosen, so it is clicked again until the
+    // button shows it took; picking the same thing twice changes nothing.
+    private void Choose((int X, int Y) canvas, string what)
+    {
+        var edge = OnWindow((canvas.X - 50, canvas.Y));
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            Click(canvas);
+            var until = DateTime.UtcNow.AddSeconds(2);
+            while (DateTime.UtcNow < until)
+            {
+                var shot = Screenshot.Load(WindowCapture.Take(_display.Display!, _window, Path.Combine(_dir, "choice.png")));
+                var (r, _, b) = shot.Pixel(edge.X, edge.Y);
+                if (b > r + 60)
+                    return;
+                Thread.Sleep(100);
+            }
+        }
+        throw new Xunit.Sdk.XunitException(what + " was not chosen in the picker");
+    }
+
     public static TheoryData<string, string> Windows => new()
     {
         { "540x960", "" },
@@ -89,7 +111,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         Thread.Sleep(300); // a frame drawn with the picker on it
         Capture("tiling-picker" + suffix + ".png");
         Click(_hexagons);
-        Click(_fewestPieces);
+        Choose(_fewestPieces, "the fewest pieces");
         Click(_play);
 
         var board = WaitFor(b => b.Free && b.Top == Board.GAME_SCREEN && !b.Started && b.Settled && b.Pieces.Count > 0, "the own picture shown");

@@ -4,6 +4,7 @@ using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
+using Tessera.Engine.Tweens;
 using Tessera.Gameplay;
 using Tessera.Session;
 using Tessera.View.Pieces;
@@ -38,6 +39,11 @@ public sealed class InputController : IDisposable
     private float _timeWait;
     private Vector3 _captureOffset;
     private int _isLocked;
+    private HoverInputs _hoverInputs;
+    private bool _wasAnimating;
+
+    // Everything the piece under the pointer depends on besides where the pieces are.
+    private readonly record struct HoverInputs(Vector2 Pointer, bool Down, int ScreenWidth, int ScreenHeight, bool Refused, bool Pressing, int Pieces);
 
     public InputController(IGameView gameView, ILevelMoves moves, IGamePlayConfig config, IGamePlayReadOnly model, World world, FrameUpdates frameUpdates)
     {
@@ -63,6 +69,9 @@ public sealed class InputController : IDisposable
     public int LockCount => _isLocked;
 
     public ILevelElementView? Pressed => _pressedElementView;
+
+    /// <summary>Times the controller has looked up the piece under the pointer, for the benchmarks and tests.</summary>
+    public int HoverLookups { get; private set; }
 
     public void Setup(Vector2 fieldSize)
     {
@@ -109,7 +118,7 @@ public sealed class InputController : IDisposable
     private void Tick(float deltaTime)
     {
         WatchEmptyClick();
-        SetHovered(PieceToHover());
+        UpdateHover();
         var pressed = _pressedElementView;
         if (pressed == null)
             return;
@@ -239,6 +248,23 @@ public sealed class InputController : IDisposable
             return;
         if (_gamePlayReadOnly.SelectedPlacement is int selected)
             _moves.Tap(selected);
+    }
+
+    // The look-up tests the pointer against every piece, so a still pointer over a still field
+    // does not repeat it each frame: a resting screen would pay for it on every wake. Pieces only
+    // move by tweens (and the field only takes input again when a move's tween ends), so while any
+    // runs, and once after, it looks again.
+    private void UpdateHover()
+    {
+        var pointer = InputSystem.Of(_world).Pointer;
+        var inputs = new HoverInputs(pointer.Position, pointer.IsDown, Device.ScreenWidth, Device.ScreenHeight, IsRefused, _pressedElementView != null, _attached.Count);
+        var animating = TweenManager.Of(_world).ActiveCount > 0;
+        if (inputs == _hoverInputs && !animating && !_wasAnimating && HoverLookups > 0)
+            return;
+        _hoverInputs = inputs;
+        _wasAnimating = animating;
+        HoverLookups++;
+        SetHovered(PieceToHover());
     }
 
     private ILevelElementView? PieceToHover()

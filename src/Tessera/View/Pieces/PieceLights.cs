@@ -44,6 +44,10 @@ public sealed class PieceLights : Component
     private float _sweepStart = float.NaN;
     private Vector2 _sweepField;
     private LevelElementView[] _sweepPieces = Array.Empty<LevelElementView>();
+    private LitState _drawn;
+
+    // What a still light is made of: while it is the same as last drawn the mesh stays as it is.
+    private readonly record struct LitState(LevelElementView? Hovered, Matrix4x4 HoveredAt, LevelElementView? Selected, Matrix4x4 SelectedAt, bool Fading);
 
     /// <summary>The movable piece under the pointer; null for none.</summary>
     public LevelElementView? Hovered { get; set; }
@@ -109,6 +113,13 @@ public sealed class PieceLights : Component
 
     private void Redraw()
     {
+        // A light that holds still is not rebuilt each frame: a resting screen with a piece under
+        // the pointer would otherwise remake (and the host re-read) the same mesh on every wake.
+        var state = new LitState(Shown(Hovered), Shown(Hovered)?.Transform.LocalToWorld ?? default,
+            Shown(Selected), Shown(Selected)?.Transform.LocalToWorld ?? default, _settling.Count > 0 || IsSweeping);
+        if (state == _drawn && !state.Fading)
+            return;
+        _drawn = state;
         var wasLit = !_light.IsEmpty || !_shade.IsEmpty;
         _light.Clear();
         _shade.Clear();
@@ -136,6 +147,8 @@ public sealed class PieceLights : Component
         _light.WriteTo(_lightMesh);
         _shade.WriteTo(_shadeMesh);
     }
+
+    private static LevelElementView? Shown(LevelElementView? piece) => IsShown(piece) ? piece : null;
 
     private static bool IsShown(LevelElementView? piece) =>
         piece != null && !piece.IsDestroyed && piece.SceneObject.ActiveInHierarchy && piece.Transform.LocalScale.X > 0.01f;

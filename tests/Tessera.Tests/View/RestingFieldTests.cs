@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tessera.View;
+using Tessera.View.Pieces;
+using Xunit;
+
+namespace Tessera.Tests.View;
+
+/// <summary>
+/// A settled field under a still pointer does no per-frame work for its feedback (the host rests
+/// then and every wake would pay for it), yet the feedback still follows whatever does change.
+/// </summary>
+[Collection(GlobalStateCollection.NAME)]
+public sealed class RestingFieldTests : IDisposable
+{
+    private readonly PointerLevel _play = new(4, new DateTime(2026, 12, 24, 12, 0, 0));
+
+    public void Dispose() => _play.Dispose();
+
+    private InputController Input => _play.View.InputController;
+
+    private PieceLights Lights => _play.View.Lights!;
+
+    private ILevelElementView Wrong(Func<ILevelElementView, bool>? also = null)
+    {
+        var field = _play.Field;
+        return Enumerable.Range(0, field.Length).Where(i => !field[i].IsFixed && field[i].Placement != i)
+            .Select(i => _play.Piece(field[i].Placement)).First(p => also == null || also(p));
+    }
+
+    // A selected piece breathes, so the screen never rests while one is selected.
+    // The piece that belongs where this one lies.
+    private ILevelElementView PartnerOf(ILevelElementView piece) => _play.Piece(_play.Field[piece.Placement].Placement);
+
+    public static TheoryData<string> StillLights() => new("a hovered piece", "a hovered piece once a pair's glow has faded");
+
+    [Theory]
+    [MemberData(nameof(StillLights))]
+    public void AStillLightOnASettledFieldIsNeitherLookedUpNorRebuiltUntilThePointerMoves(string lit)
+    {
+        _play.Settle();
+        var hovered = Wrong();
+        if (lit.EndsWith("faded"))
+        {
+            var home = Wrong(p => p != hovered && PartnerOf(p) != hovered);
+            _play.Tap(home);
+            _play.Tap(PartnerOf(home));
+            _play.Settle();
+        }
+        _play.MoveTo(hovered.Position);
+        _play.Step((int)MathF.Ceiling(PieceLights.SETTLE_DURATION / PointerLevel.FRAME) + 1);
+        Assert.Equal(0, Lights.SettlingCount);
+        Assert.Same(hovered, Lights.Hovered);
+        var lookups = Input.HoverLookups;
+        var version = Lights.LightMesh.Version;
+        var triangles = Lights.LightMesh.Triangles.Length;
+
+        _play.Step(600);
+
+        Assert.Equal(lookups, Input.HoverLookups);
+        Assert.Equal(version, Lights.LightMesh.Version);
+        Assert.Equal(triangles, Lights.LightMesh.Triangles.Length);
+        Assert.Same(hovered, Lights.Hovered);
+
+        var next = Wrong(p => p != hovered);
+        _play.MoveTo(next.Position);
+        Assert.True(Input.HoverLookups > lookups);
+        Assert.Same(next, Lights.Hovered);
+        Assert.NotEqual(version, Lights.LightMesh.Version);
+    }
+
+    [Fact]
+    public void APieceLetGoOverAnotherOutlineGoesBackAndThePieceLeftUnderTheStillPointerLightsUp()
+    {
+        _play.Settle();
+        var dragged = Wrong();
+        var target = Wrong(p => p.FigureId != dragged.FigureId);
+        var at = target.Position;
+
+        _play.Drag(dragged, at, 3);
+        Assert.Null(Input.Hovered); // the dragged piece is over it, on its way back
+
+        _play.SettlePieces();
+        _play.Step(3);
+        Assert.Same(target, Input.Hovered);
+        Assert.Same(target, Lights.Hovered);
+        Assert.True(Lights.IsLit);
+    }
+}
