@@ -257,7 +257,7 @@ public sealed class InputController : IDisposable
     private void UpdateHover()
     {
         var pointer = InputSystem.Of(_world).Pointer;
-        var inputs = new HoverInputs(pointer.Position, pointer.IsDown, Device.ScreenWidth, Device.ScreenHeight, IsRefused, _pressedElementView != null, _attached.Count);
+        var inputs = new HoverInputs(pointer.Position, pointer.IsDown, _world.Device.ScreenWidth, _world.Device.ScreenHeight, IsRefused, _pressedElementView != null, _attached.Count);
         var animating = TweenManager.Of(_world).ActiveCount > 0;
         if (inputs == _hoverInputs && !animating && !_wasAnimating && HoverLookups > 0)
             return;
