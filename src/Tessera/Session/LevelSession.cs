@@ -103,6 +103,7 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         _moves.Clear();
         _player.CountTurns = kept.Turns;
         Model.StartGame();
+        AnnounceHome();
         return null;
     }
 

@@ -49,6 +49,7 @@ public sealed class KeptLevelTests : IDisposable
             Profile.Bus.Subscribe<LevelStartedEvent>(e => Events.Add(e));
             Profile.Bus.Subscribe<LevelFinishedEvent>(e => Events.Add(e));
             Profile.Bus.Subscribe<LevelResumedMessage>(_ => Resumed++);
+            Profile.Bus.Subscribe<PiecesHomeMessage>(m => LastHome = (m.Home, m.Count));
             World.CreateObject("Main Camera").AddComponent<Tessera.Engine.Rendering.Camera>();
             Manager = new GamePlayManager(Profile.Bus, Profile.Profile, TestContent.Config, new NoRateUs(), new NoAdsManager(), replay, World,
                 new ResourcesManager(World, TestContent.Store), new FakeReachability(), () => new DateTime(2026, 12, 24, 21, 0, 0),
@@ -65,6 +66,8 @@ public sealed class KeptLevelTests : IDisposable
         public List<BaseAnalyticsEvent> Events { get; } = new();
 
         public int Resumed { get; private set; }
+
+        public (int Home, int Count)? LastHome { get; private set; }
 
         public LevelElement[] Field => Manager.GamePlay!.GetFieldItems(null)!;
 
@@ -157,6 +160,8 @@ public sealed class KeptLevelTests : IDisposable
         Assert.Equal(kept.Slots, run.Field.Select(e => e.Placement));
         Assert.Equal(kept.Fixed, Enumerable.Range(0, run.Field.Length).Where(s => run.Field[s].IsFixed));
         Assert.Equal(3, run.Count(Config.CountTurnsUid));
+        // The game screen's pieces-home figure is right at once, not only after the next landing.
+        Assert.Equal((kept.Slots.Where((placement, slot) => placement == slot).Count(), kept.Slots.Count), run.LastHome);
         // Each piece stands, and is turned, as its place wants, after the show wave.
         foreach (var (slot, placement) in kept.Slots.Select((p, s) => (s, p)))
         {
