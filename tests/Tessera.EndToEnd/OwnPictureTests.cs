@@ -15,6 +15,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string PICKER = "UITilingPickerController";
     private const string LEVEL_COMPLETE = "UICompleteLevelController";
+    private const string GALLERY = "UIGalleryController";
 
     // Places on the 1080 x 1920 UI canvas: the picker's third tiling (hexagons), its first size, Play; the start prompt; continue.
     private static readonly (int X, int Y) _hexagons = (467, 611);
@@ -157,6 +158,44 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         var counts = SavedCounts(data);
         Assert.Equal((1, 0), (counts.GetValueOrDefault("Level"), counts.GetValueOrDefault("PassedLevel")));
         Assert.Equal(0, counts.GetValueOrDefault("LevelCompleted"));
+
+        if (suffix == "")
+            AssertInTheGalleryWithItsTurns();
+    }
+
+    // The tall window's gallery: twelve a page, the 36 level pictures first, so one's own picture
+    // opens the fourth page, in colour (its red quarter) and with its turns beneath it.
+    private void AssertInTheGalleryWithItsTurns()
+    {
+        _xdotool.Click(_window, 270, 52);
+        WaitFor(b => b.Top == GALLERY, "the gallery");
+        for (var page = 1; page < 4; page++)
+        {
+            _xdotool.Click(_window, 466, 837);
+            Thread.Sleep(300);
+        }
+        Screenshot? shot = null;
+        var until = DateTime.UtcNow.AddSeconds(15);
+        while (DateTime.UtcNow < until)
+        {
+            shot = Screenshot.Load(Capture("gallery-own-picture.png"));
+            var (r, g, b) = shot.Pixel(75, 230);
+            if (r > 150 && g < 90 && b < 90)
+                break;
+            shot = null;
+            Thread.Sleep(200);
+        }
+        Assert.True(shot != null, "one's own picture is not in colour at the head of the gallery's last page");
+        var darkest = 255;
+        for (var y = 347; y <= 363; y++)
+            for (var x = 57; x <= 137; x++)
+            {
+                var (r, g, b) = shot!.Pixel(x, y);
+                darkest = Math.Min(darkest, (r + g + b) / 3);
+            }
+        Assert.True(darkest < 120, "no turns under one's own picture in the gallery");
+        _xdotool.Key(_window, "Escape");
+        WaitFor(b => b.Top == Board.GAME_SCREEN, "the gallery closed by Escape");
     }
 
     // Every piece well inside a quarter of the field shows that quarter's colour: the picture given, upright, whole.
