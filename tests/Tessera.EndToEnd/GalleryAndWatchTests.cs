@@ -64,21 +64,8 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
 
     private string Capture(string name)
     {
-        var path = Path.Combine(_dir, name);
-        var start = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "-window", _window, path })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Display!;
-        using (var process = Process.Start(start)!)
-        {
-            // A capture left hanging would keep the display busy for every test after this one.
-            if (!process.WaitForExit(20000))
-                process.Kill();
-        }
-        // Pictures for people: kept in the repository's screenshots when asked for.
-        var keep = Environment.GetEnvironmentVariable("TESSERA_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep) && File.Exists(path))
-            File.Copy(path, Path.Combine(keep, name), overwrite: true);
+        var path = WindowCapture.Take(_display.Display!, _window, Path.Combine(_dir, name));
+        WindowCapture.Keep(path, name);
         return path;
     }
 

@@ -37,14 +37,7 @@ public sealed class PlayTests : IClassFixture<DisplayFixture>, IDisposable
 
     private string Capture(string window, string name)
     {
-        var path = Path.Combine(_dir, name);
-        var start = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "-window", window, path })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Display!;
-        using var process = Process.Start(start)!;
-        process.WaitForExit(20000);
-        return path;
+        return WindowCapture.Take(_display.Display!, window, Path.Combine(_dir, name));
     }
 
     private static double ChangedShare(Screenshot a, Screenshot b, int x0, int y0, int x1, int y1)
