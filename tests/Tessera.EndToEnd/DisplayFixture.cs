@@ -62,6 +62,20 @@ public sealed class DisplayFixture : IDisposable
         Assert.Skip(Problem ?? "no display");
     }
 
+    /// <summary>The display and the tools a test plays the game with: missing ones fail where they are required, else skip.</summary>
+    public void RequireTools(params string[] tools)
+    {
+        RequireDisplay();
+        foreach (var tool in tools)
+        {
+            if (FindOnPath(tool) != null)
+                continue;
+            if (Required)
+                Assert.Fail(tool + " is required to play the game");
+            Assert.Skip(tool + " is not installed");
+        }
+    }
+
     public void Dispose()
     {
         if (_xvfb is { HasExited: false })

@@ -28,15 +28,7 @@ public sealed class FeedbackTests : IClassFixture<DisplayFixture>, IDisposable
 
     private RunningGame Start(int passedLevel)
     {
-        _display.RequireDisplay();
-        foreach (var tool in new[] { "xdotool", "import" })
-        {
-            if (DisplayFixture.FindOnPath(tool) != null)
-                continue;
-            if (DisplayFixture.Required)
-                Assert.Fail(tool + " is required to play the game");
-            Assert.Skip(tool + " is not installed");
-        }
+        _display.RequireTools("xdotool", "import");
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         SavedProfile.Write(data, new Dictionary<string, int>

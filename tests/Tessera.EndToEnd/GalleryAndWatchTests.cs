@@ -32,15 +32,7 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
 
     private RunningGame Start(string size, string? results = null)
     {
-        _display.RequireDisplay();
-        foreach (var tool in new[] { "xdotool", "import" })
-        {
-            if (DisplayFixture.FindOnPath(tool) != null)
-                continue;
-            if (DisplayFixture.Required)
-                Assert.Fail(tool + " is required to play the game");
-            Assert.Skip(tool + " is not installed");
-        }
+        _display.RequireTools("xdotool", "import");
         _data = Path.Combine(_dir, "data");
         SavedProfile.Write(_data, new Dictionary<string, int>
         {

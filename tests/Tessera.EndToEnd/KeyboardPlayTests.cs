@@ -28,15 +28,7 @@ public sealed class KeyboardPlayTests : IClassFixture<DisplayFixture>, IDisposab
 
     private RunningGame Start()
     {
-        _display.RequireDisplay();
-        foreach (var tool in new[] { "xdotool", "import" })
-        {
-            if (DisplayFixture.FindOnPath(tool) != null)
-                continue;
-            if (DisplayFixture.Required)
-                Assert.Fail(tool + " is required to play the game");
-            Assert.Skip(tool + " is not installed");
-        }
+        _display.RequireTools("xdotool", "import");
         _board = Path.Combine(_dir, "board.json");
         File.Delete(_board);
         var game = RunningGame.Start(_display.Display!, "--data-dir", Data, "--window", "540x960", "--frames", "30000", "--board-file", _board);

@@ -24,8 +24,6 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
     private static readonly (int X, int Y) _startPrompt = (540, 1376);
     private static readonly (int X, int Y) _continue = (540, 1194);
 
-    // The quarters of the test picture, as the BMP below paints them.
-    private static readonly (byte R, byte G, byte B)[] _quarters = [(220, 30, 30), (30, 200, 40), (30, 40, 220), (240, 220, 30)];
 
     private readonly DisplayFixture _display;
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-e2e-own").FullName;
@@ -85,21 +83,13 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
     [MemberData(nameof(Windows))]
     public void APictureNamedOnTheCommandLineIsCutInThePickerPlayedToTheWinAndTheLevelTakenUpAgain(string window, string suffix)
     {
-        _display.RequireDisplay();
-        foreach (var tool in new[] { "xdotool", "import" })
-        {
-            if (DisplayFixture.FindOnPath(tool) != null)
-                continue;
-            if (DisplayFixture.Required)
-                Assert.Fail(tool + " is required to play the game");
-            Assert.Skip(tool + " is not installed");
-        }
+        _display.RequireTools("xdotool", "import");
         var size = window.Split('x').Select(int.Parse).ToArray();
         _size = (size[0], size[1]);
         var data = Path.Combine(_dir, "data");
         SavedProfile.Write(data, new Dictionary<string, int> { ["Level"] = 0, ["PassedLevel"] = 0, ["AcceptPrivacyPolicy"] = 1, ["BoosterSwap"] = 3, ["BoosterPicture"] = 1 });
         var picture = Path.Combine(_dir, "quarters.bmp");
-        File.WriteAllBytes(picture, Quarters(800, 1120));
+        File.WriteAllBytes(picture, TestPictures.QuartersBmp(800, 1120));
         _board = Path.Combine(_dir, "board.json");
         using var game = RunningGame.Start(_display.Display!, "--data-dir", data, "--window", window, "--language", "English",
             "--frames", "30000", "--board-file", _board, "--picture", picture);
@@ -210,7 +200,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         var checkedPieces = 0;
         foreach (var piece in board.Pieces.Where(p => Math.Abs(p.X - cx) > 25 && Math.Abs(p.Y - cy) > 25 && !UnderPrompt(p)))
         {
-            var expected = _quarters[(piece.Y < cy ? 0 : 2) + (piece.X < cx ? 0 : 1)];
+            var expected = TestPictures.Quarters[(piece.Y < cy ? 0 : 2) + (piece.X < cx ? 0 : 1)];
             var (r, g, b) = shown.Pixel(piece.At.X, piece.At.Y);
             Assert.True(Math.Abs(r - expected.R) < 45 && Math.Abs(g - expected.G) < 45 && Math.Abs(b - expected.B) < 45,
                 $"piece {piece.Placement} at {piece.At} shows {r},{g},{b}, not its quarter's {expected}");
@@ -231,29 +221,5 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         var path = WindowCapture.Take(_display.Display!, _window, Path.Combine(_dir, name));
         WindowCapture.Keep(path, name);
         return path;
-    }
-
-    // Four large quarters of clear colours (red, green above; blue, yellow below), as a 24-bit BMP written out here.
-    private static byte[] Quarters(int width, int height)
-    {
-        var stride = (width * 3 + 3) / 4 * 4;
-        var bytes = new byte[54 + stride * height];
-        bytes[0] = (byte)'B';
-        bytes[1] = (byte)'M';
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(2), bytes.Length);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(10), 54);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(14), 40);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(18), width);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(22), -height);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(26), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(28), 24);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var c = _quarters[(y < height / 2 ? 0 : 2) + (x < width / 2 ? 0 : 1)];
-                var i = 54 + y * stride + x * 3;
-                (bytes[i], bytes[i + 1], bytes[i + 2]) = (c.B, c.G, c.R);
-            }
-        return bytes;
     }
 }

@@ -48,10 +48,10 @@ public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposa
         {
             case "0 bytes": File.WriteAllBytes(file, []); break;
             case "not an image": File.WriteAllText(file, "<html>not a photo</html>"); break;
-            case "truncated": File.WriteAllBytes(file, Quadrants(800, 1120)[..1_500_000]); break;
+            case "truncated": File.WriteAllBytes(file, TestPictures.QuartersBmp(800, 1120)[..1_500_000]); break;
             case "a directory": Directory.CreateDirectory(file); break;
             case "over 50 megapixels": File.WriteAllBytes(file, PngHeaderOnly(10000, 5001)); break;
-            case "under 200 px on a side": File.WriteAllBytes(file, Quadrants(640, 150)); break;
+            case "under 200 px on a side": File.WriteAllBytes(file, TestPictures.QuartersBmp(640, 150)); break;
             case "unreadable": File.CreateSymbolicLink(file, "/proc/self/mem"); break;
         }
         var board = Path.Combine(_dir, "board.json");
@@ -106,35 +106,5 @@ public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposa
             file.Write(new byte[4]); // the game does not check the CRC
         }
         return file.ToArray();
-    }
-
-    // Four large quarters of clear colours, as a 24-bit BMP written out here (the game reads BMP as well as PNG and JPEG).
-    private static byte[] Quadrants(int width, int height)
-    {
-        var stride = (width * 3 + 3) / 4 * 4;
-        var bytes = new byte[54 + stride * height];
-        bytes[0] = (byte)'B';
-        bytes[1] = (byte)'M';
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(2), bytes.Length);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(10), 54);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(14), 40);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(18), width);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(22), -height);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(26), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(28), 24);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                (byte R, byte G, byte B) c = (x < width / 2, y < height / 2) switch
-                {
-                    (true, true) => (220, 30, 30),
-                    (false, true) => (30, 200, 40),
-                    (true, false) => (30, 40, 220),
-                    _ => (240, 220, 30),
-                };
-                var i = 54 + y * stride + x * 3;
-                (bytes[i], bytes[i + 1], bytes[i + 2]) = (c.B, c.G, c.R);
-            }
-        return bytes;
     }
 }

@@ -21,15 +21,7 @@ public sealed class PlayTests : IClassFixture<DisplayFixture>, IDisposable
 
     private void RequireTools()
     {
-        _display.RequireDisplay();
-        foreach (var tool in new[] { "xdotool", "import" })
-        {
-            if (DisplayFixture.FindOnPath(tool) != null)
-                continue;
-            if (DisplayFixture.Required)
-                Assert.Fail(tool + " is required to play the game");
-            Assert.Skip(tool + " is not installed");
-        }
+        _display.RequireTools("xdotool", "import");
     }
 
     private static void SeedAcceptedProfile(string data) =>
