@@ -9,9 +9,12 @@ namespace Tessera.Engine.MonoGame;
 public static class DesktopHost
 {
     /// <summary>False when a screenshot was asked for and could not be written.</summary>
+    /// <exception cref="NoDisplayException">No display answered: nothing of the world has run.</exception>
     public static bool Run(World world, HostSettings settings)
     {
         using var game = new TesseraGame(world, settings);
+        if (VideoDriver.Unseen() is { } driver)
+            throw new NoDisplayException(driver);
         game.Run();
         return !game.ScreenshotFailed;
     }

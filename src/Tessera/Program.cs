@@ -85,7 +85,19 @@ public static class Program
         // A logout or a kill asks the window to close, so the quit save still runs and no progress is lost.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitGracefully);
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitGracefully);
-        var screenshotWritten = DesktopHost.Run(world, settings);
+        bool screenshotWritten;
+        try
+        {
+            screenshotWritten = DesktopHost.Run(world, settings);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"Tessera cannot open its window: {e.Message}.");
+            Log.ConsoleEnabled = false;
+            Log.Error($"cannot start: {e.Message}; SDL's video driver is {e.Driver}");
+            Log.CloseFile();
+            return 1;
+        }
         Log.CloseFile();
         return screenshotWritten ? 0 : 1;
 

@@ -42,8 +42,12 @@ public sealed class RunningGame : IDisposable
 
     public void Dispose()
     {
+        // Kill only sends the signal: the next test's game must not start beside this one.
         if (!_process.HasExited)
+        {
             _process.Kill(true);
+            _process.WaitForExit(10000);
+        }
         _process.Dispose();
     }
 

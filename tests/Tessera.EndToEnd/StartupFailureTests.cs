@@ -118,6 +118,33 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
         Assert.Contains("level picture Levels/1 is missing or damaged; the level shows Levels/2", log);
     }
 
+    [Theory]
+    [InlineData("no display set")]
+    [InlineData("a display nobody serves")]
+    public void AGameThatReachesNoDisplaySaysSoInsteadOfPlayingUnseen(string kind)
+    {
+        var display = kind == "no display set" ? string.Empty : UnservedDisplay();
+        var data = Path.Combine(_temp, "data");
+        SavedProfile.Write(data, new Dictionary<string, int> { ["AcceptPrivacyPolicy"] = 1 });
+        var profile = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        // Nor a Wayland desktop of the machine the tests run on.
+        var environment = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "", ["XDG_RUNTIME_DIR"] = "" };
+
+        // Left unseen, the game would play its frames to the end and report success.
+        var run = GameProcess.Run(display, environment, TimeSpan.FromSeconds(60), "--data-dir", data, "--frames", "600");
+
+        Assert.Equal(1, run.ExitCode);
+        var said = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
+        Assert.Equal($"Tessera cannot open its window: no display answers ({(display.Length == 0 ? "neither DISPLAY nor WAYLAND_DISPLAY is set" : "DISPLAY is " + display)}).", said);
+        Assert.Equal(profile, File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(new[] { "prefs.json", "tessera.lock", "tessera.log" }, Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains("cannot start: no display answers", File.ReadAllText(Path.Combine(data, "tessera.log")));
+    }
+
+    // A display number no X server has taken on this machine.
+    private static string UnservedDisplay() =>
+        ":" + Enumerable.Range(6000, 1000).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+
     // The built game in a folder of its own, so its content can be damaged without touching the build.
     private string CopyOfTheGame()
     {

@@ -42,6 +42,18 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [Fact]
+    public void TheWindowLookupTakesOnlyTheWindowOfTheGameAskedAbout()
+    {
+        _display.RequireTools("xdotool");
+        using var game = RunningGame.Start(_display.Display!, "--data-dir", Path.Combine(_dir, "data"), "--frames", "3600");
+        var xdotool = new Xdotool(_display.Display!);
+        Assert.NotNull(xdotool.GameWindow(game, TimeSpan.FromSeconds(30)));
+
+        // The same title in another process's window (a game just killed, another test's game) is not it.
+        Assert.Null(xdotool.FindWindow(Environment.ProcessId, "Tessera", TimeSpan.FromSeconds(1)));
+    }
+
+    [Fact]
     public void TheWindowCarriesTheGamesIcon()
     {
         _display.RequireDisplay();

@@ -13,20 +13,35 @@ public sealed class Xdotool
 
     /// <summary>
     /// The id of the process's window with this title, once it is mapped; null when it does not
-    /// show in time. Other tests' game windows on the same display have the same title.
+    /// show in time. Other games' windows on the same display have the same title, and the window
+    /// of a game just killed lingers until the server has seen its client go: both the process
+    /// and the title must match (xdotool's search takes any one of its conditions by default).
     /// </summary>
     public string? FindWindow(int processId, string title, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
         {
-            var (code, output) = Run("search", "--onlyvisible", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^" + title + "$");
+            var (code, output) = Run("search", "--all", "--onlyvisible", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^" + title + "$");
             var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
             if (code == 0 && id != null)
                 return id;
             Thread.Sleep(100); // polling the X server for another process's window
         }
         return null;
+    }
+
+    /// <summary>
+    /// The game's window, once it is mapped. When none shows in time the game is ended here, since
+    /// the caller has not taken it over yet, and the test fails with what the game printed.
+    /// </summary>
+    public string GameWindow(RunningGame game, TimeSpan timeout)
+    {
+        if (FindWindow(game.ProcessId, "Tessera", timeout) is { } window)
+            return window;
+        var state = game.HasExited ? $"the game ended with status {game.ExitCode}" : "the game was still running";
+        game.Dispose();
+        throw new Xunit.Sdk.XunitException($"no game window appeared ({state}):\n{game.Output}");
     }
 
     /// <summary>A press held for a tenth of a second and released, as a finger would.</summary>
