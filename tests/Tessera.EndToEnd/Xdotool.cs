@@ -32,13 +32,18 @@ public sealed class Xdotool
     }
 
     /// <summary>
-    /// The game's window, once it is mapped. When none shows in time the game is ended here, since
-    /// the caller has not taken it over yet, and the test fails with what the game printed.
+    /// The game's window, once it is mapped. When none shows in time, or the game ends first, the
+    /// game is ended here, since the caller has not taken it over yet, and the test fails with
+    /// what the game printed.
     /// </summary>
     public string GameWindow(RunningGame game, TimeSpan timeout)
     {
-        if (FindWindow(game.ProcessId, "Tessera", timeout) is { } window)
-            return window;
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && !game.HasExited)
+        {
+            if (FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(1)) is { } window)
+                return window;
+        }
         var state = game.HasExited ? $"the game ended with status {game.ExitCode}" : "the game was still running";
         game.Dispose();
         throw new Xunit.Sdk.XunitException($"no game window appeared ({state}):\n{game.Output}");
