@@ -28,9 +28,11 @@ public sealed class DisplayFixture : IDisposable
         // Xvfb picks a free display itself and reports it, so fixtures of test classes that
         // start together cannot race for one number. An X server resets when its last client
         // leaves and drops a client that connects meanwhile: a game started just as the one
-        // before it quit would find no display, so this one never resets.
+        // before it quit would find no display, so this one never resets. Nor does it repeat
+        // keys: the tests tap them, and a tap whose release a loaded machine holds back past the
+        // repeat delay would arrive as several.
         var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1920x1920x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-noreset", "-r", "-screen", "0", "1920x1920x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(arg);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };

@@ -69,9 +69,10 @@ public sealed class KeyboardPlayTests : IClassFixture<DisplayFixture>, IDisposab
             Key("Down");
             board = WaitFor(b => b.Focus >= 0, "the ring shown by the first arrow", 5);
         }
+        var path = new System.Text.StringBuilder().Append(board.Focus);
         for (var press = 0; board.Focus != slot; press++)
         {
-            Assert.True(press < 60, $"the ring did not reach place {slot}; it is on {board.Focus}");
+            Assert.True(press < 60, $"the ring did not reach place {slot}; it went {path}");
             var at = board.InSlot(board.Focus);
             var to = board.InSlot(slot);
             var dx = to.X - at.X;
@@ -81,14 +82,17 @@ public sealed class KeyboardPlayTests : IClassFixture<DisplayFixture>, IDisposab
             var vertical = Math.Abs(dy) > 8 ? (dy < 0 ? "Up" : "Down") : null;
             var horizontal = Math.Abs(dx) > 8 ? (dx < 0 ? "Left" : "Right") : null;
             Key(vertical ?? horizontal!);
+            path.Append(' ').Append(vertical ?? horizontal);
             var (next, moved) = Board.Wait(_board, b => b.Focus != before, 2);
             if (!moved && vertical != null && horizontal != null)
             {
                 Key(horizontal);
+                path.Append(' ').Append(horizontal);
                 (next, moved) = Board.Wait(_board, b => b.Focus != before, 2);
             }
-            Assert.True(moved, $"no arrow moved the ring from place {before} toward place {slot}");
+            Assert.True(moved, $"no arrow moved the ring from place {before} toward place {slot}; it went {path}");
             board = next!;
+            path.Append(' ').Append(board.Focus);
         }
     }
 
