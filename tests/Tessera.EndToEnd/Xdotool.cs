@@ -68,6 +68,13 @@ public sealed class Xdotool
         Run(args.ToArray());
     }
 
+    /// <summary>Turns the mouse wheel over a point of the window, one notch a click (X's buttons 4 and 5).</summary>
+    public void Wheel(string window, int x, int y, bool down, int notches = 1)
+    {
+        var args = new List<string> { "mousemove", "--window", window, N(x), N(y), "click", "--repeat", N(notches), "--delay", "80", down ? "5" : "4" };
+        Run(args.ToArray());
+    }
+
     /// <summary>Resizes the window as a player dragging its corner would.</summary>
     public void Resize(string window, int width, int height) => Run("windowsize", "--sync", window, N(width), N(height));
 

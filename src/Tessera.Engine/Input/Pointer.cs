@@ -13,6 +13,7 @@ public sealed class Pointer
     private readonly List<PointerTransition> _frame = new();
     private Vector2 _fedPosition;
     private bool _fedDown;
+    private float _pendingScroll;
 
     /// <summary>Where the pointer is now.</summary>
     public Vector2 Position { get; private set; }
@@ -27,7 +28,17 @@ public sealed class Pointer
     /// <summary>The last press position, for gestures that compare where a press began.</summary>
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>The wheel's turn this frame in notches: positive away from the player (up), negative towards.</summary>
+    public float ScrollThisFrame { get; private set; }
+
     internal IReadOnlyList<PointerTransition> FrameTransitions => _frame;
+
+    /// <summary>The wheel turned by this many notches (fractions from smooth wheels and touchpads); summed until the next frame.</summary>
+    public void Scroll(float notches)
+    {
+        if (float.IsFinite(notches))
+            _pendingScroll += notches;
+    }
 
     public void MoveTo(Vector2 position) => _fedPosition = position;
 
@@ -63,6 +74,8 @@ public sealed class Pointer
         _frame.Clear();
         _frame.AddRange(_pending);
         _pending.Clear();
+        ScrollThisFrame = _pendingScroll;
+        _pendingScroll = 0f;
         PressedThisFrame = false;
         ReleasedThisFrame = false;
     }
