@@ -236,4 +236,35 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
         _xdotool.Key(_window, "Tab", "Return");
         WaitFor(b => b.Top == "UITilingPickerController", "the tiling picker for the solved picture");
     }
+
+    [Fact]
+    public void AnOwnPictureDeletedWhileTheGalleryIsOpenSaysItIsGoneAndLeavesTheGalleryButKeepsItsResult()
+    {
+        const string NAME = "0123456789abcdef0123456789abcdef";
+        const string KEY = "pictures/" + NAME;
+        _display.RequireTools("convert");
+        using var game = Start("540x960", "{\"pictures\": {\"" + KEY + "\": {\"bestTurns\": 9, \"bestEfficiency\": 0.5}}}");
+        var picture = Path.Combine(_data, "pictures", NAME + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
+        using (var convert = Process.Start("convert", new[] { "-size", "500x700", "xc:#DC1E1E", "PNG24:" + picture })!)
+            convert.WaitForExit();
+        LevelShown();
+        _xdotool.Click(_window, 270, 52);
+        WaitFor(b => b.Top == GALLERY, "the gallery");
+        // Twelve a page: the own picture opens the fourth.
+        _xdotool.Key(_window, "Next", "Next", "Next");
+        CaptureShowing("gallery-own-before.png", s => s.Pixel(75, 230) is { R: > 150, G: < 90, B: < 90 }, "the own picture at the head of the last page");
+
+        File.Delete(picture);
+        _xdotool.Click(_window, 75, 230);
+
+        WaitFor(b => b.Top == "UIMessageController", "the message that the picture is gone");
+        // The box's white panel in the middle, over the gallery.
+        CaptureShowing("picture-gone.png", s => s.Pixel(270, 540) is { R: > 240, G: > 240, B: > 240 }, "the message box");
+        _xdotool.Key(_window, "Tab", "Return");
+        WaitFor(b => b.Top == GALLERY, "the gallery again once the message is closed");
+        CaptureShowing("gallery-own-gone.png", s => s.Pixel(75, 230) is not { R: > 150, G: < 90, B: < 90 }, "the last page without the own picture");
+        Assert.Empty(Directory.GetFiles(Path.Combine(_data, "pictures", "thumbs")));
+        Assert.Contains(KEY, File.ReadAllText(Path.Combine(_data, "results.json")), StringComparison.Ordinal);
+    }
 }
