@@ -24,6 +24,9 @@ namespace Tessera.Application;
 /// </summary>
 public sealed class WindowKeyboard : Component
 {
+    // A wheel spun hard turns this many pages in a frame at most.
+    private const int MAX_WHEEL_PAGES = 3;
+
     private readonly FocusRing _ring = new();
     private readonly List<Button> _buttons = new();
     private float _wheel;
@@ -76,12 +79,10 @@ public sealed class WindowKeyboard : Component
             _wheel -= up ? 1f : -1f;
             PressOwn(new KeyPress(up ? Key.PageUp : Key.PageDown, KeyModifiers.None));
         }
-        // A wheel spun hard turns a few pages, not all that the notches would.
+        // The notches past that are dropped, not kept for the frames after.
         if (MathF.Abs(_wheel) >= 1f)
             _wheel = 0f;
     }
-
-    private const int MAX_WHEEL_PAGES = 3;
 
     // The view's own key, unless Enter or Space is for the button the ring is on.
     private bool PressOwn(KeyPress press)
