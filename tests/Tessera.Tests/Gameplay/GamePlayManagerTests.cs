@@ -355,10 +355,9 @@ public sealed class GamePlayManagerTests : IDisposable
         var expected = way switch
         {
             "to the end" => moves,
+            "stopped after two moves" => moves.Take(shownFirst).ToList(),
             // The moves passed over land without being played; the last is played with the win.
-            "skipped at once" or "skipped after two moves" => moves.Take(shownFirst).Append(moves[^1]).ToList(),
-            "skipped, then skipped again" => moves.Take(shownFirst).Append(moves[^1]).ToList(),
-            _ => moves.Take(shownFirst).ToList(),
+            _ => moves.Take(shownFirst).Append(moves[^1]).ToList(),
         };
         Assert.Equal(expected, shown);
         if (way is "to the end" or "skipped at once" or "skipped after two moves")
