@@ -13,6 +13,7 @@ public sealed class Pointer
     private readonly List<PointerTransition> _frame = new();
     private Vector2 _fedPosition;
     private bool _fedDown;
+    private bool _fedInWindow = true;
 
     /// <summary>Where the pointer is now.</summary>
     public Vector2 Position { get; private set; }
@@ -27,13 +28,26 @@ public sealed class Pointer
     /// <summary>The last press position, for gestures that compare where a press began.</summary>
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>
+    /// Whether the pointer is over the window: false from when it leaves until it comes back. A
+    /// host that cannot tell never says it left. <see cref="Position"/> keeps the last place seen.
+    /// </summary>
+    public bool IsInWindow { get; private set; } = true;
+
     internal IReadOnlyList<PointerTransition> FrameTransitions => _frame;
 
     public void MoveTo(Vector2 position) => _fedPosition = position;
 
+    /// <summary>The pointer has left the window.</summary>
+    public void Leave() => _fedInWindow = false;
+
+    /// <summary>The pointer is over the window again.</summary>
+    public void Enter() => _fedInWindow = true;
+
     public void Press(Vector2 position)
     {
         _fedPosition = position;
+        _fedInWindow = true; // a press only comes from inside
         if (_fedDown)
             return;
         _fedDown = true;
@@ -68,6 +82,8 @@ public sealed class Pointer
     }
 
     internal void SetPosition(Vector2 position) => Position = position;
+
+    internal void ApplyInWindow() => IsInWindow = _fedInWindow;
 
     internal Vector2 FedPosition => _fedPosition;
 }
