@@ -29,8 +29,9 @@ public sealed class PieceLights : Component
 
     private static readonly Color _veil = new(1f, 1f, 1f, 0.16f);
     private static readonly Color _rim = new(1f, 1f, 1f, 0.6f);
-    private static readonly Color _outline = new(1f, 0.97f, 0.86f, 0.95f);
-    private static readonly Color _glow = new(1f, 0.97f, 0.86f, 0.45f);
+    // Warm white: the selection's outline and the glow of a piece that has come home.
+    internal static readonly Color Outline = new(1f, 0.97f, 0.86f, 0.95f);
+    internal static readonly Color Glow = new(1f, 0.97f, 0.86f, 0.45f);
     private static readonly Color _none = new(1f, 1f, 1f, 0f);
 
     private readonly OutlineGeometry _light = new();
@@ -140,7 +141,7 @@ public sealed class PieceLights : Component
                 continue;
             }
             var fade = (1f - t) * (1f - t);
-            Light(piece, _glow.WithAlpha(_glow.A * fade), 0f, 0.03f + 0.2f * t, _outline.WithAlpha(0.7f * (1f - t)), fadeOut: true);
+            Light(piece, Glow.WithAlpha(Glow.A * fade), 0f, 0.03f + 0.2f * t, Outline.WithAlpha(0.7f * (1f - t)), fadeOut: true);
         }
         if (IsSweeping)
             AddSweep((now - _sweepStart) / SWEEP_DURATION);

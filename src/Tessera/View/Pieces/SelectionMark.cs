@@ -18,8 +18,6 @@ public sealed class SelectionMark
     public const string OUTLINE_NAME = "SelectionOutline";
     public const string SHADOW_NAME = "LiftShadow";
 
-    private static readonly Color _outline = new(1f, 0.97f, 0.86f, 0.95f);
-    private static readonly Color _glow = new(1f, 0.97f, 0.86f, 0.45f);
     private static readonly Color _shadow = new(0f, 0f, 0f, 0.38f);
 
     // Down and to the right on screen, whichever way the piece is turned.
@@ -107,8 +105,8 @@ public sealed class SelectionMark
         _geometry.Clear();
         if (outline != null)
         {
-            _geometry.AddBand(outline, Matrix4x4.Identity, -0.03f * unit, 0.05f * unit, _outline, _outline);
-            _geometry.AddBand(outline, Matrix4x4.Identity, 0.05f * unit, 0.13f * unit, _glow, _glow.WithAlpha(0f));
+            _geometry.AddBand(outline, Matrix4x4.Identity, -0.03f * unit, 0.05f * unit, PieceLights.Outline, PieceLights.Outline);
+            _geometry.AddBand(outline, Matrix4x4.Identity, 0.05f * unit, 0.13f * unit, PieceLights.Glow, PieceLights.Glow.WithAlpha(0f));
         }
         _geometry.WriteTo(OutlineMesh);
 
