@@ -20,6 +20,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private readonly Device _device;
 
+    private const int GLYPH_PAGE_SIZE = 512;
+
     /// <param name="device">whose language picks the order of the CJK fonts</param>
     public FontLibrary(string? fontsFolder, Device device)
     {
@@ -149,9 +151,11 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             return system;
         system = new FontSystem(new FontSystemSettings
         {
-            // A page of glyphs holds a screen's text; a full page is followed by another.
-            TextureWidth = 1024,
-            TextureHeight = 1024,
+            // A page of glyphs holds a screen's text; a full page is followed by another. Each
+            // style has its own pages, and a page costs its whole size in the driver from the
+            // first glyph: 512 x 512 is 1 MiB, where 1024 x 1024 put 8 MiB on the loading screen.
+            TextureWidth = GLYPH_PAGE_SIZE,
+            TextureHeight = GLYPH_PAGE_SIZE,
             // Everything is drawn with premultiplied alpha, glyphs too.
             PremultiplyAlpha = true,
         });

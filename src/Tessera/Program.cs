@@ -50,7 +50,7 @@ public static class Program
         // --language is for one run; the settings' pick is kept; otherwise the system's language.
         var device = new Device
         {
-            Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture),
+            Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariable),
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         };

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessera.Services.Locale;
 using Xunit;
 
@@ -78,13 +77,16 @@ public sealed class DeviceLanguageTests
     }
 
     [Theory]
-    [InlineData("zh-Hant-HK", "ChineseTraditional")]
-    [InlineData("pt-BR", "Portuguese(BR)")]
-    [InlineData("pt", "Portuguese")]
-    [InlineData("pt-AO", "Portuguese")]
-    [InlineData("", "English")]
-    public void ACultureInfoIsMappedByItsName(string culture, string expected)
+    [InlineData("pt_BR.UTF-8", "de_DE.UTF-8", "fr_FR.UTF-8", "Portuguese(BR)")]
+    [InlineData(null, "de_DE.UTF-8", "fr_FR.UTF-8", "German")]
+    [InlineData("", "", "zh_TW.UTF-8", "ChineseTraditional")]
+    [InlineData(null, null, "C.UTF-8", "English")]
+    [InlineData(null, null, null, "English")]
+    [InlineData(null, null, "sv_SE.UTF-8", "Swedish")]
+    [InlineData(null, null, "xx_YY", "xx")]
+    public void TheFirstLocaleVariableSetNamesTheLanguage(string? all, string? messages, string? lang, string expected)
     {
-        Assert.Equal(expected, DeviceLanguage.FromCulture(CultureInfo.GetCultureInfo(culture)));
+        var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang, ["LANGUAGE"] = "ja_JP" };
+        Assert.Equal(expected, DeviceLanguage.FromEnvironment(name => variables.GetValueOrDefault(name)));
     }
 }

@@ -1,12 +1,12 @@
-using System.Globalization;
-
 namespace Tessera.Services.Locale;
 
 /// <summary>
 /// Names the device's language the way the locale table is keyed: by English language name
 /// ("English", "Russian", "ChineseSimplified", ...). Languages the game does not speak keep their
 /// own English name ("Italian"), so the locale service can log what the device asked for and
-/// then fall back to English.
+/// then fall back to English. The game runs without the culture data of the system (it speaks
+/// its own twelve languages and formats nothing by culture), so the device's language is read
+/// from the locale variables the way the runtime would read them.
 /// </summary>
 public static class DeviceLanguage
 {
@@ -18,6 +18,8 @@ public static class DeviceLanguage
     public const string PORTUGUESE = "Portuguese";
     public const string PORTUGUESE_BR = "Portuguese(BR)";
 
+    // The game's languages, then the English names of the others a desktop is commonly set to;
+    // a language missing here is logged by its code.
     private static readonly Dictionary<string, string> _names = new(StringComparer.OrdinalIgnoreCase)
     {
         ["en"] = ENGLISH,
@@ -28,12 +30,35 @@ public static class DeviceLanguage
         ["pt"] = PORTUGUESE,
         ["ko"] = "Korean",
         ["ja"] = "Japanese",
+        ["af"] = "Afrikaans", ["ar"] = "Arabic", ["be"] = "Belarusian", ["bg"] = "Bulgarian",
+        ["bn"] = "Bangla", ["ca"] = "Catalan", ["cs"] = "Czech", ["cy"] = "Welsh",
+        ["da"] = "Danish", ["el"] = "Greek", ["et"] = "Estonian", ["eu"] = "Basque",
+        ["fa"] = "Persian", ["fi"] = "Finnish", ["fil"] = "Filipino", ["ga"] = "Irish",
+        ["gl"] = "Galician", ["he"] = "Hebrew", ["hi"] = "Hindi", ["hr"] = "Croatian",
+        ["hu"] = "Hungarian", ["hy"] = "Armenian", ["id"] = "Indonesian", ["is"] = "Icelandic",
+        ["it"] = "Italian", ["ka"] = "Georgian", ["kk"] = "Kazakh", ["lt"] = "Lithuanian",
+        ["lv"] = "Latvian", ["mk"] = "Macedonian", ["ms"] = "Malay", ["nb"] = "Norwegian Bokmål",
+        ["nl"] = "Dutch", ["nn"] = "Norwegian Nynorsk", ["no"] = "Norwegian", ["pl"] = "Polish",
+        ["ro"] = "Romanian", ["sk"] = "Slovak", ["sl"] = "Slovenian", ["sq"] = "Albanian",
+        ["sr"] = "Serbian", ["sv"] = "Swedish", ["sw"] = "Kiswahili", ["ta"] = "Tamil",
+        ["th"] = "Thai", ["tl"] = "Tagalog", ["tr"] = "Turkish", ["uk"] = "Ukrainian",
+        ["ur"] = "Urdu", ["uz"] = "Uzbek", ["vi"] = "Vietnamese",
     };
+
+    // The order in which the locale variables name the language of messages.
+    private static readonly string[] _localeVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     // Regions that write Chinese in traditional characters when the culture names no script.
     private static readonly HashSet<string> _traditionalRegions = new(StringComparer.OrdinalIgnoreCase) { "TW", "HK", "MO" };
 
-    public static string FromCulture(CultureInfo culture) => FromCultureName(culture.Name);
+    /// <summary>The language the desktop's locale variables name: the first of them that is set decides.</summary>
+    public static string FromEnvironment(Func<string, string?> variable)
+    {
+        foreach (var name in _localeVariables)
+            if (variable(name) is { Length: > 0 } value)
+                return FromCultureName(value);
+        return ENGLISH;
+    }
 
     /// <summary>
     /// Accepts .NET culture names ("pt-BR", "zh-Hant-TW") and the POSIX locale names found in
@@ -56,7 +81,7 @@ public static class DeviceLanguage
             return region != null && region.Equals("BR", StringComparison.OrdinalIgnoreCase) ? PORTUGUESE_BR : PORTUGUESE;
         if (language.Equals("es", StringComparison.OrdinalIgnoreCase))
             return region == null || region.Equals("ES", StringComparison.OrdinalIgnoreCase) ? SPANISH : SPANISH_LATAM;
-        return _names.TryGetValue(language, out var known) ? known : EnglishNameOf(language);
+        return _names.TryGetValue(language, out var known) ? known : language.ToLowerInvariant();
     }
 
     private static string Chinese(ReadOnlySpan<string> subtags)
@@ -82,19 +107,6 @@ public static class DeviceLanguage
             if ((subtag.Length == 2 && subtag.All(char.IsAsciiLetter)) || (subtag.Length == 3 && subtag.All(char.IsAsciiDigit)))
                 return subtag;
         return null;
-    }
-
-    private static string EnglishNameOf(string language)
-    {
-        try
-        {
-            var name = CultureInfo.GetCultureInfo(language).EnglishName;
-            return string.IsNullOrWhiteSpace(name) ? language : name;
-        }
-        catch (CultureNotFoundException)
-        {
-            return language;
-        }
     }
 
     // "C" and "POSIX" are locales without a language; the game treats them like an unset one.
