@@ -74,6 +74,16 @@ internal sealed class InputFeeder : IDisposable
             _watch.Drain(_events);
             foreach (var (kind, x, y) in _events)
             {
+                if (kind == PointerEventKind.Leave)
+                {
+                    pointer.Leave();
+                    continue;
+                }
+                if (kind == PointerEventKind.Enter)
+                {
+                    pointer.Enter();
+                    continue;
+                }
                 var at = new System.Numerics.Vector2(x, y);
                 _watchedPosition = at;
                 if (kind == PointerEventKind.Down)

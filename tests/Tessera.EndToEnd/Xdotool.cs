@@ -37,6 +37,9 @@ public sealed class Xdotool
     /// <summary>Moves the pointer over the window without pressing.</summary>
     public void Move(string window, int x, int y) => Run("mousemove", "--window", window, N(x), N(y));
 
+    /// <summary>Moves the pointer to a point of the screen, wherever the windows are.</summary>
+    public void MoveOnScreen(int x, int y) => Run("mousemove", N(x), N(y));
+
     /// <summary>
     /// Press, hold past the capture time, move in <paramref name="steps"/> absolute jumps (1: one
     /// jump straight to the target), release there.

@@ -14,6 +14,7 @@ public sealed class Pointer
     private Vector2 _fedPosition;
     private bool _fedDown;
     private float _pendingScroll;
+    private bool _fedInWindow = true;
 
     /// <summary>Where the pointer is now.</summary>
     public Vector2 Position { get; private set; }
@@ -31,6 +32,12 @@ public sealed class Pointer
     /// <summary>The wheel's turn this frame in notches: positive away from the player (up), negative towards.</summary>
     public float ScrollThisFrame { get; private set; }
 
+    /// <summary>
+    /// Whether the pointer is over the window: false from when it leaves until it comes back. A
+    /// host that cannot tell never says it left. <see cref="Position"/> keeps the last place seen.
+    /// </summary>
+    public bool IsInWindow { get; private set; } = true;
+
     internal IReadOnlyList<PointerTransition> FrameTransitions => _frame;
 
     /// <summary>The wheel turned by this many notches (fractions from smooth wheels and touchpads); summed until the next frame.</summary>
@@ -42,9 +49,16 @@ public sealed class Pointer
 
     public void MoveTo(Vector2 position) => _fedPosition = position;
 
+    /// <summary>The pointer has left the window.</summary>
+    public void Leave() => _fedInWindow = false;
+
+    /// <summary>The pointer is over the window again.</summary>
+    public void Enter() => _fedInWindow = true;
+
     public void Press(Vector2 position)
     {
         _fedPosition = position;
+        _fedInWindow = true; // a press only comes from inside
         if (_fedDown)
             return;
         _fedDown = true;
@@ -81,6 +95,8 @@ public sealed class Pointer
     }
 
     internal void SetPosition(Vector2 position) => Position = position;
+
+    internal void ApplyInWindow() => IsInWindow = _fedInWindow;
 
     internal Vector2 FedPosition => _fedPosition;
 }

@@ -9,9 +9,10 @@ using Tessera.View;
 namespace Tessera.Application;
 
 /// <summary>
-/// The keyboard over the windows. Escape presses the topmost window's close button when it
-/// shows one (a window without one, like the first-start policy, stays); over the game screen
-/// alone it presses the settings button. Tab and Shift+Tab walk a focus ring over the topmost
+/// The keyboard over the windows. Escape presses the topmost window's button that backs out
+/// when it shows one: its close button, a message box's cancel button, the whole picture's close
+/// button over the game screen (a window without one, like the first-start policy, stays); over
+/// the game screen alone it presses the settings button. Tab and Shift+Tab walk a focus ring over the topmost
 /// window's buttons, and Enter or Space press the one it is on. Every key acts by pressing a
 /// button, and only one a click at its middle would reach, so a key does exactly what that
 /// click does: nothing while something else covers the window (the simulated ad's video).
@@ -189,9 +190,9 @@ public sealed class WindowKeyboard : Component
     {
         var top = Manager!.GetTopWindow();
         var view = TopView();
-        if (view?.CloseButton is { } close && close.SceneObject.ActiveInHierarchy)
+        if (view?.EscapeButton is { } back && back.SceneObject.ActiveInHierarchy)
         {
-            Press(close);
+            Press(back);
             return;
         }
         if (top is UIGameController game && game.View?.ButtonSettings is { } settings && settings.SceneObject.ActiveInHierarchy)
