@@ -11,14 +11,15 @@ using Tessera.Geometry;
 using Tessera.Profile;
 using Tessera.Session;
 using Tessera.View;
+using Tessera.View.Pieces;
 using Tessera.View.Timelines;
 
 namespace Tessera.Bench;
 
 /// <summary>
 /// One frame of play on the largest level, headless (update only; the backend's drawing is not in
-/// it): idle, with a piece pulsing, and while swaps animate. Reports the CPU time and the managed
-/// bytes allocated per frame.
+/// it): idle, with a piece selected (while it breathes, and once it holds still), and while swaps
+/// animate. Reports the CPU time and the managed bytes allocated per frame.
 /// </summary>
 public static class FrameBench
 {
@@ -52,7 +53,9 @@ public static class FrameBench
         var idle = Measure(world, FRAMES, null);
         var first = play.GetFieldItems(e => !e.IsFixed)![0];
         play.ItemTouch(play.GetItemIndex(first));
-        var pulse = Measure(world, FRAMES, null);
+        var breathFrames = (int)MathF.Ceiling(2 * LevelElementView.BREATHS * 0.4f * 60f);
+        var breath = Measure(world, breathFrames, null, warmUp: 0);
+        var selected = Measure(world, FRAMES, null);
         play.Deselect();
         var swaps = Measure(world, FRAMES, frame =>
         {
@@ -64,9 +67,10 @@ public static class FrameBench
         });
 
         Console.WriteLine($"frame: {largest.Name} ({view.Elements.Count} pieces), update only, {FRAMES} frames each");
-        Console.WriteLine($"  idle   {idle.Us:F1} us a frame, {idle.Bytes:F0} B allocated a frame");
-        Console.WriteLine($"  pulse  {pulse.Us:F1} us a frame, {pulse.Bytes:F0} B allocated a frame");
-        Console.WriteLine($"  swaps  {swaps.Us:F1} us a frame, {swaps.Bytes:F0} B allocated a frame (a swap every 30 frames, with its effects)");
+        Console.WriteLine($"  idle     {idle.Us:F1} us a frame, {idle.Bytes:F0} B allocated a frame");
+        Console.WriteLine($"  breath   {breath.Us:F1} us a frame, {breath.Bytes:F0} B allocated a frame (a piece just selected, its {breathFrames} frames of breathing)");
+        Console.WriteLine($"  selected {selected.Us:F1} us a frame, {selected.Bytes:F0} B allocated a frame (the selected piece holding still)");
+        Console.WriteLine($"  swaps    {swaps.Us:F1} us a frame, {swaps.Bytes:F0} B allocated a frame (a swap every 30 frames, with its effects)");
         return 0;
     }
 
@@ -78,9 +82,9 @@ public static class FrameBench
             world.Step(1f / 60f);
     }
 
-    private static (double Us, double Bytes) Measure(World world, int frames, Action<int>? perFrame)
+    private static (double Us, double Bytes) Measure(World world, int frames, Action<int>? perFrame, int warmUp = 60)
     {
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < warmUp; i++)
             world.Step(1f / 60f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();

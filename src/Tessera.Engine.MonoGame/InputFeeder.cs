@@ -25,6 +25,8 @@ internal sealed class InputFeeder : IDisposable
         (Keys.Down, EngineKey.Down),
         (Keys.Space, EngineKey.Space),
         (Keys.F11, EngineKey.F11),
+        (Keys.PageUp, EngineKey.PageUp),
+        (Keys.PageDown, EngineKey.PageDown),
         (Keys.H, EngineKey.H),
         (Keys.P, EngineKey.P),
         (Keys.R, EngineKey.R),
@@ -36,6 +38,7 @@ internal sealed class InputFeeder : IDisposable
     private readonly List<(PointerEventKind Kind, int X, int Y)> _events = new();
     private System.Numerics.Vector2? _watchedPosition;
     private readonly HashSet<Keys> _down = new();
+    private int? _wheel;
 
     public InputFeeder(InputSystem input, GameWindow window)
     {
@@ -71,6 +74,16 @@ internal sealed class InputFeeder : IDisposable
             _watch.Drain(_events);
             foreach (var (kind, x, y) in _events)
             {
+                if (kind == PointerEventKind.Leave)
+                {
+                    pointer.Leave();
+                    continue;
+                }
+                if (kind == PointerEventKind.Enter)
+                {
+                    pointer.Enter();
+                    continue;
+                }
                 var at = new System.Numerics.Vector2(x, y);
                 _watchedPosition = at;
                 if (kind == PointerEventKind.Down)
@@ -84,6 +97,10 @@ internal sealed class InputFeeder : IDisposable
         // The polled button settles anything the watch did not see (a press from before it was
         // installed); the position comes from SDL's own events once there are any.
         pointer.Feed(_watchedPosition ?? position, mouse.LeftButton == ButtonState.Pressed);
+        // The framework adds 120 for each notch of SDL's wheel events; the first read only sets the mark.
+        if (_wheel is { } last && mouse.ScrollWheelValue != last)
+            pointer.Scroll((mouse.ScrollWheelValue - last) / 120f);
+        _wheel = mouse.ScrollWheelValue;
     }
 
     public void Dispose()
@@ -103,7 +120,7 @@ internal sealed class InputFeeder : IDisposable
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
         var repeat = !_down.Add(e.Key);
-        if (repeat && e.Key is not (Keys.Tab or Keys.Left or Keys.Right or Keys.Up or Keys.Down or Keys.Back or Keys.Delete))
+        if (repeat && e.Key is not (Keys.Tab or Keys.Left or Keys.Right or Keys.Up or Keys.Down or Keys.Back or Keys.Delete or Keys.PageUp or Keys.PageDown))
             return;
         foreach (var (xna, engine) in _keyMap)
         {

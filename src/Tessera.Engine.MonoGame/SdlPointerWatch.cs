@@ -17,6 +17,8 @@ internal sealed class SdlPointerWatch : IDisposable
     private const int SDL_MOUSEBUTTONUP = 0x402;
     private const int SDL_BUTTON_LEFT = 1;
     private const int SDL_WINDOWEVENT = 0x200;
+    private const byte SDL_WINDOWEVENT_ENTER = 10;
+    private const byte SDL_WINDOWEVENT_LEAVE = 11;
 
     private readonly EventFilter _filter;
     private readonly WatchFunction _remove;
@@ -53,7 +55,7 @@ internal sealed class SdlPointerWatch : IDisposable
             NativeLibrary.TryGetExport(handle, "SDL_WaitEventTimeout", out var wait) ? Marshal.GetDelegateForFunctionPointer<WaitFunction>(wait) : null);
     }
 
-    /// <summary>Moves the button events seen since the last call into <paramref name="into"/>.</summary>
+    /// <summary>Moves the pointer events seen since the last call into <paramref name="into"/>.</summary>
     public void Drain(List<(PointerEventKind Kind, int X, int Y)> into)
     {
         lock (_gate)
@@ -96,8 +98,15 @@ internal sealed class SdlPointerWatch : IDisposable
         var type = Marshal.ReadInt32(sdlEvent, 0);
         if (type == SDL_WINDOWEVENT)
         {
+            // SDL_WindowEvent: type, timestamp, windowID (4 bytes each), then the event's own id.
+            var windowEvent = Marshal.ReadByte(sdlEvent, 12);
             lock (_gate)
+            {
                 _windowChanged = true;
+                if (windowEvent is SDL_WINDOWEVENT_ENTER or SDL_WINDOWEVENT_LEAVE)
+                    _events.Add((windowEvent == SDL_WINDOWEVENT_ENTER ? PointerEventKind.Enter : PointerEventKind.Leave, 0, 0));
+            }
+            return 1;
         }
         var kind = type switch
         {
@@ -120,4 +129,10 @@ internal enum PointerEventKind
     Move,
     Down,
     Up,
+
+    /// <summary>The pointer came over the window; no position.</summary>
+    Enter,
+
+    /// <summary>The pointer left the window; no position.</summary>
+    Leave,
 }

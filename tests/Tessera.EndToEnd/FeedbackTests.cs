@@ -102,6 +102,26 @@ public sealed class FeedbackTests : IClassFixture<DisplayFixture>, IDisposable
         Thread.Sleep(300); // a few frames for the light to follow
     }
 
+    // The window stands at x 600 on the screen: the pointer is let go to the left of it, while its
+    // last place in the window is still over the piece.
+    [Fact]
+    public void TheLightOnAPieceGoesWhenThePointerLeavesTheWindowAndComesBackWithIt()
+    {
+        using var game = Start(passedLevel: 1);
+        var piece = BeginLevel(2).Pieces.First(p => !p.Fixed && !p.IsHome);
+        Move(_away);
+        var plain = Capture("hover-plain.png");
+        Move(piece.At);
+        Assert.True(Brightness(Capture("hover-lit.png"), piece.At, 6) > Brightness(plain, piece.At, 6) + 4, "the piece under the pointer is lit");
+
+        _xdotool.MoveOnScreen(300, 400);
+        Thread.Sleep(300);
+        Assert.True(Difference(Capture("hover-left.png"), plain, piece.At, 20) < 1, "the light has gone with the pointer");
+
+        Move(piece.At);
+        Assert.True(Brightness(Capture("hover-back.png"), piece.At, 6) > Brightness(plain, piece.At, 6) + 4, "and is back with it");
+    }
+
     [Fact]
     public void TheHoveredAndTheSelectedPieceLightUpAndTheFinishedPictureWaitsBeforeTheWindow()
     {

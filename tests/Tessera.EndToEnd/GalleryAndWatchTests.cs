@@ -5,8 +5,10 @@ namespace Tessera.EndToEnd;
 
 /// <summary>
 /// In the real window with a real mouse: a won level watched back from the level-complete window
-/// to its solved board and the window back again, the pieces-home figure in play, and the gallery
-/// showing a solved level picture in colour with its turns, in a tall and in a wide window.
+/// to its solved board and the window back again, then skipped to its end by Space and stopped
+/// by Escape, with the hint over it; the pieces-home figure in play; and the gallery showing a
+/// solved level picture in colour with its turns and turning its pages by key and wheel, in a
+/// tall and in a wide window.
 /// </summary>
 [Collection(PointerCollection.NAME)]
 public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDisposable
@@ -16,8 +18,6 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
 
     // Buttons of the 1080 x 1920 UI canvas in the 540 x 960 window.
     private static readonly (int X, int Y) _startPrompt = (270, 688);
-    private static readonly (int X, int Y) _continue = (270, 597);
-    private static readonly (int X, int Y) _watch = (270, 757);
 
     private readonly DisplayFixture _display;
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-e2e-gallery").FullName;
@@ -100,12 +100,38 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
         return darkest;
     }
 
-    [Fact]
-    public void AWonLevelWatchedBackEndsOnTheSolvedBoardThenTheWindowIsBackAndNothingWasSavedOrReported()
+    /// <summary>The brightest pixel of a band: white text drawn on a dark band makes it bright.</summary>
+    private static int Brightest(Screenshot shot, (int X, int Y) at, int halfWidth, int halfHeight)
     {
-        using var game = Start("540x960");
+        var brightest = 0;
+        for (var y = at.Y - halfHeight; y <= at.Y + halfHeight; y++)
+            for (var x = at.X - halfWidth; x <= at.X + halfWidth; x++)
+            {
+                var p = shot.Pixel(x, y);
+                brightest = Math.Max(brightest, Math.Min(p.R, Math.Min(p.G, p.B)));
+            }
+        return brightest;
+    }
+
+    public static TheoryData<string, string, int, int, int, int> WatchWindows => new()
+    {
+        // size, the hint's screenshot, the level-complete window's continue and watch buttons (x shared), the hint's middle
+        { "540x960", "watch-hint.png", 270, 597, 757, 916 },
+        { "1280x720", "watch-hint-wide.png", 640, 448, 568, 687 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WatchWindows))]
+    public void AWonLevelWatchedBackEndsOnTheSolvedBoardThenTheWindowIsBackAndNothingWasSavedOrReported(string size, string hintShot,
+        int buttonX, int continueY, int watchY, int hintY)
+    {
+        using var game = Start(size);
+        var tall = size == "540x960";
         var solved = LevelShown().Pieces.ToDictionary(p => p.Placement, p => p.At);
-        _xdotool.Click(_window, _startPrompt.X, _startPrompt.Y);
+        if (tall)
+            _xdotool.Click(_window, _startPrompt.X, _startPrompt.Y);
+        else
+            _xdotool.Key(_window, "Return");
         WaitFor(b => b.IsPlayable, "level 1 shuffled");
 
         for (var move = 0; ; move++)
@@ -118,7 +144,7 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
             var partner = board.InSlot(wrong[0].Placement);
             _xdotool.Drag(_window, wrong[0].At, partner.At, 3);
             WaitFor(b => b.Pieces.Count == 0 || b.Pieces.Any(p => p.Slot == wrong[0].Placement && p.Fixed && p.IsHome), "the swap landed", 10);
-            if (move == 1)
+            if (move == 1 && tall)
             {
                 WaitFor(b => b.IsPlayable, "the second swap at rest");
                 CaptureShowing("pieces-home.png", s => Colourfulness(s, (60, 125), 4) > 40, "the pieces-home bar");
@@ -127,8 +153,13 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
 
         WaitFor(b => b.Top == LEVEL_COMPLETE && b.Pieces.Count == 0, "the level-complete window");
         var saved = (Snapshot("prefs.json"), Snapshot("results.json"), Snapshot("analytics.jsonl"));
-        _xdotool.Click(_window, _watch.X, _watch.Y);
-        WaitFor(b => b.Watching, "the level played back");
+        _xdotool.Click(_window, buttonX, watchY);
+        var shuffled = WaitFor(b => b.Watching && b.Pieces.Count > 0, "the level played back").Pieces.Select(p => (p.Placement, p.Slot)).ToHashSet();
+        WaitFor(b => b.Watching && b.Pieces.Any(p => !shuffled.Contains((p.Placement, p.Slot))), "the first move played back");
+        // The hint: a dark band at the foot of the window with light text on it, over the level shown again.
+        var middle = (buttonX, tall ? 480 : 360);
+        CaptureShowing(hintShot, s => Darkest(s, (buttonX - 40, hintY), 120, 6) < 90 && Brightest(s, (buttonX - 40, hintY), 120, 12) > 200
+            && Colourfulness(s, middle, 30) > 40, "the hint to skip or stop over the pieces");
         var end = WaitFor(b => b.Watching && b.WatchedToEnd, "the playback's last move", 90);
 
         Assert.Equal(solved.Count, end.Pieces.Count);
@@ -143,9 +174,26 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
 
         WaitFor(b => !b.Watching && b.Top == LEVEL_COMPLETE, "the level-complete window back", 20);
         // Its white panel is back over the middle of the screen.
-        CaptureShowing("level-complete-watched.png", s => s.Pixel(270, 440) is { R: > 240, G: > 240, B: > 240 }, "the level-complete window");
+        var panel = (buttonX, tall ? 440 : 330);
+        CaptureShowing(tall ? "level-complete-watched.png" : "level-complete-watched-wide.png", s => s.Pixel(panel.Item1, panel.Item2) is { R: > 240, G: > 240, B: > 240 }, "the level-complete window");
+
+        // Space skips to the end: the solved board comes at once, without the moves between.
+        _xdotool.Click(_window, buttonX, watchY);
+        WaitFor(b => b.Watching, "the level played back again");
+        _xdotool.Key(_window, "space");
+        WaitFor(b => b.Watching && b.WatchedToEnd, "the end skipped to", 5);
+        WaitFor(b => !b.Watching && b.Top == LEVEL_COMPLETE, "the level-complete window back after the skip", 10);
+
+        // Escape stops it where it is: the window is back before any end.
+        _xdotool.Click(_window, buttonX, watchY);
+        WaitFor(b => b.Watching, "the level played back a third time");
+        _xdotool.Key(_window, "Escape");
+        var back = WaitFor(b => !b.Watching && b.Top == LEVEL_COMPLETE, "the level-complete window back after Escape", 3);
+        Assert.Empty(back.Pieces);
+        CaptureShowing("level-complete-stopped.png", s => s.Pixel(panel.Item1, panel.Item2) is { R: > 240, G: > 240, B: > 240 }, "the level-complete window after the stop");
+
         Assert.Equal(saved, (Snapshot("prefs.json"), Snapshot("results.json"), Snapshot("analytics.jsonl")));
-        _xdotool.Click(_window, _continue.X, _continue.Y);
+        _xdotool.Click(_window, buttonX, continueY);
         WaitFor(b => b.Level == 2 && b.Top == Board.GAME_SCREEN && b.Pieces.Count > 0, "level 2 after the window came back");
     }
 
@@ -173,7 +221,50 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
         Assert.True(Darkest(shot, (solvedX, captionY)) < 120, "no turns under the solved picture");
         Assert.True(Darkest(shot, (unsolvedX, captionY)) > 200, "a caption under a picture not solved");
 
+        // Page Down shows the next page, whose first picture is not solved; the wheel turned up brings the first back.
+        _xdotool.Key(_window, "Next");
+        CaptureShowing("gallery-next-page.png", s => Colourfulness(s, (solvedX, thumbnailY)) < 12, "the next page after Page Down");
+        _xdotool.Wheel(_window, unsolvedX, thumbnailY, down: false);
+        CaptureShowing("gallery-first-page.png", s => Colourfulness(s, (solvedX, thumbnailY)) > 80, "the first page after the wheel turned up");
+
         _xdotool.Key(_window, "Escape");
         WaitFor(b => b.Top == Board.GAME_SCREEN, "the gallery closed by Escape");
+
+        // Tab goes to the solved picture, the one stop among the pictures, and Enter plays it again.
+        _xdotool.Click(_window, buttonX, buttonY);
+        WaitFor(b => b.Top == GALLERY, "the gallery again");
+        _xdotool.Key(_window, "Tab", "Return");
+        WaitFor(b => b.Top == "UITilingPickerController", "the tiling picker for the solved picture");
+    }
+
+    [Fact]
+    public void AnOwnPictureDeletedWhileTheGalleryIsOpenSaysItIsGoneAndLeavesTheGalleryButKeepsItsResult()
+    {
+        const string NAME = "0123456789abcdef0123456789abcdef";
+        const string KEY = "pictures/" + NAME;
+        _display.RequireTools("convert");
+        using var game = Start("540x960", "{\"pictures\": {\"" + KEY + "\": {\"bestTurns\": 9, \"bestEfficiency\": 0.5}}}");
+        var picture = Path.Combine(_data, "pictures", NAME + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
+        using (var convert = Process.Start("convert", new[] { "-size", "500x700", "xc:#DC1E1E", "PNG24:" + picture })!)
+            convert.WaitForExit();
+        LevelShown();
+        _xdotool.Click(_window, 270, 52);
+        WaitFor(b => b.Top == GALLERY, "the gallery");
+        // Twelve a page: the own picture opens the fourth.
+        _xdotool.Key(_window, "Next", "Next", "Next");
+        CaptureShowing("gallery-own-before.png", s => s.Pixel(75, 230) is { R: > 150, G: < 90, B: < 90 }, "the own picture at the head of the last page");
+
+        File.Delete(picture);
+        _xdotool.Click(_window, 75, 230);
+
+        WaitFor(b => b.Top == "UIMessageController", "the message that the picture is gone");
+        // The box's white panel in the middle, over the gallery.
+        CaptureShowing("picture-gone.png", s => s.Pixel(270, 540) is { R: > 240, G: > 240, B: > 240 }, "the message box");
+        _xdotool.Key(_window, "Tab", "Return");
+        WaitFor(b => b.Top == GALLERY, "the gallery again once the message is closed");
+        CaptureShowing("gallery-own-gone.png", s => s.Pixel(75, 230) is not { R: > 150, G: < 90, B: < 90 }, "the last page without the own picture");
+        Assert.Empty(Directory.GetFiles(Path.Combine(_data, "pictures", "thumbs")));
+        Assert.Contains(KEY, File.ReadAllText(Path.Combine(_data, "results.json")), StringComparison.Ordinal);
     }
 }

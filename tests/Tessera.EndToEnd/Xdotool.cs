@@ -57,6 +57,9 @@ public sealed class Xdotool
     /// <summary>Moves the pointer over the window without pressing.</summary>
     public void Move(string window, int x, int y) => Run("mousemove", "--window", window, N(x), N(y));
 
+    /// <summary>Moves the pointer to a point of the screen, wherever the windows are.</summary>
+    public void MoveOnScreen(int x, int y) => Run("mousemove", N(x), N(y));
+
     /// <summary>
     /// Press, hold past the capture time, move in <paramref name="steps"/> absolute jumps (1: one
     /// jump straight to the target), release there.
@@ -85,6 +88,13 @@ public sealed class Xdotool
     {
         var args = new List<string> { "windowfocus", "--sync", window, "key", "--delay", "60" };
         args.AddRange(keys);
+        Run(args.ToArray());
+    }
+
+    /// <summary>Turns the mouse wheel over a point of the window, one notch a click (X's buttons 4 and 5).</summary>
+    public void Wheel(string window, int x, int y, bool down, int notches = 1)
+    {
+        var args = new List<string> { "mousemove", "--window", window, N(x), N(y), "click", "--repeat", N(notches), "--delay", "80", down ? "5" : "4" };
         Run(args.ToArray());
     }
 

@@ -114,6 +114,7 @@ public sealed class InputSystem : IWorldSystem
                 Release(t.Position);
         }
         Pointer.SetPosition(Pointer.FedPosition);
+        Pointer.ApplyInWindow();
         if (Pointer.IsDown && Pointer.Position != _lastDragPosition)
             Drag(Pointer.Position);
         DispatchKeyboard();

@@ -17,6 +17,8 @@ public enum Key
     Down,
     Space,
     F11,
+    PageUp,
+    PageDown,
 
     // The letters the game gives a job; the rest arrive only as typed text.
     H,

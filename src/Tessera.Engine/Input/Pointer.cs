@@ -13,6 +13,8 @@ public sealed class Pointer
     private readonly List<PointerTransition> _frame = new();
     private Vector2 _fedPosition;
     private bool _fedDown;
+    private float _pendingScroll;
+    private bool _fedInWindow = true;
 
     /// <summary>Where the pointer is now.</summary>
     public Vector2 Position { get; private set; }
@@ -27,13 +29,36 @@ public sealed class Pointer
     /// <summary>The last press position, for gestures that compare where a press began.</summary>
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>The wheel's turn this frame in notches: positive away from the player (up), negative towards.</summary>
+    public float ScrollThisFrame { get; private set; }
+
+    /// <summary>
+    /// Whether the pointer is over the window: false from when it leaves until it comes back. A
+    /// host that cannot tell never says it left. <see cref="Position"/> keeps the last place seen.
+    /// </summary>
+    public bool IsInWindow { get; private set; } = true;
+
     internal IReadOnlyList<PointerTransition> FrameTransitions => _frame;
 
+    /// <summary>The wheel turned by this many notches (fractions from smooth wheels and touchpads); summed until the next frame.</summary>
+    public void Scroll(float notches)
+    {
+        if (float.IsFinite(notches))
+            _pendingScroll += notches;
+    }
+
     public void MoveTo(Vector2 position) => _fedPosition = position;
+
+    /// <summary>The pointer has left the window.</summary>
+    public void Leave() => _fedInWindow = false;
+
+    /// <summary>The pointer is over the window again.</summary>
+    public void Enter() => _fedInWindow = true;
 
     public void Press(Vector2 position)
     {
         _fedPosition = position;
+        _fedInWindow = true; // a press only comes from inside
         if (_fedDown)
             return;
         _fedDown = true;
@@ -63,11 +88,15 @@ public sealed class Pointer
         _frame.Clear();
         _frame.AddRange(_pending);
         _pending.Clear();
+        ScrollThisFrame = _pendingScroll;
+        _pendingScroll = 0f;
         PressedThisFrame = false;
         ReleasedThisFrame = false;
     }
 
     internal void SetPosition(Vector2 position) => Position = position;
+
+    internal void ApplyInWindow() => IsInWindow = _fedInWindow;
 
     internal Vector2 FedPosition => _fedPosition;
 }

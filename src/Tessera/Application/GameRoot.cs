@@ -162,8 +162,10 @@ public sealed class GameRoot
         _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
         _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
         _uiManager.AddWindow(new UILoadingController(_uiAggregator));
-        _uiManager.AddWindow(new UIGalleryController(_bestResults, KeptPictures.InDataFolder(_services.DataFolder), _gamePlayConfig.MaxLevelNum, _uiAggregator));
-        _uiManager.AddWindow(new UITilingPickerController(_uiAggregator));
+        var kept = KeptPictures.InDataFolder(_services.DataFolder);
+        var gone = new PictureGoneNotice(kept, _uiAggregator);
+        _uiManager.AddWindow(new UIGalleryController(_bestResults, kept, gone, _gamePlayConfig.MaxLevelNum, _uiAggregator));
+        _uiManager.AddWindow(new UITilingPickerController(_uiAggregator, gone));
         var keyboard = uiRoot.SceneObject.AddComponent<WindowKeyboard>();
         keyboard.Manager = _uiManager;
         keyboard.Level = () => (_fsm?.CurrentState as GameFSMObject)?.PlayManager.GameView;

@@ -9,20 +9,31 @@ using Tessera.View;
 namespace Tessera.Application;
 
 /// <summary>
-/// The keyboard over the windows. Escape presses the topmost window's close button when it
-/// shows one (a window without one, like the first-start policy, stays); over the game screen
-/// alone it presses the settings button. Tab and Shift+Tab walk a focus ring over the topmost
+/// The keyboard over the windows. Escape presses the topmost window's button that backs out
+/// when it shows one: its close button, a message box's cancel button, the whole picture's close
+/// button over the game screen (a window without one, like the first-start policy, stays); over
+/// the game screen alone it presses the settings button. Tab and Shift+Tab walk a focus ring over the topmost
 /// window's buttons, and Enter or Space press the one it is on. Every key acts by pressing a
 /// button, and only one a click at its middle would reach, so a key does exactly what that
 /// click does: nothing while something else covers the window (the simulated ad's video).
 /// In play, with the game screen on top, the arrows move a ring over the movable pieces and
 /// Enter or Space tap the ringed piece; H, P and R press the swap booster, the whole picture
-/// and restart, as their buttons are pressed.
+/// and restart, as their buttons are pressed. A window that gives keys buttons of its own
+/// (<see cref="IKeyedView"/>) has them first, and each notch of the mouse wheel is a Page Up or
+/// Page Down to it. When the button the ring is on goes from a window that stays (a page
+/// turned), the ring moves to the button now in its place, so the keyboard is not dropped.
 /// </summary>
 public sealed class WindowKeyboard : Component
 {
+    // A wheel spun hard turns this many pages in a frame at most.
+    private const int MAX_WHEEL_PAGES = 3;
+
     private readonly FocusRing _ring = new();
     private readonly List<Button> _buttons = new();
+    private float _wheel;
+    // Where the ring was put: the view and its place in that view's walk.
+    private BaseView? _ringView;
+    private int _ringIndex;
 
     public UIManager? Manager { get; set; }
 
@@ -46,18 +57,65 @@ public sealed class WindowKeyboard : Component
         // The ring on the field belongs to play; a window over the game puts it away.
         if (PieceFocus is { IsShown: true } pieces && GameScreen() == null)
             pieces.Hide();
-        if (Focused is { } focused && !CanFocus(focused, TopView()))
-            _ring.Hide();
+        if (_ring.Target is { } focused && !CanFocus(focused, TopView()))
+            KeepRingInPlace(focused);
         // A text field being typed into keeps its keys.
         if (Manager == null || input.Focused != null || input.IsBlocked)
+        {
+            _wheel = 0f;
             return;
+        }
         var presses = input.Keyboard.PressesThisFrame;
         for (var i = 0; i < presses.Count; i++)
             Handle(presses[i]);
+        Wheel(input.Pointer.ScrollThisFrame);
+    }
+
+    private void Wheel(float notches)
+    {
+        _wheel += notches;
+        for (var turns = 0; MathF.Abs(_wheel) >= 1f && turns < MAX_WHEEL_PAGES; turns++)
+        {
+            var up = _wheel > 0f;
+            _wheel -= up ? 1f : -1f;
+            PressOwn(new KeyPress(up ? Key.PageUp : Key.PageDown, KeyModifiers.None));
+        }
+        // The notches past that are dropped, not kept for the frames after.
+        if (MathF.Abs(_wheel) >= 1f)
+            _wheel = 0f;
+    }
+
+    // The view's own key, unless Enter or Space is for the button the ring is on.
+    private bool PressOwn(KeyPress press)
+    {
+        if (press.Key is Key.Enter or Key.Space && Focused != null)
+            return false;
+        if (TopView() is not IKeyedView keyed || keyed.ButtonFor(press) is not { } button
+            || button.IsDestroyed || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable)
+            return false;
+        Press(button);
+        return true;
+    }
+
+    // Only for a button that went itself (a page's cell, a page button at the last page): a
+    // panel put away takes the ring with it, or the next Enter would press what was never chosen.
+    private void KeepRingInPlace(Button lost)
+    {
+        var view = TopView();
+        var index = _ringIndex;
+        _ring.Hide();
+        var wentItself = lost.IsDestroyed || !lost.SceneObject.ActiveSelf || lost.SceneObject.ActiveInHierarchy;
+        if (view == null || view != _ringView || !wentItself)
+            return;
+        Walk(view);
+        if (_buttons.Count > 0)
+            ShowRing(view, Math.Min(index, _buttons.Count - 1));
     }
 
     private void Handle(KeyPress press)
     {
+        if (PressOwn(press))
+            return;
         switch (press)
         {
             case { Key: Key.Escape, Modifiers: KeyModifiers.None }:
@@ -132,9 +190,9 @@ public sealed class WindowKeyboard : Component
     {
         var top = Manager!.GetTopWindow();
         var view = TopView();
-        if (view?.CloseButton is { } close && close.SceneObject.ActiveInHierarchy)
+        if (view?.EscapeButton is { } back && back.SceneObject.ActiveInHierarchy)
         {
-            Press(close);
+            Press(back);
             return;
         }
         if (top is UIGameController game && game.View?.ButtonSettings is { } settings && settings.SceneObject.ActiveInHierarchy)
@@ -144,16 +202,8 @@ public sealed class WindowKeyboard : Component
     private void MoveFocus(int step)
     {
         var view = TopView();
-        _buttons.Clear();
-        if (view != null)
-        {
-            var all = new List<Button>();
-            view.SceneObject.GetComponentsInChildren(all);
-            foreach (var b in all)
-                if (CanFocus(b, view))
-                    _buttons.Add(b);
-        }
-        if (_buttons.Count == 0)
+        Walk(view);
+        if (view == null || _buttons.Count == 0)
         {
             _ring.Hide();
             return;
@@ -162,9 +212,29 @@ public sealed class WindowKeyboard : Component
         var next = at < 0
             ? (step > 0 ? 0 : _buttons.Count - 1)
             : ((at + step) % _buttons.Count + _buttons.Count) % _buttons.Count;
-        _ring.Show(_buttons[next]);
+        ShowRing(view, next);
         // One ring at a time: Enter presses what the player last moved to.
         PieceFocus?.Hide();
+    }
+
+    // The buttons Tab walks in the view, in order.
+    private void Walk(BaseView? view)
+    {
+        _buttons.Clear();
+        if (view == null)
+            return;
+        var all = new List<Button>();
+        view.SceneObject.GetComponentsInChildren(all);
+        foreach (var b in all)
+            if (CanFocus(b, view))
+                _buttons.Add(b);
+    }
+
+    private void ShowRing(BaseView view, int index)
+    {
+        _ring.Show(_buttons[index]);
+        _ringView = view;
+        _ringIndex = index;
     }
 
     private void Press(Button button)

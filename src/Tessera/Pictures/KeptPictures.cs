@@ -1,12 +1,17 @@
 using StbImageSharp;
 using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
+using ImageInfo = Tessera.Engine.Resources.ImageInfo;
+using PngDecoder = Tessera.Engine.Resources.PngDecoder;
 
 namespace Tessera.Pictures;
 
 /// <summary>
 /// The player's pictures as kept in the pictures folder, listed oldest first, and their gallery
 /// thumbnails, made once beside them (in "thumbs") the first time they are asked for, so the
-/// large picture is decoded only that once.
+/// large picture is decoded only that once. A picture whose copy has gone (deleted, or no
+/// longer readable as a picture) is forgotten: its thumbnails go, and a copy that is still
+/// there but unreadable is moved aside, so the gallery does not list it again.
 /// </summary>
 public sealed class KeptPictures
 {
@@ -21,6 +26,90 @@ public sealed class KeptPictures
 
     public static KeptPictures InDataFolder(DataFolder folder) => new(folder.PathOf(PictureImport.FOLDER));
 
+    /// <summary>The kept copy an own picture's key stands for; null for any other key.</summary>
+    public string? FileOf(string key) => new PictureImport(Folder).FileOf(key);
+
+    /// <summary>Why the own picture under this key cannot be played any more; null when it can, or when the key is not an own picture's.</summary>
+    public string? ProblemOf(string key)
+    {
+        if (FileOf(key) is not { } file)
+            return null;
+        try
+        {
+            var (kind, _) = DataFile.Look(file);
+            if (kind == DataFileKind.Missing)
+                return "its file is gone";
+            if (kind != DataFileKind.Regular)
+                return "its file is not a regular file";
+            ImageInfo.LoadTexture(file, key);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Forgets an own picture that is gone: its thumbnails, and its copy moved aside when one is still there. Its results are left alone.</summary>
+    public void Forget(string key)
+    {
+        if (FileOf(key) is not { } file)
+            return;
+        var stem = Path.GetFileNameWithoutExtension(file);
+        var thumbs = Path.Combine(Folder, THUMBS);
+        foreach (var path in new[] { Path.Combine(thumbs, stem + ".png"), Path.Combine(thumbs, stem + GREY_SUFFIX + ".png"), file })
+        {
+            try
+            {
+                if (DataFile.Look(path).Kind == DataFileKind.Missing)
+                    continue;
+                if (path == file)
+                    Log.Warning($"the unreadable copy of {key} is moved aside to {Path.GetFileName(DataFile.MoveAside(path))}");
+                else
+                    File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"{Path.GetFileName(path)} of the gone picture {key} could not be removed: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// A thumbnail file as a texture of its pixels (read now, so a damaged one is known before
+    /// it is drawn), or null when it cannot be read: the broken file is then removed, so it is
+    /// made again from the picture the next time.
+    /// </summary>
+    public static Texture? ReadThumbnail(string file, string name)
+    {
+        if (DataFile.TryRead(file, out var bytes, out var problem) != DataFileRead.Read)
+        {
+            Log.Warning($"the thumbnail of {name} cannot be read: {problem}");
+            return null;
+        }
+        try
+        {
+            if (PngDecoder.TryDecode(bytes) is { } png)
+                return new Texture(name, png.Width, png.Height, file, png.Rgba);
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            return new Texture(name, image.Width, image.Height, file, image.Data);
+        }
+        // The general decoder reports a broken file with a bare exception of its own.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"the thumbnail of {name} is damaged and is made again next time: {e.Message}");
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception remove) when (remove is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"the damaged thumbnail {Path.GetFileName(file)} could not be removed: {remove.Message}");
+            }
+            return null;
+        }
+    }
+
     /// <summary>Every picture kept, oldest first; a file that is not one of ours is passed over.</summary>
     public IReadOnlyList<StoredPicture> List()
     {
@@ -34,7 +123,7 @@ public sealed class KeptPictures
                 continue;
             try
             {
-                var (width, height) = Tessera.Engine.Resources.ImageInfo.ReadSize(file);
+                var (width, height) = ImageInfo.ReadSize(file);
                 pictures.Add((File.GetLastWriteTimeUtc(file), new StoredPicture(Path.GetFileName(file), file, width, height)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

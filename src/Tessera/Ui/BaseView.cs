@@ -19,6 +19,9 @@ public abstract class BaseView : Component, IBaseView
 
     public Button? CloseButton => _buttonClose;
 
+    /// <summary>The button that backs out of what the window shows, as Escape does: its close button unless the view says otherwise.</summary>
+    public virtual Button? EscapeButton => _buttonClose;
+
     public virtual bool IsRootView => true;
 
     public virtual bool IsDestroyable => true;

@@ -216,13 +216,14 @@ public sealed class GameView : IGameView
     /// Plays the won level back on a copy of it: the same template and picture, the shuffled
     /// start and the moves of the level session, with the usual effects; then
     /// <paramref name="onFinished"/>. Nothing of it reaches the session, the profile or the bus's records.
+    /// The playback is returned for skipping to its end or stopping it; null when there is nothing to play.
     /// </summary>
-    public void WatchBack(Action onFinished)
+    public ISolvePlayback? WatchBack(Action onFinished)
     {
         if (_session == null || _load == null || _playback != null)
-            return;
-        _playback = new SolvePlayback(_session.ShuffledStart, _session.Moves, Timeline,
-            (model, moves, afterWin) => new GameView(model, moves, _gamePlayConfig, _userProfile, _bus, Timeline, _levelsFormConfig, _world, _resources, afterWin)
+            return null;
+        _playback = new SolvePlayback(_session.ShuffledStart, _session.Moves, _world,
+            (model, moves, timeline, afterWin) => new GameView(model, moves, _gamePlayConfig, _userProfile, _bus, timeline, _levelsFormConfig, _world, _resources, afterWin)
             {
                 WatchedTurns = _session.Turns,
             },
@@ -232,7 +233,10 @@ public sealed class GameView : IGameView
                 _playback = null;
                 onFinished();
             });
-        _playback.Play(_load);
+        var playback = _playback;
+        playback.Play(_load);
+        // A start that cannot be played back has ended it already.
+        return _playback == null ? null : playback;
     }
 
     public Vector2Int GetLevelDimension() => _rootLevelObject?.GetLevelDimension() ?? default;
@@ -334,6 +338,34 @@ public sealed class GameView : IGameView
             return;
         }
         effect.Show(pairs, _dicElements, Timeline, () => AttachInput(onCompleted));
+    }
+
+    /// <summary>
+    /// Every piece straight to the place the field gives it, with whatever it was doing cut
+    /// short: a watched solve skipped to its end lands the moves it passed over this way.
+    /// </summary>
+    public void ShowAsField(LevelElement[] field)
+    {
+        foreach (var view in _dicElements.Values)
+        {
+            view.Activate(false, 1f, 0f);
+            if (view is LevelElementView piece)
+                piece.Transform.KillTweens();
+            // What the show wave would have marked, had it run to its end.
+            view.UpdateFixedState();
+        }
+        PlaceAsField(field);
+    }
+
+    /// <summary>The share of their usual time the moves' effects take; a watched solve quickens them.</summary>
+    public float MovePace
+    {
+        set
+        {
+            foreach (var effect in _effects.Values)
+                if (effect is EffectBase paced)
+                    paced.Pace = value;
+        }
     }
 
     private void PlaceAsField(LevelElement[] field)

@@ -43,7 +43,7 @@ public sealed class InputController : IDisposable
     private bool _wasAnimating;
 
     // Everything the piece under the pointer depends on besides where the pieces are.
-    private readonly record struct HoverInputs(Vector2 Pointer, bool Down, int ScreenWidth, int ScreenHeight, bool Refused, bool Pressing, int Pieces);
+    private readonly record struct HoverInputs(Vector2 Pointer, bool InWindow, bool Down, int ScreenWidth, int ScreenHeight, bool Refused, bool Pressing, int Pieces);
 
     public InputController(IGameView gameView, ILevelMoves moves, IGamePlayConfig config, IGamePlayReadOnly model, World world, FrameUpdates frameUpdates)
     {
@@ -219,8 +219,15 @@ public sealed class InputController : IDisposable
             if (hit.SceneObject.Name == view.Uid)
                 continue;
             var target = hit.SceneObject.GetComponent<ILevelElementView>();
-            if (target == null || target.FigureId != view.FigureId || _gamePlayReadOnly.IsFixed(target.Placement))
+            if (target == null)
                 break;
+            var refusal = DropRefusal(view, target);
+            if (refusal != TouchRefusal.None)
+            {
+                // The piece says "not there" once it is back, as a refused click does.
+                view.ReturnToPlace(_gamePlayConfig.LinearMoveDuration, () => Refused?.Invoke(view, refusal));
+                return;
+            }
             _moves.Drop(view.Placement, target.Placement);
             view.IsCaptured = false;
             // A swap puts its effect on the timeline; a drop the rules refused leaves it empty,
@@ -229,8 +236,15 @@ public sealed class InputController : IDisposable
                 view.ReturnToPlace(_gamePlayConfig.LinearMoveDuration);
             return;
         }
-        // On a piece of another outline, a fixed piece, or nothing: no turn, back to its place.
+        // On nothing, or on itself: no turn, back to its place.
         view.ReturnToPlace(_gamePlayConfig.LinearMoveDuration);
+    }
+
+    private TouchRefusal DropRefusal(ILevelElementView dragged, ILevelElementView target)
+    {
+        if (_gamePlayReadOnly.IsFixed(target.Placement))
+            return TouchRefusal.Fixed;
+        return target.FigureId != dragged.FigureId ? TouchRefusal.OtherOutline : TouchRefusal.None;
     }
 
     // A press and a release on nothing at all (no piece, no control): the selection is let go,
@@ -257,7 +271,7 @@ public sealed class InputController : IDisposable
     private void UpdateHover()
     {
         var pointer = InputSystem.Of(_world).Pointer;
-        var inputs = new HoverInputs(pointer.Position, pointer.IsDown, _world.Device.ScreenWidth, _world.Device.ScreenHeight, IsRefused, _pressedElementView != null, _attached.Count);
+        var inputs = new HoverInputs(pointer.Position, pointer.IsInWindow, pointer.IsDown, _world.Device.ScreenWidth, _world.Device.ScreenHeight, IsRefused, _pressedElementView != null, _attached.Count);
         var animating = TweenManager.Of(_world).ActiveCount > 0;
         if (inputs == _hoverInputs && !animating && !_wasAnimating && HoverLookups > 0)
             return;
@@ -269,7 +283,9 @@ public sealed class InputController : IDisposable
 
     private ILevelElementView? PieceToHover()
     {
-        if (IsRefused || _pressedElementView != null || InputSystem.Of(_world).Pointer.IsDown)
+        // A pointer gone from the window keeps its last place, over a piece it no longer points at.
+        var pointer = InputSystem.Of(_world).Pointer;
+        if (IsRefused || _pressedElementView != null || pointer.IsDown || !pointer.IsInWindow)
             return null;
         var piece = PieceAt(PointerScreen);
         return piece != null && _attached.Contains(piece) && !piece.IsBusy && !_gamePlayReadOnly.IsFixed(piece.Placement) ? piece : null;

@@ -1,7 +1,9 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
+using Tessera.Engine.Scene;
 using Tessera.Gameplay;
 using Tessera.Session;
+using Tessera.Ui.Windows.Complete;
 using Tessera.View.Timelines;
 
 namespace Tessera.View;
@@ -12,15 +14,29 @@ namespace Tessera.View;
 /// usual swap, landing and closing effects. The copy has a model of its own that no session
 /// drives, so nothing is counted, saved, recorded or reported, and no piece takes input. At the
 /// end the solved board is held a moment before the closing wave.
+/// The first moves go at the level's own pace; after them each is a little quicker, down to a
+/// floor, so a long solve is not a chore to watch. The player may skip to the end (every move
+/// left lands at once but the last, which is shown with the win) or stop; either way the
+/// playback's steps are on a timeline of its own, so dropping them leaves the game's untouched.
 /// </summary>
-public sealed class SolvePlayback : IDisposable
+public sealed class SolvePlayback : ISolvePlayback, IDisposable
 {
     public const float MOVE_PAUSE = 0.1f;
     public const float END_HOLD = 1f;
 
+    /// <summary>How many moves are shown at the level's own pace before they quicken.</summary>
+    public const int MOVES_AT_FULL_PACE = 5;
+
+    /// <summary>The least share of their usual time the moves' effects come down to.</summary>
+    public const float FASTEST_PACE = 0.35f;
+
+    // How much of its usual time each move after the first few takes off.
+    private const float QUICKENING = 0.07f;
+
     private readonly int[] _start;
     private readonly LevelMove[] _moves;
-    private readonly ITimeline _timeline;
+    private readonly SceneObject _timelineObject;
+    private readonly Timeline _timeline;
     private readonly Action _onEnd;
     private readonly GamePlay _model = new(new GameRandom());
     private readonly GameView _view;
@@ -29,19 +45,24 @@ public sealed class SolvePlayback : IDisposable
     private bool _ended;
     private bool _won;
 
-    /// <param name="makeView">Makes the copy's view for its model, its (absent) input and what follows its closing wave.</param>
-    public SolvePlayback(IReadOnlyList<int> start, IReadOnlyList<LevelMove> moves, ITimeline timeline,
-        Func<GamePlay, ILevelMoves, Action, GameView> makeView, Action onEnd)
+    /// <param name="makeView">Makes the copy's view for its model, its (absent) input, the playback's timeline and what follows its closing wave.</param>
+    public SolvePlayback(IReadOnlyList<int> start, IReadOnlyList<LevelMove> moves, World world,
+        Func<GamePlay, ILevelMoves, ITimeline, Action, GameView> makeView, Action onEnd)
     {
         _start = start.ToArray();
         _moves = moves.ToArray();
-        _timeline = timeline;
+        _timelineObject = world.CreateObject("SolvePlayback");
+        _timeline = _timelineObject.AddComponent<Timeline>();
         _onEnd = onEnd;
         // Ahead of the view's own handler, so the hold comes before the closing wave.
         _model.Win += OnWin;
-        _view = makeView(_model, NoMoves.Instance, End);
+        _view = makeView(_model, NoMoves.Instance, _timeline, End);
         _view.InputController.SetLock(1);
     }
+
+    /// <summary>The share of their usual time the effects of the move with this index take.</summary>
+    public static float PaceOf(int move) =>
+        move < MOVES_AT_FULL_PACE ? 1f : MathF.Max(FASTEST_PACE, 1f - QUICKENING * (move - MOVES_AT_FULL_PACE + 1));
 
     public GameView View => _view;
 
@@ -80,12 +101,37 @@ public sealed class SolvePlayback : IDisposable
         _timeline.Add(NextMove);
     }
 
+    /// <summary>The moves left land at once but the last, which is played with the win that follows it; at the end already, it stops.</summary>
+    public void SkipToEnd()
+    {
+        if (_ended)
+            return;
+        if (_won || _next >= _moves.Length)
+        {
+            End();
+            return;
+        }
+        _timeline.Clear();
+        while (_next < _moves.Length - 1)
+        {
+            if (!Apply(_moves[_next++], animated: false))
+                return;
+        }
+        _view.ShowAsField(_model.GetFieldItems(null) ?? Array.Empty<LevelElement>());
+        NextMove();
+    }
+
+    /// <summary>Ends the playback where it stands, as its end does.</summary>
+    public void Stop() => End();
+
     public void Dispose()
     {
         _ended = true;
         _model.Win -= OnWin;
+        _timeline.Clear();
         _view.Dispose();
         _model.Dispose();
+        _timelineObject.Destroy();
     }
 
     private void NextMove()
@@ -98,7 +144,17 @@ public sealed class SolvePlayback : IDisposable
             End();
             return;
         }
-        var move = _moves[_next++];
+        var index = _next++;
+        _view.MovePace = PaceOf(index);
+        if (!Apply(_moves[index], animated: true) || _won)
+            return;
+        _timeline.AddDelay(MOVE_PAUSE * PaceOf(index));
+        _timeline.Add(NextMove);
+    }
+
+    // False, with the playback ended, when the move does not fit the board.
+    private bool Apply(LevelMove move, bool animated)
+    {
         // The move put From in the slot it was made from and To in the other: the reverse of where they stand now.
         var from = _model.GetIndexByPlacement(move.To);
         var to = _model.GetIndexByPlacement(move.From);
@@ -106,14 +162,19 @@ public sealed class SolvePlayback : IDisposable
         {
             Log.Error($"a move of the level cannot be played back: {move.From} {move.To}");
             End();
-            return;
+            return false;
         }
         (_slots[from], _slots[to]) = (_slots[to], _slots[from]);
-        _model.Swap(from, to);
-        if (_won)
-            return;
-        _timeline.AddDelay(MOVE_PAUSE);
-        _timeline.Add(NextMove);
+        if (animated)
+        {
+            _model.Swap(from, to);
+            return true;
+        }
+        _model.SwapRaw(from, to);
+        foreach (var slot in new[] { from, to })
+            if (_model.IsInPlace(slot))
+                _model.SetFixed(slot);
+        return true;
     }
 
     private void OnWin()

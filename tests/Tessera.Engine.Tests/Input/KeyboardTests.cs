@@ -28,4 +28,22 @@ public sealed class KeyboardTests
         Assert.Empty(keyboard.PressesThisFrame);
         Assert.False(keyboard.WasPressed(Key.Tab));
     }
+
+    [Fact]
+    public void TheWheelsNotchesBetweenTwoFramesAreSummedReadInTheNextFrameOnlyAndABrokenValueIsDropped()
+    {
+        var world = new World();
+        var pointer = InputSystem.Of(world).Pointer;
+        pointer.Scroll(1f);
+        pointer.Scroll(0.5f);
+        pointer.Scroll(float.NaN);
+        pointer.Scroll(-3f);
+        Assert.Equal(0f, pointer.ScrollThisFrame);
+
+        world.Step(0.016f);
+        Assert.Equal(-1.5f, pointer.ScrollThisFrame);
+
+        world.Step(0.016f);
+        Assert.Equal(0f, pointer.ScrollThisFrame);
+    }
 }

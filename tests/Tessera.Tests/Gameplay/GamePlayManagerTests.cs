@@ -17,6 +17,7 @@ using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Policy;
+using Tessera.View;
 using Tessera.View.Timelines;
 using Xunit;
 
@@ -291,8 +292,18 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Equal(first, Run());
     }
 
-    [Fact]
-    public void AWonLevelWatchedBackMakesThePlayersMovesFromTheirShuffledStartAndNothingOfItIsCountedSavedRecordedOrReported()
+    public static TheoryData<string, int> WaysToWatch => new()
+    {
+        { "to the end", 0 },
+        { "skipped at once", 0 },
+        { "skipped after two moves", 2 },
+        { "skipped, then skipped again", 1 },
+        { "stopped after two moves", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToWatch))]
+    public void AWonLevelWatchedBackMakesThePlayersMovesFromTheirShuffledStartAndNothingOfItIsCountedSavedRecordedOrReported(string way, int movesFirst)
     {
         Start();
         Begin();
@@ -303,6 +314,7 @@ public sealed class GamePlayManagerTests : IDisposable
         Solve();
         var moves = _manager!.Session!.Moves.ToList();
         var start = _manager.Session.ShuffledStart.ToList();
+        Assert.True(moves.Count > 3, $"{moves.Count} moves are too few to skip some of them");
         PlayOut();
         var window = _published.OfType<UIOpenWindowMessage>().Select(m => m.Model).OfType<GameOverWindowModel>().Single();
         var turns = Count(Config.CountTurnsUid);
@@ -317,11 +329,20 @@ public sealed class GamePlayManagerTests : IDisposable
             _profile.Bus.Subscribe(kind, m => sent.Add(m));
 
         var finished = false;
-        window.Watch!(() => finished = true);
+        var control = window.Watch!(() => finished = true)!;
         var playback = _manager.GameView!.Playback!;
         var shown = new List<LevelMove>();
         playback.Model.Swapped += (a, b) => shown.Add(new LevelMove(a, b));
         Assert.Equal(start, playback.Slots);
+        for (var i = 0; i < 60000 && playback.MovesShown < movesFirst; i++)
+            _world.Step(GameClock.FIXED_STEP);
+        var shownFirst = shown.Count;
+        if (way.StartsWith("skipped", StringComparison.Ordinal))
+            control.SkipToEnd();
+        if (way.EndsWith("again", StringComparison.Ordinal))
+            control.SkipToEnd();
+        if (way.StartsWith("stopped", StringComparison.Ordinal))
+            control.Stop();
         int[]? atEnd = null;
         for (var i = 0; i < 60000 && !finished; i++)
         {
@@ -331,13 +352,54 @@ public sealed class GamePlayManagerTests : IDisposable
         }
 
         Assert.True(finished, "the playback never ended");
-        Assert.Equal(moves, shown);
-        Assert.Equal(Enumerable.Range(0, start.Count), atEnd);
+        var expected = way switch
+        {
+            "to the end" => moves,
+            "stopped after two moves" => moves.Take(shownFirst).ToList(),
+            // The moves passed over land without being played; the last is played with the win.
+            _ => moves.Take(shownFirst).Append(moves[^1]).ToList(),
+        };
+        Assert.Equal(expected, shown);
+        if (way is "to the end" or "skipped at once" or "skipped after two moves")
+            Assert.Equal(Enumerable.Range(0, start.Count), atEnd);
+        else
+            Assert.Null(atEnd);
         Assert.Null(_manager.GameView!.Playback);
+        // The playback's steps were its own: nothing is left on the game's timeline to hold up what comes next.
+        Assert.False(_manager.Timeline.IsPlaying);
+        _world.Step(GameClock.FIXED_STEP);
+        Assert.Null(_world.FindComponent<Tessera.View.Pieces.LevelElementView>());
         Assert.Equal(turns, Count(Config.CountTurnsUid));
         Assert.Equal(counts, _profile.Inventory.Consumables.ToList());
         Assert.Empty(sent);
         Assert.Empty(recorder.Container);
+    }
+
+    [Fact]
+    public void AWatchedSolveQuickensAfterItsFirstMovesButNeverPastItsFloor()
+    {
+        Start();
+        _profile.Bus.Publish(new SetSeedRecord(31));
+        _profile.Bus.Publish(new StartLevelMessage(30, 30));
+        Begin();
+        Solve();
+        PlayOut();
+        var moves = _manager!.Session!.Moves.Count;
+        Assert.True(moves > SolvePlayback.MOVES_AT_FULL_PACE + 12, $"level 30 was solved in {moves} moves, too few to see the pace change");
+        var window = _published.OfType<UIOpenWindowMessage>().Select(m => m.Model).OfType<GameOverWindowModel>().Single();
+        var finished = false;
+        window.Watch!(() => finished = true);
+        var playback = _manager.GameView!.Playback!;
+        var swaps = new List<float>();
+        playback.Model.Swapped += (_, _) => swaps.Add(_world.Clock.Time);
+        for (var i = 0; i < 200000 && !finished; i++)
+            _world.Step(GameClock.FIXED_STEP);
+
+        Assert.True(finished);
+        var gaps = swaps.Zip(swaps.Skip(1), (a, b) => b - a).ToList();
+        var full = gaps.Take(SolvePlayback.MOVES_AT_FULL_PACE - 1).Min();
+        var late = gaps.Skip(SolvePlayback.MOVES_AT_FULL_PACE + 10).ToList();
+        Assert.All(late, gap => Assert.InRange(gap, full * SolvePlayback.FASTEST_PACE * 0.8f, full * 0.75f));
     }
 
     [Fact]

@@ -298,7 +298,7 @@ public sealed class GameViewTests : IDisposable
         Step(30);
         MoveTo(fixedPiece.Position);
         Release(fixedPiece.Position);
-        Step(40); // it glides back
+        Step(60); // it glides back, then shakes its head there
         Assert.Equal(start, moving.Position);
 
         var beside = new Vector3(5.5f, 0f, 0f); // off the 10-wide field, inside 1.2 x its size

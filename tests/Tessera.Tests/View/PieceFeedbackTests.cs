@@ -102,6 +102,28 @@ public sealed class PieceFeedbackTests : IDisposable
         Assert.False(Lights.IsLit);
     }
 
+    [Fact]
+    public void TheHighlightGoesWhenThePointerLeavesTheWindowAndComesBackWithIt()
+    {
+        _play.Settle();
+        var piece = Wrong();
+        _play.MoveTo(piece.Position);
+        Assert.Same(piece, Lights.Hovered);
+
+        // The pointer's last place is still over the piece; only the window knows it left.
+        _play.Pointer.Leave();
+        _play.Step();
+        Assert.Null(Input.Hovered);
+        Assert.Null(Lights.Hovered);
+        _play.Step();
+        Assert.False(Lights.IsLit);
+
+        _play.Pointer.Enter();
+        _play.Step();
+        Assert.Same(piece, Input.Hovered);
+        Assert.Same(piece, Lights.Hovered);
+    }
+
     public static TheoryData<string, TouchRefusal> RefusedClicks() => new()
     {
         { "a fixed piece", TouchRefusal.Fixed },
@@ -136,6 +158,62 @@ public sealed class PieceFeedbackTests : IDisposable
         Assert.Equal(turns, _play.Turns);
         Assert.Equal(selected.Placement, _play.Model.SelectedPlacement);
         Assert.Same(selected, Lights.Selected);
+    }
+
+    public static TheoryData<string, TouchRefusal> Drops() => new()
+    {
+        { "a fixed piece", TouchRefusal.Fixed },
+        { "a piece of another outline", TouchRefusal.OtherOutline },
+        { "itself", TouchRefusal.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void APieceDroppedWhereItCannotGoGlidesBackAndThenShakesWithTheSoftSoundAsARefusedClickDoes(string on, TouchRefusal why)
+    {
+        var home = SendAPairHome();
+        var dragged = (LevelElementView)Wrong();
+        var at = on switch
+        {
+            "a fixed piece" => home.Position,
+            "itself" => dragged.Position + new Vector3(0.05f, 0f, 0f),
+            _ => Wrong(p => p.FigureId != dragged.FigureId).Position,
+        };
+        var place = dragged.Position;
+        var turns = _play.Turns;
+        var refused = new List<(ILevelElementView, TouchRefusal)>();
+        Input.Refused += (piece, reason) => refused.Add((piece, reason));
+        _sounds.Clear();
+
+        _play.Drag(dragged, at, 3);
+
+        // On its way back: no word yet.
+        Assert.True(dragged.IsBusy, on);
+        Assert.Empty(refused);
+        Assert.Empty(_sounds);
+        for (var i = 0; i < 100 && dragged.IsBusy; i++)
+            _play.Step();
+        Assert.Equal(place, dragged.Position);
+        _play.Step();
+
+        if (why == TouchRefusal.None)
+        {
+            Assert.Empty(refused);
+            Assert.Empty(_sounds);
+            Assert.False(dragged.IsShaking);
+        }
+        else
+        {
+            Assert.Equal(new[] { ((ILevelElementView)dragged, why) }, refused);
+            Assert.Equal(new[] { "RefuseAudioConfig" }, _sounds);
+            Assert.True(dragged.IsShaking, on);
+            Assert.NotEqual(place.X, dragged.Position.X, 3);
+            _play.Step((int)MathF.Ceiling(LevelElementView.SHAKE_DURATION / PointerLevel.FRAME) + 1);
+            Assert.False(dragged.IsShaking);
+            Assert.Equal(place, dragged.Position);
+        }
+        Assert.Equal(turns, _play.Turns);
+        Assert.Equal(place, dragged.InitialPosition);
     }
 
     [Fact]
@@ -184,19 +262,57 @@ public sealed class PieceFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void TheSelectedPieceIsLiftedWithAShadowJustUnderItAndAnOutline()
+    public void TheSelectedPieceIsLiftedWithAShadowJustUnderItAndAnOutlineAboveThePieces()
     {
         var piece = (LevelElementView)Wrong();
         _play.Tap(piece);
         _play.Step();
         Assert.Same(piece, Lights.Selected);
-        Assert.True(Lights.IsLit);
-        var shadow = Lights.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "LiftShadow");
-        var order = shadow.GetComponent<SortingGroup>()!.SortingOrder;
+        var mark = Lights.Mark!;
+        Assert.True(mark.Outline.ActiveInHierarchy && mark.Shadow.ActiveInHierarchy);
+        Assert.NotEmpty(mark.OutlineMesh.Triangles);
+        Assert.NotEmpty(mark.ShadowMesh.Triangles);
+        Assert.Equal(PieceLights.LIGHT_ORDER, mark.Outline.GetComponent<MeshRenderer>()!.EffectiveSorting.Order);
+        var order = mark.Shadow.GetComponent<MeshRenderer>()!.EffectiveSorting.Order;
         var neighbour = (LevelElementView)Wrong(p => p != piece);
         Assert.Equal(piece.SortingOrderNow - 1, order);
         Assert.True(order > neighbour.SortingOrderNow, "the shadow falls on the neighbours");
-        Assert.Same(piece.GetComponent<MeshRenderer>()!.SharedMaterial, shadow.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(piece.GetComponent<MeshRenderer>()!.SharedMaterial, mark.Shadow.GetComponent<MeshRenderer>()!.SharedMaterial);
+
+        _play.Tap(piece); // a second tap lets go
+        Assert.Null(Lights.Selected);
+        Assert.False(mark.Outline.ActiveInHierarchy || mark.Shadow.ActiveInHierarchy);
+    }
+
+    // Triangles stand both ways up: the shadow must fall the same way on screen under either.
+    [Fact]
+    public void TheShadowFallsDownAndRightOnScreenHoweverThePieceIsTurned()
+    {
+        using var triangles = new PointerLevel(TRIANGLE_LEVEL, new DateTime(2026, 12, 24, 12, 0, 0));
+        var pieces = triangles.View.Elements.Values.OfType<LevelElementView>().Where(p => !p.IsFixed).ToList();
+        var turns = pieces.Select(p => MathF.Round(p.Transform.Rotation)).Distinct().ToList();
+        Assert.True(turns.Count > 1, "the level has pieces turned more than one way");
+        foreach (var turn in turns)
+        {
+            var piece = pieces.First(p => MathF.Round(p.Transform.Rotation) == turn);
+            triangles.Tap(piece);
+            Assert.Same(piece, triangles.View.Lights!.Selected);
+            var mark = triangles.View.Lights.Mark!;
+            var toWorld = mark.Shadow.Transform.LocalToWorld;
+            var shadow = Centre(mark.ShadowMesh.Triangles.Distinct().Select(i => mark.ShadowMesh.Vertices[i]), toWorld);
+            var own = Centre(((Mesh)piece.GetComponent<MeshFilter>()!.SharedMesh!).Vertices, piece.Transform.LocalToWorld);
+            var fall = shadow - own;
+            Assert.True(fall.X > 0.03f && fall.Y < -0.05f, $"turned {turn}: the shadow is off by {fall}");
+            triangles.Tap(piece);
+        }
+    }
+
+    private const int TRIANGLE_LEVEL = 3;
+
+    private static Vector2 Centre(IEnumerable<Vector3> points, System.Numerics.Matrix4x4 toWorld)
+    {
+        var list = points.Select(p => Vector3.Transform(p, toWorld)).ToList();
+        return new Vector2(list.Average(p => p.X), list.Average(p => p.Y));
     }
 
     [Fact]

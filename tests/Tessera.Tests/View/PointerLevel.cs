@@ -88,23 +88,26 @@ internal sealed class PointerLevel : IDisposable
             _world.Step(FRAME);
     }
 
+    // On its way somewhere, or shaking its head where it stands.
+    private static bool IsMoving(ILevelElementView piece) => piece.IsBusy || piece is LevelElementView { IsShaking: true };
+
     /// <summary>Steps until the timeline is idle and no piece is moving.</summary>
     public void Settle()
     {
         for (var i = 0; i < 4000; i++)
         {
-            if (!_manager.Timeline.IsPlaying && View.Elements.Values.All(p => !p.IsBusy))
+            if (!_manager.Timeline.IsPlaying && !View.Elements.Values.Any(IsMoving))
                 break;
             Step();
         }
         Step(2); // the tweens that the last steps started finish
     }
 
-    /// <summary>Steps until no piece is moving (at least as long as a swap's moves), whatever the timeline still holds.</summary>
+    /// <summary>Steps until no piece is moving or shaking (at least as long as a swap's moves), whatever the timeline still holds.</summary>
     public void SettlePieces()
     {
         Step((int)MathF.Ceiling(MoveAndRotateEffect.MOVE_DURATION / FRAME) + 1);
-        for (var i = 0; i < 400 && View.Elements.Values.Any(p => p.IsBusy); i++)
+        for (var i = 0; i < 400 && View.Elements.Values.Any(IsMoving); i++)
             Step();
         Step(2);
     }

@@ -27,7 +27,6 @@ public sealed class RestingFieldTests : IDisposable
             .Select(i => _play.Piece(field[i].Placement)).First(p => also == null || also(p));
     }
 
-    // A selected piece breathes, so the screen never rests while one is selected.
     // The piece that belongs where this one lies.
     private ILevelElementView PartnerOf(ILevelElementView piece) => _play.Piece(_play.Field[piece.Placement].Placement);
 
@@ -66,6 +65,59 @@ public sealed class RestingFieldTests : IDisposable
         Assert.True(Input.HoverLookups > lookups);
         Assert.Same(next, Lights.Hovered);
         Assert.NotEqual(version, Lights.LightMesh.Version);
+    }
+
+    private static int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / PointerLevel.FRAME);
+
+    private static float Breath => 2 * LevelElementView.BREATHS * 0.4f;
+
+    [Fact]
+    public void ASelectedPieceBreathesBrieflyThenHoldsStillLiftedAndTheScreenRests()
+    {
+        _play.Settle();
+        var piece = (LevelElementView)Wrong();
+        var rest = new SceneRest(_play.World);
+        _play.Tap(piece);
+        var mark = Lights.Mark!;
+        var outline = mark.OutlineMesh.Version;
+        var shadow = mark.ShadowMesh.Version;
+
+        var largest = 0f;
+        var breathing = 0;
+        for (var i = 0; i < FramesOf(Breath) + 2; i++)
+        {
+            _play.Step();
+            largest = MathF.Max(largest, piece.Transform.LocalScale.X);
+            if (!rest.Unchanged())
+                breathing++;
+        }
+        Assert.True(largest > 1.15f, $"it swells as it is picked up ({largest})");
+        Assert.True(breathing >= FramesOf(Breath) - 2, $"it breathes for a moment ({breathing} frames)");
+
+        // Still now: selected, lifted above its neighbours with its outline and shadow, at its own size.
+        Assert.True(piece.IsActive);
+        Assert.Same(piece, Lights.Selected);
+        Assert.Equal(Vector3.One, piece.Transform.LocalScale);
+        Assert.True(mark.Outline.ActiveInHierarchy && mark.Shadow.ActiveInHierarchy);
+        Assert.True(piece.SortingOrderNow > ((LevelElementView)Wrong(p => p != piece)).SortingOrderNow);
+        for (var i = 0; i < 600; i++)
+        {
+            _play.Step();
+            Assert.True(rest.Unchanged(), $"frame {i} after the breath changed the screen");
+        }
+        // The outline and shadow followed the breath as they were made, once, for this selection.
+        Assert.Equal(outline, mark.OutlineMesh.Version);
+        Assert.Equal(shadow, mark.ShadowMesh.Version);
+
+        var other = (LevelElementView)Wrong(p => p != piece && p.FigureId != piece.FigureId);
+        _play.Tap(piece);
+        _play.Tap(other);
+        Assert.Same(other, Lights.Selected);
+        Assert.Equal(outline + 1, mark.OutlineMesh.Version);
+        _play.Step(FramesOf(Breath) + 2);
+        rest.Unchanged();
+        _play.Step();
+        Assert.True(rest.Unchanged());
     }
 
     [Fact]

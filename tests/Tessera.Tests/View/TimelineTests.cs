@@ -232,6 +232,32 @@ public sealed class TimelineTests
     }
 
     [Fact]
+    public void ClearStopsARunningTweenWhereItStandsDropsWhatIsPendingAndTheTimelineTakesNewSteps()
+    {
+        var piece = _world.CreateObject("piece").Transform;
+        Timeline.Add(piece.TweenLocalMove(new Vector3(1f, 0f, 0f), 1f).SetEase(Ease.Linear), Timeline.GetCurrentTime());
+        var later = _world.CreateObject("later").Transform;
+        var pending = later.TweenLocalMove(new Vector3(1f, 0f, 0f), 0.2f);
+        Timeline.Add(pending, Timeline.GetLastTweenEndTime());
+        Timeline.Add(Record("never"));
+        RunUntil(() => piece.LocalPosition.X > 0.3f);
+        var stoppedAt = piece.LocalPosition;
+
+        _timeline.Clear();
+        Assert.False(Timeline.IsPlaying);
+        for (var i = 0; i < 120; i++)
+            _world.Step(STEP);
+
+        Assert.Equal(stoppedAt, piece.LocalPosition);
+        Assert.Equal(Vector3.Zero, later.LocalPosition);
+        Assert.True(pending.IsKilled);
+        Assert.Empty(_log);
+        Timeline.Add(Record("after"));
+        _world.Step(STEP);
+        Assert.Equal(new[] { "after" }, _log);
+    }
+
+    [Fact]
     public void DisposeFromACallbackStopsTheWalk()
     {
         Timeline.Add(Record("a"));

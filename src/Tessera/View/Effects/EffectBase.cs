@@ -11,6 +11,9 @@ public abstract class EffectBase : IEffect
 
     protected readonly IGamePlayConfig _gamePlayConfig;
 
+    /// <summary>The share of its usual time a move's effect takes (1 at the level's own pace); a watched solve quickens it.</summary>
+    public float Pace { get; set; } = 1f;
+
     public virtual void Show(RootLevelObject root, ITimeline timeline, Action? completed)
     {
     }

@@ -44,6 +44,6 @@ public sealed class ItemInPlaceEffect : EffectBase
             }
             completed?.Invoke();
         });
-        timeline.AddDelay(_gamePlayConfig.EffectInPlaceDuration);
+        timeline.AddDelay(_gamePlayConfig.EffectInPlaceDuration * Pace);
     }
 }

@@ -26,20 +26,22 @@ public sealed class MoveAndRotateEffect : EffectBase
         // Read when the step runs, so a swap queued behind another sees the places that one left.
         var angle0 = 0f;
         var angle1 = 0f;
+        var move = MOVE_DURATION * Pace;
+        var rotate = ROTATE_AFTER * Pace;
         timeline.Add(() =>
         {
             var pos0 = from.InitialPosition;
             var pos1 = to.InitialPosition;
             angle0 = from.InitialAngle;
             angle1 = to.InitialAngle;
-            from.Move(pos1, SortingType.Up, MOVE_DURATION, Ease.OutQuint, null);
-            to.Move(pos0, SortingType.Up, MOVE_DURATION, Ease.Linear, null);
+            from.Move(pos1, SortingType.Up, move, Ease.OutQuint, null);
+            to.Move(pos0, SortingType.Up, move, Ease.Linear, null);
         });
-        timeline.AddDelay(ROTATE_AFTER);
+        timeline.AddDelay(rotate);
         timeline.Add(() =>
         {
-            from.Rotate(angle1, ROTATE_AFTER);
-            to.Rotate(angle0, ROTATE_AFTER);
+            from.Rotate(angle1, rotate);
+            to.Rotate(angle0, rotate);
         });
     }
 }

@@ -15,7 +15,7 @@ public sealed class MoveLinearEffect : EffectBase
 
     public override void Show(ILevelElementView from, ILevelElementView to, ITimeline timeline, Action? completed)
     {
-        var duration = _gamePlayConfig.LinearMoveDuration;
+        var duration = _gamePlayConfig.LinearMoveDuration * Pace;
         timeline.Add(() =>
         {
             var fromTarget = to.InitialPosition;

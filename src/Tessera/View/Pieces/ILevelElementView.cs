@@ -43,8 +43,8 @@ public interface ILevelElementView
 
     void ApplyCaptureEffect(bool isCaptured);
 
-    /// <summary>Lets go of a captured piece and glides it back to the place it stands in.</summary>
-    void ReturnToPlace(float duration);
+    /// <summary>Lets go of a captured piece and glides it back to the place it stands in; <paramref name="arrived"/> once it is there.</summary>
+    void ReturnToPlace(float duration, Action? arrived = null);
 
     void Move(Vector3 currentTouchPos);
 

@@ -123,7 +123,11 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
         };
     }
 
-    public void Move(Vector3 position, SortingType sortingType, float duration, Ease ease, Action? onDone)
+    public void Move(Vector3 position, SortingType sortingType, float duration, Ease ease, Action? onDone) =>
+        Move(position, sortingType, duration, ease, onDone, null);
+
+    // <paramref name="arrived"/> runs once the piece is no longer busy, so it may start what a busy piece refuses.
+    private void Move(Vector3 position, SortingType sortingType, float duration, Ease ease, Action? onDone, Action? arrived)
     {
         StopShake();
         _isBusy = true;
@@ -137,6 +141,7 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
             onDone?.Invoke();
             SortingOrder(SortingType.Initial);
             _isBusy = false;
+            arrived?.Invoke();
         });
     }
 
@@ -158,7 +163,9 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
         if (isActive)
         {
             SortingOrder(SortingType.Up);
-            Transform.TweenScale(Transform.LocalScale * scaleCoefficient, duration).SetLoops(-1, LoopType.Yoyo);
+            // A few breaths catch the eye; then the piece holds still, lifted, and its outline and
+            // shadow mark it, so a selection leaves the screen at rest.
+            Transform.TweenScale(Transform.LocalScale * scaleCoefficient, duration).SetLoops(2 * BREATHS, LoopType.Yoyo);
         }
         else
         {
@@ -195,11 +202,11 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
         }
     }
 
-    public void ReturnToPlace(float duration)
+    public void ReturnToPlace(float duration, Action? arrived = null)
     {
         IsCaptured = false;
         Transform.LocalScale = Vector3.One;
-        Move(InitialPosition, SortingType.Up, duration, Ease.OutQuint, null);
+        Move(InitialPosition, SortingType.Up, duration, Ease.OutQuint, null, arrived);
     }
 
     /// <summary>A short sideways shake about the place the piece stands in: "not this one". A moving or held piece stays as it is.</summary>
@@ -251,6 +258,9 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
         if (!_isBusy)
             MouseUp?.Invoke(this);
     }
+
+    /// <summary>How many times a selected piece swells and settles back before it holds still.</summary>
+    public const int BREATHS = 2;
 
     public const float SHAKE_DURATION = 0.3f;
     private const float SHAKE_AMPLITUDE = 0.08f;

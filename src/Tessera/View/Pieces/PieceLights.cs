@@ -8,11 +8,11 @@ using Tessera.Engine.Scene;
 namespace Tessera.View.Pieces;
 
 /// <summary>
-/// The light drawn over the pieces of a level: a soft veil on the piece under the pointer, an
-/// outline and a shadow under the selected piece (so a selection shows while nothing moves), a
-/// brief glow where a piece has just settled home, and the sweep of light over the finished
-/// picture. All the light is one mesh above the pieces, one extra draw call while anything is
-/// lit; the shadow is black drawn with the picture, so it goes out with the pieces' own call.
+/// The light drawn over the pieces of a level: a soft veil on the piece under the pointer, the
+/// selected piece's mark (<see cref="SelectionMark"/>: an outline and a shadow, so a selection
+/// shows while nothing moves), a brief glow where a piece has just settled home, and the sweep
+/// of light over the finished picture. The light is one mesh above the pieces, drawn with the
+/// selection's outline in one extra draw call while anything is lit.
 /// </summary>
 public sealed class PieceLights : Component
 {
@@ -29,31 +29,35 @@ public sealed class PieceLights : Component
 
     private static readonly Color _veil = new(1f, 1f, 1f, 0.16f);
     private static readonly Color _rim = new(1f, 1f, 1f, 0.6f);
-    private static readonly Color _outline = new(1f, 0.97f, 0.86f, 0.95f);
-    private static readonly Color _glow = new(1f, 0.97f, 0.86f, 0.45f);
-    private static readonly Color _shadow = new(0f, 0f, 0f, 0.38f);
+    // Warm white: the selection's outline and the glow of a piece that has come home.
+    internal static readonly Color Outline = new(1f, 0.97f, 0.86f, 0.95f);
+    internal static readonly Color Glow = new(1f, 0.97f, 0.86f, 0.45f);
     private static readonly Color _none = new(1f, 1f, 1f, 0f);
-    private static readonly Vector2 _shadowShift = new(0.09f, -0.13f);
 
     private readonly OutlineGeometry _light = new();
-    private readonly OutlineGeometry _shade = new();
     private readonly List<(LevelElementView Piece, float Start)> _settling = new();
     private readonly Mesh _lightMesh = new() { Name = "piece lights" };
-    private readonly Mesh _shadeMesh = new() { Name = "lift shadow" };
-    private SortingGroup? _shadeGroup;
+    private SelectionMark? _mark;
     private float _sweepStart = float.NaN;
     private Vector2 _sweepField;
     private LevelElementView[] _sweepPieces = Array.Empty<LevelElementView>();
     private LitState _drawn;
 
     // What a still light is made of: while it is the same as last drawn the mesh stays as it is.
-    private readonly record struct LitState(LevelElementView? Hovered, Matrix4x4 HoveredAt, LevelElementView? Selected, Matrix4x4 SelectedAt, bool Fading);
+    private readonly record struct LitState(LevelElementView? Hovered, Matrix4x4 HoveredAt, LevelElementView? Selected, bool Fading);
 
     /// <summary>The movable piece under the pointer; null for none.</summary>
     public LevelElementView? Hovered { get; set; }
 
-    /// <summary>The selected piece; null for none.</summary>
-    public LevelElementView? Selected { get; set; }
+    /// <summary>The selected piece; null for none. Its mark is made here, once for each selection.</summary>
+    public LevelElementView? Selected
+    {
+        get => _mark?.Piece;
+        set => _mark?.Show(value);
+    }
+
+    /// <summary>The selected piece's outline and shadow.</summary>
+    public SelectionMark? Mark => _mark;
 
     /// <summary>Pieces whose settling glow has not faded yet.</summary>
     public int SettlingCount => _settling.Count;
@@ -66,14 +70,15 @@ public sealed class PieceLights : Component
     /// <summary>True when something is lit this frame (the light mesh holds triangles).</summary>
     public bool IsLit => _lightMesh.Triangles.Length > 0;
 
-    /// <summary>Makes the lights under <paramref name="parent"/>; the shadow is drawn with the pieces' material.</summary>
+    /// <summary>Makes the lights under <paramref name="parent"/>; the selection's shadow is drawn with the pieces' material.</summary>
     public static PieceLights Create(SceneObject parent, Material? pieces)
     {
         var obj = parent.World.CreateObject(OBJECT_NAME);
         obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
         var lights = obj.AddComponent<PieceLights>();
-        lights.MakeLayer("Light", new Material("Unlit/Texture"), lights._lightMesh).SortingOrder = LIGHT_ORDER;
-        lights._shadeGroup = lights.MakeLayer("LiftShadow", pieces ?? new Material("Unlit/Texture"), lights._shadeMesh);
+        var light = new Material("Unlit/Texture");
+        lights.MakeLayer("Light", light, lights._lightMesh).SortingOrder = LIGHT_ORDER;
+        lights._mark = new SelectionMark(obj.Transform, light, LIGHT_ORDER, pieces ?? new Material("Unlit/Texture"));
         return lights;
     }
 
@@ -115,19 +120,17 @@ public sealed class PieceLights : Component
     {
         // A light that holds still is not rebuilt each frame: a resting screen with a piece under
         // the pointer would otherwise remake (and the host re-read) the same mesh on every wake.
-        var state = new LitState(Shown(Hovered), Shown(Hovered)?.Transform.LocalToWorld ?? default,
-            Shown(Selected), Shown(Selected)?.Transform.LocalToWorld ?? default, _settling.Count > 0 || IsSweeping);
+        _mark?.KeepUnderPiece();
+        var state = new LitState(Shown(Hovered), Shown(Hovered)?.Transform.LocalToWorld ?? default, Selected, _settling.Count > 0 || IsSweeping);
         if (state == _drawn && !state.Fading)
             return;
         _drawn = state;
-        var wasLit = !_light.IsEmpty || !_shade.IsEmpty;
+        var wasLit = !_light.IsEmpty;
         _light.Clear();
-        _shade.Clear();
         var now = World.Clock.Time;
+        // The selected piece has its own mark; the veil over it would only dim its outline.
         if (IsShown(Hovered) && Hovered != Selected)
             Light(Hovered!, _veil, -0.035f, 0.015f, _rim);
-        if (IsShown(Selected))
-            Lift(Selected!);
         for (var i = _settling.Count - 1; i >= 0; i--)
         {
             var (piece, start) = _settling[i];
@@ -138,14 +141,13 @@ public sealed class PieceLights : Component
                 continue;
             }
             var fade = (1f - t) * (1f - t);
-            Light(piece, _glow.WithAlpha(_glow.A * fade), 0f, 0.03f + 0.2f * t, _outline.WithAlpha(0.7f * (1f - t)), fadeOut: true);
+            Light(piece, Glow.WithAlpha(Glow.A * fade), 0f, 0.03f + 0.2f * t, Outline.WithAlpha(0.7f * (1f - t)), fadeOut: true);
         }
         if (IsSweeping)
             AddSweep((now - _sweepStart) / SWEEP_DURATION);
-        if (!wasLit && _light.IsEmpty && _shade.IsEmpty)
+        if (!wasLit && _light.IsEmpty)
             return;
         _light.WriteTo(_lightMesh);
-        _shade.WriteTo(_shadeMesh);
     }
 
     private static LevelElementView? Shown(LevelElementView? piece) => IsShown(piece) ? piece : null;
@@ -160,23 +162,6 @@ public sealed class PieceLights : Component
             _light.AddFill(mesh, matrix, fill);
         if (piece.GetComponent<PolygonCollider>() is { } outline)
             _light.AddBand(outline.Points, matrix, rimFrom, rimTo, rim, fadeOut ? rim.WithAlpha(0f) : rim);
-    }
-
-    private void Lift(LevelElementView piece)
-    {
-        var matrix = piece.Transform.LocalToWorld;
-        var shifted = matrix * Matrix4x4.CreateTranslation(_shadowShift.X, _shadowShift.Y, 0f);
-        if (piece.GetComponent<MeshFilter>()?.SharedMesh is { } mesh)
-            _shade.AddFill(mesh, shifted, _shadow);
-        if (piece.GetComponent<PolygonCollider>() is { } outline)
-        {
-            _shade.AddBand(outline.Points, shifted, 0f, 0.22f, _shadow, _shadow.WithAlpha(0f));
-            _light.AddBand(outline.Points, matrix, -0.03f, 0.05f, _outline, _outline);
-            _light.AddBand(outline.Points, matrix, 0.05f, 0.13f, _glow, _glow.WithAlpha(0f));
-        }
-        // Just under the piece and over its neighbours, wherever the piece is in the drawing order.
-        if (_shadeGroup != null && piece.GetComponent<SortingGroup>() is { } group)
-            _shadeGroup.SortingOrder = group.SortingOrder - 1;
     }
 
     // The band runs along the anti-diagonal and travels towards the lower right, brightest in its

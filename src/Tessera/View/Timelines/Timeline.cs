@@ -32,6 +32,18 @@ public sealed class Timeline : Component, ITimeline, IDisposable
 
     public void Add(ITimelineData data) => _animationsList.Add(data);
 
+    /// <summary>
+    /// Drops every entry, run or not: their tweens are stopped where they stand and their
+    /// callbacks never come. For steps that stand for nothing any more (a playback skipped).
+    /// </summary>
+    public void Clear()
+    {
+        foreach (var data in _animationsList)
+            if (data.Animation is TimelineItemTween tween)
+                tween.Kill();
+        _animationsList.Clear();
+    }
+
     public void Dispose()
     {
         _disposed = true;

@@ -21,6 +21,13 @@ public sealed class TimelineItemTween : ITimelineItem
     /// <summary>A tween stopped before its end counts as over, so it cannot hold the timeline (and input) forever.</summary>
     public TimelineState State => _state == TimelineState.IsRunning && _tweener.IsKilled ? _state = TimelineState.IsOver : _state;
 
+    /// <summary>Stops the tween where it stands, run or not; the step then counts as over.</summary>
+    public void Kill()
+    {
+        _tweener.Kill();
+        _state = TimelineState.IsOver;
+    }
+
     public void Run()
     {
         _state = TimelineState.IsRunning;

@@ -1,10 +1,15 @@
+using Tessera.Application;
+using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
+using Tessera.Engine.UI;
+using Tessera.Services.Locale;
 using Tessera.Engine.Rendering;
 using Tessera.Pictures;
 using Tessera.Profile;
 using Tessera.Ui;
 using Tessera.Ui.Root;
 using Tessera.Ui.Windows.Gallery;
+using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Tilings;
 using Xunit;
 
@@ -19,6 +24,7 @@ public sealed class GalleryWindowTests : IDisposable
     private readonly WindowsScene _scene = new();
     private readonly UIGalleryController _window;
     private readonly string _pictures;
+    private readonly KeptPictures _kept;
 
     public GalleryWindowTests()
     {
@@ -30,7 +36,8 @@ public sealed class GalleryWindowTests : IDisposable
         var pixels = new byte[100 * 140 * 3];
         Array.Fill(pixels, (byte)200);
         File.WriteAllBytes(Path.Combine(_pictures, OWN + ".png"), PngWriter.Encode(new RgbImage(100, 140, pixels)));
-        _window = _scene.Register(new UIGalleryController(results, new KeptPictures(_pictures), 36, _scene.Aggregator));
+        _kept = new KeptPictures(_pictures);
+        _window = _scene.Register(new UIGalleryController(results, _kept, new PictureGoneNotice(_kept, _scene.Aggregator), 36, _scene.Aggregator));
     }
 
     public void Dispose() => _scene.Dispose();
@@ -155,6 +162,224 @@ public sealed class GalleryWindowTests : IDisposable
     {
         var paging = GalleryPaging.For(width, height, UIGalleryView.CELL_SIZE.X, UIGalleryView.CELL_SIZE.Y, UIGalleryView.SPACING);
         Assert.Equal((columns, rows), (paging.Columns, paging.Rows));
+    }
+
+    private WindowKeyboard Keys()
+    {
+        var keys = _scene.World.CreateObject("Keys").AddComponent<WindowKeyboard>();
+        keys.Manager = _scene.Manager;
+        return keys;
+    }
+
+    private void Press(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        InputSystem.Of(_scene.World).Keyboard.PressKey(key, modifiers);
+        _scene.Step();
+    }
+
+    private void Wheel(float notches)
+    {
+        InputSystem.Of(_scene.World).Pointer.Scroll(notches);
+        _scene.Step();
+    }
+
+    public static TheoryData<string, int, int> PagingInputs => new()
+    {
+        { "Page Down", 0, 1 },
+        { "Right", 0, 1 },
+        { "wheel down", 0, 1 },
+        { "Page Up", 2, 1 },
+        { "Left", 2, 1 },
+        { "wheel up", 2, 1 },
+        { "Page Up", 0, 0 },
+        { "Page Down", 3, 3 },
+        { "wheel down", 3, 3 },
+        // A hard spin turns a few pages, not one for every notch.
+        { "wheel down five notches", 0, 3 },
+        { "Ctrl+Page Down", 0, 0 },
+        { "Page Down under a message box", 0, 0 },
+        { "wheel down under a message box", 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PagingInputs))]
+    public void PageKeysArrowsAndTheWheelTurnThePagesOfTheTopmostGalleryOnly(string input, int from, int expected)
+    {
+        _scene.Register(new UIMessageController(_scene.Aggregator));
+        Keys();
+        OpenAt(540, 960);
+        Assert.True(View.PageCount == 4, $"the test expects four pages at 540x960, not {View.PageCount}");
+        View.ShowPage(from);
+        if (input.EndsWith("under a message box", StringComparison.Ordinal))
+            _scene.Open(new MessageWindowModel("", "", new (string, Action?)[] { ("", null) }));
+        _scene.Step();
+
+        switch (input.Replace(" under a message box", "", StringComparison.Ordinal))
+        {
+            case "Page Down": Press(Key.PageDown); break;
+            case "Page Up": Press(Key.PageUp); break;
+            case "Right": Press(Key.Right); break;
+            case "Left": Press(Key.Left); break;
+            case "Ctrl+Page Down": Press(Key.PageDown, KeyModifiers.Control); break;
+            case "wheel down": Wheel(-1f); break;
+            case "wheel up": Wheel(1f); break;
+            case "wheel down five notches": Wheel(-5f); break;
+            default: throw new ArgumentException(input);
+        }
+
+        Assert.Equal(expected, View.Page);
+        Assert.Equal($"{expected + 1} / {View.PageCount}", View.PageText!.Content);
+    }
+
+    [Fact]
+    public void TabReachesTheSolvedPicturesAndThePageButtonsAndEnterPressesThemKeepingTheRingOnAPageTurn()
+    {
+        var keys = Keys();
+        var picker = _scene.Register(new UITilingPickerController(_scene.Aggregator));
+        OpenAt(540, 960);
+        var walked = new List<Button>();
+        for (var i = 0; i < 4; i++)
+        {
+            Press(Key.Tab);
+            walked.Add(keys.Focused!);
+        }
+        // Level 1 is the one solved picture of the first page; the greyed ones are no stops.
+        Assert.Equal(new[] { View.Cells[0].Button, View.NextButton, View.CloseButton, View.Cells[0].Button }, walked);
+
+        Press(Key.Tab);
+        Assert.Same(View.NextButton, keys.Focused);
+        for (var page = 1; page < View.PageCount; page++)
+        {
+            Press(Key.Enter);
+            Assert.Equal(page, View.Page);
+            _scene.Step();
+            Assert.NotNull(keys.Focused);
+            Assert.Same(View, keys.Focused!.GetComponentInParent<UIGalleryView>());
+        }
+        // On the last page the next-page button is gone; the ring went to the button in its place.
+        Assert.False(View.NextButton!.SceneObject.ActiveSelf);
+
+        // The own picture, solved, on the last page: Enter on it plays it again through the picker.
+        while (keys.Focused != View.Cells[^1].Button)
+            Press(Key.Tab);
+        Press(Key.Enter);
+        Assert.Equal("pictures/" + OWN, picker.PictureKey);
+    }
+
+    public static TheoryData<string> Faults => new() { "deleted", "replaced by text", "cut short", "a folder in its place" };
+
+    private string OwnFile => Path.Combine(_pictures, OWN + ".png");
+
+    private void Break(string fault)
+    {
+        switch (fault)
+        {
+            case "deleted":
+                File.Delete(OwnFile);
+                break;
+            case "replaced by text":
+                File.WriteAllText(OwnFile, "not a picture at all, but long enough to be read as one");
+                break;
+            case "cut short":
+                var bytes = File.ReadAllBytes(OwnFile);
+                File.WriteAllBytes(OwnFile, bytes[..(bytes.Length / 2)]);
+                break;
+            default:
+                File.Delete(OwnFile);
+                Directory.CreateDirectory(OwnFile);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void AnOwnPictureGoneSinceTheGalleryOpenedSaysSoAndIsTakenOutForGoodButItsResultStays(string fault)
+    {
+        var message = _scene.Register(new UIMessageController(_scene.Aggregator));
+        var picker = _scene.Register(new UITilingPickerController(_scene.Aggregator));
+        OpenAt(540, 960);
+        View.ShowPage(View.PageCount - 1);
+        var cell = View.Cells.Single(c => c.Key == "pictures/" + OWN);
+        var thumbs = Directory.GetFiles(Path.Combine(_pictures, KeptPictures.THUMBS));
+        Assert.Equal(2, thumbs.Length);
+        Break(fault);
+
+        _scene.Click(cell.Button!);
+
+        Assert.Same(message, _scene.Manager.GetActiveWindow(typeof(UIMessageController)));
+        var locale = LocaleService.Of(_scene.World);
+        Assert.Equal(locale.GetString(PictureGoneNotice.TITLE_KEY), message.View!.Header!.Content);
+        Assert.Equal(locale.GetString(PictureGoneNotice.TEXT_KEY), message.View.Message!.Content);
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UITilingPickerController)));
+        Assert.Null(picker.PictureKey);
+        // The gallery stays, on its last page, without the picture.
+        Assert.NotNull(_scene.Manager.GetActiveWindow(typeof(UIGalleryController)));
+        Assert.DoesNotContain(View.Cells, c => c.Key == "pictures/" + OWN);
+        Assert.Equal(View.PageCount - 1, View.Page);
+        Assert.All(thumbs, t => Assert.False(File.Exists(t), t + " is still kept"));
+        Assert.DoesNotContain(_kept.List(), p => p.Key == "pictures/" + OWN);
+        Assert.NotNull(new BestResults(Path.Combine(_scene.DataPath, BestResults.FILE_NAME)).Get("pictures/" + OWN));
+
+        _scene.Click(message.View.Buttons[0]!);
+        _scene.Click(View.CloseButton!);
+        OpenAt(540, 960);
+        Assert.Equal(36, _window.Pictures().Count);
+    }
+
+    [Fact]
+    public void AnOwnPictureGoneWhileItsTilingIsPickedIsNotPlayedAndThePlayerIsTold()
+    {
+        var message = _scene.Register(new UIMessageController(_scene.Aggregator));
+        var picker = _scene.Register(new UITilingPickerController(_scene.Aggregator, new PictureGoneNotice(_kept, _scene.Aggregator)));
+        var played = new List<Tessera.Gameplay.PlayPictureMessage>();
+        _scene.Bus.Subscribe<Tessera.Gameplay.PlayPictureMessage>(played.Add);
+        OpenAt(540, 960);
+        View.ShowPage(View.PageCount - 1);
+        _scene.Click(View.Cells.Single(c => c.Key == "pictures/" + OWN).Button!);
+        Assert.Equal("pictures/" + OWN, picker.PictureKey);
+        File.Delete(OwnFile);
+
+        _scene.Click(picker.View!.ButtonPlay!);
+
+        Assert.Empty(played);
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UITilingPickerController)));
+        Assert.Same(message, _scene.Manager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Empty(_kept.List());
+    }
+
+    public static TheoryData<string> BrokenThumbnails => new() { "garbage", "cut short", "empty" };
+
+    [Theory]
+    [MemberData(nameof(BrokenThumbnails))]
+    public void AThumbnailThatCannotBeReadLeavesAPlaceholderAndIsMadeAgainNextTime(string broken)
+    {
+        OpenAt(540, 960);
+        _scene.Click(View.CloseButton!);
+        var colour = Path.Combine(_pictures, KeptPictures.THUMBS, OWN + ".png");
+        var good = File.ReadAllBytes(colour);
+        File.WriteAllBytes(colour, broken switch
+        {
+            "garbage" => System.Text.Encoding.ASCII.GetBytes(new string('x', 500)),
+            "cut short" => good[..(good.Length / 2)],
+            _ => Array.Empty<byte>(),
+        });
+
+        OpenAt(540, 960);
+        Assert.All(View.Cells, c => Assert.False(c.Placeholder!.SceneObject.ActiveSelf, c.Key + " shows the placeholder"));
+        View.ShowPage(View.PageCount - 1);
+
+        var cell = View.Cells.Single(c => c.Key == "pictures/" + OWN);
+        Assert.False(cell.Thumbnail!.SceneObject.ActiveSelf);
+        Assert.True(cell.Placeholder!.SceneObject.ActiveSelf);
+        Assert.Equal("Turns: 9", cell.Turns!.Content);
+
+        _scene.Click(View.CloseButton!);
+        OpenAt(540, 960);
+        View.ShowPage(View.PageCount - 1);
+        cell = View.Cells.Single(c => c.Key == "pictures/" + OWN);
+        Assert.True(cell.Thumbnail!.SceneObject.ActiveSelf);
+        Assert.Equal(PictureThumbnail.WIDTH, cell.Thumbnail.Texture!.Width);
+        Assert.Equal(good, File.ReadAllBytes(colour));
     }
 
     private sealed class Upload : IDisposable

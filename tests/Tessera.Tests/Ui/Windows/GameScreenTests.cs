@@ -372,8 +372,9 @@ public sealed class GameScreenTests : IDisposable
     [Fact]
     public void TheGalleryButtonOpensTheGallery()
     {
+        var kept = new KeptPictures(Path.Combine(_scene.DataPath, "pictures"));
         _scene.Register(new UIGalleryController(new BestResults(Path.Combine(_scene.DataPath, "results.json")),
-            new KeptPictures(Path.Combine(_scene.DataPath, "pictures")), 36, _scene.Aggregator));
+            kept, new Tessera.Ui.Windows.Message.PictureGoneNotice(kept, _scene.Aggregator), 36, _scene.Aggregator));
         _scene.Click(View.ButtonGallery!);
         Assert.NotNull(_scene.Manager.GetActiveWindow(typeof(UIGalleryController)));
     }

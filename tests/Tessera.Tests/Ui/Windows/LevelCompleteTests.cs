@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tessera.Core;
+using Tessera.Engine.Input;
+using Tessera.Services.Locale;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Tweens;
 using Tessera.Gameplay;
@@ -200,23 +202,125 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.False(_scene.Manager.IsActiveModalWindow());
     }
 
-    [Fact]
-    public void WatchingStepsTheWindowAsideUntilThePlaybackEndsAndAWindowWithNothingToWatchHasNoButton()
+    /// <summary>Stands for the level's playback: it keeps what the window asks of it, and a stop ends it at once as the real one does.</summary>
+    private sealed class WatchedSolve : ISolvePlayback
     {
-        Action? finish = null;
-        _scene.Open(new GameOverWindowModel(_scene.Timeline, GameModeClassic.Mode, 6, 6) { Watch = done => finish = done });
-        var view = View;
-        Assert.True(view.WatchButton!.SceneObject.ActiveSelf);
+        public List<string> Asked { get; } = new();
 
-        _scene.Click(view.WatchButton);
-        Assert.NotNull(finish);
-        Assert.False(view.SceneObject.ActiveSelf);
+        public Action? End { get; set; }
+
+        public void SkipToEnd() => Asked.Add("skip");
+
+        public void Stop()
+        {
+            Asked.Add("stop");
+            End?.Invoke();
+        }
+    }
+
+    private WatchedSolve Watch()
+    {
+        var playback = new WatchedSolve();
+        _scene.Open(new GameOverWindowModel(_scene.Timeline, GameModeClassic.Mode, 6, 6) { Watch = done => { playback.End = done; return playback; } });
+        _scene.Step();
+        return playback;
+    }
+
+    private void AssertWatching(bool watching)
+    {
+        Assert.True(View.SceneObject.ActiveSelf);
+        Assert.Equal(watching, View.IsWatching);
+        Assert.Equal(!watching, View.ContinueButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(watching, View.SkipButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(watching, View.StopButton!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void WatchingStepsThePanelAsideForTheHintUntilThePlaybackEndsAndAWindowWithNothingToWatchHasNoButton()
+    {
+        var playback = Watch();
+        Assert.True(View.WatchButton!.SceneObject.ActiveSelf);
+
+        _scene.Click(View.WatchButton);
+        AssertWatching(true);
         Assert.Same(_window, _scene.Manager.GetActiveWindow(typeof(UICompleteLevelController)));
-        finish!();
-        Assert.True(view.SceneObject.ActiveSelf);
+        var hint = new List<Tessera.Engine.UI.Text>();
+        View.SkipButton!.SceneObject.GetComponentsInChildren(hint);
+        Assert.Contains(hint, t => t.SceneObject.ActiveInHierarchy && t.Content == LocaleService.Of(_scene.World).GetString("wnd_watch_hint"));
+        playback.End!();
+        AssertWatching(false);
+        Assert.Empty(playback.Asked);
 
-        _scene.Click(view.ContinueButton!);
+        _scene.Click(View.ContinueButton!);
         Show(6, 6);
         Assert.False(View.WatchButton!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void APlaybackThatCannotStartLeavesTheWindowAsItWas()
+    {
+        _scene.Open(new GameOverWindowModel(_scene.Timeline, GameModeClassic.Mode, 6, 6) { Watch = _ => null });
+        _scene.Click(View.WatchButton!);
+        AssertWatching(false);
+    }
+
+    public static TheoryData<string, string> WaysOut => new()
+    {
+        { "a click anywhere", "skip" },
+        { "Space", "skip" },
+        { "Enter", "skip" },
+        { "Escape", "stop" },
+        { "the close button", "stop" },
+        // Enter pressed "Watch your solve" with the ring on it: that ring must not carry the next key to the close button.
+        { "Space after the watch was started by the keyboard", "skip" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void AWatchedSolveIsSkippedToItsEndOrStoppedAndAStopBringsTheWindowBack(string how, string asked)
+    {
+        var keys = _scene.World.CreateObject("Keys").AddComponent<Tessera.Application.WindowKeyboard>();
+        keys.Manager = _scene.Manager;
+        var playback = Watch();
+        if (how.EndsWith("by the keyboard", StringComparison.Ordinal))
+        {
+            while (keys.Focused != View.WatchButton)
+                Press(Key.Tab);
+            Press(Key.Enter);
+        }
+        else
+        {
+            _scene.Click(View.WatchButton!);
+        }
+        AssertWatching(true);
+
+        switch (how)
+        {
+            case "a click anywhere":
+                _scene.Click(View.SkipButton!);
+                break;
+            case "the close button":
+                _scene.Click(View.StopButton!);
+                break;
+            case "Enter":
+                Press(Key.Enter);
+                break;
+            case "Escape":
+                Press(Key.Escape);
+                break;
+            default:
+                Press(Key.Space);
+                break;
+        }
+
+        Assert.Equal(new[] { asked }, playback.Asked);
+        AssertWatching(asked == "skip");
+        Assert.Same(_window, _scene.Manager.GetActiveWindow(typeof(UICompleteLevelController)));
+    }
+
+    private void Press(Key key)
+    {
+        InputSystem.Of(_scene.World).Keyboard.PressKey(key);
+        _scene.Step();
     }
 }

@@ -3,7 +3,9 @@ using Tessera.Engine.Input;
 using Tessera.Engine.UI;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
+using Tessera.Gameplay;
 using Tessera.Ui.Windows.Game;
+using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Policy;
 using Tessera.Ui.Windows.Settings;
 using Xunit;
@@ -25,6 +27,7 @@ public sealed class WindowKeyboardTests : IDisposable
         _game = _scene.Register(new UIGameController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
         _settings = _scene.Register(new UISettingsController(_scene.Config, _scene.Profile, _scene.Aggregator, _scene.SwitchLanguage));
         _policy = _scene.Register(new UIPolicyController(_scene.Config, _scene.Profile, _scene.Aggregator, new RecordingUrlOpener(_scene.Messages)));
+        _scene.Register(new UIMessageController(_scene.Aggregator));
         _keys = _scene.World.CreateObject("Keys").AddComponent<WindowKeyboard>();
         _keys.Manager = _scene.Manager;
         _scene.Step();
@@ -44,6 +47,37 @@ public sealed class WindowKeyboardTests : IDisposable
 
     private void OpenPolicy(bool review) => _scene.Open(new PrivacyPolicyWindowModel(null, 0, false, review));
 
+    private void OpenBox(params string[] answers) =>
+        _scene.Open(new MessageWindowModel("Header", "Text", answers.Select<string, (string, Action?)>(a => (a, () => _scene.Messages.Add("answered " + a))).ToArray()));
+
+    private void Open(string window)
+    {
+        switch (window)
+        {
+            case "game":
+                OpenGame();
+                break;
+            case "settings":
+                OpenSettings();
+                break;
+            case "picture":
+                // What the game view says when the whole picture is up.
+                _scene.Bus.Publish(new ShowClosePictureButton(true));
+                break;
+            case "box: ok":
+                OpenBox("ok");
+                break;
+            case "box: yes or no":
+                OpenBox("yes", "no");
+                break;
+            default:
+                OpenPolicy(window == "review");
+                break;
+        }
+    }
+
+    private static readonly string[] _closeBox = { "closing UIMessageController", "closed UIMessageController Undefined" };
+
     public static TheoryData<string, string[], string[]> EscapeCases => new()
     {
         { "the game screen alone", new[] { "game" }, new[] { "open UISettingsController", "opened UISettingsController" } },
@@ -51,21 +85,19 @@ public sealed class WindowKeyboardTests : IDisposable
         { "the policy read again from the settings", new[] { "game", "settings", "review" }, new[] { "closing UIPolicyController", "closed UIPolicyController Undefined" } },
         { "the first-start policy", new[] { "policy" }, Array.Empty<string>() },
         { "the first-start policy over the game", new[] { "game", "policy" }, Array.Empty<string>() },
+        { "the whole picture over the game", new[] { "game", "picture" }, new[] { "close picture" } },
+        { "the settings over the whole picture", new[] { "game", "picture", "settings" }, new[] { "closing UISettingsController", "closed UISettingsController Undefined" } },
+        { "a box with one button", new[] { "game", "box: ok" }, _closeBox.Append("answered ok").ToArray() },
+        { "a box with one button over the settings", new[] { "game", "settings", "box: ok" }, _closeBox.Append("answered ok").ToArray() },
+        { "a box of two buttons, neither named to back out", new[] { "game", "box: yes or no" }, Array.Empty<string>() },
     };
 
     [Theory]
     [MemberData(nameof(EscapeCases))]
-    public void EscapeClosesTheTopmostWindowWithACloseButtonOrOpensTheSettings(string situation, string[] windows, string[] expected)
+    public void EscapeBacksOutOfTheTopmostThingThatCanBeLeftOrOpensTheSettings(string situation, string[] windows, string[] expected)
     {
         foreach (var window in windows)
-        {
-            if (window == "game")
-                OpenGame();
-            else if (window == "settings")
-                OpenSettings();
-            else
-                OpenPolicy(window == "review");
-        }
+            Open(window);
         _scene.Step();
         _scene.ClearMessages();
 
@@ -73,6 +105,44 @@ public sealed class WindowKeyboardTests : IDisposable
 
         Assert.True(expected.SequenceEqual(_scene.Messages.Where(m => !m.StartsWith("PopUp", StringComparison.Ordinal))),
             $"{situation}: {string.Join(", ", _scene.Messages)}");
+    }
+
+    [Fact]
+    public void EscapeLeavesTheBoxesAndThePictureOneAtATimeAsTheirButtonsWould()
+    {
+        OpenGame();
+        Open("picture");
+        OpenSettings();
+        Open("box: ok");
+        _scene.Step();
+        _scene.ClearMessages();
+
+        Press(Key.Escape);
+        Press(Key.Escape);
+        Press(Key.Escape);
+        // The game view's answer to the close: the picture and its button go.
+        _scene.Bus.Publish(new ShowClosePictureButton(false));
+        Press(Key.Escape);
+
+        Assert.Equal(_closeBox.Append("answered ok")
+            .Concat(new[] { "closing UISettingsController", "closed UISettingsController Undefined", "close picture", "open UISettingsController", "opened UISettingsController" }),
+            _scene.Messages);
+    }
+
+    [Fact]
+    public void EscapeOnTheRestartQuestionKeepsPlaying()
+    {
+        OpenGame();
+        _scene.Step();
+        _scene.Click(_game.View!.StartGameButton!);
+        _scene.Click(_game.View!.ButtonReset!);
+        Assert.NotNull(_scene.Manager.GetActiveWindow(typeof(UIMessageController)));
+        _scene.ClearMessages();
+
+        Press(Key.Escape);
+
+        Assert.Equal(_closeBox, _scene.Messages);
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UIMessageController)));
     }
 
     [Fact]

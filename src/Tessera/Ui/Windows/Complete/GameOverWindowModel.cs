@@ -26,8 +26,11 @@ public sealed class GameOverWindowModel : BaseWindowModel
 
     public int MinTurnsCount { get; }
 
-    /// <summary>Plays the won level back and then calls the action given; null when there is nothing to watch.</summary>
-    public Action<Action>? Watch { get; init; }
+    /// <summary>
+    /// Plays the won level back and then calls the action given; the playback, for skipping and
+    /// stopping, or null when it could not start. Null when there is nothing to watch.
+    /// </summary>
+    public Func<Action, ISolvePlayback?>? Watch { get; init; }
 
     /// <summary>A picture played outside the run of levels: the choice is no level's, and is not reported.</summary>
     public bool IsFreeRound { get; }

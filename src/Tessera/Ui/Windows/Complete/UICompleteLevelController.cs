@@ -20,6 +20,7 @@ public sealed class UICompleteLevelController : Window
     private readonly IUserProfile _userProfile;
     private UICompleteLevelView? _view;
     private bool _isFreeRound;
+    private ISolvePlayback? _watching;
 
     /// <param name="isModal">Not used: the model says whether the window is modal.</param>
     public UICompleteLevelController(IUserProfile profile, IGamePlayConfig configuration, IUIAggregator aggregator, bool isModal)
@@ -40,23 +41,40 @@ public sealed class UICompleteLevelController : Window
         _view.ContinueClick += ContinueClick;
         _view.RestartClick += OnRestartClick;
         _view.WatchClick += () => OnWatchClick(gameOver);
+        _view.SkipClick += () => _watching?.SkipToEnd();
+        _view.StopClick += () => _watching?.Stop();
         _view.ShowGameOver(gameOver);
     }
 
-    protected override void OnClose() => _view = null;
+    protected override void OnClose()
+    {
+        _view = null;
+        _watching = null;
+    }
 
-    /// <summary>The window steps aside while the level is played back, and comes back at its end.</summary>
+    /// <summary>The window steps aside while the level is played back, and comes back at its end, or when it is stopped.</summary>
     public void OnWatchClick(GameOverWindowModel model)
     {
         var view = _view;
-        if (view == null || model.Watch == null)
+        if (view == null || model.Watch == null || view.IsWatching)
             return;
-        view.Hide();
-        model.Watch(() =>
+        view.ShowWatching(true);
+        var ended = false;
+        var playback = model.Watch(() =>
         {
+            ended = true;
+            _watching = null;
             if (_view == view && !view.IsDestroyed)
-                view.Show();
+                view.ShowWatching(false);
         });
+        if (ended)
+            return;
+        if (playback == null)
+        {
+            view.ShowWatching(false);
+            return;
+        }
+        _watching = playback;
     }
 
     public void ContinueClick() => Finish(CompleteWindowResult.next);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.Tweens;
 using Tessera.Engine.UI;
 using Tessera.Gameplay;
@@ -12,9 +13,11 @@ namespace Tessera.Ui.Windows.Complete;
 
 /// <summary>
 /// The level-complete window: the turns used and either a rating that counts up to the player's
-/// percentage (never past 99) or, far from the fewest turns, a congratulation.
+/// percentage (never past 99) or, far from the fewest turns, a congratulation. While the solve
+/// is watched the panel and its dimming step aside for a hint and two ways out: a click
+/// anywhere, Space or Enter skip to the end; the close button or Escape stop.
 /// </summary>
-public sealed class UICompleteLevelView : BaseView
+public sealed class UICompleteLevelView : BaseView, IKeyedView
 {
     public const string TURNS_KEY = "wnd_complete_turns";
     public const string PERCENT_KEY = "wnd_complete_percent";
@@ -40,6 +43,16 @@ public sealed class UICompleteLevelView : BaseView
     private Text? _playerRateMessageRate;
     [DataName("_playerRateMessageCongrat")]
     private Text? _playerRateMessageCongrat;
+    [DataName("_dim")]
+    private Image? _dim;
+    [DataName("_panel")]
+    private RectTransform? _panel;
+    [DataName("_watching")]
+    private RectTransform? _watching;
+    [DataName("_skipButton")]
+    private Button? _skipButton;
+    [DataName("_stopButton")]
+    private Button? _stopButton;
     private IGameMode? _mode;
     private readonly List<Tween> _tweens = new();
 
@@ -48,6 +61,31 @@ public sealed class UICompleteLevelView : BaseView
     public event Action? RestartClick;
 
     public event Action? WatchClick;
+
+    public event Action? SkipClick;
+
+    public event Action? StopClick;
+
+    public Button? SkipButton => _skipButton;
+
+    public Button? StopButton => _stopButton;
+
+    /// <summary>The solve is being watched: the hint and the ways out show instead of the panel.</summary>
+    public bool IsWatching => _watching != null && _watching.SceneObject.ActiveSelf;
+
+    public void ShowWatching(bool watching)
+    {
+        _dim?.SceneObject.SetActive(!watching);
+        _panel?.SceneObject.SetActive(!watching);
+        _watching?.SceneObject.SetActive(watching);
+    }
+
+    public Button? ButtonFor(KeyPress press) => !IsWatching ? null : press switch
+    {
+        { Key: Key.Space or Key.Enter, Modifiers: KeyModifiers.None } => _skipButton,
+        { Key: Key.Escape, Modifiers: KeyModifiers.None } => _stopButton,
+        _ => null,
+    };
 
     public Button? WatchButton => _watchButton;
 
@@ -133,6 +171,8 @@ public sealed class UICompleteLevelView : BaseView
         _continueButton?.OnClick.AddListener(() => ContinueClick?.Invoke());
         _restartButton?.OnClick.AddListener(() => RestartClick?.Invoke());
         _watchButton?.OnClick.AddListener(() => WatchClick?.Invoke());
+        _skipButton?.OnClick.AddListener(() => SkipClick?.Invoke());
+        _stopButton?.OnClick.AddListener(() => StopClick?.Invoke());
         _playerRateMessageRate?.SceneObject.SetActive(false);
         _playerRateMessageCongrat?.SceneObject.SetActive(false);
     }

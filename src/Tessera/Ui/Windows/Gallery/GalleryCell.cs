@@ -5,11 +5,16 @@ using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows.Gallery;
 
-/// <summary>One picture in the gallery: its thumbnail and, once solved, the best turns and efficiency under it.</summary>
+/// <summary>
+/// One picture in the gallery: its thumbnail and, once solved, the best turns and efficiency
+/// under it. Without a thumbnail (one that cannot be read) the frame shows a plain picture sign.
+/// </summary>
 public sealed class GalleryCell : Component
 {
     [DataName("_thumbnail")]
     private RawImage? _thumbnail;
+    [DataName("_placeholder")]
+    private Image? _placeholder;
     [DataName("_turns")]
     private Text? _turns;
     [DataName("_efficiency")]
@@ -18,6 +23,8 @@ public sealed class GalleryCell : Component
     private Button? _button;
 
     public RawImage? Thumbnail => _thumbnail;
+
+    public Image? Placeholder => _placeholder;
 
     public Text? Turns => _turns;
 
@@ -36,6 +43,7 @@ public sealed class GalleryCell : Component
             _thumbnail.Texture = thumbnail;
             _thumbnail.SceneObject.SetActive(thumbnail != null);
         }
+        _placeholder?.SceneObject.SetActive(thumbnail == null);
         if (_turns != null)
             _turns.Content = turns;
         if (_efficiency != null)

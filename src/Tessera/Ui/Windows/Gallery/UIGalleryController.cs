@@ -5,6 +5,7 @@ using Tessera.Profile;
 using Tessera.Services.Locale;
 using Tessera.Ui.Root;
 using Tessera.Ui.Windows.Complete;
+using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Tilings;
 
 namespace Tessera.Ui.Windows.Gallery;
@@ -14,7 +15,9 @@ namespace Tessera.Ui.Windows.Gallery;
 /// their best turns and efficiency, the rest greyed. Nothing of it exists before it opens: the
 /// results are read then, an own picture's thumbnails are made then (once, and kept), and the
 /// thumbnails shown are handed back to the resource store when it closes. A solved picture is a
-/// button that plays it again on the tiling and size the player picks next.
+/// button that plays it again on the tiling and size the player picks next; an own picture
+/// whose copy has gone since the gallery opened says so instead and leaves the gallery. A
+/// thumbnail that cannot be read leaves its cell a neutral placeholder.
 /// </summary>
 public sealed class UIGalleryController : Window
 {
@@ -25,15 +28,17 @@ public sealed class UIGalleryController : Window
 
     private readonly BestResults _results;
     private readonly KeptPictures _kept;
+    private readonly PictureGoneNotice _gone;
     private readonly int _levels;
     private readonly Dictionary<string, (Texture Texture, bool FromResources)> _loaded = new(StringComparer.Ordinal);
     private UIGalleryView? _view;
 
-    public UIGalleryController(BestResults results, KeptPictures kept, int levels, IUIAggregator aggregator)
+    public UIGalleryController(BestResults results, KeptPictures kept, PictureGoneNotice gone, int levels, IUIAggregator aggregator)
         : base(aggregator)
     {
         _results = results;
         _kept = kept;
+        _gone = gone;
         _levels = levels;
     }
 
@@ -97,8 +102,24 @@ public sealed class UIGalleryController : Window
     {
         if (_view == null)
             return;
+        if (!_gone.IsPlayable(key))
+        {
+            Forget(key);
+            return;
+        }
         Close(WindowResult.Undefined);
         _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new TilingPickerModel(key)));
+    }
+
+    // The gone picture's cell goes; the page shown stays where it was.
+    private void Forget(string key)
+    {
+        foreach (var (path, (texture, fromResources)) in _loaded.Where(l => !l.Value.FromResources && l.Value.Texture.Name == key).ToList())
+        {
+            texture.ReleaseBackend();
+            _loaded.Remove(path);
+        }
+        _view?.Replace(Pictures());
     }
 
     private Texture? Thumbnail(GalleryPicture picture)
@@ -110,7 +131,7 @@ public sealed class UIGalleryController : Window
             return loaded.Texture;
         var texture = picture.FromResources
             ? _aggregator.ResourcesManager.LoadResource<Texture>(path)
-            : new Texture(picture.Key, PictureThumbnail.WIDTH, PictureThumbnail.HEIGHT, path);
+            : KeptPictures.ReadThumbnail(path, picture.Key);
         if (texture != null)
             _loaded[path] = (texture, picture.FromResources);
         return texture;

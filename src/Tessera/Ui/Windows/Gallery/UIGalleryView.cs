@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Core;
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Templates;
@@ -12,9 +13,11 @@ namespace Tessera.Ui.Windows.Gallery;
 /// The gallery: the pictures as cells of a grid, a page at a time, with buttons to turn the
 /// pages. The grid takes as many columns and rows as the panel has room for, so a wide window
 /// shows more at once; a resize lays it out again on the page that holds the first picture
-/// shown. Cells are made for the page shown only, and so are their thumbnails.
+/// shown. Cells are made for the page shown only, and so are their thumbnails. Page Up and
+/// Left (and the wheel turned up) press the previous page's button, Page Down and Right (the
+/// wheel turned down) the next one's.
 /// </summary>
-public sealed class UIGalleryView : BaseView
+public sealed class UIGalleryView : BaseView, IKeyedView
 {
     public static readonly Vector2 CELL_SIZE = new(200f, 380f);
     public const float SPACING = 30f;
@@ -60,6 +63,13 @@ public sealed class UIGalleryView : BaseView
 
     public Text? PageText => _pageText;
 
+    public Button? ButtonFor(KeyPress press) => press switch
+    {
+        { Key: Key.PageUp or Key.Left, Modifiers: KeyModifiers.None } => _previous,
+        { Key: Key.PageDown or Key.Right, Modifiers: KeyModifiers.None } => _next,
+        _ => null,
+    };
+
     /// <summary>Where the cell copies are made from; the controller hands it over when it creates the view.</summary>
     public void UseResources(IResourcesManager resources) => _resources = resources;
 
@@ -70,6 +80,13 @@ public sealed class UIGalleryView : BaseView
         _content = content;
         _first = 0;
         Layout();
+    }
+
+    /// <summary>Other pictures to show (one has gone), on the page that holds the first picture shown, or the last page.</summary>
+    public void Replace(IReadOnlyList<GalleryPicture> pictures)
+    {
+        _pictures = pictures;
+        ShowPage(Paging.PageOf(_first));
     }
 
     public void ShowPage(int page)

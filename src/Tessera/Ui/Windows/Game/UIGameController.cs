@@ -135,7 +135,7 @@ public sealed class UIGameController : Window
         _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
             locale.GetString(RESTART_TITLE_KEY),
             locale.GetString(RESTART_TEXT_KEY),
-            [(locale.GetString(RESTART_YES_KEY), ConfirmReset), (locale.GetString(RESTART_NO_KEY), null)])));
+            [(locale.GetString(RESTART_YES_KEY), ConfirmReset), (locale.GetString(RESTART_NO_KEY), null)], cancel: 1)));
     }
 
     // The answer may come after the level has changed under the question; then it is moot.

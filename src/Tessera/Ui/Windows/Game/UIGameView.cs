@@ -84,6 +84,9 @@ public sealed class UIGameView : BaseView
 
     public Button? ButtonClosePictureBooster => _buttonClosePictureBooster;
 
+    /// <summary>While the whole picture is shown, its own close button; the game screen itself is not closed.</summary>
+    public override Button? EscapeButton => _buttonClosePictureBooster;
+
     public void ShowTextTapToStart(bool isShow)
     {
         _textTapToStart?.SceneObject.SetActive(isShow);

@@ -22,6 +22,12 @@ public sealed class UIMessage : BaseView
 
     public IReadOnlyList<Button?> Buttons => _buttons;
 
+    /// <summary>The button set up as the one that backs out, if any.</summary>
+    public int? CancelButton { get; set; }
+
+    /// <summary>The box has no close button; its cancel button backs out.</summary>
+    public override Button? EscapeButton => CancelButton is int i && i < _buttons.Count ? _buttons[i] : null;
+
     public void SetHeader(string text)
     {
         if (_header != null)

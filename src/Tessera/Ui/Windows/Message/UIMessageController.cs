@@ -27,6 +27,7 @@ public sealed class UIMessageController : Window
         _modal = CreateView<UIMessage>(VIEW, GUILayer.Modal);
         _modal.SetHeader(message.Header);
         _modal.SetMessage(message.Description);
+        _modal.CancelButton = message.Cancel;
         var view = _modal;
         for (var i = 0; i < message.Buttons.Count; i++)
         {

@@ -2,12 +2,14 @@ using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Gameplay;
 using Tessera.Ui.Root;
+using Tessera.Ui.Windows.Message;
 
 namespace Tessera.Ui.Windows.Tilings;
 
 /// <summary>
 /// Asks how a picture is to be cut (a tiling, then one of its sizes) and plays it so. The
 /// choice is kept for the next opening, as a player trying one picture after another wants.
+/// An own picture whose copy went while the picker was open is not played: the player is told.
 /// </summary>
 public sealed class UITilingPickerController : Window
 {
@@ -22,9 +24,13 @@ public sealed class UITilingPickerController : Window
     private int _tiling;
     private int _size = FIRST_SIZE;
 
-    public UITilingPickerController(IUIAggregator aggregator)
+    private readonly PictureGoneNotice? _gone;
+
+    /// <param name="gone">Checks an own picture before it is played; none in tests of the picker alone.</param>
+    public UITilingPickerController(IUIAggregator aggregator, PictureGoneNotice? gone = null)
         : base(aggregator)
     {
+        _gone = gone;
     }
 
     public UITilingPickerView? View => _view;
@@ -80,6 +86,8 @@ public sealed class UITilingPickerController : Window
             return;
         var bus = _aggregator.MessageBus;
         bus.Publish(new UICloseWindowMessage(typeof(UITilingPickerController), WindowResult.Yes));
+        if (_gone?.IsPlayable(model.PictureKey) == false)
+            return;
         bus.Publish(new PlayPictureMessage(model.PictureKey, tiling.Sizes[_size]));
     }
 
