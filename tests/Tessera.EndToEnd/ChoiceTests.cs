@@ -52,10 +52,17 @@ public sealed class ChoiceTests : IClassFixture<DisplayFixture>, IDisposable
         _board = Path.Combine(_dir, "board.json");
         var game = RunningGame.Start(_display.Display!, "--data-dir", _data, "--window", "540x960", "--frames", "30000", "--board-file", _board, "--language", "English");
         _xdotool = new Xdotool(_display.Display!);
-        _window = _xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30))
-            ?? throw new Xunit.Sdk.XunitException("no game window appeared:\n" + game.Output);
-        _xdotool.MoveAside(_window, 600, 0);
-        WaitFor(b => b.Top == GAME_SCREEN && b.Settled && b.Pieces.Count > 0, "the first level shown");
+        _window = _xdotool.GameWindow(game, TimeSpan.FromSeconds(30));
+        try
+        {
+            _xdotool.MoveAside(_window, 600, 0);
+            WaitFor(b => b.Top == GAME_SCREEN && b.Settled && b.Pieces.Count > 0, "the first level shown");
+        }
+        catch
+        {
+            game.Dispose(); // the caller never got it to end
+            throw;
+        }
         return game;
     }
 

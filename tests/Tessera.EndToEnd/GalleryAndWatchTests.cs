@@ -43,8 +43,7 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
         _board = Path.Combine(_dir, "board.json");
         var game = RunningGame.Start(_display.Display!, "--data-dir", _data, "--window", size, "--frames", "30000", "--board-file", _board);
         _xdotool = new Xdotool(_display.Display!);
-        _window = _xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30))
-            ?? throw new Xunit.Sdk.XunitException("no game window appeared:\n" + game.Output);
+        _window = _xdotool.GameWindow(game, TimeSpan.FromSeconds(30));
         _xdotool.MoveAside(_window, 600, 0);
         return game;
     }

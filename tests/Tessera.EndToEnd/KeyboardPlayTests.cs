@@ -114,6 +114,13 @@ public sealed class KeyboardPlayTests : IClassFixture<DisplayFixture>, IDisposab
         return path;
     }
 
+    private string CaptureAtRest(string name)
+    {
+        var path = WindowCapture.TakeAtRest(_display.Display!, _window, Path.Combine(_dir, name));
+        WindowCapture.Keep(path, name);
+        return path;
+    }
+
     [Fact]
     public void LevelOneIsSolvedByTheKeyboardAloneWithTheRingInSight()
     {
@@ -131,8 +138,8 @@ public sealed class KeyboardPlayTests : IClassFixture<DisplayFixture>, IDisposab
             {
                 RingTo(wrong[0].Slot);
                 var ringed = WaitFor(b => b.IsPlayable && b.Focus == wrong[0].Slot, "the ring at rest").InSlot(wrong[0].Slot);
-                Thread.Sleep(1500); // the sparkle of the last piece home fades on its own, in the game's time
-                var with = Screenshot.Load(Capture("keyboard-focus-ring.png"));
+                // The sparkle of the last piece home fades on its own; the ring alone must tell the two pictures apart.
+                var with = Screenshot.Load(CaptureAtRest("keyboard-focus-ring.png"));
                 // A click on the empty band above the field puts the ring away and changes nothing else.
                 _xdotool.Click(_window, ringed.At.X, (int)(board.Pieces.Min(p => p.Y) - 100));
                 WaitFor(b => b.Focus < 0 && b.IsPlayable, "the ring put away by the mouse", 5);

@@ -94,8 +94,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         using var game = RunningGame.Start(_display.Display!, "--data-dir", data, "--window", window, "--language", "English",
             "--frames", "30000", "--board-file", _board, "--picture", picture);
         _xdotool = new Xdotool(_display.Display!);
-        _window = _xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30))
-            ?? throw new Xunit.Sdk.XunitException("no game window appeared:\n" + game.Output);
+        _window = _xdotool.GameWindow(game, TimeSpan.FromSeconds(30));
         _xdotool.MoveAside(_window, 600, 0);
 
         WaitFor(b => b.Top == PICKER, "the tiling picker over the game screen");

@@ -60,15 +60,12 @@ public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposa
         using (var game = RunningGame.Start(_display.Display!, "--data-dir", data, "--language", "English", "--picture", file, "--board-file", board, "--frames", "100000"))
         {
             var xdotool = new Xdotool(_display.Display!);
-            var window = xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30))
-                ?? throw new Xunit.Sdk.XunitException("no game window appeared:\n" + game.Output);
+            var window = xdotool.GameWindow(game, TimeSpan.FromSeconds(30));
             xdotool.MoveAside(window, 600, 0);
             // The message box is the topmost window, its white panel centred where the field would show.
             Board.WaitOrFail(board, b => b.Top == "UIMessageController" && b.Settled, "the message box over the level at rest", 30);
             Thread.Sleep(300); // a frame drawn with the box on it
             Assert.False(game.HasExited, "the game ended with the box up:\n" + game.Output);
-            // Looked up again: the window first found may have been replaced while the game set itself up.
-            window = xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(10)) ?? window;
             var picture = Screenshot.Load(WindowCapture.Take(_display.Display!, window, Path.Combine(_dir, "shot.png")));
             Assert.Equal((540, 960), (picture.Width, picture.Height));
             var (r, g, b) = picture.Pixel(270, 480);

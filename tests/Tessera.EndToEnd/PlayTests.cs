@@ -56,19 +56,18 @@ public sealed class PlayTests : IClassFixture<DisplayFixture>, IDisposable
         SeedAcceptedProfile(data);
         using var game = RunningGame.Start(_display.Display!, "--data-dir", data, "--window", "540x960", "--frames", "3600");
         var xdotool = new Xdotool(_display.Display!);
-        var window = xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30));
-        Assert.True(window != null, "no game window appeared:\n" + game.Output);
+        var window = xdotool.GameWindow(game, TimeSpan.FromSeconds(30));
         Assert.True(LogWait.ForLine(Path.Combine(data, "tessera.log"), "start LEVEL 1"), "the first level never started:\n" + game.Output);
         Thread.Sleep(2500); // the show wave plays in the other process's real time
 
-        var solved = Screenshot.Load(Capture(window!, "solved.png"));
+        var solved = Screenshot.Load(Capture(window, "solved.png"));
         // The field sits in the middle of the window: lots of picture colours there, the plain background outside.
         Assert.True(solved.DistinctColours(6) > 400, "the level shows no picture");
 
-        xdotool.Click(window!, 270, 688); // "Click to start"
+        xdotool.Click(window, 270, 688); // "Click to start"
         Assert.True(LogWait.ForLine(Path.Combine(data, "tessera.log"), "START TYPE next"), "the click did not start play:\n" + game.Output);
         Thread.Sleep(2000); // the shuffle effect
-        var shuffled = Screenshot.Load(Capture(window!, "shuffled.png"));
+        var shuffled = Screenshot.Load(Capture(window, "shuffled.png"));
         Assert.True(ChangedShare(solved, shuffled, 60, 180, 480, 780) > 0.3, "the pieces did not move");
     }
 

@@ -36,16 +36,15 @@ public sealed class UiClickTests : IClassFixture<DisplayFixture>, IDisposable
         var log = Path.Combine(data, "tessera.log");
         using var game = RunningGame.Start(_display.Display!, "--scene", "ui-test", "--data-dir", data, "--window", "540x960", "--frames", "3600");
         var xdotool = new Xdotool(_display.Display!);
-        var window = xdotool.FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30));
-        Assert.True(window != null, "no game window appeared:\n" + game.Output);
+        var window = xdotool.GameWindow(game, TimeSpan.FromSeconds(30));
         Assert.True(WaitForLine(log, OPENED, 1), "the test window did not open:\n" + game.Output);
 
         // The tile alone (50 % x 75 %), then the button over the tile (50 % x 60 %), then the close button at the panel's corner.
-        xdotool.Click(window!, 270, 720);
+        xdotool.Click(window, 270, 720);
         Assert.True(WaitForLine(log, COLLIDER_UP, 1), "the tile got no press:\n" + ReadLog(log));
-        xdotool.Click(window!, 270, 576);
+        xdotool.Click(window, 270, 576);
         Assert.True(WaitForLine(log, BUTTON, 1), "the button got no click:\n" + ReadLog(log));
-        xdotool.Click(window!, 485, 75);
+        xdotool.Click(window, 485, 75);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "closing the test window did not end the scene:\n" + ReadLog(log));
 
         var lines = Lines(log).Where(l => l.StartsWith("ui-test:", StringComparison.Ordinal)).ToArray();

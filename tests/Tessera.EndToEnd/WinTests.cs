@@ -21,6 +21,7 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
     private static readonly (int X, int Y) _continue = (270, 597);
     private static readonly (int X, int Y) _skipRating = (270, 652);
     private static readonly (int X, int Y) _pictureBooster = (337, 854);
+    private static readonly (int X, int Y) _closePicture = (270, 757);
 
     private readonly DisplayFixture _display;
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-e2e-win").FullName;
@@ -156,13 +157,15 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
         var board = BeginLevel(6);
         Assert.Equal(0, board.Locked);
         _xdotool.Click(_window, _pictureBooster.X, _pictureBooster.Y);
-        board = WaitFor(b => b.Locked > 0, "the picture booster to hold the field", 5);
+        board = WaitFor(b => b.Locked > 0 && !b.Settled, "the picture booster showing the picture over the field", 5);
         var piece = board.Pieces.First(p => !p.Fixed && !p.IsHome);
-        Thread.Sleep(3300); // past the booster's show, hold and hide: only the close button frees the field
+        // The show, hold and hide play out and the field stays held: only the close button frees it.
+        WaitFor(b => b.Locked > 0 && b.Settled, "the picture booster's show over with the field still held", 15);
         _xdotool.Click(_window, piece.At.X, piece.At.Y);
-        Thread.Sleep(400);
-        board = Board.Read(_board)!;
-        Assert.True(board.Locked > 0, "the field was freed before the picture was closed");
+        // The game takes the clicks in order: once the close has freed the field, the tap on the piece
+        // before it has been handled, and had the field let it through, the piece would be lifted now.
+        _xdotool.Click(_window, _closePicture.X, _closePicture.Y);
+        board = WaitFor(b => b.Locked == 0, "the field freed by the close button", 5);
         Assert.DoesNotContain(board.Pieces, p => p.Active);
     }
 }

@@ -26,6 +26,28 @@ public static class WindowCapture
         throw new Xunit.Sdk.XunitException($"no picture of window {window} could be taken: {problem}");
     }
 
+    /// <summary>
+    /// Takes pictures of the window until three in a row are alike, pixel for pixel: what was still
+    /// moving there (a sparkle fading, a piece settling) has come to rest, however long the game
+    /// took. Fails when the window is still changing at the deadline.
+    /// </summary>
+    public static string TakeAtRest(string display, string window, string path, double seconds = 10)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        byte[]? last = null;
+        var alike = 0;
+        while (DateTime.UtcNow < until)
+        {
+            var pixels = Screenshot.Load(Take(display, window, path)).Image.Data;
+            alike = last != null && pixels.AsSpan().SequenceEqual(last) ? alike + 1 : 0;
+            if (alike == 2)
+                return path;
+            last = pixels;
+            Thread.Sleep(150); // a few of the other process's frames between pictures
+        }
+        throw new Xunit.Sdk.XunitException($"window {window} was still changing after {seconds} s");
+    }
+
     /// <summary>Keeps a copy in the folder TESSERA_KEEP_SCREENSHOTS names, when it names one: pictures for people, refreshed by the tests.</summary>
     public static void Keep(string path, string name)
     {

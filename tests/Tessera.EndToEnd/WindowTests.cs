@@ -64,12 +64,11 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
             Assert.Skip("xdotool or xprop is not installed");
         }
         using var game = RunningGame.Start(_display.Display!, "--data-dir", Path.Combine(_dir, "data"), "--frames", "3600");
-        var window = new Xdotool(_display.Display!).FindWindow(game.ProcessId, "Tessera", TimeSpan.FromSeconds(30));
-        Assert.True(window != null, "no game window appeared:\n" + game.Output);
+        var window = new Xdotool(_display.Display!).GameWindow(game, TimeSpan.FromSeconds(30));
 
         // The property is width, height, then the pixels; the first two are enough to know which icon it is.
         var start = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-id", window!, "-len", "16", "-f", "_NET_WM_ICON", "32c", " = $0+\n", "_NET_WM_ICON" })
+        foreach (var a in new[] { "-id", window, "-len", "16", "-f", "_NET_WM_ICON", "32c", " = $0+\n", "_NET_WM_ICON" })
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = _display.Display!;
         using var xprop = Process.Start(start)!;
