@@ -12,7 +12,8 @@ namespace Tessera.Engine.MonoGame;
 
 /// <summary>
 /// Draws every root canvas over the scene, bottom canvas first, each graphic in hierarchy order,
-/// except that text waits until the images after it are drawn, unless one of them covers it:
+/// except that text waits until the images after it are drawn, in its canvas and the canvases
+/// over it, unless one of them covers it:
 /// the images share the UI atlas and the glyphs their font's pages, so a screen costs a call
 /// for its images and one for each font style instead of one at every change between the two.
 /// Images, 9-slices and text glyphs all go through one vertex batch in screen pixels, broken
@@ -26,7 +27,7 @@ internal sealed class UiRenderer : IFontStashRenderer2
     private readonly FontLibrary _fonts;
     private readonly TriangleBatch _batch;
     private readonly List<Graphic> _graphics = new();
-    private readonly List<(Text Text, Matrix4x4 Matrix, (float X0, float Y0, float X1, float Y1) Bounds)> _texts = new();
+    private readonly List<(Text Text, Matrix4x4 Matrix, float Scale, (float X0, float Y0, float X1, float Y1) Bounds)> _texts = new();
     private Matrix4x4 _glyphMatrix;
 
     public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
@@ -59,13 +60,12 @@ internal sealed class UiRenderer : IFontStashRenderer2
                 var matrix = graphic.Transform.LocalToWorld * toScreen;
                 if (graphic is Text text)
                 {
-                    // Glyphs may run past the rectangle by about a line.
-                    _texts.Add((text, matrix, ScreenBounds(graphic.Rect, text.FontSize, matrix)));
+                    _texts.Add((text, matrix, scale, TextBounds(text, matrix, scale)));
                     continue;
                 }
                 // An image drawn over text that waits must come after it, as it would have.
-                if (_texts.Count > 0 && Overlaps(ScreenBounds(graphic.Rect, 0f, matrix)))
-                    DrawTexts(scale);
+                if (_texts.Count > 0 && Shows(graphic) && Overlaps(ScreenBounds(graphic.Rect, 0f, matrix)))
+                    DrawTexts();
                 switch (graphic)
                 {
                     case Image image:
@@ -76,8 +76,9 @@ internal sealed class UiRenderer : IFontStashRenderer2
                         break;
                 }
             }
-            DrawTexts(scale);
         }
+        // Text waits across canvases too: a window's images join the screen's below it in one call.
+        DrawTexts();
         _graphics.Clear();
         return _batch.EndFrame();
     }
@@ -169,14 +170,14 @@ internal sealed class UiRenderer : IFontStashRenderer2
 
     private bool Overlaps((float X0, float Y0, float X1, float Y1) b)
     {
-        foreach (var (_, _, t) in _texts)
+        foreach (var (_, _, _, t) in _texts)
             if (b.X0 < t.X1 && t.X0 < b.X1 && b.Y0 < t.Y1 && t.Y0 < b.Y1)
                 return true;
         return false;
     }
 
     // The waiting texts, by font style when no two of different styles overlap, else as they came.
-    private void DrawTexts(float scale)
+    private void DrawTexts()
     {
         if (_texts.Count == 0)
             return;
@@ -194,16 +195,41 @@ internal sealed class UiRenderer : IFontStashRenderer2
         if (grouped)
         {
             foreach (var style in Enum.GetValues<FontStyle>())
-                foreach (var (text, matrix, _) in _texts)
+                foreach (var (text, matrix, scale, _) in _texts)
                     if (text.FontStyle == style)
                         DrawText(text, matrix, scale);
         }
         else
         {
-            foreach (var (text, matrix, _) in _texts)
+            foreach (var (text, matrix, scale, _) in _texts)
                 DrawText(text, matrix, scale);
         }
         _texts.Clear();
+    }
+
+    // An image that draws nothing covers nothing: a window's hidden dimmer or a cleared icon must
+    // not make the text under it go out in calls of its own.
+    private static bool Shows(Graphic graphic) => graphic.DrawColor.A > 0f && graphic.Rect.Width > 0f && graphic.Rect.Height > 0f;
+
+    // Where the text's glyphs can be: its laid-out lines, with a quarter line around them for
+    // accents, descenders and overhangs; the rectangle itself when it lays out no line.
+    private (float X0, float Y0, float X1, float Y1) TextBounds(Text text, Matrix4x4 matrix, float scale)
+    {
+        if (string.IsNullOrEmpty(text.Content) || !_fonts.HasFonts)
+            return ScreenBounds(text.Rect, 0f, matrix);
+        var layout = text.GetLayout(scale, _fonts);
+        if (layout.Lines.Count == 0)
+            return ScreenBounds(text.Rect, 0f, matrix);
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var line in layout.Lines)
+        {
+            x0 = MathF.Min(x0, line.TopLeft.X);
+            x1 = MathF.Max(x1, line.TopLeft.X + line.Width);
+            y0 = MathF.Min(y0, line.TopLeft.Y - layout.LineHeight);
+            y1 = MathF.Max(y1, line.TopLeft.Y);
+        }
+        var margin = layout.LineHeight / 4f;
+        return ScreenBounds(new Rect(x0, y0, x1 - x0, y1 - y0), margin, matrix);
     }
 
     private static (float X0, float Y0, float X1, float Y1) ScreenBounds(Rect rect, float margin, Matrix4x4 matrix)

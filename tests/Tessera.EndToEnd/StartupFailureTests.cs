@@ -134,8 +134,9 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
         var run = GameProcess.Run(display, environment, TimeSpan.FromSeconds(60), "--data-dir", data, "--frames", "600");
 
         Assert.Equal(1, run.ExitCode);
-        var said = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
-        Assert.Equal($"Tessera cannot open its window: no display answers ({(display.Length == 0 ? "neither DISPLAY nor WAYLAND_DISPLAY is set" : "DISPLAY is " + display)}).", said);
+        // The refusal goes to the error stream and the log's lines to the output: their order in the collected output is the pipes'.
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains($"Tessera cannot open its window: no display answers ({(display.Length == 0 ? "neither DISPLAY nor WAYLAND_DISPLAY is set" : "DISPLAY is " + display)}).", lines);
         Assert.Equal(profile, File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.Equal(new[] { "prefs.json", "tessera.lock", "tessera.log" }, Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Contains("cannot start: no display answers", File.ReadAllText(Path.Combine(data, "tessera.log")));
