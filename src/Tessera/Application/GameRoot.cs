@@ -181,7 +181,7 @@ public sealed class GameRoot
         {
             [typeof(GameFSMObject)] = (model, fsm) => new GameFSMObject(fsm, _messageBus, _userProfile, _rateUsManager, _adsManager,
                 model as StartGameModel, _gamePlayConfig, _world, _resourcesManager, _reachability, findPanel, KeptLevelForPlay(),
-                PictureImport.InDataFolder(_services.DataFolder)),
+                PictureImport.InDataFolder(_services.DataFolder), gone),
             [typeof(MainMenuFSMObject)] = (model, fsm) => new MainMenuFSMObject(fsm, _messageBus, _replayManager, _userProfile, _gamePlayConfig, findPanel),
             [typeof(LoadingFSMObject)] = (model, fsm) => new LoadingFSMObject(_adsManager, fsm, _messageBus, _routineScheduler),
         };

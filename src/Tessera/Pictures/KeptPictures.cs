@@ -119,7 +119,7 @@ public sealed class KeptPictures
         foreach (var file in Directory.EnumerateFiles(Folder, "*.png"))
         {
             var stem = Path.GetFileNameWithoutExtension(file);
-            if (stem.Length != NAME_LENGTH || stem.AsSpan().IndexOfAnyExcept("0123456789abcdef") >= 0)
+            if (!IsOurName(stem))
                 continue;
             try
             {
@@ -133,6 +133,57 @@ public sealed class KeptPictures
         }
         return pictures.OrderBy(p => p.Item1).ThenBy(p => p.Item2.Name, StringComparer.Ordinal).Select(p => p.Item2).ToList();
     }
+
+    /// <summary>
+    /// Removes the thumbnails whose picture has gone from the folder (deleted while the game did
+    /// not look), so they do not stay in "thumbs" for ever. Only the files named as this class
+    /// names thumbnails are touched; whatever else is there is left alone.
+    /// </summary>
+    public void RemoveStaleThumbnails()
+    {
+        var thumbs = Path.Combine(Folder, THUMBS);
+        string[] files;
+        try
+        {
+            if (!Directory.Exists(thumbs))
+                return;
+            files = Directory.GetFiles(thumbs, "*.png");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the thumbnails in {THUMBS} cannot be listed: {e.Message}");
+            return;
+        }
+        foreach (var file in files)
+        {
+            if (PictureOfThumbnail(Path.GetFileName(file)) is not { } picture)
+                continue;
+            try
+            {
+                if (DataFile.Look(Path.Combine(Folder, picture)).Kind != DataFileKind.Missing || DataFile.Look(file).Kind != DataFileKind.Regular)
+                    continue;
+                File.Delete(file);
+                Log.Info($"the thumbnail {Path.GetFileName(file)} is removed: its picture {picture} is gone");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"the stale thumbnail {Path.GetFileName(file)} could not be removed: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The picture's file name a thumbnail's file name was made from; null for a name this class does not make.</summary>
+    public static string? PictureOfThumbnail(string thumbnail)
+    {
+        if (!thumbnail.EndsWith(".png", StringComparison.Ordinal))
+            return null;
+        var stem = thumbnail[..^".png".Length];
+        if (stem.EndsWith(GREY_SUFFIX, StringComparison.Ordinal))
+            stem = stem[..^GREY_SUFFIX.Length];
+        return IsOurName(stem) ? stem + ".png" : null;
+    }
+
+    private static bool IsOurName(string stem) => stem.Length == NAME_LENGTH && stem.AsSpan().IndexOfAnyExcept("0123456789abcdef") < 0;
 
     /// <summary>The files of the picture's colour and grey thumbnails, made when missing; null when the picture cannot be read.</summary>
     public (string Colour, string Grey)? Thumbnails(StoredPicture picture)

@@ -16,6 +16,7 @@ using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Game;
+using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Policy;
 using Tessera.View;
 using Tessera.View.Timelines;
@@ -50,6 +51,7 @@ public sealed class GamePlayManager : IDisposable
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly GameRandom _random = new();
     private readonly PictureSource _pictures;
+    private readonly PictureGoneNotice? _gone;
     private readonly KeptLevelFile? _keptLevel;
     private KeptLevel? _toResume;
     private LevelSession? _session;
@@ -65,11 +67,12 @@ public sealed class GamePlayManager : IDisposable
     public GamePlayManager(MessageBus bus, IUserProfile profile, IGamePlayConfig config, IRateUsManager rateUsManager,
         IAdsManager adsManager, bool isRePlayMode, World world, IResourcesManager resources,
         INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null, KeptLevelFile? keptLevel = null,
-        PictureImport? pictures = null)
+        PictureImport? pictures = null, PictureGoneNotice? gone = null)
     {
         // A replay plays another session's levels: none of the player's is resumed or kept.
         _keptLevel = isRePlayMode ? null : keptLevel;
         _pictures = new PictureSource(resources, pictures);
+        _gone = gone;
         _analyticHelper = new AnalyticHelper(() => world.Clock.UnscaledTime);
         _levelsFormConfig = resources.LoadResource<LevelsFormConfig>(LevelsFormConfig.PATH)
             ?? throw new InvalidOperationException("the game's level configuration is missing: " + LevelsFormConfig.PATH);
@@ -216,7 +219,12 @@ public sealed class GamePlayManager : IDisposable
     {
         var picture = _pictures.Load(round.Picture);
         if (picture == null)
+        {
+            // An own picture deleted after it was chosen (before Play again, or while a won level
+            // waited): the player is told, and the gallery offers it no more.
+            _gone?.IsPlayable(round.Picture);
             return false;
+        }
         // A recording replays levels only: what it holds so far is kept, and the round is not in it.
         _bus.Publish(new StopRecordMessage(true));
         // The level left for the round is taken up again where it was when the round ends.

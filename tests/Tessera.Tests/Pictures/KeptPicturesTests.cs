@@ -76,6 +76,64 @@ public sealed class KeptPicturesTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, KeptPictures.THUMBS, FIRST + ".png")));
     }
 
+    public static TheoryData<string, string?> ThumbnailNames => new()
+    {
+        { FIRST + ".png", FIRST + ".png" },
+        { FIRST + "_grey.png", FIRST + ".png" },
+        { FIRST + "_grey_grey.png", null },
+        { FIRST.ToUpperInvariant().Replace('0', 'A') + ".png", null },
+        { FIRST[1..] + ".png", null },
+        { FIRST + "0.png", null },
+        { FIRST + ".PNG", null },
+        { FIRST + ".png.bak", null },
+        { FIRST + ".jpg", null },
+        { "holiday.png", null },
+        { "_grey.png", null },
+        { "..png", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThumbnailNames))]
+    public void OnlyTheNamesThumbnailsAreMadeUnderLeadBackToAPicture(string thumbnail, string? picture) =>
+        Assert.Equal(picture, KeptPictures.PictureOfThumbnail(thumbnail));
+
+    [Fact]
+    public void ThumbnailsOfAPictureDeletedMeanwhileAreRemovedAndNothingElseInTheFolder()
+    {
+        Keep(FIRST, DateTime.UtcNow);
+        _kept.Thumbnails(_kept.List().Single());
+        var damaged = Keep(SECOND, DateTime.UtcNow);
+        _kept.Thumbnails(_kept.List().Last());
+        // Still there though unreadable: its thumbnails are the gallery's to judge, not stale.
+        File.WriteAllText(damaged, "no longer a picture");
+        var thumbs = Path.Combine(_folder, KeptPictures.THUMBS);
+        const string gone = "0000000000000000000000000000000f";
+        foreach (var name in new[] { gone + ".png", gone + "_grey.png" })
+            File.WriteAllText(Path.Combine(thumbs, name), "made when the picture was there");
+        var foreign = new[] { "holiday.png", gone.ToUpperInvariant() + ".png", gone + "_grey_grey.png", gone + ".txt", "notes" };
+        foreach (var name in foreign)
+            File.WriteAllText(Path.Combine(thumbs, name), "the player's");
+        Directory.CreateDirectory(Path.Combine(thumbs, "0000000000000000000000000000000e.png"));
+
+        _kept.RemoveStaleThumbnails();
+
+        var left = Directory.EnumerateFileSystemEntries(thumbs).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        var expected = foreign.Concat(new[] { FIRST + ".png", FIRST + "_grey.png", SECOND + ".png", SECOND + "_grey.png", "0000000000000000000000000000000e.png" });
+        Assert.Equal(expected.Order(StringComparer.Ordinal), left);
+    }
+
+    [Fact]
+    public void AFolderWithoutThumbnailsOrWithoutPicturesIsLeftAsItIs()
+    {
+        new KeptPictures(Path.Combine(_folder, "never made")).RemoveStaleThumbnails();
+        File.WriteAllText(Path.Combine(_folder, KeptPictures.THUMBS), "a file where the folder would be");
+
+        _kept.RemoveStaleThumbnails();
+
+        Assert.False(Directory.Exists(Path.Combine(_folder, "never made")));
+        Assert.Equal("a file where the folder would be", File.ReadAllText(Path.Combine(_folder, KeptPictures.THUMBS)));
+    }
+
     [Fact]
     public void AGreyedPixelIsOneGreyThatKeepsTheOrderOfBrightness()
     {

@@ -23,7 +23,8 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
 
     public GameFSMObject(IFSM fsm, MessageBus bus, IUserProfile profile, IRateUsManager rateUsManager, IAdsManager adsManager,
         StartGameModel? model, IGamePlayConfig config, World world, IResourcesManager resources, INetworkReachability reachability,
-        Func<UIDebugPanelView?> findPanel, KeptLevelFile? keptLevel = null, Tessera.Pictures.PictureImport? pictures = null)
+        Func<UIDebugPanelView?> findPanel, KeptLevelFile? keptLevel = null, Tessera.Pictures.PictureImport? pictures = null,
+        Tessera.Ui.Windows.Message.PictureGoneNotice? gone = null)
         : base(fsm)
     {
         if (config.IsDebug)
@@ -51,7 +52,7 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
         }
         Log.Info("GAME PLAY MANAGER");
         _playManager = new GamePlayManager(bus, profile, config, rateUsManager, adsManager, model?.IsRePlayMode ?? false, world, resources, reachability,
-            keptLevel: keptLevel, pictures: pictures);
+            keptLevel: keptLevel, pictures: pictures, gone: gone);
     }
 
     public GamePlayManager PlayManager => _playManager;

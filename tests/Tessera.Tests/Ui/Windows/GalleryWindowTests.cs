@@ -327,6 +327,25 @@ public sealed class GalleryWindowTests : IDisposable
     }
 
     [Fact]
+    public void OpeningTheGalleryRemovesTheThumbnailsOfAPictureDeletedWhileItWasClosed()
+    {
+        OpenAt(540, 960);
+        _scene.Click(View.CloseButton!);
+        var thumbs = Path.Combine(_pictures, KeptPictures.THUMBS);
+        var made = Directory.GetFiles(thumbs).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(2, made.Length);
+        const string deleted = "fedcba9876543210fedcba9876543210";
+        File.Copy(made[0], Path.Combine(thumbs, deleted + ".png"));
+        File.Copy(made[1], Path.Combine(thumbs, deleted + KeptPictures.GREY_SUFFIX + ".png"));
+
+        OpenAt(540, 960);
+
+        Assert.Equal(made, Directory.GetFiles(thumbs).Order(StringComparer.Ordinal));
+        View.ShowPage(View.PageCount - 1);
+        Assert.NotNull(View.Cells.Single(c => c.Key == "pictures/" + OWN).Thumbnail!.Texture);
+    }
+
+    [Fact]
     public void AnOwnPictureGoneWhileItsTilingIsPickedIsNotPlayedAndThePlayerIsTold()
     {
         var message = _scene.Register(new UIMessageController(_scene.Aggregator));

@@ -16,7 +16,8 @@ namespace Tessera.Ui.Windows.Gallery;
 /// results are read then, an own picture's thumbnails are made then (once, and kept), and the
 /// thumbnails shown are handed back to the resource store when it closes. A solved picture is a
 /// button that plays it again on the tiling and size the player picks next; an own picture
-/// whose copy has gone since the gallery opened says so instead and leaves the gallery. A
+/// whose copy has gone since the gallery opened says so instead and leaves the gallery; the
+/// thumbnails of one deleted while the gallery was closed are removed as it opens. A
 /// thumbnail that cannot be read leaves its cell a neutral placeholder.
 /// </summary>
 public sealed class UIGalleryController : Window
@@ -69,6 +70,7 @@ public sealed class UIGalleryController : Window
     {
         _view = CreateView<UIGalleryView>(VIEW, GUILayer.TopWindows);
         _view.UseResources(_aggregator.ResourcesManager);
+        _kept.RemoveStaleThumbnails();
         _view.Setup(Pictures(), Content);
     }
 

@@ -5,8 +5,9 @@ namespace Tessera.Ui.Windows.Message;
 
 /// <summary>
 /// Stands between the player and an own picture whose kept copy has gone from the pictures
-/// folder (deleted by the player, or lost to a disk fault): instead of a round that cannot
-/// start, a message box says the picture is gone, and the picture is forgotten so the gallery
+/// folder (deleted by the player, or lost to a disk fault), whether it is chosen in the gallery
+/// or played again after a win: instead of a round that cannot start, a message box says the
+/// picture is gone, and the picture is forgotten so the gallery
 /// does not offer it again. Its best result stays in the results file.
 /// </summary>
 public sealed class PictureGoneNotice
