@@ -12,13 +12,16 @@ internal static class SdlLibrary
 
     private static IntPtr? Load()
     {
-        // The copy MonoGame loaded: the same file it looks for first.
+        // The copy MonoGame loaded: the same file it looks for first. A build for one system has
+        // it beside the executable; the build of the tests keeps every system's under runtimes/.
         var candidates = new[]
         {
             Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"),
             Path.Combine(AppContext.BaseDirectory, "libSDL2-2.0.so.0"),
+            Path.Combine(AppContext.BaseDirectory, "SDL2.dll"),
             Path.Combine(AppContext.BaseDirectory, "runtimes", "win-x64", "native", "SDL2.dll"),
-            Path.Combine(AppContext.BaseDirectory, "runtimes", "osx", "native", "libSDL2.dylib"),
+            Path.Combine(AppContext.BaseDirectory, "libSDL2-2.0.0.dylib"),
+            Path.Combine(AppContext.BaseDirectory, "runtimes", "osx", "native", "libSDL2-2.0.0.dylib"),
         };
         foreach (var path in candidates)
             if (File.Exists(path) && NativeLibrary.TryLoad(path, out var handle))

@@ -26,6 +26,11 @@ public static class Program
             Console.WriteLine(LaunchOptions.HELP);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Tessera " + Device.Version);
+            return 0;
+        }
         // Before any content is read: the configs and templates are made from the registered types.
         GameTypes.Register();
 
@@ -45,8 +50,10 @@ public static class Program
             return 1;
         }
         Log.OpenFile(dataFolder.PathOf("tessera.log"));
+        // A log sent in with a report says first which build wrote it, and on what.
+        Log.Info($"Tessera {Device.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture})");
         if (options.SaveLoop > 0)
-            return SaveLoop.Run(Path.Combine(AppContext.BaseDirectory, "Resources"), dataFolder, options.SaveLoop);
+            return SaveLoop.Run(ContentFolder.Find(AppContext.BaseDirectory), dataFolder, options.SaveLoop);
         // --language is for one run; the settings' pick is kept; otherwise the system's language.
         var device = new Device
         {
@@ -55,7 +62,7 @@ public static class Program
             ScreenHeight = options.WindowHeight,
         };
 
-        var contentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
+        var contentRoot = ContentFolder.Find(AppContext.BaseDirectory);
         if (RequiredContent.Problem(new ResourceStore(contentRoot)) is { } missing)
         {
             Console.Error.WriteLine($"Tessera cannot start: {missing}.");

@@ -3,23 +3,51 @@ using System.Text;
 namespace Tessera.Engine.Platform;
 
 /// <summary>
-/// The persistent data folder: $XDG_DATA_HOME/Tessera, else ~/.local/share/Tessera, unless the
-/// host is given another (the --data-dir option). The host opens it once and hands it to
-/// whatever keeps files; nothing finds it on its own, so a test keeps its files where it says.
+/// The persistent data folder, where each system keeps an application's own files: %APPDATA%\Tessera
+/// on Windows, ~/Library/Application Support/Tessera on macOS, $XDG_DATA_HOME/Tessera (else
+/// ~/.local/share/Tessera) elsewhere; unless the host is given another (the --data-dir option).
+/// The host opens it once and hands it to whatever keeps files; nothing finds it on its own, so
+/// a test keeps its files where it says.
 /// </summary>
 public sealed class DataFolder
 {
+    /// <summary>Whose convention places the default folder.</summary>
+    public enum Convention
+    {
+        Xdg,
+        Windows,
+        MacOS,
+    }
+
     public DataFolder(string path) => DataPath = Path.GetFullPath(path);
 
     public string DataPath { get; }
 
-    public static string DefaultDataPath()
+    public static Convention OfThisSystem =>
+        OperatingSystem.IsWindows() ? Convention.Windows : OperatingSystem.IsMacOS() ? Convention.MacOS : Convention.Xdg;
+
+    public static string DefaultDataPath() =>
+        DefaultDataPath(OfThisSystem, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
+
+    /// <summary>The default folder by a system's convention, from its environment and known folders.</summary>
+    public static string DefaultDataPath(Convention convention, Func<string, string?> environment, Func<Environment.SpecialFolder, string> folder)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrWhiteSpace(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(root, "Tessera");
+        var home = folder(Environment.SpecialFolder.UserProfile);
+        switch (convention)
+        {
+            case Convention.Windows:
+                // Roaming, as %APPDATA% is: the profile follows the player to another machine of the domain.
+                return Path.Combine(folder(Environment.SpecialFolder.ApplicationData), "Tessera");
+            case Convention.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "Tessera");
+            default:
+                var xdg = environment("XDG_DATA_HOME");
+                // The XDG rules take only an absolute path; a relative one would move with the working folder.
+                var root = string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg)
+                    ? Path.Combine(home, ".local", "share")
+                    : xdg;
+                return Path.Combine(root, "Tessera");
+        }
     }
 
     /// <summary>

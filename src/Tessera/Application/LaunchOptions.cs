@@ -7,7 +7,7 @@ namespace Tessera.Application;
 public sealed class LaunchOptions
 {
     public const string USAGE =
-        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--board-file PATH] [--save-loop N] [--picture FILE]";
+        "usage: Tessera [--data-dir DIR] [--window WxH] [--frames N] [--screenshot PATH] [--language NAME] [--scene ui-test] [--board-file PATH] [--save-loop N] [--picture FILE] [--version]";
 
     public const string HELP = USAGE + """
 
@@ -21,6 +21,7 @@ public sealed class LaunchOptions
           --board-file PATH  keep a report of the board in window pixels (for tests that play the window)
           --save-loop N      tests: load the profile, then win a level and save, N times
           --picture FILE     make a puzzle of your own picture (PNG, JPEG or BMP)
+          --version          print the version and exit
           --help             print this and exit
         """;
 
@@ -48,6 +49,9 @@ public sealed class LaunchOptions
     /// <summary>Only print the options.</summary>
     public bool Help { get; private set; }
 
+    /// <summary>Only print the version.</summary>
+    public bool Version { get; private set; }
+
     /// <summary>Where to keep a report of the board for tests that play the real window.</summary>
     public string? BoardFile { get; private set; }
 
@@ -70,6 +74,8 @@ public sealed class LaunchOptions
             var name = args[i];
             if (name is "--help" or "-h")
                 return new LaunchOptions { Help = true };
+            if (name == "--version")
+                return new LaunchOptions { Version = true };
             if (i + 1 >= args.Count || !name.StartsWith("--", StringComparison.Ordinal))
             {
                 error = name.StartsWith("--", StringComparison.Ordinal) ? $"{name} needs a value" : $"unexpected argument '{name}'";

@@ -48,6 +48,18 @@ public sealed class LaunchOptionsTests
         Assert.True(o.Help);
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--window", "540x960", "--version")]
+    [InlineData("--version", "--frames", "ten")]
+    public void VersionNeedsNoValueAndAsksOnlyForTheVersion(params string[] args)
+    {
+        var o = LaunchOptions.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Version);
+        Assert.False(o.Help);
+    }
+
     [Fact]
     public void TheHelpTextExplainsEveryOptionTheUsageLineNames()
     {

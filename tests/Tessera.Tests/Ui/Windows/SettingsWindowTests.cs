@@ -209,6 +209,17 @@ public sealed class SettingsWindowTests : IDisposable
     }
 
     [Fact]
+    public void TheWindowShowsTheVersionAtTheFootOfItsPanel()
+    {
+        Open("music", 1);
+        _scene.Step();
+
+        var label = View.SceneObject.Transform.Find("Panel/Version")!.SceneObject.GetComponent<Tessera.Engine.UI.Text>()!;
+        Assert.Equal("version :" + Tessera.Engine.Platform.Device.Version, label.Content);
+        Assert.Matches(@"^version :\d+\.\d+\.\d+$", label.Content);
+    }
+
+    [Fact]
     public void AModelOfAnotherKindIsRefused() =>
         Assert.Throws<ArgumentException>(() => _scene.Manager.ShowWindow(new ForeignModel(typeof(UISettingsController))));
 }
