@@ -14,6 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
