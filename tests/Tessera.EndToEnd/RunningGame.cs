@@ -26,9 +26,14 @@ public sealed class RunningGame : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
-    public static RunningGame Start(string display, params string[] args)
+    public static RunningGame Start(string display, params string[] args) => Start(GameProcess.StartInfo(display, args));
+
+    /// <summary>Starts the game as <paramref name="start"/> says (the Windows build through Wine, say); its output is collected.</summary>
+    public static RunningGame Start(ProcessStartInfo start)
     {
-        var start = GameProcess.StartInfo(display, args);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         var game = new RunningGame(new Process { StartInfo = start });
         game._process.OutputDataReceived += (_, e) => game.Append(e.Data);
         game._process.ErrorDataReceived += (_, e) => game.Append(e.Data);
