@@ -7,7 +7,8 @@ namespace Tessera.EndToEnd;
 /// <summary>
 /// The Windows build, played under Wine on the same display as a new player would: the first
 /// start's policy accepted, a level shuffled, one swap, the game closed with Alt+F4, and the
-/// profile then read back from the Wine user's AppData\Roaming\Tessera. TESSERA_WINE_GAME names
+/// profile then read back from the Wine user's AppData\Roaming\Tessera; and a picture of the
+/// player's own read, kept and offered for cutting, as on Linux. TESSERA_WINE_GAME names
 /// the Tessera.exe to play (CI sets it to the release's); without it the test skips.
 /// </summary>
 [Collection(PointerCollection.NAME)]
@@ -81,20 +82,48 @@ public sealed class WineTests : IClassFixture<DisplayFixture>, IDisposable
         xdotool.Click(window, at.X, at.Y);
     }
 
-    [Fact]
-    public void TheWindowsBuildPlaysUnderWineAndKeepsItsProfileInAppData()
+    /// <summary>
+    /// The Windows build to play, on a new Windows user: an empty prefix, Windows 10 as .NET asks.
+    /// Skips when TESSERA_WINE_GAME names none.
+    /// </summary>
+    private string NewWindowsUser()
     {
         var exe = Environment.GetEnvironmentVariable("TESSERA_WINE_GAME");
         if (string.IsNullOrEmpty(exe))
             Assert.Skip("TESSERA_WINE_GAME names no Windows build");
         _display.RequireTools("wine", "xdotool", "import");
         Assert.True(File.Exists(exe), exe + " does not exist");
-
-        // A new Windows user: an empty prefix, Windows 10 as .NET asks. Its set-up wants no
-        // Mono or Gecko (the game needs neither), which it would otherwise offer to install.
+        // The prefix's set-up wants no Mono or Gecko (the game needs neither), which it would otherwise offer to install.
         RunWine(TimeSpan.FromMinutes(4), new Dictionary<string, string> { ["WINEDLLOVERRIDES"] = "mscoree,mshtml=;winedbg.exe=d" }, "wineboot", "--init");
         RunWine(TimeSpan.FromMinutes(1), new Dictionary<string, string>(), "winecfg", "-v", "win10");
+        return exe;
+    }
 
+    [Fact]
+    public void APictureOfThePlayersOwnIsReadAndKeptByTheWindowsBuild()
+    {
+        var exe = NewWindowsUser();
+        var data = Path.Combine(_dir, "data");
+        SavedProfile.Write(data, new Dictionary<string, int> { ["AcceptPrivacyPolicy"] = 1 });
+        var picture = Path.Combine(_dir, "quarters.bmp");
+        File.WriteAllBytes(picture, TestPictures.QuartersBmp(800, 1120));
+        var board = Path.Combine(_dir, "board.json");
+
+        var start = Wine("wine", exe, "--data-dir", WindowsPath(data), "--window", "540x960", "--board-file", WindowsPath(board), "--picture", WindowsPath(picture)).StartInfo;
+        using var game = RunningGame.Start(start);
+        var window = new Xdotool(_display.Display!).GameWindow(game, TimeSpan.FromSeconds(90));
+
+        // The picker asks how to cut it only once the picture has been read and kept.
+        Board.WaitOrFail(board, b => b.Top == "UITilingPickerController", "the tiling picker for the picture given", 60);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "pictures"), "*.png"));
+        new Xdotool(_display.Display!).Key(window, "alt+F4");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close on Alt+F4:\n" + game.Output);
+    }
+
+    [Fact]
+    public void TheWindowsBuildPlaysUnderWineAndKeepsItsProfileInAppData()
+    {
+        var exe = NewWindowsUser();
         var board = Path.Combine(_dir, "board.json");
         var start = Wine("wine", exe, "--window", "540x960", "--board-file", WindowsPath(board)).StartInfo;
         using var game = RunningGame.Start(start);
