@@ -93,3 +93,29 @@ public sealed class IconFilesTests
         Assert.Contains(reason, e.Message);
     }
 }
+
+public sealed class ReadyToRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tessera-r2r").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void AnAssemblyFromTheCompilerIsIlOnlyAndAFileThatIsNoAssemblyIsNotManaged()
+    {
+        // The test build is never compiled ahead: the release's check must not take it for ReadyToRun.
+        Assert.Equal(ReadyToRun.Kind.IlOnly, ReadyToRun.Of(typeof(IconFiles).Assembly.Location));
+        var text = Path.Combine(_dir, "Tessera.dll");
+        File.WriteAllText(text, "MZ but nothing of a program after it");
+        Assert.Equal(ReadyToRun.Kind.NotManaged, ReadyToRun.Of(text));
+    }
+
+    [Fact]
+    public void ANativeProgramIsNotManaged()
+    {
+        // The apphost beside the test assembly is a native executable with no CLI header.
+        var host = Path.ChangeExtension(typeof(IconFiles).Assembly.Location, null);
+        Assert.SkipUnless(File.Exists(host) && OperatingSystem.IsLinux(), "no ELF apphost beside the assembly");
+        Assert.Equal(ReadyToRun.Kind.NotManaged, ReadyToRun.Of(host));
+    }
+}
