@@ -51,8 +51,12 @@ public static class Program
             return 1;
         }
         Log.OpenFile(dataFolder.PathOf("tessera.log"));
-        // A log sent in with a report says first which build wrote it, and on what.
+        // A log sent in with a report says first which build wrote it, and on what. The file only:
+        // what the game prints is read by scripts, and --version says the same to a terminal.
+        var console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
         Log.Info($"Tessera {Device.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture})");
+        Log.ConsoleEnabled = console;
         if (options.SaveLoop > 0)
             return SaveLoop.Run(ContentFolder.Find(AppContext.BaseDirectory), dataFolder, options.SaveLoop);
         // --language is for one run; the settings' pick is kept; otherwise the system's language.
