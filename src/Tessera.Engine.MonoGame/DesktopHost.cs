@@ -12,6 +12,7 @@ public static class DesktopHost
     /// <exception cref="NoDisplayException">No display answered: nothing of the world has run.</exception>
     public static bool Run(World world, HostSettings settings)
     {
+        SdlWindowCalls.LetFocusClickThrough();
         using var game = new TesseraGame(world, settings);
         if (VideoDriver.Unseen() is { } driver)
             throw new NoDisplayException(driver);
