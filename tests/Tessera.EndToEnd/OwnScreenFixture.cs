@@ -49,21 +49,36 @@ public abstract class OwnScreenFixture : IDisposable
         Display = $":{number}";
         if (!withManager)
             return;
-        var manager = new ProcessStartInfo("openbox") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        manager.ArgumentList.Add("--sm-disable");
-        manager.Environment["DISPLAY"] = Display;
-        _manager = Process.Start(manager)!;
-        _manager.OutputDataReceived += (_, _) => { };
-        _manager.ErrorDataReceived += (_, _) => { };
-        _manager.BeginOutputReadLine();
-        _manager.BeginErrorReadLine();
-        // The manager is ready once it names its check window on the root.
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (DateTime.UtcNow < until && !Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal))
-            Thread.Sleep(50); // polling another process's start
-        if (!Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal))
+        _manager = StartManager();
+        if (_manager == null)
             Problem = "openbox did not start";
     }
+
+    /// <summary>Starts openbox on this display and waits until it has taken over; null when it does not in time.</summary>
+    public Process? StartManager()
+    {
+        var start = new ProcessStartInfo("openbox") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add("--sm-disable");
+        start.Environment["DISPLAY"] = Display;
+        var manager = Process.Start(start)!;
+        manager.OutputDataReceived += (_, _) => { };
+        manager.ErrorDataReceived += (_, _) => { };
+        manager.BeginOutputReadLine();
+        manager.BeginErrorReadLine();
+        // The manager is ready once it names its check window on the root.
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (DateTime.UtcNow < until && !manager.HasExited && !ManagerNamed())
+            Thread.Sleep(50); // polling another process's start
+        if (ManagerNamed())
+            return manager;
+        if (!manager.HasExited)
+            manager.Kill();
+        manager.Dispose();
+        return null;
+    }
+
+    /// <summary>The root names a window manager's check window (which may have gone with its manager).</summary>
+    public bool ManagerNamed() => Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal);
 
     public string? Display { get; }
 

@@ -252,6 +252,37 @@ public sealed class BareScreenTests : IClassFixture<BareScreenFixture>, IDisposa
     public void Dispose() => Directory.Delete(_dir, true);
 
     [Fact]
+    public void AWindowManagerThatHasGoneIsNotAskedForFullScreenAndTheGameGoesOn()
+    {
+        _screen.RequireDisplay();
+        if (DisplayFixture.FindOnPath("openbox") == null)
+        {
+            if (DisplayFixture.Required)
+                Assert.Fail("openbox is required");
+            Assert.Skip("openbox is not installed");
+        }
+        // Killed outright, a manager leaves its check window named on the root: asking that window
+        // anything is an X error, which ends a program that does not catch it.
+        using (var manager = _screen.StartManager())
+        {
+            Assert.NotNull(manager);
+            manager.Kill();
+            manager.WaitForExit(5000);
+        }
+        Assert.True(_screen.ManagerNamed(), "the gone manager's check window is no longer named");
+
+        var board = Path.Combine(_dir, "board.json");
+        SavedProfile.Write(Path.Combine(_dir, "data"), new Dictionary<string, int> { ["AcceptPrivacyPolicy"] = 1 });
+        using var game = RunningGame.Start(_screen.Display!, "--data-dir", Path.Combine(_dir, "data"), "--window", "540x600", "--frames", "30000", "--board-file", board);
+        var window = new Xdotool(_screen.Display!).GameWindow(game, TimeSpan.FromSeconds(30));
+        Board.WaitOrFail(board, b => b.Top == Board.GAME_SCREEN, "the game screen");
+        _screen.Run("xdotool", "windowfocus", "--sync", window, "key", "F11");
+        Board.WaitOrFail(board, b => b.Window == (OwnScreenFixture.WIDTH, OwnScreenFixture.HEIGHT), "the borderless full screen", 10);
+        Assert.False(game.HasExited, "the game ended:\n" + game.Output);
+        Assert.True(LogWait.ForLine(Path.Combine(_dir, "data", "tessera.log"), "no window manager does it", 5), "full screen was asked of the gone manager");
+    }
+
+    [Fact]
     public void FullScreenAfterTheScreenWasResizedTakesItsNewSize()
     {
         try
