@@ -90,7 +90,7 @@ public sealed class WindowManagerTests : IDisposable
     {
         using var game = Start(out var window, "--window", "540x960", "--language", "English");
         // Another program's window takes the focus, as when the player comes back from it.
-        using var other = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xmessage", "-geometry +1200+100 elsewhere")
+        using var other = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xmessage", "-geometry +1500+100 elsewhere")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
