@@ -15,7 +15,6 @@ internal static unsafe class XlibCalls
     private const nuint XA_ATOM = 4;
     private const nuint XA_WINDOW = 33;
     private const long US_POSITION = 1;
-    private const long P_POSITION = 4;
 
     private static readonly Lazy<IntPtr?> _x11 = new(() => Load("libX11.so.6"));
     private static readonly Lazy<IntPtr?> _xrandr = new(() => Load("libXrandr.so.2"));
@@ -95,7 +94,7 @@ internal static unsafe class XlibCalls
             long supplied = 0;
             if (((delegate* unmanaged[Cdecl]<IntPtr, nuint, byte*, long*, int>)get)(display, window, hints, &supplied) == 0)
                 return;
-            *(long*)hints = (*(long*)hints | US_POSITION) & ~P_POSITION;
+            *(long*)hints |= US_POSITION;
             *(int*)(hints + 8) = x;
             *(int*)(hints + 12) = y;
             ((delegate* unmanaged[Cdecl]<IntPtr, nuint, byte*, void>)set)(display, window, hints);
