@@ -56,7 +56,7 @@ public static class Program
         // --language is for one run; the settings' pick is kept; otherwise the system's language.
         var device = new Device
         {
-            Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariable),
+            Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromPreferred(SystemLanguages.Read()),
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         };
