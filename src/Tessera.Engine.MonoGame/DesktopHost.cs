@@ -18,6 +18,8 @@ public static class DesktopHost
     /// <exception cref="NoDisplayException">No display answered: nothing of the world has run.</exception>
     public static bool Run(World world, HostSettings settings)
     {
+        // MonoGame brings SDL's video up as the game is made.
+        SdlHints.NameTheApp(settings.Title);
         using var game = new TesseraGame(world, settings);
         if (VideoDriver.Unseen() is { } driver)
             throw new NoDisplayException(driver);

@@ -46,26 +46,14 @@ internal static unsafe class DisplayProbe
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))
             || !NativeLibrary.TryGetExport(sdl, "SDL_GetNumVideoDrivers", out var count)
-            || !NativeLibrary.TryGetExport(sdl, "SDL_GetVideoDriver", out var name)
-            || !NativeLibrary.TryGetExport(sdl, "SDL_SetHint", out var setHint))
+            || !NativeLibrary.TryGetExport(sdl, "SDL_GetVideoDriver", out var name))
             return;
         var drivers = new List<string>();
         var n = ((delegate* unmanaged[Cdecl]<int>)count)();
         for (var i = 0; i < n; i++)
             if (Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<int, IntPtr>)name)(i)) is { Length: > 0 } driver && driver != WAYLAND)
                 drivers.Add(driver);
-        if (drivers.Count == n || drivers.Count == 0)
-            return;
-        var hintName = Marshal.StringToCoTaskMemUTF8("SDL_VIDEODRIVER");
-        var hintValue = Marshal.StringToCoTaskMemUTF8(string.Join(',', drivers));
-        try
-        {
-            ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)setHint)(hintName, hintValue);
-        }
-        finally
-        {
-            Marshal.FreeCoTaskMem(hintName);
-            Marshal.FreeCoTaskMem(hintValue);
-        }
+        if (drivers.Count < n && drivers.Count > 0)
+            SdlHints.Set("SDL_VIDEODRIVER", string.Join(',', drivers));
     }
 }
