@@ -4,8 +4,9 @@ namespace Tessera.Engine.MonoGame;
 
 /// <summary>
 /// Asks SDL for a display before anything of the game runs, so a start that cannot show a
-/// window refuses at once and leaves no file behind. SDL's video is brought up and shut down
-/// again; the window's own start later brings it up afresh with the same hints.
+/// window refuses at once and leaves no file behind. SDL's video stays up when a display
+/// answers: MonoGame's start then only counts one more user of it, and the connection to the
+/// display is made once (about 20 ms).
 /// </summary>
 internal static unsafe class DisplayProbe
 {
@@ -23,9 +24,10 @@ internal static unsafe class DisplayProbe
             SkipWayland(sdl);
         if (((delegate* unmanaged[Cdecl]<uint, int>)init)(SDL_INIT_VIDEO) != 0)
             return new NoDisplayException("none");
-        var unseen = VideoDriver.Unseen();
+        if (VideoDriver.Unseen() is not { } unseen)
+            return null;
         ((delegate* unmanaged[Cdecl]<uint, void>)quit)(SDL_INIT_VIDEO);
-        return unseen == null ? null : new NoDisplayException(unseen);
+        return new NoDisplayException(unseen);
     }
 
     /// <summary>
