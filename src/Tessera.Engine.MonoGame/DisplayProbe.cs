@@ -4,9 +4,9 @@ namespace Tessera.Engine.MonoGame;
 
 /// <summary>
 /// Asks SDL for a display before anything of the game runs, so a start that cannot show a
-/// window refuses at once and leaves no file behind. SDL's video stays up when a display
-/// answers: MonoGame's start then only counts one more user of it, and the connection to the
-/// display is made once (about 20 ms).
+/// window refuses at once and leaves no file behind. SDL's video is shut down again either way
+/// (the look costs about 20 ms with X): MonoGame must bring it up itself, after the hints it
+/// sets; left up from here, the window lost clicks made in quick succession.
 /// </summary>
 internal static unsafe class DisplayProbe
 {
@@ -24,10 +24,9 @@ internal static unsafe class DisplayProbe
             SkipWayland(sdl);
         if (((delegate* unmanaged[Cdecl]<uint, int>)init)(SDL_INIT_VIDEO) != 0)
             return new NoDisplayException("none");
-        if (VideoDriver.Unseen() is not { } unseen)
-            return null;
+        var unseen = VideoDriver.Unseen();
         ((delegate* unmanaged[Cdecl]<uint, void>)quit)(SDL_INIT_VIDEO);
-        return new NoDisplayException(unseen);
+        return unseen == null ? null : new NoDisplayException(unseen);
     }
 
     /// <summary>
