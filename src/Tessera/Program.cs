@@ -26,6 +26,12 @@ public static class Program
             Console.WriteLine(LaunchOptions.HELP);
             return 0;
         }
+        // Before the data folder, the lock and the log: a start that can show no window leaves nothing behind.
+        if (options.SaveLoop == 0 && DesktopHost.FindNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Tessera cannot open its window: {noDisplay.Message}.");
+            return 1;
+        }
         // Before any content is read: the configs and templates are made from the registered types.
         GameTypes.Register();
 
@@ -50,7 +56,7 @@ public static class Program
         // --language is for one run; the settings' pick is kept; otherwise the system's language.
         var device = new Device
         {
-            Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariable),
+            Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromPreferred(SystemLanguages.Read()),
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         };

@@ -145,7 +145,7 @@ public sealed class GameRoot
 
         _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager, LocaleService.Of(_world));
 
-        var urls = new DesktopUrlOpener();
+        var urls = new DesktopUrlOpener(_world.Clock, body => _world.Routines.Start(body));
         _uiManager.AddWindow(new UICompleteLevelController(_userProfile, _gamePlayConfig, _uiAggregator, false));
         _uiManager.AddWindow(new UIGameController(_userProfile, _gamePlayConfig, _uiAggregator, false));
         _uiManager.AddWindow(new UIMessageController(_uiAggregator));
