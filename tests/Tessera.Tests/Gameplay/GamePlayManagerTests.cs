@@ -192,6 +192,28 @@ public sealed class GamePlayManagerTests : IDisposable
     }
 
     [Fact]
+    public void ARestartInPlayShufflesThePiecesAgainAndTheTurnsTakenStillCount()
+    {
+        Start();
+        Begin();
+        var field = _manager!.GamePlay!.GetFieldItems(null)!;
+        var from = Array.FindIndex(field, e => !e.IsFixed);
+        _profile.Bus.Publish(new SelectMessage(field[from].Placement));
+        _profile.Bus.Publish(new SelectMessage(from));
+        PlayOut();
+        var turns = Count(Config.CountTurnsUid);
+        var home = _manager.Session!.PiecesHome;
+
+        _now = _now.AddMinutes(1);
+        _profile.Bus.Publish(new ResetGameMessage());
+        PlayOut();
+
+        Assert.Equal(1, turns);
+        Assert.True(_manager.Session!.PiecesHome < home, "the pieces sent home stayed home");
+        Assert.Equal(turns, Count(Config.CountTurnsUid));
+    }
+
+    [Fact]
     public void RestartFromTheLevelCompleteWindowPlaysTheSameLevelWithANewSeed()
     {
         Start();
