@@ -83,16 +83,16 @@ public sealed class PlayersProgressTests : IDisposable
         var root = Start(language);
 
         _world!.Lifecycle.RaisePause(true);
-        var box = Assert.IsType<UIMessageController>(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        var box = Assert.IsType<UINoticeController>(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
         Assert.Equal(header, box.View!.Header!.Content);
         Assert.DoesNotContain("[Error=", box.View.Message!.Content);
         box.View.Buttons[0]!.OnClick.Invoke();
         Step(0.2f);
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
 
         File.CreateSymbolicLink(DataFile.TempPathOf(Prefs), "/dev/full");
         _world.Lifecycle.RaisePause(false);
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
         Assert.Equal(2, _errors.Count(e => e.StartsWith("preferences not saved", StringComparison.Ordinal)));
     }
 

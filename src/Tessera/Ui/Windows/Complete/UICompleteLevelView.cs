@@ -92,6 +92,9 @@ public sealed class UICompleteLevelView : BaseView, IKeyedView
 
     public Button? WatchButton => _watchButton;
 
+    /// <summary>On to the next level: Enter presses it at once, with no ring needed first.</summary>
+    public override Button? DefaultButton => IsWatching ? null : _continueButton;
+
     public IGameMode? Mode => _mode;
 
     public Button? ContinueButton => _continueButton;
