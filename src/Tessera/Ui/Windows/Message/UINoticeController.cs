@@ -49,6 +49,7 @@ public sealed class UINoticeController : Window
                 Close(WindowResult.Undefined);
         });
         _shown = notice;
+        Log.Info("notice shown: " + notice.Header);
     }
 
     protected override void OnClose()
