@@ -99,8 +99,7 @@ public sealed class DeadEndTests : IClassFixture<DisplayFixture>, IDisposable
         Begin(3);
         Solve(3);
         WaitFor(b => b.Top == LEVEL_COMPLETE && b.Pieces.Count == 0, "the level-complete window", 30);
-        Thread.Sleep(2500); // the percentage counts up in game time, which the test cannot step
-        CaptureShowing("level-complete-perfect.png", s => s.Pixel(270, 440) is { R: > 240, G: > 240, B: > 240 }, "the level-complete window");
+        CaptureAtRest("level-complete-perfect.png");
 
         _xdotool.Click(_window, _watch.X, _watch.Y);
         var shuffled = WaitFor(b => b.Watching && b.Pieces.Count > 0, "the level played back").Pieces.Select(p => (p.Placement, p.Slot)).ToHashSet();
@@ -138,8 +137,7 @@ public sealed class DeadEndTests : IClassFixture<DisplayFixture>, IDisposable
         CaptureShowing("save-failed-notice.png", s => s.Pixel(270, 480) is { R: > 240, G: > 240, B: > 240 }, "the notice");
         Key("Return");
         WaitFor(b => b.Top == LEVEL_COMPLETE, "the level-complete window after the notice", 10);
-        Thread.Sleep(2500); // the percentage counts up in game time, which the test cannot step
-        CaptureShowing("level-complete-after-failed-save.png", s => s.Pixel(270, 440) is { R: > 240, G: > 240, B: > 240 }, "the level-complete window");
+        CaptureAtRest("level-complete-after-failed-save.png");
 
         Key("Return");
         WaitFor(b => b.Level == 2 && b.Top == Board.GAME_SCREEN && b.Pieces.Count > 0, "level 2 after the level-complete window");
@@ -181,6 +179,14 @@ public sealed class DeadEndTests : IClassFixture<DisplayFixture>, IDisposable
         Key("Tab", "Right", "Right", "Right", "Tab", "Tab", "Return");
         WaitFor(b => b.Level == 6 && b.Top == Board.GAME_SCREEN && b.Pieces.Count > 0, "level 6 after the rating");
         Assert.True(LogWait.ForLine(Path.Combine(Data, "tessera.log"), "rate_result:4 ,", 10), "the rating of four stars was not reported");
+    }
+
+    // Once the percentage has counted up and popped: the window no longer changes.
+    private void CaptureAtRest(string name)
+    {
+        var path = WindowCapture.TakeAtRest(_display.Display!, _window, Path.Combine(_dir, name), 20);
+        Assert.True(Screenshot.Load(path).Pixel(270, 440) is { R: > 240, G: > 240, B: > 240 }, "the level-complete window is not in " + name);
+        WindowCapture.Keep(path, name);
     }
 
     // Captures until the picture passes the check, since the frame after a key may not be drawn yet.
