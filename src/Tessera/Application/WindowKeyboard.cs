@@ -16,8 +16,8 @@ namespace Tessera.Application;
 /// presses the settings button. Tab and Shift+Tab walk a focus ring over the topmost window's
 /// buttons and switches (the rate-us stars among them); on a row of switches the arrows move it
 /// along and light the stars as clicks would. Enter or Space press what the ring is on, and
-/// with the ring on nothing, the window's default button (the level-complete window's next
-/// level, a box's first answer). The topmost window is the one drawn over the others (a notice
+/// with the ring on nothing, Enter presses the window's default button (the level-complete
+/// window's next level, a box's first answer). The topmost window is the one drawn over the others (a notice
 /// over the level-complete window that opened after it), and the simulated ad's video, while it
 /// is up, is over them all and takes the keys as a window would. Every key acts by pressing a
 /// button, and only one a click at its middle would reach, so a key does exactly what that
@@ -144,7 +144,8 @@ public sealed class WindowKeyboard : Component
                     Press(control);
                 else if (GameScreen() != null)
                     PressOnField();
-                else if (TopView()?.DefaultButton is { } answer && answer.SceneObject.ActiveInHierarchy)
+                // Enter only: Space pressed again and again to skip a watched solve must not go on to the next level.
+                else if (press.Key == Key.Enter && TopView()?.DefaultButton is { } answer && answer.SceneObject.ActiveInHierarchy)
                     Press(answer);
                 break;
             case { Key: Key.Up, Modifiers: KeyModifiers.None }:

@@ -298,8 +298,8 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     [InlineData(Key.Escape, 2f, true)]     // closed before its end: no reward
     [InlineData(Key.Enter, 2f, false)]
     [InlineData(Key.Space, 2f, false)]
-    [InlineData(Key.Enter, 10.5f, true)]   // "Reward earned!": any of the three closes it
-    [InlineData(Key.Space, 10.5f, true)]
+    [InlineData(Key.Enter, 10.5f, true)]   // "Reward earned!": Enter closes it, as Escape does
+    [InlineData(Key.Space, 10.5f, false)]  // Space presses only what the ring is on
     [InlineData(Key.Escape, 10.5f, true)]
     [InlineData(Key.Tab, 10.5f, false)]    // the ring walks its buttons, its close button among them
     public void TheVideoTakesTheKeysOverTheWindowsAndAKeyClosesItOnceItsRewardIsEarned(Key key, float watched, bool closes)

@@ -80,6 +80,7 @@ public sealed class WindowAnswerKeysTests : IDisposable
     {
         { "level complete", Key.Enter, "game over restart=False" },
         { "level complete", Key.Escape, null },     // it must be answered
+        { "level complete", Key.Space, null },      // Space, pressed again and again to skip a watch, is not an answer
         { "rate us", Key.Escape, "skip" },
         { "rate us", Key.Enter, null },              // no star lit: nothing to rate yet
         { "video offer", Key.Escape, "closed UIVideoAdsController Undefined" },

@@ -12,7 +12,7 @@ namespace Tessera.Services.Ads.Sdk;
 /// the ad when clicked, the countdown or the reward line, a progress bar and a close button.
 /// It shows what the network tells it; the network keeps the time. It is no window of the game,
 /// but it lies over all of them and takes the keys while it is up, as a view does: Escape presses
-/// its close button at any time, and once the reward is earned Enter or Space do too.
+/// its close button at any time, and once the reward is earned Enter does too.
 /// </summary>
 public sealed class SimulatedAdVideoView : BaseView
 {
