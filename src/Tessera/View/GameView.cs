@@ -462,7 +462,8 @@ public sealed class GameView : IGameView
         if (root == null)
             return;
         var turns = _session?.Turns ?? WatchedTurns;
-        Celebrate(root, perfect: turns > 0 && turns <= _gamePlay.FewestTurns);
+        var perfect = turns > 0 && turns <= _gamePlay.FewestTurns;
+        Celebrate(root, perfect);
         EffectFor(root.HideEffect)?.Show(root, Timeline, () =>
         {
             _dicElements = new Dictionary<int, ILevelElementView>();
@@ -471,7 +472,7 @@ public sealed class GameView : IGameView
                 _afterWin();
             else
                 _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, _session!.Turns, _gamePlay.MinCountTurns,
-                    _session.IsFreeRound) { Watch = WatchBack }));
+                    _session.IsFreeRound) { Watch = WatchBack, IsPerfect = perfect }));
         });
     }
 

@@ -164,6 +164,55 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Equal(2, _published.OfType<StartLevelMessage>().Last().LevelNumberReal);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]   // one swap there and back again
+    public void TheLevelCompleteWindowIsToldWhetherTheSolveTookTheFewestTurns(int wasted, bool perfect)
+    {
+        Start();
+        Begin();
+        for (var i = 0; i < wasted; i++)
+        {
+            var field = _manager!.GamePlay!.GetFieldItems(null)!;
+            var a = Array.FindIndex(field, e => !e.IsFixed);
+            var b = Array.FindIndex(field, a + 1, e => !e.IsFixed && e.FigureId == field[a].FigureId && e.Placement != a);
+            foreach (var _ in new[] { 0, 1 })
+            {
+                var now = _manager.GamePlay.GetFieldItems(null)!;
+                _profile.Bus.Publish(new SelectMessage(now[a].Placement));
+                _profile.Bus.Publish(new SelectMessage(now[b].Placement));
+                PlayOut();
+            }
+        }
+        Solve();
+        PlayOut();
+
+        var window = _published.OfType<UIOpenWindowMessage>().Select(m => m.Model).OfType<GameOverWindowModel>().Single();
+        Assert.Equal(perfect, window.IsPerfect);
+    }
+
+    [Fact]
+    public void ARestartInPlayShufflesThePiecesAgainAndTheTurnsTakenStillCount()
+    {
+        Start();
+        Begin();
+        var field = _manager!.GamePlay!.GetFieldItems(null)!;
+        var from = Array.FindIndex(field, e => !e.IsFixed);
+        _profile.Bus.Publish(new SelectMessage(field[from].Placement));
+        _profile.Bus.Publish(new SelectMessage(from));
+        PlayOut();
+        var turns = Count(Config.CountTurnsUid);
+        var home = _manager.Session!.PiecesHome;
+
+        _now = _now.AddMinutes(1);
+        _profile.Bus.Publish(new ResetGameMessage());
+        PlayOut();
+
+        Assert.Equal(1, turns);
+        Assert.True(_manager.Session!.PiecesHome < home, "the pieces sent home stayed home");
+        Assert.Equal(turns, Count(Config.CountTurnsUid));
+    }
+
     [Fact]
     public void RestartFromTheLevelCompleteWindowPlaysTheSameLevelWithANewSeed()
     {

@@ -27,6 +27,8 @@ public sealed class UITilingPickerView : BaseView
 
     public Button? ButtonPlay => _buttonPlay;
 
+    public override Button? DefaultButton => _buttonPlay;
+
     public IReadOnlyList<Button?> TilingCells => _tilingCells;
 
     public IReadOnlyList<Button?> SizeButtons => _sizeButtons;
