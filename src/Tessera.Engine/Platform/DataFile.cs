@@ -94,24 +94,37 @@ public static class DataFile
     /// Reads a regular file of at most <paramref name="maxBytes"/>; anything else is not read at
     /// all, and a link, FIFO, device or folder in its place is moved aside (<see cref="DataFileRead.MovedAside"/>).
     /// </summary>
-    public static DataFileRead TryRead(string path, out byte[] bytes, out string problem, long maxBytes = MAX_BYTES)
+    public static DataFileRead TryRead(string path, out byte[] bytes, out string problem, long maxBytes = MAX_BYTES) =>
+        Read(path, inDataFolder: true, out bytes, out problem, maxBytes);
+
+    /// <summary>
+    /// Reads a file the player names, outside the data folder: a link to a file is followed, as
+    /// the player meant; still only a regular file is read, a FIFO never waited on, and nothing
+    /// is moved.
+    /// </summary>
+    public static DataFileRead TryReadPlayersFile(string path, out byte[] bytes, out string problem, long maxBytes) =>
+        Read(path, inDataFolder: false, out bytes, out problem, maxBytes);
+
+    private static DataFileRead Read(string path, bool inDataFolder, out byte[] bytes, out string problem, long maxBytes)
     {
         bytes = Array.Empty<byte>();
         problem = string.Empty;
         try
         {
-            using var stream = FileSystemCalls.OpenRead(path, out var found, out var size);
+            using var stream = FileSystemCalls.OpenRead(path, followLinks: !inDataFolder, out var found, out var size);
             if (stream == null)
             {
                 var kind = KindOf((found, size)).Kind;
                 if (kind == DataFileKind.Missing)
                     return DataFileRead.Missing;
                 problem = "it is " + Describe(kind) + ", not a file";
+                if (!inDataFolder)
+                    return DataFileRead.NotOurs;
                 try
                 {
+                    // Said by the caller, which knows what the file was for (and may be off the main thread).
                     var aside = MoveAside(path);
                     problem += "; moved aside to " + Path.GetFileName(aside);
-                    Log.Warning($"{Path.GetFileName(path)}: {problem}");
                     return DataFileRead.MovedAside;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -41,7 +41,7 @@ public sealed class DataFolder
     public string? ReadText(string name)
     {
         var outcome = DataFile.TryRead(PathOf(name), out var bytes, out var problem);
-        if (outcome is DataFileRead.NotOurs or DataFileRead.Failed)
+        if (outcome is DataFileRead.NotOurs or DataFileRead.Failed or DataFileRead.MovedAside)
             Log.Warning("cannot read " + name + ": " + problem);
         if (outcome != DataFileRead.Read)
             return null;

@@ -47,17 +47,17 @@ internal static class FileSystemCalls
     public static (Kind Kind, long Size) LStat(string path) => StatOf(path, followLinks: false);
 
     /// <summary>
-    /// Opens a file for reading without following a link and without waiting on a FIFO, and
-    /// says what was opened. Null (with the kind found) for anything but a regular file; the
+    /// Opens a file for reading without waiting on a FIFO (and, unless asked, without following
+    /// a link), and says what was opened. Null (with the kind found) for anything but a regular file; the
     /// IOException or UnauthorizedAccessException when the system refuses.
     /// </summary>
-    public static FileStream? OpenRead(string path, out Kind kind, out long size)
+    public static FileStream? OpenRead(string path, bool followLinks, out Kind kind, out long size)
     {
         if (IsLinux || IsMac)
         {
             try
             {
-                var flags = Flags.ReadOnly | Flags.NoFollow | Flags.NonBlock | Flags.CloseOnExec;
+                var flags = Flags.ReadOnly | (followLinks ? 0 : Flags.NoFollow) | Flags.NonBlock | Flags.CloseOnExec;
                 var fd = IsLinux ? Linux.open(CString(path), flags) : Mac.open(CString(path), flags);
                 if (fd < 0)
                 {
@@ -97,7 +97,7 @@ internal static class FileSystemCalls
                 _nativeMissing = true;
             }
         }
-        (kind, size) = LStat(path);
+        (kind, size) = followLinks ? Stat(path) : LStat(path);
         return kind == Kind.Regular ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan) : null;
     }
 
