@@ -190,7 +190,7 @@ public sealed class FaultCatalogueTests : IDisposable
     {
         new("language.json with a lone surrogate", t => t.Write("language.json", "{\"language\":\"" + LONE_SURROGATE + "\"}"),
             t => t._outcome = LanguageSetting.Load(t.Folder), t => Assert.Null(t._outcome)),
-        new("language.json with an invalid byte", t => t.Write("language.json", "{\"language\":\"French", _invalidByte, "\"}"),
+        new("language.json with an invalid byte", t => t.Write("language.json", "{\"language\":\"French\",\"x", _invalidByte, "\":1}"),
             t => t._outcome = LanguageSetting.Load(t.Folder), t => Assert.Null(t._outcome)),
         new("display.json with a lone surrogate", t => t.Write("display.json", "{\"" + LONE_SURROGATE + "\":1,\"seams\":false}"),
             t => t._outcome = SeamsSetting.Load(t.Folder).IsOn, t => Assert.Equal(true, t._outcome)),
