@@ -69,7 +69,8 @@ public static class DataFile
         var aside = path + ".corrupt-" + stamp;
         for (var n = 2; LookAt(aside).Kind != DataFileKind.Missing; n++)
             aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        if (LookAt(path).Kind == DataFileKind.Directory)
+        // A rename either way; the managed calls differ only in what they expect to find, and a link to a folder passes as a folder.
+        if (LookAt(path).Kind == DataFileKind.Directory || Directory.Exists(path))
             Directory.Move(path, aside);
         else
             File.Move(path, aside, overwrite: false);
@@ -249,6 +250,31 @@ public static class DataFile
             return;
         }
         throw new IOException($"{path} keeps changing under the game; nothing appended");
+    }
+
+    /// <summary>
+    /// Makes <paramref name="folder"/> a real folder below <paramref name="root"/> (the data
+    /// folder): every part of the way that is a link, a file or a FIFO is moved aside and made
+    /// afresh, so nothing written there lands outside. The root itself is the player's to choose.
+    /// </summary>
+    public static void EnsureFolderBelow(string root, string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        var current = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar);
+        if (!full.StartsWith(current + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new IOException($"{folder} is not in {root}");
+        Directory.CreateDirectory(current);
+        foreach (var part in full[(current.Length + 1)..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            var kind = LookAt(current).Kind;
+            if (kind is not (DataFileKind.Directory or DataFileKind.Missing))
+            {
+                var aside = MoveAside(current);
+                Log.Warning($"{part} was {(kind == DataFileKind.Regular ? "a file" : Describe(kind))}, not a folder of the game; moved aside to {Path.GetFileName(aside)}");
+            }
+            Directory.CreateDirectory(current);
+        }
     }
 
     /// <summary>

@@ -203,7 +203,7 @@ public sealed class KeptPictures
         {
             var decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlue);
             var small = PictureThumbnail.Make(decoded.Data, decoded.Width, decoded.Height, 3);
-            Directory.CreateDirectory(folder);
+            DataFile.EnsureFolderBelow(Path.GetDirectoryName(Folder)!, folder);
             DataFile.WriteAtomic(colour, PngWriter.Encode(small));
             DataFile.WriteAtomic(grey, PngWriter.Encode(PictureThumbnail.Grey(small)));
             return (colour, grey);

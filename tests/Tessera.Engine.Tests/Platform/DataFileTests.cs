@@ -237,6 +237,35 @@ public sealed class DataFileTests : IDisposable
         Assert.False(File.Exists(PathOf("created-elsewhere")));
     }
 
+    [Theory]
+    [InlineData("pictures")]
+    [InlineData("pictures/thumbs")]
+    public void AFolderOfTheDataFolderThatIsALinkIsMovedAsideBeforeAnythingIsWrittenInIt(string linked)
+    {
+        var outside = Directory.CreateTempSubdirectory("tessera-outside").FullName;
+        try
+        {
+            Directory.CreateDirectory(PathOf("pictures"));
+            if (linked == "pictures/thumbs")
+                Directory.CreateDirectory(PathOf("pictures"));
+            else
+                Directory.Delete(PathOf("pictures"));
+            File.CreateSymbolicLink(PathOf(linked), outside);
+            var folder = PathOf("pictures/thumbs");
+
+            DataFile.EnsureFolderBelow(_dir, folder);
+            DataFile.WriteAtomic(Path.Combine(folder, "a.png"), "png"u8);
+
+            Assert.Empty(Directory.GetFileSystemEntries(outside));
+            Assert.Equal((DataFileKind.Regular, 3L), DataFile.LookAt(Path.Combine(folder, "a.png")));
+            Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(PathOf(linked))!, Path.GetFileName(linked) + ".corrupt-*"));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
     [Fact]
     public void AnAppendRollsTheFileOverBeforeItPassesItsLimit()
     {
