@@ -254,8 +254,8 @@ public static class DataFile
 
     /// <summary>
     /// Makes <paramref name="folder"/> a real folder below <paramref name="root"/> (the data
-    /// folder): every part of the way that is a link, a file or a FIFO is moved aside and made
-    /// afresh, so nothing written there lands outside. The root itself is the player's to choose.
+    /// folder): every part of the way that is a link or a FIFO is moved aside and made afresh,
+    /// so nothing written there lands outside. The root itself is the player's to choose.
     /// </summary>
     public static void EnsureFolderBelow(string root, string folder)
     {
@@ -267,11 +267,12 @@ public static class DataFile
         foreach (var part in full[(current.Length + 1)..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
         {
             current = Path.Combine(current, part);
+            // A link or a FIFO goes; a plain file in the way is left as it is, and the folder cannot be made (an IOException).
             var kind = LookAt(current).Kind;
-            if (kind is not (DataFileKind.Directory or DataFileKind.Missing))
+            if (kind is DataFileKind.Link or DataFileKind.Other)
             {
                 var aside = MoveAside(current);
-                Log.Warning($"{part} was {(kind == DataFileKind.Regular ? "a file" : Describe(kind))}, not a folder of the game; moved aside to {Path.GetFileName(aside)}");
+                Log.Warning($"{part} was {Describe(kind)}, not a folder of the game; moved aside to {Path.GetFileName(aside)}");
             }
             Directory.CreateDirectory(current);
         }
