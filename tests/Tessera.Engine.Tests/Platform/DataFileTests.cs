@@ -23,6 +23,7 @@ public sealed class DataFileTests : IDisposable
         { "a link to nowhere", DataFileRead.MovedAside },
         { "a file of 50 MB", DataFileRead.NotOurs },
         { "a folder", DataFileRead.MovedAside },
+        { "a socket", DataFileRead.MovedAside },
         { "a file the system fails to read", DataFileRead.Failed },
     };
 
@@ -31,6 +32,7 @@ public sealed class DataFileTests : IDisposable
     public void OnlyRegularFilesOfSaneSizeAreRead(string found, DataFileRead expected)
     {
         var path = PathOf("file.json");
+        using var socket = found == "a socket" ? BoundSocket(path) : null;
         switch (found)
         {
             case "a small file": File.WriteAllText(path, "{}"); break;
@@ -277,6 +279,14 @@ public sealed class DataFileTests : IDisposable
         // 25 lines of 100 bytes: two full files of 10 went by, the last rolled over to .old.
         Assert.Equal(500, new FileInfo(path).Length);
         Assert.Equal(1000, new FileInfo(path + ".old").Length);
+    }
+
+    // The socket file lasts as long as the socket: the caller keeps it open.
+    private static System.Net.Sockets.Socket BoundSocket(string path)
+    {
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+        return socket;
     }
 
     private static void Run(string tool, string argument)
