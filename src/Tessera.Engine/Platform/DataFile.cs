@@ -65,15 +65,22 @@ public static class DataFile
     /// </summary>
     public static string MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".corrupt-" + stamp;
-        for (var n = 2; LookAt(aside).Kind != DataFileKind.Missing; n++)
-            aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var aside = AsideNameFor(path);
         // A rename either way; the managed calls differ only in what they expect to find, and a link to a folder passes as a folder.
         if (LookAt(path).Kind == DataFileKind.Directory || Directory.Exists(path))
             Directory.Move(path, aside);
         else
             File.Move(path, aside, overwrite: false);
+        return aside;
+    }
+
+    /// <summary>A name nothing holds yet for keeping a copy of the file aside: NAME.corrupt-TIME, with -2, -3, ... for a second one in the same second.</summary>
+    public static string AsideNameFor(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".corrupt-" + stamp;
+        for (var n = 2; LookAt(aside).Kind != DataFileKind.Missing; n++)
+            aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         return aside;
     }
 
