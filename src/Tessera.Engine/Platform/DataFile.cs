@@ -320,9 +320,12 @@ public static class DataFile
         {
             case DataFileKind.Missing:
                 return;
-            case DataFileKind.Directory:
-                // An empty one goes; one holding files is not ours to empty, and the write fails.
+            case DataFileKind.Directory when !Directory.EnumerateFileSystemEntries(path).Any():
                 Directory.Delete(path, recursive: false);
+                return;
+            case DataFileKind.Directory:
+                // One holding files is not ours to empty: it is kept aside, so that saves still land.
+                ClearWayFor(path);
                 return;
             default:
                 File.Delete(path);

@@ -159,7 +159,7 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal("new text", File.ReadAllText(path));
     }
 
-    public static TheoryData<string> PlantedTemporaries => new() { "a link to a file elsewhere", "a link to nowhere", "a FIFO", "an empty folder", "a file left by a crash" };
+    public static TheoryData<string> PlantedTemporaries => new() { "a link to a file elsewhere", "a link to nowhere", "a FIFO", "an empty folder", "a folder holding files", "a file left by a crash" };
 
     [Theory]
     [MemberData(nameof(PlantedTemporaries))]
@@ -175,6 +175,7 @@ public sealed class DataFileTests : IDisposable
             case "a link to nowhere": File.CreateSymbolicLink(temp, PathOf("created-elsewhere")); break;
             case "a FIFO": Run("mkfifo", temp); break;
             case "an empty folder": Directory.CreateDirectory(temp); break;
+            case "a folder holding files": Directory.CreateDirectory(Path.Combine(temp, "inner")); break;
             case "a file left by a crash": File.WriteAllText(temp, "{\"wid"); break;
         }
 
