@@ -18,6 +18,9 @@ namespace Tessera.Tests.Profile;
 /// must hold after a session that loads it, plays a level and saves, and, for every row, that
 /// nothing of the player's is gone: the file found at start is still on disk (loaded and kept as
 /// the backup, or set aside), and the next start sees the newest progress that could be had.
+/// The second table does the same for every other file the game keeps: whatever stands in its
+/// place, reading or writing it neither throws nor waits, falls back soundly, and writes nothing
+/// outside the data folder.
 /// </summary>
 [Collection(GlobalStateCollection.NAME)]
 public sealed class FaultCatalogueTests : IDisposable
