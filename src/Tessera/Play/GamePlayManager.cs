@@ -298,7 +298,7 @@ public sealed class GamePlayManager : IDisposable
         var startType = (int)Player.StartType;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "START TYPE {0}", (StartType)startType));
         Player.StartType = (StartType)startType;
-        _bus.Publish(new LevelStartedEvent(_gameView.GetPictureSize(), level, GetLevelName(level), (StartType)startType));
+        _bus.Publish(new LevelStartedEvent(_gameView.GetLevelDimension(), level, GetLevelName(level), (StartType)startType));
     }
 
     private void OnUseBooster(UseBoosterMessage message)
@@ -470,7 +470,7 @@ public sealed class GamePlayManager : IDisposable
         Player.LevelCount = levelCount;
         var startType = (int)Player.StartType;
         var level = Player.Level;
-        _bus.Publish(new LevelStartedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level), (StartType)startType));
+        _bus.Publish(new LevelStartedEvent(_gameView?.GetLevelDimension() ?? default, level, GetLevelName(level), (StartType)startType));
         _analyticHelper.Reset();
     }
 
@@ -484,7 +484,7 @@ public sealed class GamePlayManager : IDisposable
     private void AnalyticsFinish(string result)
     {
         var level = Player.Level;
-        _bus.Publish(new LevelFinishedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level),
+        _bus.Publish(new LevelFinishedEvent(_gameView?.GetLevelDimension() ?? default, level, GetLevelName(level),
             Player.StartType, _analyticHelper.Elapsed, result, Player.CountTurns,
             Model?.GetProgress() ?? 100, _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse));
     }

@@ -198,10 +198,10 @@ public sealed class GamePlayManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, "3x4")]   // twelve rectangles: three columns, four rows
-    [InlineData(5, "4x6")]   // twenty-four rectangles
-    [InlineData(2, "3x9")]   // fourteen hexagons: their staggered rows each count
-    public void LevelEventsReportThePictureSizeAsColumnsByRows(int level, string size)
+    [InlineData(1, "12x1")]  // twelve rectangles
+    [InlineData(5, "24x1")]  // twenty-four rectangles
+    [InlineData(2, "14x3")]  // fourteen hexagons, the template's second number its own
+    public void LevelEventsReportThePictureSizeAsTheTemplatesFieldDimension(int level, string size)
     {
         _profile.Inventory.UpdateConsumables((Config.LevelConsumableUid, level - 1), (Config.PassedLevelUid, level - 1));
         Start();
