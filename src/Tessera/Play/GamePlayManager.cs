@@ -187,6 +187,8 @@ public sealed class GamePlayManager : IDisposable
         var dimension = KeptDimension(kept) ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
         _gameView.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
         _bus.Publish(new RoundShownMessage(null));
+        // The bar counts this field from its first frame, not the one played before it.
+        _session.AnnounceHome();
         if (kept != null && kept.Level == message.LevelNumberReal)
             Resume(kept);
     }
@@ -238,6 +240,7 @@ public sealed class GamePlayManager : IDisposable
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start PICTURE {0} {1}", round.Picture, round.Dimension));
         _gameView.LoadPicture(picture, round.Dimension, () => _pictures.Release(picture));
         _bus.Publish(new RoundShownMessage(round.Picture));
+        _session.AnnounceHome();
         return true;
     }
 

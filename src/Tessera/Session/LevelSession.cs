@@ -153,7 +153,8 @@ public sealed class LevelSession : ILevelMoves, IDisposable
 
     private void KeepStart() => _start = Model.GetFieldItems(null)?.Select(e => e.Placement).ToArray() ?? Array.Empty<int>();
 
-    private void AnnounceHome() => _bus.Publish(new PiecesHomeMessage(PiecesHome, PieceCount));
+    /// <summary>Tells the game screen how many pieces are home out of all.</summary>
+    public void AnnounceHome() => _bus.Publish(new PiecesHomeMessage(PiecesHome, PieceCount));
 
     private void OnTurnTaken()
     {
