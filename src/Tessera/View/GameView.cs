@@ -309,6 +309,8 @@ public sealed class GameView : IGameView
 
     private void OnStarted(LevelElement[] field, Action onCompleted)
     {
+        // A tap held from before a new shuffle was meant for pieces that are elsewhere now.
+        _inputController.ForgetHeld();
         if (_resuming)
         {
             _resuming = false;
