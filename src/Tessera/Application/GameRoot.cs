@@ -254,8 +254,10 @@ public sealed class GameRoot
 
     private void KeepLevelInProgress()
     {
-        if ((_fsm?.CurrentState as GameFSMObject)?.PlayManager.LevelInProgress() is { } level)
+        var play = (_fsm?.CurrentState as GameFSMObject)?.PlayManager;
+        if (play?.LevelInProgress() is { } level)
             _keptLevel.Write(level);
+        play?.KeepRoundInProgress();
     }
 
     // A recording replays from its own records, and a resumed level's arrangement is in none of

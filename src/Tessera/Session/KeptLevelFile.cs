@@ -79,7 +79,7 @@ public sealed class KeptLevelFile
         }
     }
 
-    private static byte[] Serialize(KeptLevel level)
+    internal static byte[] Serialize(KeptLevel level)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -107,7 +107,7 @@ public sealed class KeptLevelFile
         json.WriteEndArray();
     }
 
-    private static KeptLevel? Parse(byte[] bytes, out string why)
+    internal static KeptLevel? Parse(byte[] bytes, out string why)
     {
         why = string.Empty;
         try

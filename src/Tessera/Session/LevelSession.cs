@@ -101,7 +101,10 @@ public sealed class LevelSession : ILevelMoves, IDisposable
             return problem;
         _started = true;
         _moves.Clear();
-        _player.CountTurns = kept.Turns;
+        if (IsFreeRound)
+            _bus.Publish(new RoundTurnsMessage(_freeTurns = kept.Turns));
+        else
+            _player.CountTurns = kept.Turns;
         Model.StartGame();
         AnnounceHome();
         return null;
