@@ -414,15 +414,16 @@ public sealed class GamePlayManagerTests : IDisposable
         Begin();
         var session = _manager!.Session!;
         var play = session.Model;
-        Assert.Equal((session.PiecesHome, session.PieceCount), home.Single());
+        // The field as it is shown, before the start, then as the shuffle left it.
+        Assert.Equal(new[] { (0, session.PieceCount), (session.PiecesHome, session.PieceCount) }, home);
 
         var field = play.GetFieldItems(null)!;
         var from = Array.FindIndex(field, e => !e.IsFixed);
         _profile.Bus.Publish(new SelectMessage(field[from].Placement));
         _profile.Bus.Publish(new SelectMessage(from));
 
-        Assert.Equal(3, home.Count);
+        Assert.Equal(4, home.Count);
         Assert.Equal((session.PiecesHome, session.PieceCount), home[^1]);
-        Assert.Equal(home[0].Home + 2, home[^1].Home);
+        Assert.Equal(home[1].Home + 2, home[^1].Home);
     }
 }
