@@ -11,6 +11,7 @@ namespace Tessera.EndToEnd;
 /// with nothing of it counted.
 /// </summary>
 [Collection(PointerCollection.NAME)]
+[Trait("Category", "Screenshots")]
 public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string PICKER = "UITilingPickerController";
