@@ -306,13 +306,18 @@ public sealed class InputController : IDisposable
         var pointer = InputSystem.Of(_world).Pointer;
         if (_heldPress is { } press && _pressedElementView == null)
         {
-            _heldPress = null;
-            if (pointer.IsDown && !press.IsBusy && !_gamePlayReadOnly.IsFixed(press.Placement))
+            if (pointer.IsDown)
             {
-                _captureOffset = PointerWorld - press.Position;
-                _pressedElementView = press;
-                _timeWait = _gamePlayConfig.CaptureTime;
+                _heldPress = null;
+                if (!press.IsBusy && !_gamePlayReadOnly.IsFixed(press.Placement))
+                {
+                    _captureOffset = PointerWorld - press.Position;
+                    _pressedElementView = press;
+                    _timeWait = _gamePlayConfig.CaptureTime;
+                }
             }
+            else if (!pointer.ReleasedThisFrame)
+                _heldPress = null; // its release went to no piece (the pointer left it, or it was moving)
         }
         if (_held is not { } move)
             return;
