@@ -367,6 +367,43 @@ public sealed class FreeRoundTests : IDisposable
         Assert.False(File.Exists(RoundFile));
     }
 
+    public static TheoryData<string, string> UnsoundRounds => new()
+    {
+        { "not JSON", "{\"level\": 5, \"templ" },
+        { "a round of another level", "{\"level\": 4, \"template\": \"Rectangle_12\", \"picture\": \"Levels/7\", \"turns\": 1, \"slots\": [], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
+        { "a template there is not", "{\"level\": 5, \"template\": \"Rectangle_13\", \"picture\": \"Levels/7\", \"turns\": 1, \"slots\": [], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
+        { "a path for a picture", "{\"level\": 5, \"template\": \"Rectangle_12\", \"picture\": \"/etc/passwd\", \"turns\": 1, \"slots\": [], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
+        { "an arrangement that does not fit", "{\"level\": 5, \"template\": \"Rectangle_12\", \"picture\": \"Levels/7\", \"turns\": 1, \"slots\": [0, 0, 1], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
+        { "a folder", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsoundRounds))]
+    public void AKeptRoundThatCannotBePlayedIsPassedOverForTheLevelAndNotTriedAgain(string what, string text)
+    {
+        if (what == "a folder")
+            Directory.CreateDirectory(RoundFile);
+        else
+            File.WriteAllText(RoundFile, text);
+
+        Start();
+        PlayOut();
+
+        if (what == "an arrangement that does not fit")
+        {
+            // The picture and cut are there: the round is shown afresh, to be begun again.
+            Assert.Equal("Levels/7", _manager!.FreeRound!.Picture);
+            Assert.False(_manager.GamePlay!.IsStarted);
+        }
+        else
+        {
+            Assert.Null(_manager!.FreeRound);
+            Assert.Equal(5, Assert.Single(_published.OfType<StartLevelMessage>()).LevelNumberReal);
+        }
+        Assert.Equal(what == "a folder", Directory.Exists(RoundFile));
+        Assert.Equal(what == "a round of another level" || what == "not JSON", File.Exists(RoundFile));
+    }
+
     [Fact]
     public void RestartAfterTheWinPlaysThePictureAgainWithANewShuffleAndARestartDuringPlayReportsNothing()
     {
