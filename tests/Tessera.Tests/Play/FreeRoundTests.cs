@@ -345,6 +345,29 @@ public sealed class FreeRoundTests : IDisposable
     }
 
     [Fact]
+    public void ARoundPlayedAfterAWonLevelComesBackAndThenTheNextLevelFollows()
+    {
+        Start();
+        Begin();
+        Solve();
+        PlayOut();
+        Bus.Publish(new PlayPictureMessage("Levels/7", _rectangles12));
+        Bus.Publish(new GameOverMessage(false));
+        Begin();
+        SwapOnePairHome();
+        Assert.Equal(6, _manager!.RoundInProgress()!.Level);
+        _manager.KeepRoundInProgress();
+
+        StartAgain();
+        Assert.Equal("Levels/7", _manager.FreeRound!.Picture);
+        Assert.Equal((5, 5), (Count(Config.LevelConsumableUid), Count(Config.PassedLevelUid)));
+        Solve();
+        PlayOut();
+        Bus.Publish(new GameOverMessage(false));
+        Assert.Equal(6, _published.OfType<StartLevelMessage>().Last().LevelNumberReal);
+    }
+
+    [Fact]
     public void ARoundWhoseOwnPictureWentWhileTheGameWasClosedGivesWayToTheLevelAsItWasLeft()
     {
         var key = OwnPicture();

@@ -69,6 +69,14 @@ public sealed class HeldTapTests : IDisposable
 
         Assert.Equal(turns + 2, _play.Turns);
         Assert.True(_play.Model.IsFixed(c.Placement) && _play.Model.IsFixed(d.Placement));
+
+        // The records alone, as a replay publishes them on the same level and seed, leave the same field.
+        using var replay = new PointerLevel(1, new DateTime(2026, 12, 24, 12, 0, 0));
+        foreach (var record in _records)
+            replay.Bus.Publish((SelectMessage)record);
+        replay.Settle();
+        Assert.Equal(_play.Field.Select(e => (e.Placement, e.IsFixed)), replay.Field.Select(e => (e.Placement, e.IsFixed)));
+        Assert.Equal(_play.Turns, replay.Turns);
     }
 
     [Fact]
