@@ -11,6 +11,7 @@ namespace Tessera.EndToEnd;
 /// tall and in a wide window.
 /// </summary>
 [Collection(PointerCollection.NAME)]
+[Trait("Category", "Screenshots")]
 public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string LEVEL_COMPLETE = "UICompleteLevelController";

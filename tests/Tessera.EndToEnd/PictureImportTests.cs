@@ -9,6 +9,7 @@ namespace Tessera.EndToEnd;
 /// box over the game screen and nothing else (no picture kept, no picker). A good file goes on
 /// to the tiling picker instead (<see cref="OwnPictureTests"/>).
 /// </summary>
+[Trait("Category", "Screenshots")]
 public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly DisplayFixture _display;

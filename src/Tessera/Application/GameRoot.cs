@@ -258,8 +258,10 @@ public sealed class GameRoot
     private void KeepLevelInProgress()
     {
         // A level begun while a recording ran is not kept, even once the recording has stopped (at quit, say).
-        if ((_fsm?.CurrentState as GameFSMObject)?.PlayManager is { KeepsLevels: true } manager && manager.LevelInProgress() is { } level)
+        var play = (_fsm?.CurrentState as GameFSMObject)?.PlayManager;
+        if (play is { KeepsLevels: true } && play.LevelInProgress() is { } level)
             _keptLevel.Write(level);
+        play?.KeepRoundInProgress();
     }
 
     // A recording replays from its own records, and a resumed level's arrangement is in none of

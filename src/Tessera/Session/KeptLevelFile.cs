@@ -79,7 +79,7 @@ public sealed class KeptLevelFile
         }
     }
 
-    private static byte[] Serialize(KeptLevel level)
+    internal static byte[] Serialize(KeptLevel level)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))

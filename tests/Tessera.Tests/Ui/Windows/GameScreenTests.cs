@@ -350,6 +350,7 @@ public sealed class GameScreenTests : IDisposable
         var bar = View.PiecesHome!;
         Settle();
         Assert.False(bar.SceneObject.ActiveSelf);
+        _scene.Bus.Publish(new StartGameMessage());
 
         Timeline.AddDelay(0.5f);
         _scene.Bus.Publish(new PiecesHomeMessage(7, 12));
