@@ -28,7 +28,33 @@ public sealed class DeadEndTests : IClassFixture<DisplayFixture>, IDisposable
 
     public DeadEndTests(DisplayFixture display) => _display = display;
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose()
+    {
+        if (_frozen)
+            Chattr("-i", Data);
+        Directory.Delete(_dir, true);
+    }
+
+    private bool _frozen;
+
+    // A folder no file can be made in, even by root (as CI runs): the game's own door moves a
+    // stale temporary file or a folder in its place aside, so only the file system can refuse a save.
+    private void FreezeData()
+    {
+        Chattr("+i", Data);
+        _frozen = true;
+    }
+
+    private static void Chattr(string flag, string path)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("chattr") { RedirectStandardError = true };
+        start.ArgumentList.Add(flag);
+        start.ArgumentList.Add(path);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"chattr {flag} {path} failed: {error}");
+    }
 
     private string Data => Path.Combine(_dir, "data");
 
@@ -128,8 +154,8 @@ public sealed class DeadEndTests : IClassFixture<DisplayFixture>, IDisposable
     {
         using var game = Start(passed: 0);
         Begin(1);
-        // From the last move on, every save fails: a folder stands where its temporary file goes.
-        Solve(1, beforeLastMove: () => Directory.CreateDirectory(Path.Combine(Data, "prefs.json.tmp")));
+        // From the last move on, every save fails: nothing can be made in the data folder.
+        Solve(1, beforeLastMove: FreezeData);
 
         WaitFor(b => b.Top == NOTICE, "the notice that the progress was not saved", 20);
         var complete = WaitFor(b => b.Top == NOTICE && b.Pieces.Count == 0, "the level-complete window under the notice", 20);

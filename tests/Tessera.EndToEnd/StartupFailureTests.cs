@@ -107,6 +107,8 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
     [InlineData("--screenshot", "results.json")]
     public void AScreenshotOrAReportIsNeverWrittenOverAFileOfTheDataFolder(string option, string name)
     {
+        // With a display: a start that has none is refused before the options are weighed.
+        _display.RequireDisplay();
         var data = Path.Combine(_temp, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, name), "{}");
@@ -115,7 +117,7 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
 
         foreach (var path in new[] { Path.Combine(data, name), Path.Combine(_temp, "link", name) })
         {
-            var run = GameProcess.Run("", TimeSpan.FromSeconds(60), "--data-dir", data, "--frames", "1", option, path);
+            var run = GameProcess.Run(_display.Display!, TimeSpan.FromSeconds(60), "--data-dir", data, "--frames", "1", option, path);
 
             Assert.Equal(2, run.ExitCode);
             Assert.Contains("data folder", Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));

@@ -103,8 +103,8 @@ public sealed class PlayersProgressTests : IDisposable
         var root = Start();
         for (var t = 0f; t < 10f && root.UIManager.GetActiveWindow(typeof(Tessera.Ui.Windows.Game.UIGameController)) == null; t += 0.05f)
             Step(0.05f);
-        // From here on every save fails: its temporary file cannot be made where a folder stands.
-        Directory.CreateDirectory(DataFile.TempPathOf(Prefs));
+        // From here on every save fails, as on a full disk.
+        DataFileFaults.FillDiskFor(Prefs);
         var opened = new List<string>();
         root.MessageBus.Subscribe<Tessera.Ui.UIOpenedWindowMessage>(m => opened.Add(m.Window.TypeWindow.Name));
 
