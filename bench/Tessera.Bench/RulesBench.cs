@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tessera.Application;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Resources;
@@ -16,6 +17,8 @@ public static class RulesBench
         var levels = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1000;
         const int pieces = 120;
         Log.ConsoleEnabled = false;
+        // The configuration names its counts by the consumable assets it refers to, which bind only once the game's types are known.
+        GameTypes.Register();
         var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
         var config = store.Load<GamePlayConfig>(GamePlayConfig.PATH)!;
         var bus = new MessageBus();

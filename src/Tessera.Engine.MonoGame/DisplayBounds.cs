@@ -4,7 +4,11 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Tessera.Engine.MonoGame;
 
-/// <summary>The desktop rectangle of the display a window is on, from SDL; the primary display's size where SDL cannot say.</summary>
+/// <summary>
+/// The desktop rectangle of the display a window is on, read when asked: the screen may have been
+/// resized since the game started. On X from RandR (SDL keeps the sizes it saw at start), else from
+/// SDL; the primary display's size where neither can say.
+/// </summary>
 internal static class DisplayBounds
 {
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -22,7 +26,41 @@ internal static class DisplayBounds
         public int H;
     }
 
-    public static Rectangle Of(GameWindow window)
+    public static Rectangle Of(GameWindow window) =>
+        Current(window) is { } monitors ? Containing(monitors, window.ClientBounds) : FromSdl(window);
+
+    /// <summary>Whether a window at this place would be on some display now, with room to grab it.</summary>
+    public static bool Shows(GameWindow window, int x, int y, int margin)
+    {
+        var displays = Current(window) ?? new[] { FromSdl(window) };
+        return displays.Any(d => x >= d.X && y >= d.Y && x < d.Right - margin && y < d.Bottom - margin);
+    }
+
+    /// <summary>The monitor holding the window's centre; else the one it overlaps most; else the first.</summary>
+    public static Rectangle Containing(IReadOnlyList<Rectangle> monitors, Rectangle window)
+    {
+        var centre = window.Center;
+        foreach (var m in monitors)
+            if (m.Contains(centre))
+                return m;
+        var best = monitors[0];
+        var bestArea = -1;
+        foreach (var m in monitors)
+        {
+            var overlap = Rectangle.Intersect(m, window);
+            if (overlap.Width * overlap.Height > bestArea)
+            {
+                best = m;
+                bestArea = overlap.Width * overlap.Height;
+            }
+        }
+        return best;
+    }
+
+    private static Rectangle[]? Current(GameWindow window) =>
+        SdlWindowCalls.TryX11(window.Handle, out var display, out _) ? XlibCalls.Monitors(display) : null;
+
+    private static Rectangle FromSdl(GameWindow window)
     {
         if (SdlLibrary.Handle is { } sdl && window.Handle != IntPtr.Zero
             && NativeLibrary.TryGetExport(sdl, "SDL_GetWindowDisplayIndex", out var indexExport)

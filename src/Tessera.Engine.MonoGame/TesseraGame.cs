@@ -85,8 +85,7 @@ public sealed class TesseraGame : Game
         // The player cannot drag the window smaller than this; a smaller size asked for on the
         // command line is still given.
         WindowLimits.SetMinimumSize(Window, Math.Min(WindowPlacement.MIN_WIDTH, _settings.Width), Math.Min(WindowPlacement.MIN_HEIGHT, _settings.Height));
-        if (_kept != null)
-            _desktop.Restore(_kept);
+        _desktop.Restore(_kept);
         UpdateScreenSize();
         Window.ClientSizeChanged += (_, _) => OnResize();
     }

@@ -32,6 +32,12 @@ public static class Program
             Console.WriteLine("Tessera " + Device.Version);
             return 0;
         }
+        // Before the data folder, the lock and the log: a start that can show no window leaves nothing behind.
+        if (options.SaveLoop == 0 && DesktopHost.FindNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Tessera cannot open its window: {noDisplay.Message}.");
+            return 1;
+        }
         // Before any content is read: the configs and templates are made from the registered types.
         GameTypes.Register();
 
@@ -41,6 +47,13 @@ public static class Program
             Console.Error.WriteLine($"Tessera cannot keep its files in {Shown(options.DataDir ?? DataFolder.DefaultDataPath())}: {reason}.");
             return 1;
         }
+        // A screenshot or a report written over prefs.json would lose the player's progress.
+        foreach (var (option, path) in new[] { ("--screenshot", options.ScreenshotPath), ("--board-file", options.BoardFile) })
+            if (path != null && dataFolder.Holds(path))
+            {
+                Console.Error.WriteLine($"{option} {Shown(path)}: that is in the game's data folder, which holds only the game's own files.");
+                return 2;
+            }
         // Before anything is written, even the log: a second game on this folder must leave every file as it is.
         using var folderLock = DataFolderLock.TryTake(dataFolder.DataPath, out var refusal, out var lockProblem);
         if (folderLock == null)
@@ -62,7 +75,7 @@ public static class Program
         // --language is for one run; the settings' pick is kept; otherwise the system's language.
         var device = new Device
         {
-            Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariable),
+            Language = options.Language ?? LanguageSetting.Load(dataFolder) ?? DeviceLanguage.FromPreferred(SystemLanguages.Read()),
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         };

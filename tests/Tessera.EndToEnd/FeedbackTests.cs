@@ -8,6 +8,7 @@ namespace Tessera.EndToEnd;
 /// pointer, the lifted selection, and the finished picture held before the level-complete window.
 /// </summary>
 [Collection(PointerCollection.NAME)]
+[Trait("Category", "Screenshots")]
 public sealed class FeedbackTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string GAME_SCREEN = Board.GAME_SCREEN;

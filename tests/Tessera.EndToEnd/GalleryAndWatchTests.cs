@@ -11,6 +11,7 @@ namespace Tessera.EndToEnd;
 /// tall and in a wide window.
 /// </summary>
 [Collection(PointerCollection.NAME)]
+[Trait("Category", "Screenshots")]
 public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string LEVEL_COMPLETE = "UICompleteLevelController";
@@ -257,7 +258,7 @@ public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDispo
         File.Delete(picture);
         _xdotool.Click(_window, 75, 230);
 
-        WaitFor(b => b.Top == "UIMessageController", "the message that the picture is gone");
+        WaitFor(b => b.Top == "UINoticeController", "the notice that the picture is gone");
         // The box's white panel in the middle, over the gallery.
         CaptureShowing("picture-gone.png", s => s.Pixel(270, 540) is { R: > 240, G: > 240, B: > 240 }, "the message box");
         _xdotool.Key(_window, "Tab", "Return");

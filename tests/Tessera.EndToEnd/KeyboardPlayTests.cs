@@ -9,6 +9,7 @@ namespace Tessera.EndToEnd;
 /// on screen; and a level quit mid-play that comes back as it was left when the game starts again.
 /// </summary>
 [Collection(PointerCollection.NAME)]
+[Trait("Category", "Screenshots")]
 public sealed class KeyboardPlayTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string GAME_SCREEN = Board.GAME_SCREEN;

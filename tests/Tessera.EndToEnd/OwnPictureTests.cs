@@ -11,15 +11,16 @@ namespace Tessera.EndToEnd;
 /// with nothing of it counted.
 /// </summary>
 [Collection(PointerCollection.NAME)]
+[Trait("Category", "Screenshots")]
 public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string PICKER = "UITilingPickerController";
     private const string LEVEL_COMPLETE = "UICompleteLevelController";
     private const string GALLERY = "UIGalleryController";
 
-    // Places on the 1080 x 1920 UI canvas: the picker's third tiling (hexagons), its first size, Play; the start prompt; continue.
+    // Places on the 1080 x 1920 UI canvas: the picker's third tiling (hexagons), the first of its four sizes, Play; the start prompt; continue.
     private static readonly (int X, int Y) _hexagons = (467, 611);
-    private static readonly (int X, int Y) _fewestPieces = (180, 1284);
+    private static readonly (int X, int Y) _fewestPieces = (270, 1284);
     private static readonly (int X, int Y) _play = (540, 1484);
     private static readonly (int X, int Y) _startPrompt = (540, 1376);
     private static readonly (int X, int Y) _continue = (540, 1194);
@@ -150,6 +151,95 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
 
         if (suffix == "")
             AssertInTheGalleryWithItsTurns();
+    }
+
+    public static TheoryData<bool> PictureGone => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(PictureGone))]
+    public void AnOwnRoundQuitMidPlayComesBackAsItWasLeftOrGivesTheNoticeAndTheLevelWhenItsPictureWentMeanwhile(bool gone)
+    {
+        _display.RequireTools("xdotool", "import");
+        _size = (540, 960);
+        var data = Path.Combine(_dir, "data");
+        SavedProfile.Write(data, new Dictionary<string, int> { ["Level"] = 0, ["PassedLevel"] = 0, ["AcceptPrivacyPolicy"] = 1, ["BoosterSwap"] = 3, ["BoosterPicture"] = 1 });
+        var picture = Path.Combine(_dir, "quarters.bmp");
+        File.WriteAllBytes(picture, TestPictures.QuartersBmp(800, 1120));
+        _board = Path.Combine(_dir, "board.json");
+
+        // A first run: level 1 begun and one pair swapped home, then the game ended as a desktop ends it.
+        var level = PlayOneMoveAndQuit(data);
+        Assert.False(level.Free);
+
+        // The next: the level comes back, a picture is cut over it, begun, one move made, and the game ended again.
+        var round = PlayOneMoveAndQuit(data, picture, () =>
+        {
+            WaitFor(b => b.Top == PICKER, "the tiling picker over the level taken up again");
+            Click(_hexagons);
+            Choose(_fewestPieces, "the fewest pieces");
+            Click(_play);
+            WaitFor(b => b.Free && b.Top == Board.GAME_SCREEN && !b.Started && b.Settled && b.Pieces.Count > 0, "the own picture shown");
+        });
+        Assert.True(round.Free);
+        Assert.True(File.Exists(Path.Combine(data, "round.json")), "no round kept at the quit");
+        if (gone)
+            foreach (var kept in Directory.GetFiles(Path.Combine(data, "pictures"), "*.png"))
+                File.Delete(kept);
+
+        using var game = StartGame(data);
+        if (gone)
+        {
+            WaitFor(b => b.Top == "UIMessageController", "the notice that the picture is gone");
+            _xdotool.Key(_window, "Escape");
+            var back = WaitFor(b => b.IsPlayable && !b.Free, "the level as it was left");
+            Assert.Equal((level.Level, level.Picture, level.Turns), (back.Level, back.Picture, back.Turns));
+            Assert.Equal(Slots(level), Slots(back));
+            Assert.False(File.Exists(Path.Combine(data, "round.json")), "the round of a gone picture is still kept");
+            return;
+        }
+        var again = WaitFor(b => b.IsPlayable && b.Free, "the round as it was left");
+        Assert.Equal((round.Picture, round.Turns, round.Level), (again.Picture, again.Turns, again.Level));
+        Assert.Equal(Slots(round), Slots(again));
+    }
+
+    private static Dictionary<int, int> Slots(Board board) => board.Pieces.ToDictionary(p => p.Placement, p => p.Slot);
+
+    private RunningGame StartGame(string data, params string[] more)
+    {
+        var game = RunningGame.Start(_display.Display!, ["--data-dir", data, "--window", "540x960", "--language", "English",
+            "--frames", "30000", "--board-file", _board, .. more]);
+        _xdotool = new Xdotool(_display.Display!);
+        _window = _xdotool.GameWindow(game, TimeSpan.FromSeconds(30));
+        _xdotool.MoveAside(_window, 600, 0);
+        return game;
+    }
+
+    // Runs the game until the level or round shown is begun (by whatever comes first) and one
+    // pair is swapped home, then sends it SIGTERM; the board as the game left it.
+    private Board PlayOneMoveAndQuit(string data, string? picture = null, Action? first = null)
+    {
+        File.Delete(_board);
+        using var game = picture == null ? StartGame(data) : StartGame(data, "--picture", picture);
+        first?.Invoke();
+        var board = WaitFor(b => b.Top == Board.GAME_SCREEN && b.Settled && b.Pieces.Count > 0, "the field shown");
+        for (var attempt = 0; attempt < 3 && !board.Started; attempt++)
+        {
+            Click(_startPrompt);
+            if (Board.Wait(_board, b => b.Started || b.Pieces.Any(p => !p.IsHome), 3).Met)
+                break;
+        }
+        board = WaitFor(b => b.IsPlayable, "the field begun");
+        var turns = board.Turns;
+        var piece = board.Pieces.First(p => !p.Fixed && !p.IsHome);
+        var partner = board.InSlot(piece.Placement);
+        _xdotool.Click(_window, piece.At.X, piece.At.Y);
+        WaitFor(b => b.Pieces.Any(p => p.Placement == piece.Placement && p.Active), $"piece {piece.Placement} selected", 5);
+        _xdotool.Click(_window, partner.At.X, partner.At.Y);
+        board = WaitFor(b => b.IsPlayable && b.Turns == turns + 1, "the swap landed", 10);
+        using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+            kill!.WaitForExit();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on SIGTERM:\n" + game.Output);
+        return board;
     }
 
     // The tall window's gallery: twelve a page, the 36 level pictures first, so one's own picture

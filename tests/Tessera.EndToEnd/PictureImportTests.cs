@@ -9,6 +9,7 @@ namespace Tessera.EndToEnd;
 /// box over the game screen and nothing else (no picture kept, no picker). A good file goes on
 /// to the tiling picker instead (<see cref="OwnPictureTests"/>).
 /// </summary>
+[Trait("Category", "Screenshots")]
 public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly DisplayFixture _display;
@@ -63,7 +64,7 @@ public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposa
             var window = xdotool.GameWindow(game, TimeSpan.FromSeconds(30));
             xdotool.MoveAside(window, 600, 0);
             // The message box is the topmost window, its white panel centred where the field would show.
-            Board.WaitOrFail(board, b => b.Top == "UIMessageController" && b.Settled, "the message box over the level at rest", 30);
+            Board.WaitOrFail(board, b => b.Top == "UINoticeController" && b.Settled, "the notice over the level at rest", 30);
             Thread.Sleep(300); // a frame drawn with the box on it
             Assert.False(game.HasExited, "the game ended with the box up:\n" + game.Output);
             var picture = Screenshot.Load(WindowCapture.Take(_display.Display!, window, Path.Combine(_dir, "shot.png")));

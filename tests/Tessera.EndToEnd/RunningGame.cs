@@ -26,7 +26,16 @@ public sealed class RunningGame : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
-    public static RunningGame Start(string display, params string[] args) => Start(GameProcess.StartInfo(display, args));
+    public static RunningGame Start(string display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the game with extra environment variables (a PATH with stand-in tools, say).</summary>
+    public static RunningGame Start(string display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var start = GameProcess.StartInfo(display, args);
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
+        return Start(start);
+    }
 
     /// <summary>Starts the game as <paramref name="start"/> says (the Windows build through Wine, say); its output is collected.</summary>
     public static RunningGame Start(ProcessStartInfo start)

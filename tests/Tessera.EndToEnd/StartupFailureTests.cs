@@ -37,7 +37,9 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
             _ => Path.Combine(_temp, string.Join('/', Enumerable.Repeat(new string('d', 250), 20))),
         };
 
-        var run = GameProcess.Run("", TimeSpan.FromSeconds(60), "--data-dir", folder);
+        // With a display: a start that has none is refused before the folder is looked at.
+        _display.RequireDisplay();
+        var run = GameProcess.Run(_display.Display!, TimeSpan.FromSeconds(60), "--data-dir", folder);
 
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
@@ -55,12 +57,72 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
         // The first game's hold on the folder, taken the way the game takes it.
         using var first = new FileStream(Path.Combine(data, "tessera.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
 
-        var second = GameProcess.Run("", TimeSpan.FromSeconds(60), "--data-dir", data);
+        _display.RequireDisplay();
+        var second = GameProcess.Run(_display.Display!, TimeSpan.FromSeconds(60), "--data-dir", data);
 
         Assert.Equal(1, second.ExitCode);
         Assert.Contains("already running", Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal(new[] { "prefs.json", "tessera.lock" }, Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal("{}", File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFolderTheGameCannotWriteInIsRefusedEvenWhenItsFilesAreThere()
+    {
+        // A folder played in before and then made read-only: its lock and profile still open for writing.
+        File.SetUnixFileMode(_temp, (UnixFileMode)0b111_101_101);
+        var data = Path.Combine(_temp, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{}");
+        File.WriteAllText(Path.Combine(data, "tessera.lock"), "");
+        var asRoot = Environment.UserName == "root";
+        foreach (var file in Directory.GetFiles(data))
+            File.SetUnixFileMode(file, (UnixFileMode)0b110_110_110);
+        File.SetUnixFileMode(data, (UnixFileMode)0b101_101_101);
+
+        // Root writes anywhere: the game runs as nobody, as a player would run it.
+        var start = asRoot
+            ? new System.Diagnostics.ProcessStartInfo("setpriv") { ArgumentList = { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", GameProcess.GameDll } }
+            : new System.Diagnostics.ProcessStartInfo("dotnet") { ArgumentList = { GameProcess.GameDll } };
+        foreach (var a in new[] { "--data-dir", data, "--save-loop", "1" })
+            start.ArgumentList.Add(a);
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
+        start.Environment["DOTNET_CLI_HOME"] = _temp;
+        start.Environment["HOME"] = _temp;
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEnd() + game.StandardError.ReadToEnd();
+        game.WaitForExit();
+        File.SetUnixFileMode(data, (UnixFileMode)0b111_101_101);
+
+        Assert.Equal(1, game.ExitCode);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("it is not writable", line);
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "prefs.json")]
+    [InlineData("--board-file", "prefs.json")]
+    [InlineData("--screenshot", "results.json")]
+    public void AScreenshotOrAReportIsNeverWrittenOverAFileOfTheDataFolder(string option, string name)
+    {
+        // With a display: a start that has none is refused before the options are weighed.
+        _display.RequireDisplay();
+        var data = Path.Combine(_temp, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, name), "{}");
+        // Through a link to the folder too: it is where the file would land.
+        File.CreateSymbolicLink(Path.Combine(_temp, "link"), data);
+
+        foreach (var path in new[] { Path.Combine(data, name), Path.Combine(_temp, "link", name) })
+        {
+            var run = GameProcess.Run(_display.Display!, TimeSpan.FromSeconds(60), "--data-dir", data, "--frames", "1", option, path);
+
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("data folder", Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.Equal("{}", File.ReadAllText(Path.Combine(data, name)));
+        }
     }
 
     [Fact]
@@ -89,7 +151,8 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
         var game = CopyOfTheGame();
         File.Delete(Path.Combine(game, "Resources", "Configs", "GamePlayConfig.json"));
 
-        var run = GameProcess.RunAt(Path.Combine(game, "Tessera.dll"), "", new Dictionary<string, string>(), TimeSpan.FromSeconds(60), "--data-dir", Path.Combine(_temp, "data"));
+        _display.RequireDisplay();
+        var run = GameProcess.RunAt(Path.Combine(game, "Tessera.dll"), _display.Display!, new Dictionary<string, string>(), TimeSpan.FromSeconds(60), "--data-dir", Path.Combine(_temp, "data"));
 
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -121,25 +184,57 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
     [Theory]
     [InlineData("no display set")]
     [InlineData("a display nobody serves")]
-    public void AGameThatReachesNoDisplaySaysSoInsteadOfPlayingUnseen(string kind)
+    public void AGameThatReachesNoDisplayRefusesFirstWithOneLineAndNoFile(string kind)
     {
         var display = kind == "no display set" ? string.Empty : UnservedDisplay();
         var data = Path.Combine(_temp, "data");
         SavedProfile.Write(data, new Dictionary<string, int> { ["AcceptPrivacyPolicy"] = 1 });
         var profile = File.ReadAllText(Path.Combine(data, "prefs.json"));
-        // Nor a Wayland desktop of the machine the tests run on.
+        // Nor a Wayland desktop of the machine the tests run on; without a runtime folder the
+        // Wayland client library would have its say on stderr too.
         var environment = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "", ["XDG_RUNTIME_DIR"] = "" };
 
         // Left unseen, the game would play its frames to the end and report success.
-        var run = GameProcess.Run(display, environment, TimeSpan.FromSeconds(60), "--data-dir", data, "--frames", "600");
+        var (exitCode, output, errors) = RunApart(display, environment, "--data-dir", data, "--frames", "600");
 
-        Assert.Equal(1, run.ExitCode);
-        // The refusal goes to the error stream and the log's lines to the output: their order in the collected output is the pipes'.
-        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Contains($"Tessera cannot open its window: no display answers ({(display.Length == 0 ? "neither DISPLAY nor WAYLAND_DISPLAY is set" : "DISPLAY is " + display)}).", lines);
+        Assert.Equal(1, exitCode);
+        var where = display.Length == 0 ? "neither DISPLAY nor WAYLAND_DISPLAY is set" : "DISPLAY is " + display;
+        Assert.Equal(new[] { $"Tessera cannot open its window: no display answers ({where})." }, errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal(string.Empty, output.Trim());
         Assert.Equal(profile, File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.Equal(new[] { "prefs.json", "tessera.lock", "tessera.log" }, Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        Assert.Contains("cannot start: no display answers", File.ReadAllText(Path.Combine(data, "tessera.log")));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(data).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AStartWithoutARuntimeFolderStillFindsTheXDisplayAndSaysNothingOfWayland()
+    {
+        _display.RequireDisplay();
+        var data = Path.Combine(_temp, "data");
+        SavedProfile.Write(data, new Dictionary<string, int> { ["AcceptPrivacyPolicy"] = 1 });
+
+        var (exitCode, _, errors) = RunApart(_display.Display!, new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "", ["XDG_RUNTIME_DIR"] = "" },
+            "--data-dir", data, "--frames", "5");
+
+        Assert.True(exitCode == 0, errors);
+        Assert.DoesNotContain("XDG_RUNTIME_DIR", errors);
+    }
+
+    // The output and the error stream each on their own, which the shared runner mixes.
+    private static (int ExitCode, string Output, string Errors) RunApart(string display, Dictionary<string, string> environment, params string[] args)
+    {
+        var start = GameProcess.StartInfo(display, args);
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(true);
+            throw new TimeoutException("the game did not exit within 60 s");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, errors.Result);
     }
 
     // A display number no X server has taken on this machine.

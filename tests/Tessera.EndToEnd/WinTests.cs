@@ -10,6 +10,7 @@ namespace Tessera.EndToEnd;
 /// of the next level holding the field.
 /// </summary>
 [Collection(PointerCollection.NAME)]
+[Trait("Category", "Screenshots")]
 public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string GAME_SCREEN = Board.GAME_SCREEN;
@@ -123,6 +124,29 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
         Solve(1);
         ContinueAfterWin(1);
         BeginLevel(2);
+    }
+
+    [Fact]
+    public void FourQuickTapsOnTwoWrongPairsMakeTwoSwaps()
+    {
+        using var game = Start(passedLevel: 0);
+        var board = BeginLevel(1);
+        var wrong = board.Pieces.Where(p => !p.Fixed && !p.IsHome).ToList();
+        var a = wrong[0];
+        var b = board.InSlot(a.Placement);
+        var c = wrong.First(p => p.Placement != a.Placement && p.Placement != b.Placement);
+        var d = board.InSlot(c.Placement);
+
+        _xdotool.Click(_window, a.At.X, a.At.Y);
+        WaitFor(x => x.Pieces.Any(p => p.Placement == a.Placement && p.Active), "the first piece selected", 5);
+        // The second tap swaps; the third comes while that swap still moves the pieces.
+        _xdotool.Click(_window, b.At.X, b.At.Y);
+        _xdotool.Click(_window, c.At.X, c.At.Y);
+        WaitFor(x => x.IsPlayable && x.Pieces.Any(p => p.Placement == c.Placement && p.Active), "the tap made during the swap taken once it ended", 10);
+        _xdotool.Click(_window, d.At.X, d.At.Y);
+
+        board = WaitFor(x => x.IsPlayable && x.Turns == 2, "two swaps from the four taps", 10);
+        Assert.All(new[] { a, b, c, d }, t => Assert.True(board.Pieces.Single(p => p.Placement == t.Placement) is { IsHome: true, Fixed: true }));
     }
 
     [Fact]

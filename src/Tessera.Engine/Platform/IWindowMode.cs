@@ -8,6 +8,6 @@ public interface IWindowMode
 {
     bool IsFullScreen { get; }
 
-    /// <summary>Borderless full screen on the window's display, or back to the window it was.</summary>
+    /// <summary>Full screen on the window's display, or back to the window it was.</summary>
     void SetFullScreen(bool fullScreen);
 }

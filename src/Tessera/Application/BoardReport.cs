@@ -29,7 +29,10 @@ public sealed class BoardReport : Component
             return;
         var root = World.FindComponent<Bootstrapper>()?.Root;
         var manager = (root?.Fsm.CurrentState as GameFSMObject)?.PlayManager;
-        var top = root?.UIManager.GetTopWindow()?.TypeWindow.Name ?? string.Empty;
+        // What the player sees on top: the simulated ad's video lies over every window while it is up.
+        var top = World.FindComponent<Tessera.Services.Ads.Sdk.SimulatedAdVideoView>() is { IsDestroyed: false } video
+            ? video.GetType().Name
+            : root?.UIManager.GetWindowOnTop()?.TypeWindow.Name ?? string.Empty;
         var level = root == null ? 0 : root.UserProfile.Player.Level;
         // A free round counts its turns itself; a level's are the profile's counter.
         var turns = manager?.Session?.Turns ?? (root == null ? 0 : root.UserProfile.Player.CountTurns);

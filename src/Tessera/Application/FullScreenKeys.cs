@@ -4,7 +4,7 @@ using Tessera.Engine.Scene;
 
 namespace Tessera.Application;
 
-/// <summary>F11 and Alt+Enter switch the window between borderless full screen and the window it was.</summary>
+/// <summary>F11 and Alt+Enter switch the window between full screen and the window it was.</summary>
 public sealed class FullScreenKeys : Component
 {
     protected override void OnUpdate()

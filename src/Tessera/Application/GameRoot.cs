@@ -96,8 +96,9 @@ public sealed class GameRoot
         var adsObject = _world.CreateObject(Tessera.Services.Ads.AdsManager.OBJECT_NAME);
         adsObject.KeepAcrossScenes = true;
         _adsManager = adsObject.AddComponent<AdsManager>();
+        var adNetwork = SimulatedAdNetwork.ForDesktop(_world, _services.Resources);
         _adsManager.Configure(
-            SimulatedAdNetwork.ForDesktop(_world, _services.Resources),
+            adNetwork,
             _services.Resources.Load<AdsSettings>(AdsSettings.PATH),
             accept => new PrivacyPolicyWindowModel(accept, 0, false),
             _reachability);
@@ -145,10 +146,11 @@ public sealed class GameRoot
 
         _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager, LocaleService.Of(_world));
 
-        var urls = new DesktopUrlOpener();
+        var urls = new DesktopUrlOpener(_world.Clock, body => _world.Routines.Start(body));
         _uiManager.AddWindow(new UICompleteLevelController(_userProfile, _gamePlayConfig, _uiAggregator, false));
         _uiManager.AddWindow(new UIGameController(_userProfile, _gamePlayConfig, _uiAggregator, false));
         _uiManager.AddWindow(new UIMessageController(_uiAggregator));
+        _uiManager.AddWindow(new UINoticeController(_uiAggregator));
         _uiManager.AddWindow(new UIRateUsController(_rateUsManager, _uiAggregator, urls));
         _uiManager.AddWindow(new UIVideoAdsController(_adsManager, _uiAggregator));
         _uiManager.AddWindow(new UIConnectionLostController(_uiAggregator));
@@ -169,7 +171,8 @@ public sealed class GameRoot
         var keyboard = uiRoot.SceneObject.AddComponent<WindowKeyboard>();
         keyboard.Manager = _uiManager;
         keyboard.Level = () => (_fsm?.CurrentState as GameFSMObject)?.PlayManager.GameView;
-        var saveFailure = new SaveFailureNotice(_messageBus, _uiManager, LocaleService.Of(_world));
+        keyboard.Cover = () => adNetwork.Video;
+        var saveFailure = new SaveFailureNotice(_messageBus, LocaleService.Of(_world));
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();
         _pictureDrops.Configure(_messageBus, _uiManager, PictureImport.InDataFolder(_services.DataFolder));
@@ -254,8 +257,11 @@ public sealed class GameRoot
 
     private void KeepLevelInProgress()
     {
-        if ((_fsm?.CurrentState as GameFSMObject)?.PlayManager.LevelInProgress() is { } level)
+        // A level begun while a recording ran is not kept, even once the recording has stopped (at quit, say).
+        var play = (_fsm?.CurrentState as GameFSMObject)?.PlayManager;
+        if (play is { KeepsLevels: true } && play.LevelInProgress() is { } level)
             _keptLevel.Write(level);
+        play?.KeepRoundInProgress();
     }
 
     // A recording replays from its own records, and a resumed level's arrangement is in none of

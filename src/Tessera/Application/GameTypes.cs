@@ -52,6 +52,7 @@ public static class GameTypes
         typeof(UIReplayController),
         typeof(UICompleteLevelController),
         typeof(UIMessageController),
+        typeof(UINoticeController),
         typeof(UIGalleryController),
         typeof(UITilingPickerController),
     };

@@ -76,9 +76,20 @@ public sealed class LaunchOptions
                 return new LaunchOptions { Help = true };
             if (name == "--version")
                 return new LaunchOptions { Version = true };
-            if (i + 1 >= args.Count || !name.StartsWith("--", StringComparison.Ordinal))
+            if (!name.StartsWith("--", StringComparison.Ordinal))
             {
-                error = name.StartsWith("--", StringComparison.Ordinal) ? $"{name} needs a value" : $"unexpected argument '{name}'";
+                error = $"unexpected argument '{name}'";
+                return null;
+            }
+            // Said before its value is looked for: "--bogus" alone is a mistyped option, not one short of a value.
+            if (!_withValue.Contains(name))
+            {
+                error = $"unknown option '{name}'";
+                return null;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"{name} needs a value";
                 return null;
             }
             var value = args[++i];
@@ -119,16 +130,24 @@ public sealed class LaunchOptions
                 case "--picture" when value.Length > 0:
                     options.Picture = value;
                     break;
-                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--language" or "--scene" or "--board-file" or "--save-loop" or "--picture":
-                    error = $"bad value '{value}' for {name}";
-                    return null;
                 default:
-                    error = $"unknown option '{name}'";
+                    error = $"bad value '{value}' for {name}";
                     return null;
             }
         }
+        // A screenshot is of the last frame, and a run without --frames has none.
+        if (options.ScreenshotPath != null && options.Frames == 0)
+        {
+            error = "--screenshot needs --frames N: the picture is of the last of N frames";
+            return null;
+        }
         return options;
     }
+
+    private static readonly HashSet<string> _withValue = new(StringComparer.Ordinal)
+    {
+        "--data-dir", "--window", "--frames", "--screenshot", "--language", "--scene", "--board-file", "--save-loop", "--picture",
+    };
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -10,10 +10,16 @@ namespace Tessera.Application;
 
 /// <summary>
 /// The keyboard over the windows. Escape presses the topmost window's button that backs out
-/// when it shows one: its close button, a message box's cancel button, the whole picture's close
-/// button over the game screen (a window without one, like the first-start policy, stays); over
-/// the game screen alone it presses the settings button. Tab and Shift+Tab walk a focus ring over the topmost
-/// window's buttons, and Enter or Space press the one it is on. Every key acts by pressing a
+/// when it shows one: its close button, a message box's cancel button, an offer's "no, thanks",
+/// the whole picture's close button over the game screen (a window without one, like the
+/// first-start policy or the level-complete window, stays); over the game screen alone it
+/// presses the settings button. Tab and Shift+Tab walk a focus ring over the topmost window's
+/// buttons and switches (the rate-us stars among them); on a row of switches the arrows move it
+/// along and light the stars as clicks would. Enter or Space press what the ring is on, and
+/// with the ring on nothing, Enter presses the window's default button (the level-complete
+/// window's next level, a box's first answer). The topmost window is the one drawn over the others (a notice
+/// over the level-complete window that opened after it), and the simulated ad's video, while it
+/// is up, is over them all and takes the keys as a window would. Every key acts by pressing a
 /// button, and only one a click at its middle would reach, so a key does exactly what that
 /// click does: nothing while something else covers the window (the simulated ad's video).
 /// In play, with the game screen on top, the arrows move a ring over the movable pieces and
@@ -29,7 +35,7 @@ public sealed class WindowKeyboard : Component
     private const int MAX_WHEEL_PAGES = 3;
 
     private readonly FocusRing _ring = new();
-    private readonly List<Button> _buttons = new();
+    private readonly List<Selectable> _buttons = new();
     private float _wheel;
     // Where the ring was put: the view and its place in that view's walk.
     private BaseView? _ringView;
@@ -40,8 +46,14 @@ public sealed class WindowKeyboard : Component
     /// <summary>The view of the level in play, if there is one.</summary>
     public Func<GameView?>? Level { get; set; }
 
+    /// <summary>What lies over every window and takes the keys while it is up (the simulated ad's video), if anything.</summary>
+    public Func<BaseView?>? Cover { get; set; }
+
     /// <summary>The button the ring is on, if any.</summary>
-    public Button? Focused => _ring.Shown != null ? _ring.Target : null;
+    public Button? Focused => FocusedControl as Button;
+
+    /// <summary>The button or switch the ring is on, if any.</summary>
+    public Selectable? FocusedControl => _ring.Shown != null ? _ring.Target : null;
 
     internal FocusRing Ring => _ring;
 
@@ -88,7 +100,7 @@ public sealed class WindowKeyboard : Component
     // The view's own key, unless Enter or Space is for the button the ring is on.
     private bool PressOwn(KeyPress press)
     {
-        if (press.Key is Key.Enter or Key.Space && Focused != null)
+        if (press.Key is Key.Enter or Key.Space && FocusedControl != null)
             return false;
         if (TopView() is not IKeyedView keyed || keyed.ButtonFor(press) is not { } button
             || button.IsDestroyed || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable)
@@ -99,7 +111,7 @@ public sealed class WindowKeyboard : Component
 
     // Only for a button that went itself (a page's cell, a page button at the last page): a
     // panel put away takes the ring with it, or the next Enter would press what was never chosen.
-    private void KeepRingInPlace(Button lost)
+    private void KeepRingInPlace(Selectable lost)
     {
         var view = TopView();
         var index = _ringIndex;
@@ -128,22 +140,25 @@ public sealed class WindowKeyboard : Component
                 MoveFocus(-1);
                 break;
             case { Key: Key.Enter or Key.Space, Modifiers: KeyModifiers.None }:
-                if (Focused is { } button && CanFocus(button, TopView()))
-                    Press(button);
-                else
+                if (FocusedControl is { } control && CanFocus(control, TopView()))
+                    Press(control);
+                else if (GameScreen() != null)
                     PressOnField();
+                // Enter only: Space pressed again and again to skip a watched solve must not go on to the next level.
+                else if (press.Key == Key.Enter && TopView()?.DefaultButton is { } answer && answer.SceneObject.ActiveInHierarchy)
+                    Press(answer);
                 break;
             case { Key: Key.Up, Modifiers: KeyModifiers.None }:
-                MoveOnField(new System.Numerics.Vector2(0f, 1f));
+                MoveOnFieldOrRing(new System.Numerics.Vector2(0f, 1f), -1);
                 break;
             case { Key: Key.Down, Modifiers: KeyModifiers.None }:
-                MoveOnField(new System.Numerics.Vector2(0f, -1f));
+                MoveOnFieldOrRing(new System.Numerics.Vector2(0f, -1f), 1);
                 break;
             case { Key: Key.Left, Modifiers: KeyModifiers.None }:
-                MoveOnField(new System.Numerics.Vector2(-1f, 0f));
+                MoveOnFieldOrRing(new System.Numerics.Vector2(-1f, 0f), -1);
                 break;
             case { Key: Key.Right, Modifiers: KeyModifiers.None }:
-                MoveOnField(new System.Numerics.Vector2(1f, 0f));
+                MoveOnFieldOrRing(new System.Numerics.Vector2(1f, 0f), 1);
                 break;
             case { Key: Key.H, Modifiers: KeyModifiers.None }:
                 PressOnGameScreen(GameScreen()?.ButtonSwapBooster);
@@ -160,12 +175,34 @@ public sealed class WindowKeyboard : Component
     private PieceFocus? PieceFocus => Level?.Invoke()?.KeyboardFocus;
 
     /// <summary>The game screen's view while it is the topmost window: play, with nothing over it.</summary>
-    private UIGameView? GameScreen() => Manager?.GetTopWindow() is UIGameController game ? game.View : null;
+    private UIGameView? GameScreen() => CoverView() == null && Manager?.GetWindowOnTop() is UIGameController game ? game.View : null;
 
-    private void MoveOnField(System.Numerics.Vector2 direction)
+    // In play the arrows move over the pieces. Over a window they move the ring along a row of
+    // switches it is on (the stars), pressing each as they go, as a row of choices does; they
+    // stop at the row's ends. Elsewhere in a window they do nothing.
+    private void MoveOnFieldOrRing(System.Numerics.Vector2 direction, int step)
     {
-        if (GameScreen() != null && PieceFocus is { } pieces && pieces.Move(direction))
-            _ring.Hide();
+        if (GameScreen() != null)
+        {
+            if (PieceFocus is { } pieces && pieces.Move(direction))
+                _ring.Hide();
+            return;
+        }
+        var view = TopView();
+        if (FocusedControl is not Toggle from || view == null)
+            return;
+        Walk(view);
+        var at = _buttons.IndexOf(from);
+        if (at < 0)
+            return;
+        for (var i = at + step; i >= 0 && i < _buttons.Count; i += step)
+        {
+            if (_buttons[i] is not Toggle to || to.Transform.Parent != from.Transform.Parent)
+                continue;
+            ShowRing(view, i);
+            Press(to);
+            return;
+        }
     }
 
     // Before the level is begun the prompt takes any click, so the keys begin it too.
@@ -188,14 +225,13 @@ public sealed class WindowKeyboard : Component
 
     private void Escape()
     {
-        var top = Manager!.GetTopWindow();
         var view = TopView();
         if (view?.EscapeButton is { } back && back.SceneObject.ActiveInHierarchy)
         {
             Press(back);
             return;
         }
-        if (top is UIGameController game && game.View?.ButtonSettings is { } settings && settings.SceneObject.ActiveInHierarchy)
+        if (GameScreen()?.ButtonSettings is { } settings && settings.SceneObject.ActiveInHierarchy)
             Press(settings);
     }
 
@@ -208,7 +244,7 @@ public sealed class WindowKeyboard : Component
             _ring.Hide();
             return;
         }
-        var at = Focused == null ? -1 : _buttons.IndexOf(Focused);
+        var at = FocusedControl == null ? -1 : _buttons.IndexOf(FocusedControl);
         var next = at < 0
             ? (step > 0 ? 0 : _buttons.Count - 1)
             : ((at + step) % _buttons.Count + _buttons.Count) % _buttons.Count;
@@ -223,7 +259,7 @@ public sealed class WindowKeyboard : Component
         _buttons.Clear();
         if (view == null)
             return;
-        var all = new List<Button>();
+        var all = new List<Selectable>();
         view.SceneObject.GetComponentsInChildren(all);
         foreach (var b in all)
             if (CanFocus(b, view))
@@ -237,14 +273,24 @@ public sealed class WindowKeyboard : Component
         _ringIndex = index;
     }
 
-    private void Press(Button button)
+    private void Press(Selectable control)
     {
-        if (IsReachable(button))
-            button.Click();
+        if (!IsReachable(control))
+            return;
+        switch (control)
+        {
+            case Button button:
+                button.Click();
+                break;
+            // As a click on it: it flips, and whoever listens decides what that means.
+            case Toggle toggle when toggle.IsInteractable:
+                toggle.IsOn = !toggle.IsOn;
+                break;
+        }
     }
 
     /// <summary>A click at the button's middle would land on it: nothing is drawn over it that takes presses.</summary>
-    private bool IsReachable(Button button)
+    private bool IsReachable(Selectable button)
     {
         var canvas = button.GetComponentInParent<Canvas>();
         while (canvas != null && !canvas.IsRootCanvas)
@@ -259,9 +305,11 @@ public sealed class WindowKeyboard : Component
         return InputSystem.FindHandlerObject<IPointerClickHandler>(hit) == button.SceneObject;
     }
 
-    private BaseView? TopView() => (Manager?.GetTopWindow() as Window)?.ShownView as BaseView;
+    private BaseView? CoverView() => Cover?.Invoke() is { IsDestroyed: false } cover && cover.SceneObject.ActiveInHierarchy ? cover : null;
 
-    private bool CanFocus(Button button, BaseView? view)
+    private BaseView? TopView() => CoverView() ?? (Manager?.GetWindowOnTop() as Window)?.ShownView as BaseView;
+
+    private bool CanFocus(Selectable button, BaseView? view)
     {
         if (view == null || button.IsDestroyed || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable || !IsReachable(button))
             return false;

@@ -86,7 +86,7 @@ public sealed class PictureImport
 
         if (Look(full) is { } refusedByKind)
             return refusedByKind;
-        switch (DataFile.TryRead(full, out var bytes, out var problem, MAX_FILE_BYTES))
+        switch (DataFile.TryReadPlayersFile(full, out var bytes, out var problem, MAX_FILE_BYTES))
         {
             case DataFileRead.Missing:
                 return PictureImportResult.Refused(PictureRefusal.Missing, "gone before it was read");
@@ -127,6 +127,7 @@ public sealed class PictureImport
         }
         try
         {
+            DataFile.EnsureFolderBelow(Path.GetDirectoryName(Folder)!, Folder);
             DataFile.WriteAtomic(target, PngWriter.Encode(picture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

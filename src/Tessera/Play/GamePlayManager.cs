@@ -53,6 +53,7 @@ public sealed class GamePlayManager : IDisposable
     private readonly PictureSource _pictures;
     private readonly PictureGoneNotice? _gone;
     private readonly KeptLevelFile? _keptLevel;
+    private readonly KeptRoundFile? _keptRound;
     private KeptLevel? _toResume;
     private LevelSession? _session;
     private GameView? _gameView;
@@ -71,6 +72,7 @@ public sealed class GamePlayManager : IDisposable
     {
         // A replay plays another session's levels: none of the player's is resumed or kept.
         _keptLevel = isRePlayMode ? null : keptLevel;
+        _keptRound = _keptLevel == null ? null : KeptRoundFile.Beside(_keptLevel);
         _pictures = new PictureSource(resources, pictures);
         _gone = gone;
         _analyticHelper = new AnalyticHelper(() => world.Clock.UnscaledTime);
@@ -104,7 +106,7 @@ public sealed class GamePlayManager : IDisposable
         _subscriptions.Add(bus.Subscribe<ShowRewardMessage>(OnShowReward));
         _subscriptions.Add(bus.Subscribe<PlayPictureMessage>(OnPlayPicture));
 
-        if (!isRePlayMode)
+        if (!isRePlayMode && !ResumeFreeRound())
             StartLevel();
     }
 
@@ -124,6 +126,9 @@ public sealed class GamePlayManager : IDisposable
 
     public GameView? GameView => _gameView;
 
+    /// <summary>Whether levels of this manager are resumed and kept: not in a replay, nor while a recording ran when it began.</summary>
+    public bool KeepsLevels => _keptLevel != null;
+
     /// <summary>The level in play as it would be kept for the next run, or null when none is under way.</summary>
     public KeptLevel? LevelInProgress()
     {
@@ -134,6 +139,25 @@ public sealed class GamePlayManager : IDisposable
         return new KeptLevel(Player.Level, template, picture, Player.CountTurns, slots, fixedSlots,
             Math.Max(0, _analyticHelper.Elapsed), _analyticHelper.HintMoveUse, _analyticHelper.HintShowUse);
     }
+
+    /// <summary>The free round in play as it would be kept for the next run, or null when none is under way.</summary>
+    public KeptLevel? RoundInProgress()
+    {
+        if (!IsFree || _session is not { IsInProgress: true } || _gameView?.TemplateName is not { } template || _gameView.PictureName is not { } picture)
+            return null;
+        var (slots, fixedSlots) = _session.Arrangement();
+        return new KeptLevel(LevelAfterRound, template, picture, _session.Turns, slots, fixedSlots, 0, 0, 0);
+    }
+
+    /// <summary>Keeps what is in play for the next run: the free round under way, if one is (the level left for it is kept already).</summary>
+    public void KeepRoundInProgress()
+    {
+        if (RoundInProgress() is { } round)
+            _keptRound?.Write(round);
+    }
+
+    // The level a free round goes back to: the one the player is on, or the next when it was won.
+    private int LevelAfterRound => Player.Level == Player.PassedLevel ? Player.Level + 1 : Player.Level;
 
     private PlayerState Player => _profile.Player;
 
@@ -187,6 +211,8 @@ public sealed class GamePlayManager : IDisposable
         var dimension = KeptDimension(kept) ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
         _gameView.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
         _bus.Publish(new RoundShownMessage(null));
+        // The bar counts this field from its first frame, not the one played before it.
+        _session.AnnounceHome();
         if (kept != null && kept.Level == message.LevelNumberReal)
             Resume(kept);
     }
@@ -215,16 +241,20 @@ public sealed class GamePlayManager : IDisposable
     }
 
     // False, with the level in play left as it is, when the picture cannot be shown.
-    private bool StartFreeRound(PlayPictureMessage round)
+    private bool StartFreeRound(PlayPictureMessage round, KeptLevel? kept = null)
     {
         var picture = _pictures.Load(round.Picture);
         if (picture == null)
         {
-            // An own picture deleted after it was chosen (before Play again, or while a won level
-            // waited): the player is told, and the gallery offers it no more.
+            // An own picture deleted after it was chosen (before Play again, while a won level
+            // waited, or while the game was closed on it): the player is told, and the gallery
+            // offers it no more.
             _gone?.IsPlayable(round.Picture);
             return false;
         }
+        // The round kept before is over, unless this is it coming back.
+        if (kept == null)
+            _keptRound?.Clear();
         // A recording replays levels only: what it holds so far is kept, and the round is not in it.
         _bus.Publish(new StopRecordMessage(true));
         // The level left for the round is taken up again where it was when the round ends.
@@ -238,7 +268,36 @@ public sealed class GamePlayManager : IDisposable
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start PICTURE {0} {1}", round.Picture, round.Dimension));
         _gameView.LoadPicture(picture, round.Dimension, () => _pictures.Release(picture));
         _bus.Publish(new RoundShownMessage(round.Picture));
+        _session.AnnounceHome();
+        if (kept != null)
+        {
+            Resume(kept);
+            // A kept round that did not fit starts afresh, and is not tried again at the next start.
+            if (!_session.IsInProgress)
+                _keptRound?.Clear();
+        }
         return true;
+    }
+
+    // A free round the game was closed on comes back as it was left, with the level it was
+    // played from still kept behind it; false when there is none, or it cannot be played now.
+    private bool ResumeFreeRound()
+    {
+        if (_keptRound?.Find(LevelAfterRound) is not { } kept)
+            return false;
+        var template = _levelsFormConfig is LevelsFormConfig forms
+            ? forms.FormDatas.Select(f => f.FormTemplate).Concat(forms.FallBackForms).FirstOrDefault(t => t?.Name == kept.Template)
+            : null;
+        if (template == null || _levelsFormConfig.GetFormByDimension(LevelTemplateInfo.DimensionOf(template)) != template)
+        {
+            Log.Warning($"{KeptRoundFile.FILE_NAME} keeps a round cut by {kept.Template}, which no level template is now; the level is played instead");
+            _keptRound.Clear();
+            return false;
+        }
+        if (StartFreeRound(new PlayPictureMessage(kept.Picture, LevelTemplateInfo.DimensionOf(template)), kept))
+            return true;
+        _keptRound.Clear();
+        return false;
     }
 
     // A level past the authored ones is cut by a template drawn at random; the kept one was cut by
@@ -255,6 +314,11 @@ public sealed class GamePlayManager : IDisposable
     {
         if (_session == null || _gameView == null)
             return;
+        if (IsFree && (kept.Template != _gameView.TemplateName || kept.Picture != _gameView.PictureName))
+        {
+            Log.Info($"{KeptRoundFile.FILE_NAME} keeps a round cut by {kept.Template} from {kept.Picture}, but it is now cut by {_gameView.TemplateName} from {_gameView.PictureName}; the round starts afresh");
+            return;
+        }
         if (kept.Template != _gameView.TemplateName || kept.Picture != _gameView.PictureName)
         {
             Log.Info($"{KeptLevelFile.FILE_NAME} keeps level {kept.Level} cut by {kept.Template} from {kept.Picture}, but it is now cut by {_gameView.TemplateName} from {_gameView.PictureName}; the level starts afresh");
@@ -265,11 +329,19 @@ public sealed class GamePlayManager : IDisposable
         if (problem != null)
         {
             _gameView.ResumeAtStart(false);
-            Log.Warning($"{KeptLevelFile.FILE_NAME} does not fit level {kept.Level} ({problem}); the level starts afresh");
+            Log.Warning(IsFree
+                ? $"{KeptRoundFile.FILE_NAME} does not fit the round of {kept.Picture} ({problem}); the round starts afresh"
+                : $"{KeptLevelFile.FILE_NAME} does not fit level {kept.Level} ({problem}); the level starts afresh");
             return;
         }
         _session.Model.Win -= OnWin;
         _session.Model.Win += OnWin;
+        if (IsFree)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "round {0} resumed as it was left, {1} turns in", kept.Picture, kept.Turns));
+            _bus.Publish(new LevelResumedMessage());
+            return;
+        }
         // The same attempt goes on: no second start is counted or reported, and its time and boosters carry on.
         _analyticHelper.HintMoveUse = kept.SwapBoosters;
         _analyticHelper.HintShowUse = kept.PictureBoosters;
@@ -298,7 +370,7 @@ public sealed class GamePlayManager : IDisposable
         var startType = (int)Player.StartType;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "START TYPE {0}", (StartType)startType));
         Player.StartType = (StartType)startType;
-        _bus.Publish(new LevelStartedEvent(_gameView.GetPictureSize(), level, GetLevelName(level), (StartType)startType));
+        _bus.Publish(new LevelStartedEvent(_gameView.GetLevelDimension(), level, GetLevelName(level), (StartType)startType));
     }
 
     private void OnUseBooster(UseBoosterMessage message)
@@ -399,6 +471,7 @@ public sealed class GamePlayManager : IDisposable
         if (IsFree)
         {
             _session!.Model.Win -= OnWin;
+            _keptRound?.Clear();
             _bus.Publish(new SaveNowMessage());
             return;
         }
@@ -470,7 +543,7 @@ public sealed class GamePlayManager : IDisposable
         Player.LevelCount = levelCount;
         var startType = (int)Player.StartType;
         var level = Player.Level;
-        _bus.Publish(new LevelStartedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level), (StartType)startType));
+        _bus.Publish(new LevelStartedEvent(_gameView?.GetLevelDimension() ?? default, level, GetLevelName(level), (StartType)startType));
         _analyticHelper.Reset();
     }
 
@@ -484,7 +557,7 @@ public sealed class GamePlayManager : IDisposable
     private void AnalyticsFinish(string result)
     {
         var level = Player.Level;
-        _bus.Publish(new LevelFinishedEvent(_gameView?.GetPictureSize() ?? default, level, GetLevelName(level),
+        _bus.Publish(new LevelFinishedEvent(_gameView?.GetLevelDimension() ?? default, level, GetLevelName(level),
             Player.StartType, _analyticHelper.Elapsed, result, Player.CountTurns,
             Model?.GetProgress() ?? 100, _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse));
     }

@@ -101,7 +101,10 @@ public sealed class LevelSession : ILevelMoves, IDisposable
             return problem;
         _started = true;
         _moves.Clear();
-        _player.CountTurns = kept.Turns;
+        if (IsFreeRound)
+            _bus.Publish(new RoundTurnsMessage(_freeTurns = kept.Turns));
+        else
+            _player.CountTurns = kept.Turns;
         Model.StartGame();
         AnnounceHome();
         return null;
@@ -153,7 +156,8 @@ public sealed class LevelSession : ILevelMoves, IDisposable
 
     private void KeepStart() => _start = Model.GetFieldItems(null)?.Select(e => e.Placement).ToArray() ?? Array.Empty<int>();
 
-    private void AnnounceHome() => _bus.Publish(new PiecesHomeMessage(PiecesHome, PieceCount));
+    /// <summary>Tells the game screen how many pieces are home out of all.</summary>
+    public void AnnounceHome() => _bus.Publish(new PiecesHomeMessage(PiecesHome, PieceCount));
 
     private void OnTurnTaken()
     {

@@ -22,6 +22,9 @@ public abstract class BaseView : Component, IBaseView
     /// <summary>The button that backs out of what the window shows, as Escape does: its close button unless the view says otherwise.</summary>
     public virtual Button? EscapeButton => _buttonClose;
 
+    /// <summary>The button Enter presses when the keyboard's ring is on none: the answer the window is there for. None by default.</summary>
+    public virtual Button? DefaultButton => null;
+
     public virtual bool IsRootView => true;
 
     public virtual bool IsDestroyable => true;

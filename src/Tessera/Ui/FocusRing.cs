@@ -5,7 +5,7 @@ using Tessera.Engine.UI;
 namespace Tessera.Ui;
 
 /// <summary>
-/// The frame drawn around the button the keyboard has reached: four bars hung on the button
+/// The frame drawn around the button or switch the keyboard has reached: four bars hung on the button
 /// itself, so the frame follows the button wherever the layout puts it and goes when its
 /// window goes.
 /// </summary>
@@ -16,12 +16,12 @@ internal sealed class FocusRing
 
     private SceneObject? _ring;
 
-    public Button? Target { get; private set; }
+    public Selectable? Target { get; private set; }
 
     /// <summary>The ring's object while it is shown.</summary>
     public SceneObject? Shown => IsAlive(_ring) ? _ring : null;
 
-    public void Show(Button button)
+    public void Show(Selectable button)
     {
         if (Target == button && IsAlive(_ring))
             return;

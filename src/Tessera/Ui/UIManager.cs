@@ -1,5 +1,6 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
+using Tessera.Ui.Root;
 
 namespace Tessera.Ui;
 
@@ -96,6 +97,28 @@ public sealed class UIManager : IUIManager
 
     /// <summary>The most recently opened of the windows open now.</summary>
     public IWindow? GetTopWindow() => _arrWindows.Count == 0 ? null : _arrWindows[^1];
+
+    /// <summary>
+    /// The open window drawn over all the others, which is the one a player sees and reaches: the
+    /// last opened on the highest screen layer. A notice opened during the win wave stays over
+    /// the level-complete window that opens after it, on a lower layer. The layers are stacked
+    /// in the order of their values (windows, loader, top windows, modal).
+    /// </summary>
+    public IWindow? GetWindowOnTop()
+    {
+        IWindow? top = null;
+        var topLayer = int.MinValue;
+        foreach (var window in _arrWindows)
+        {
+            var layer = (int)((window as Window)?.Layer ?? GUILayer.Undefined);
+            if (layer >= topLayer)
+            {
+                top = window;
+                topLayer = layer;
+            }
+        }
+        return top;
+    }
 
     public bool IsActiveModalWindow() => _activeModal != null;
 

@@ -29,6 +29,9 @@ public abstract class Window : IWindow
     /// <summary>The view of the current showing, or null while the window is closed.</summary>
     public IBaseView? ShownView => _baseView;
 
+    /// <summary>The screen layer its view was last put on.</summary>
+    public GUILayer Layer { get; private set; }
+
     public void Initialize(IWindowModel? model)
     {
         try
@@ -86,6 +89,7 @@ public abstract class Window : IWindow
         }
         var root = resources.FromComponentInNewPrefabResource<Component>(path)?.SceneObject
             ?? throw new InvalidOperationException($"the template {path} made no view");
+        Layer = layer;
         if (layer != GUILayer.Undefined)
         {
             var parent = _aggregator.GuiLayerHolder.GetLayer(layer);

@@ -57,7 +57,7 @@ public sealed class GameView : IGameView
     private readonly List<SceneObject> _seams = new();
     private readonly SeamsSetting? _seamsSetting;
     private Texture? _picture;
-    private Vector2Int _pictureSize;
+    private Vector2Int _dimension;
     private readonly LevelSession? _session;
     private readonly Action? _afterWin;
     // How the level was loaded, so a playback of it loads the same.
@@ -239,10 +239,7 @@ public sealed class GameView : IGameView
         return _playback == null ? null : playback;
     }
 
-    public Vector2Int GetLevelDimension() => _rootLevelObject?.GetLevelDimension() ?? default;
-
-    /// <summary>Columns x rows of the loaded level, for analytics; kept after a win has removed the pieces.</summary>
-    public Vector2Int GetPictureSize() => _pictureSize;
+    public Vector2Int GetLevelDimension() => _dimension;
 
     public void Dispose()
     {
@@ -294,7 +291,7 @@ public sealed class GameView : IGameView
             if (PieceSeam.Add(view, _seamsSetting?.IsOn ?? true) is { } seam)
                 _seams.Add(seam);
         _lights = PieceLights.Create(root, views.FirstOrDefault()?.GetComponent<MeshRenderer>()?.SharedMaterial);
-        _pictureSize = _rootLevelObject.GetPictureSize();
+        _dimension = _rootLevelObject.GetLevelDimension();
         _gamePlay.SetupField(views.Select(v => new LevelElement(v.Placement, v.FigureId, v.IsFixed)).ToArray());
 
         _gamePlay.Selected += OnSelected;
@@ -312,6 +309,8 @@ public sealed class GameView : IGameView
 
     private void OnStarted(LevelElement[] field, Action onCompleted)
     {
+        // A tap held from before a new shuffle was meant for pieces that are elsewhere now.
+        _inputController.ForgetHeld();
         if (_resuming)
         {
             _resuming = false;
@@ -462,7 +461,8 @@ public sealed class GameView : IGameView
         if (root == null)
             return;
         var turns = _session?.Turns ?? WatchedTurns;
-        Celebrate(root, perfect: turns > 0 && turns <= _gamePlay.FewestTurns);
+        var perfect = turns > 0 && turns <= _gamePlay.FewestTurns;
+        Celebrate(root, perfect);
         EffectFor(root.HideEffect)?.Show(root, Timeline, () =>
         {
             _dicElements = new Dictionary<int, ILevelElementView>();
@@ -471,7 +471,7 @@ public sealed class GameView : IGameView
                 _afterWin();
             else
                 _bus.Publish(new UIOpenWindowMessage(new GameOverWindowModel(Timeline, GameModeClassic.Mode, _session!.Turns, _gamePlay.MinCountTurns,
-                    _session.IsFreeRound) { Watch = WatchBack }));
+                    _session.IsFreeRound) { Watch = WatchBack, IsPerfect = perfect }));
         });
     }
 

@@ -12,8 +12,6 @@ public interface IGameView : IDisposable
 
     void ShowPicture();
 
+    /// <summary>The template's field dimension, which analytics reports as "picture_size"; kept after a win has removed the pieces.</summary>
     Vector2Int GetLevelDimension();
-
-    /// <summary>The level's size as columns x rows of its pieces, which analytics reports as "picture_size".</summary>
-    Vector2Int GetPictureSize();
 }

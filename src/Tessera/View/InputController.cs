@@ -42,6 +42,14 @@ public sealed class InputController : IDisposable
     private HoverInputs _hoverInputs;
     private bool _wasAnimating;
 
+    // What the player did while a move's animation held the field: the press it is in the middle
+    // of, and the one latest tap or drop made, applied once the animation ends.
+    private ILevelElementView? _heldPress;
+    private HeldMove? _held;
+
+    /// <summary>A tap on <c>Piece</c> (<c>Onto</c> null), or <c>Piece</c> dropped onto <c>Onto</c>, made while an animation held the field.</summary>
+    public readonly record struct HeldMove(ILevelElementView Piece, ILevelElementView? Onto);
+
     // Everything the piece under the pointer depends on besides where the pieces are.
     private readonly record struct HoverInputs(Vector2 Pointer, bool InWindow, bool Down, int ScreenWidth, int ScreenHeight, bool Refused, bool Pressing, int Pieces);
 
@@ -88,13 +96,35 @@ public sealed class InputController : IDisposable
         view.MouseUp += OnMouseUp;
     }
 
-    /// <summary>Raises or lowers the lock; an unmatched release cannot push it below zero and so unlock later holds.</summary>
-    public void SetLock(int counter) => _isLocked = Math.Max(0, _isLocked + counter);
+    /// <summary>
+    /// Raises or lowers the lock; an unmatched release cannot push it below zero and so unlock
+    /// later holds. A raise (a window, the whole picture, the win) drops whatever was held: it
+    /// was meant for the field as it was.
+    /// </summary>
+    public void SetLock(int counter)
+    {
+        _isLocked = Math.Max(0, _isLocked + counter);
+        if (counter > 0)
+            ForgetHeld();
+    }
+
+    /// <summary>The tap or drop held until the animation in play ends, if any.</summary>
+    public HeldMove? Held => _held;
+
+    /// <summary>Drops the held tap or drop and press: the field they were made on is gone (shuffled anew, won, covered).</summary>
+    public void ForgetHeld()
+    {
+        _held = null;
+        _heldPress = null;
+    }
 
     public void Dispose() => _subscriptions.Dispose();
 
     /// <summary>The field takes no input now: an animation plays, or a window or the whole picture holds it.</summary>
     public bool IsRefused => _gameView.Timeline.IsPlaying || _isLocked > 0;
+
+    // Only an animation holds the field: what the player does meanwhile is kept for when it ends.
+    private bool IsAnimating => _isLocked == 0 && _gameView.Timeline.IsPlaying;
 
     private Vector2 PointerScreen => InputSystem.Of(_world).Pointer.Position;
 
@@ -103,8 +133,13 @@ public sealed class InputController : IDisposable
     private void OnMouseDown(ILevelElementView view)
     {
         _refusedPress = null;
-        if (IsRefused || _pressedElementView != null)
+        if (_pressedElementView != null)
             return;
+        if (IsRefused)
+        {
+            _heldPress = IsAnimating ? view : null;
+            return;
+        }
         if (_gamePlayReadOnly.IsFixed(view.Placement))
         {
             _refusedPress = view; // answered when the click ends on it
@@ -117,6 +152,7 @@ public sealed class InputController : IDisposable
 
     private void Tick(float deltaTime)
     {
+        ApplyHeld();
         WatchEmptyClick();
         UpdateHover();
         var pressed = _pressedElementView;
@@ -180,6 +216,15 @@ public sealed class InputController : IDisposable
 
     private void OnMouseUp(ILevelElementView view)
     {
+        if (_heldPress == view)
+        {
+            _heldPress = null;
+            if (IsAnimating)
+                _held = new HeldMove(view, null);
+            else if (!IsRefused)
+                Tap(view);
+            return;
+        }
         if (_refusedPress == view)
         {
             _refusedPress = null;
@@ -192,35 +237,24 @@ public sealed class InputController : IDisposable
             return; // nothing of this press is left: refused, pressed on a fixed piece, or cancelled
         if (IsRefused)
         {
+            // A piece held over the field when an animation began: the drop waits for it to end.
+            if (IsAnimating && view.IsCaptured && DropTarget(view) is { } onto)
+                _held = new HeldMove(view, onto);
             Cancel(view);
             return;
         }
         _pressedElementView = null;
         if (!view.IsCaptured)
         {
-            var refusal = _gamePlayReadOnly.RefusalOf(view.Placement);
-            _moves.Tap(view.Placement);
-            if (refusal != TouchRefusal.None)
-                Refused?.Invoke(view, refusal);
+            Tap(view);
             return;
         }
         Follow(view);
         if (!view.IsCaptured)
             return; // let go outside the area: already put back
 
-        var camera = Camera.Main(_world);
-        var origin = camera == null
-            ? new Vector3(PointerWorld.X, PointerWorld.Y, -MAX_DISTANCE / 2f)
-            : Physics.ScreenRayOrigin(camera, PointerScreen, _world.Device.ScreenWidth, _world.Device.ScreenHeight);
-        var count = Physics.Of(_world).Raycast(origin, MAX_DISTANCE, _hits);
-        for (var i = 0; i < count; i++)
+        if (DropTarget(view) is { } target)
         {
-            var hit = _hits[i];
-            if (hit.SceneObject.Name == view.Uid)
-                continue;
-            var target = hit.SceneObject.GetComponent<ILevelElementView>();
-            if (target == null)
-                break;
             var refusal = DropRefusal(view, target);
             if (refusal != TouchRefusal.None)
             {
@@ -238,6 +272,62 @@ public sealed class InputController : IDisposable
         }
         // On nothing, or on itself: no turn, back to its place.
         view.ReturnToPlace(_gamePlayConfig.LinearMoveDuration);
+    }
+
+    private void Tap(ILevelElementView view)
+    {
+        var refusal = _gamePlayReadOnly.RefusalOf(view.Placement);
+        _moves.Tap(view.Placement);
+        if (refusal != TouchRefusal.None)
+            Refused?.Invoke(view, refusal);
+    }
+
+    // The first piece under the pointer other than the dragged one, when it is a piece.
+    private ILevelElementView? DropTarget(ILevelElementView view)
+    {
+        var camera = Camera.Main(_world);
+        var origin = camera == null
+            ? new Vector3(PointerWorld.X, PointerWorld.Y, -MAX_DISTANCE / 2f)
+            : Physics.ScreenRayOrigin(camera, PointerScreen, _world.Device.ScreenWidth, _world.Device.ScreenHeight);
+        var count = Physics.Of(_world).Raycast(origin, MAX_DISTANCE, _hits);
+        for (var i = 0; i < count; i++)
+            if (_hits[i].SceneObject.Name != view.Uid)
+                return _hits[i].SceneObject.GetComponent<ILevelElementView>();
+        return null;
+    }
+
+    // Once the animation is over, the tap or drop made during it is made now, as the player
+    // would have made it then; one that no longer fits the field (the piece went home, the level
+    // was won) is let go. A press still held becomes a press begun now.
+    private void ApplyHeld()
+    {
+        if (IsRefused)
+            return;
+        var pointer = InputSystem.Of(_world).Pointer;
+        if (_heldPress is { } press && _pressedElementView == null)
+        {
+            if (pointer.IsDown)
+            {
+                _heldPress = null;
+                if (!press.IsBusy && !_gamePlayReadOnly.IsFixed(press.Placement))
+                {
+                    _captureOffset = PointerWorld - press.Position;
+                    _pressedElementView = press;
+                    _timeWait = _gamePlayConfig.CaptureTime;
+                }
+            }
+            else if (!pointer.ReleasedThisFrame)
+                _heldPress = null; // its release went to no piece (the pointer left it, or it was moving)
+        }
+        if (_held is not { } move)
+            return;
+        _held = null;
+        if (!_gamePlayReadOnly.IsStarted || _gamePlayReadOnly.IsFixed(move.Piece.Placement) || !_attached.Contains(move.Piece))
+            return;
+        if (move.Onto is not { } onto)
+            Tap(move.Piece);
+        else if (!_gamePlayReadOnly.IsFixed(onto.Placement) && onto.FigureId == move.Piece.FigureId)
+            _moves.Drop(move.Piece.Placement, onto.Placement);
     }
 
     private TouchRefusal DropRefusal(ILevelElementView dragged, ILevelElementView target)

@@ -294,6 +294,47 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         Assert.Same(video, network.Video);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, 2f, true)]     // closed before its end: no reward
+    [InlineData(Key.Enter, 2f, false)]
+    [InlineData(Key.Space, 2f, false)]
+    [InlineData(Key.Enter, 10.5f, true)]   // "Reward earned!": Enter closes it, as Escape does
+    [InlineData(Key.Space, 10.5f, false)]  // Space presses only what the ring is on
+    [InlineData(Key.Escape, 10.5f, true)]
+    [InlineData(Key.Tab, 10.5f, false)]    // the ring walks its buttons, its close button among them
+    public void TheVideoTakesTheKeysOverTheWindowsAndAKeyClosesItOnceItsRewardIsEarned(Key key, float watched, bool closes)
+    {
+        var keys = _world.CreateObject("Keys").AddComponent<Tessera.Application.WindowKeyboard>();
+        var bus = new MessageBus();
+        keys.Manager = new Tessera.Ui.UIManager(bus, bus);
+        var network = Ready(Settings());
+        keys.Cover = () => network.Video;
+        network.ShowRewardedAd(UNIT);
+        var video = network.Video!;
+        Step(watched);
+        var rewarded = _events.Contains("reward booster 1");
+
+        InputSystem.Of(_world).Keyboard.PressKey(key, KeyModifiers.None);
+        Step(FRAME);
+        Step(FRAME);
+
+        Assert.Equal(watched >= 10f, rewarded);
+        Assert.Equal(closes, network.Video == null);
+        Assert.Equal(closes, _events.Contains("hidden"));
+        if (key == Key.Tab)
+        {
+            for (var i = 0; i < 3 && keys.Focused != video.CloseButton; i++)
+            {
+                InputSystem.Of(_world).Keyboard.PressKey(Key.Tab, KeyModifiers.None);
+                Step(FRAME);
+            }
+            Assert.Same(video.CloseButton, keys.Focused);
+            InputSystem.Of(_world).Keyboard.PressKey(Key.Enter, KeyModifiers.None);
+            Step(FRAME);
+            Assert.Null(network.Video);
+        }
+    }
+
     [Fact]
     public void WhileTheVideoIsShownNoPressReachesTheGame()
     {

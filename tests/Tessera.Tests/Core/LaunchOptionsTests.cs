@@ -38,6 +38,32 @@ public sealed class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unknown option '--bogus'", "--bogus", "1")]
+    [InlineData("unknown option '--bogus'", "--frames", "5", "--bogus")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--screenshot needs a value", "--window", "540x960", "--screenshot")]
+    [InlineData("bad value 'ten' for --frames", "--frames", "ten")]
+    [InlineData("unexpected argument 'stray'", "stray")]
+    [InlineData("--screenshot needs --frames N: the picture is of the last of N frames", "--screenshot", "s.png")]
+    [InlineData("--screenshot needs --frames N: the picture is of the last of N frames", "--screenshot", "s.png", "--window", "540x960")]
+    public void TheReasonNamesWhatIsWrong(string reason, params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.Equal(reason, error);
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "s.png", "--frames", "3")]
+    [InlineData("--frames", "3", "--screenshot", "s.png")]
+    public void AScreenshotWithFramesIsTakenInEitherOrder(params string[] args)
+    {
+        var o = LaunchOptions.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(("s.png", 3), (o.ScreenshotPath, o.Frames));
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--window", "540x960", "--help")]

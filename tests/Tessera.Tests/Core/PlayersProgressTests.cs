@@ -29,6 +29,7 @@ public sealed class PlayersProgressTests : IDisposable
 
     public void Dispose()
     {
+        DataFileFaults.Clear(Prefs);
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
@@ -78,22 +79,71 @@ public sealed class PlayersProgressTests : IDisposable
     [InlineData("Japanese", "進行状況を保存できません")]
     public void AFailedSaveIsShownOnceASessionInThePlayersLanguage(string language, string header)
     {
-        // A full disk: the temporary file of every save lands on /dev/full.
-        File.CreateSymbolicLink(DataFile.TempPathOf(Prefs), "/dev/full");
+        // A full disk: every save of the profile fails.
+        DataFileFaults.FillDiskFor(Prefs);
         var root = Start(language);
 
         _world!.Lifecycle.RaisePause(true);
-        var box = Assert.IsType<UIMessageController>(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        var box = Assert.IsType<UINoticeController>(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
         Assert.Equal(header, box.View!.Header!.Content);
         Assert.DoesNotContain("[Error=", box.View.Message!.Content);
         box.View.Buttons[0]!.OnClick.Invoke();
         Step(0.2f);
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
 
-        File.CreateSymbolicLink(DataFile.TempPathOf(Prefs), "/dev/full");
         _world.Lifecycle.RaisePause(false);
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
         Assert.Equal(2, _errors.Count(e => e.StartsWith("preferences not saved", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AWinWhoseSaveFailsReachesTheLevelCompleteWindowWithTheNoticeOverItShownOnce()
+    {
+        SavePlayersProfile("""{"AcceptPrivacyPolicy":1,"Level":2,"PassedLevel":1}""");
+        var root = Start();
+        for (var t = 0f; t < 10f && root.UIManager.GetActiveWindow(typeof(Tessera.Ui.Windows.Game.UIGameController)) == null; t += 0.05f)
+            Step(0.05f);
+        // From here on every save fails, as on a full disk.
+        DataFileFaults.FillDiskFor(Prefs);
+        var opened = new List<string>();
+        root.MessageBus.Subscribe<Tessera.Ui.UIOpenedWindowMessage>(m => opened.Add(m.Window.TypeWindow.Name));
+
+        root.MessageBus.Publish(new StartGameMessage());
+        Step(2f);
+        root.MessageBus.Publish(new SkipLevelMessage());
+        var complete = root.UIManager.GetActiveWindow(typeof(Tessera.Ui.Windows.Complete.UICompleteLevelController));
+        for (var t = 0f; t < 15f && complete == null; t += 0.05f)
+        {
+            Step(0.05f);
+            complete = root.UIManager.GetActiveWindow(typeof(Tessera.Ui.Windows.Complete.UICompleteLevelController));
+        }
+
+        Assert.NotNull(complete);
+        var notice = Assert.IsType<UINoticeController>(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
+        Assert.Equal("Progress not saved", notice.View!.Header!.Content);
+        // Drawn over the level-complete window, and the keys go to it first.
+        Assert.Same(notice, root.UIManager.GetWindowOnTop());
+        Assert.Same(complete, root.UIManager.GetActiveModalWindow());
+        InputPress(Tessera.Engine.Input.Key.Enter);
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
+        Assert.Same(complete, root.UIManager.GetWindowOnTop());
+
+        // The level-complete window answers, and the next level plays; the failed saves are told no more.
+        InputPress(Tessera.Engine.Input.Key.Enter);
+        Step(3f);
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(Tessera.Ui.Windows.Complete.UICompleteLevelController)));
+        Assert.Equal(3, root.UserProfile.Player.Level);
+        _world!.Lifecycle.RaisePause(true);
+        Step(0.2f);
+        Assert.Single(opened, n => n == nameof(UINoticeController));
+        Assert.Single(opened, n => n == nameof(Tessera.Ui.Windows.Complete.UICompleteLevelController));
+        Assert.Contains(_errors, e => e.StartsWith("preferences not saved", StringComparison.Ordinal));
+    }
+
+    private void InputPress(Tessera.Engine.Input.Key key)
+    {
+        Tessera.Engine.Input.InputSystem.Of(_world!).Keyboard.PressKey(key, Tessera.Engine.Input.KeyModifiers.None);
+        Step(0.1f);
     }
 
     [Fact]

@@ -164,6 +164,55 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Equal(2, _published.OfType<StartLevelMessage>().Last().LevelNumberReal);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]   // one swap there and back again
+    public void TheLevelCompleteWindowIsToldWhetherTheSolveTookTheFewestTurns(int wasted, bool perfect)
+    {
+        Start();
+        Begin();
+        for (var i = 0; i < wasted; i++)
+        {
+            var field = _manager!.GamePlay!.GetFieldItems(null)!;
+            var a = Array.FindIndex(field, e => !e.IsFixed);
+            var b = Array.FindIndex(field, a + 1, e => !e.IsFixed && e.FigureId == field[a].FigureId && e.Placement != a);
+            foreach (var _ in new[] { 0, 1 })
+            {
+                var now = _manager.GamePlay.GetFieldItems(null)!;
+                _profile.Bus.Publish(new SelectMessage(now[a].Placement));
+                _profile.Bus.Publish(new SelectMessage(now[b].Placement));
+                PlayOut();
+            }
+        }
+        Solve();
+        PlayOut();
+
+        var window = _published.OfType<UIOpenWindowMessage>().Select(m => m.Model).OfType<GameOverWindowModel>().Single();
+        Assert.Equal(perfect, window.IsPerfect);
+    }
+
+    [Fact]
+    public void ARestartInPlayShufflesThePiecesAgainAndTheTurnsTakenStillCount()
+    {
+        Start();
+        Begin();
+        var field = _manager!.GamePlay!.GetFieldItems(null)!;
+        var from = Array.FindIndex(field, e => !e.IsFixed);
+        _profile.Bus.Publish(new SelectMessage(field[from].Placement));
+        _profile.Bus.Publish(new SelectMessage(from));
+        PlayOut();
+        var turns = Count(Config.CountTurnsUid);
+        var home = _manager.Session!.PiecesHome;
+
+        _now = _now.AddMinutes(1);
+        _profile.Bus.Publish(new ResetGameMessage());
+        PlayOut();
+
+        Assert.Equal(1, turns);
+        Assert.True(_manager.Session!.PiecesHome < home, "the pieces sent home stayed home");
+        Assert.Equal(turns, Count(Config.CountTurnsUid));
+    }
+
     [Fact]
     public void RestartFromTheLevelCompleteWindowPlaysTheSameLevelWithANewSeed()
     {
@@ -198,10 +247,10 @@ public sealed class GamePlayManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, "3x4")]   // twelve rectangles: three columns, four rows
-    [InlineData(5, "4x6")]   // twenty-four rectangles
-    [InlineData(2, "3x9")]   // fourteen hexagons: their staggered rows each count
-    public void LevelEventsReportThePictureSizeAsColumnsByRows(int level, string size)
+    [InlineData(1, "12x1")]  // twelve rectangles
+    [InlineData(5, "24x1")]  // twenty-four rectangles
+    [InlineData(2, "14x3")]  // fourteen hexagons, the template's second number its own
+    public void LevelEventsReportThePictureSizeAsTheTemplatesFieldDimension(int level, string size)
     {
         _profile.Inventory.UpdateConsumables((Config.LevelConsumableUid, level - 1), (Config.PassedLevelUid, level - 1));
         Start();
@@ -414,15 +463,16 @@ public sealed class GamePlayManagerTests : IDisposable
         Begin();
         var session = _manager!.Session!;
         var play = session.Model;
-        Assert.Equal((session.PiecesHome, session.PieceCount), home.Single());
+        // The field as it is shown, before the start, then as the shuffle left it.
+        Assert.Equal(new[] { (0, session.PieceCount), (session.PiecesHome, session.PieceCount) }, home);
 
         var field = play.GetFieldItems(null)!;
         var from = Array.FindIndex(field, e => !e.IsFixed);
         _profile.Bus.Publish(new SelectMessage(field[from].Placement));
         _profile.Bus.Publish(new SelectMessage(from));
 
-        Assert.Equal(3, home.Count);
+        Assert.Equal(4, home.Count);
         Assert.Equal((session.PiecesHome, session.PieceCount), home[^1]);
-        Assert.Equal(home[0].Home + 2, home[^1].Home);
+        Assert.Equal(home[1].Home + 2, home[^1].Home);
     }
 }

@@ -1,3 +1,4 @@
+using Tessera.Engine.Platform;
 using Tessera.Services.Locale;
 using Xunit;
 
@@ -88,5 +89,50 @@ public sealed class DeviceLanguageTests
     {
         var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang, ["LANGUAGE"] = "ja_JP" };
         Assert.Equal(expected, DeviceLanguage.FromEnvironment(name => variables.GetValueOrDefault(name)));
+    }
+
+    [Theory]
+    // GetUserPreferredUILanguages' list decides; the first language the game speaks wins, as Windows picks an app's.
+    [InlineData("pt-BR\0en-US\0\0", 0x0409, "Portuguese(BR)")]
+    [InlineData("it-IT\0fr-FR\0\0", 0x0410, "French")]
+    [InlineData("it-IT\0\0", 0x0410, "Italian")]
+    [InlineData("es-MX\0\0", 0x080A, "Spanish(LATAM)")]
+    [InlineData("zh-TW\0\0", 0x0404, "ChineseTraditional")]
+    [InlineData("zh-Hans-HK\0\0", 0x0C04, "ChineseSimplified")]
+    [InlineData("ja-JP", 0x0411, "Japanese")]
+    // An empty list leaves the default UI language, a LANGID named without culture data.
+    [InlineData("", 0x0416, "Portuguese(BR)")]
+    [InlineData("\0\0", 0x0816, "Portuguese")]
+    [InlineData("", 0x0C0A, "Spanish")]
+    [InlineData("", 0x2C0A, "Spanish(LATAM)")]
+    [InlineData("", 0x0C04, "ChineseTraditional")]
+    [InlineData("", 0x1004, "ChineseSimplified")]
+    [InlineData("", 0x0419, "Russian")]
+    [InlineData("", 0x0412, "Korean")]
+    [InlineData("", 0x0807, "German")]
+    [InlineData("", 0x0410, "Italian")]
+    [InlineData("", 0x0000, "English")]
+    [InlineData("", 0x0441, "English")]
+    public void WindowsUILanguagesMapToTheTwelve(string preferred, int langId, string expected)
+    {
+        Assert.Equal(expected, DeviceLanguage.FromPreferred(SystemLanguages.FromWindows(preferred, (ushort)langId)));
+    }
+
+    [Theory]
+    [InlineData("en-GB", "English")]
+    [InlineData("pt-BR,en-US", "Portuguese(BR)")]
+    [InlineData("it-IT,nl-NL,de-DE,fr-FR", "German")]
+    [InlineData("it-IT,nl-NL", "Italian")]
+    [InlineData("es-419,es-ES", "Spanish(LATAM)")]
+    [InlineData("es-ES", "Spanish")]
+    [InlineData("zh-Hant-TW", "ChineseTraditional")]
+    [InlineData("zh-Hans-CN", "ChineseSimplified")]
+    [InlineData("zh-Hant", "ChineseTraditional")]
+    [InlineData("yue-Hant-HK,ja-JP", "Japanese")]
+    [InlineData(" ,ko-KR", "Korean")]
+    [InlineData("", "English")]
+    public void MacPreferredLanguagesMapToTheTwelve(string preferred, string expected)
+    {
+        Assert.Equal(expected, DeviceLanguage.FromPreferred(SystemLanguages.FromMac(preferred.Split(','))));
     }
 }

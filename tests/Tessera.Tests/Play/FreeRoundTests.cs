@@ -140,6 +140,28 @@ public sealed class FreeRoundTests : IDisposable
         return _manager;
     }
 
+    // A new run on the same data folder, as the next start of the game is: the profile as it was saved.
+    private GamePlayManager StartAgain()
+    {
+        _manager!.Dispose();
+        _published.Clear();
+        _manager = new GamePlayManager(Bus, _profile.Profile, Config, _rateUs, new NoAds(), false, _world,
+            new ResourcesManager(_world, TestContent.Store), new Reachable(), () => _now, () => _now, Kept, Import);
+        PlayOut();
+        return _manager;
+    }
+
+    private string RoundFile => Path.Combine(_pictures, KeptRoundFile.FILE_NAME);
+
+    private void SwapOnePairHome()
+    {
+        var field = _manager!.GamePlay!.GetFieldItems(null)!;
+        var from = Array.FindIndex(field, e => !e.IsFixed);
+        Bus.Publish(new SelectMessage(field[from].Placement));
+        Bus.Publish(new SelectMessage(from));
+        PlayOut();
+    }
+
     private string OwnPicture()
     {
         var source = Path.Combine(_pictures, "source.png");
@@ -255,6 +277,154 @@ public sealed class FreeRoundTests : IDisposable
         Assert.Equal(left.Slots, resumed.Slots);
         Assert.Equal(left.Fixed, resumed.Fixed);
         Assert.Equal(2, Count(Config.CountTurnsUid));
+    }
+
+    [Fact]
+    public void ARoundLeftMidPlayComesBackAtTheNextStartAsItWasLeftAndTheLevelBehindItAfterTheWin()
+    {
+        var key = OwnPicture();
+        Start();
+        Begin();
+        SwapOnePairHome();
+        SwapOnePairHome();
+        var level = _manager!.LevelInProgress()!;
+        Bus.Publish(new PlayPictureMessage(key, _hexagons28));
+        Begin();
+        SwapOnePairHome();
+        var round = _manager.RoundInProgress()!;
+        Assert.Equal((5, key, 1), (round.Level, round.Picture, round.Turns));
+        // What a save writes, at quit as at any other time: the round; the level was kept as the round began.
+        _manager.KeepRoundInProgress();
+        Assert.Null(_manager.LevelInProgress());
+
+        StartAgain();
+
+        Assert.Equal(key, _manager.FreeRound!.Picture);
+        Assert.Empty(_published.OfType<StartLevelMessage>());
+        Assert.True(_manager.GamePlay!.IsStarted);
+        var back = _manager.RoundInProgress()!;
+        Assert.Equal((round.Template, round.Turns), (back.Template, back.Turns));
+        Assert.Equal(round.Slots, back.Slots);
+        Assert.Equal(round.Fixed, back.Fixed);
+        Assert.Equal(1, _published.OfType<RoundTurnsMessage>().Last().Turns);
+        Assert.Equal(level.Turns, Count(Config.CountTurnsUid));
+
+        Solve();
+        PlayOut();
+        Assert.False(File.Exists(RoundFile), "a won round is kept no more");
+        Bus.Publish(new GameOverMessage(false));
+        PlayOut();
+        var resumed = _manager.LevelInProgress()!;
+        Assert.Equal((5, level.Turns), (resumed.Level, resumed.Turns));
+        Assert.Equal(level.Slots, resumed.Slots);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void ARoundPlayedBeforeTheNextLevelBeganComesBackBeforeItAndANewRoundReplacesIt()
+    {
+        Start(passedLevel: 5, level: 5);
+        PlayOut();
+        Bus.Publish(new PlayPictureMessage("Levels/7", _rectangles12));
+        Begin();
+        SwapOnePairHome();
+        _manager!.KeepRoundInProgress();
+        Assert.Equal(6, _manager.RoundInProgress()!.Level);
+
+        StartAgain();
+        Assert.Equal("Levels/7", _manager.FreeRound!.Picture);
+        Assert.Equal(6, Count(Config.LevelConsumableUid));
+
+        // Another round begun over it: the one kept is over, and a quit before its first move keeps nothing.
+        Bus.Publish(new PlayPictureMessage("Levels/9", _rectangles12));
+        Assert.False(File.Exists(RoundFile));
+        _manager.KeepRoundInProgress();
+        StartAgain();
+        Assert.Null(_manager.FreeRound);
+        Assert.Equal(6, Assert.Single(_published.OfType<StartLevelMessage>()).LevelNumberReal);
+    }
+
+    [Fact]
+    public void ARoundPlayedAfterAWonLevelComesBackAndThenTheNextLevelFollows()
+    {
+        Start();
+        Begin();
+        Solve();
+        PlayOut();
+        Bus.Publish(new PlayPictureMessage("Levels/7", _rectangles12));
+        Bus.Publish(new GameOverMessage(false));
+        Begin();
+        SwapOnePairHome();
+        Assert.Equal(6, _manager!.RoundInProgress()!.Level);
+        _manager.KeepRoundInProgress();
+
+        StartAgain();
+        Assert.Equal("Levels/7", _manager.FreeRound!.Picture);
+        Assert.Equal((5, 5), (Count(Config.LevelConsumableUid), Count(Config.PassedLevelUid)));
+        Solve();
+        PlayOut();
+        Bus.Publish(new GameOverMessage(false));
+        Assert.Equal(6, _published.OfType<StartLevelMessage>().Last().LevelNumberReal);
+    }
+
+    [Fact]
+    public void ARoundWhoseOwnPictureWentWhileTheGameWasClosedGivesWayToTheLevelAsItWasLeft()
+    {
+        var key = OwnPicture();
+        Start();
+        Begin();
+        SwapOnePairHome();
+        var level = _manager!.LevelInProgress()!;
+        Bus.Publish(new PlayPictureMessage(key, _rectangles12));
+        Begin();
+        SwapOnePairHome();
+        _manager.KeepRoundInProgress();
+        File.Delete(Import.FileOf(key)!);
+        _errors.Clear();
+
+        StartAgain();
+
+        Assert.Null(_manager.FreeRound);
+        Assert.Equal(5, Assert.Single(_published.OfType<StartLevelMessage>()).LevelNumberReal);
+        Assert.Equal(level.Slots, _manager.LevelInProgress()!.Slots);
+        Assert.False(File.Exists(RoundFile));
+    }
+
+    public static TheoryData<string, string> UnsoundRounds => new()
+    {
+        { "not JSON", "{\"level\": 5, \"templ" },
+        { "a round of another level", "{\"level\": 4, \"template\": \"Rectangle_12\", \"picture\": \"Levels/7\", \"turns\": 1, \"slots\": [], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
+        { "a template there is not", "{\"level\": 5, \"template\": \"Rectangle_13\", \"picture\": \"Levels/7\", \"turns\": 1, \"slots\": [], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
+        { "a path for a picture", "{\"level\": 5, \"template\": \"Rectangle_12\", \"picture\": \"/etc/passwd\", \"turns\": 1, \"slots\": [], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
+        { "an arrangement that does not fit", "{\"level\": 5, \"template\": \"Rectangle_12\", \"picture\": \"Levels/7\", \"turns\": 1, \"slots\": [0, 0, 1], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
+        { "a folder", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsoundRounds))]
+    public void AKeptRoundThatCannotBePlayedIsPassedOverForTheLevelAndNotTriedAgain(string what, string text)
+    {
+        if (what == "a folder")
+            Directory.CreateDirectory(RoundFile);
+        else
+            File.WriteAllText(RoundFile, text);
+
+        Start();
+        PlayOut();
+
+        if (what == "an arrangement that does not fit")
+        {
+            // The picture and cut are there: the round is shown afresh, to be begun again.
+            Assert.Equal("Levels/7", _manager!.FreeRound!.Picture);
+            Assert.False(_manager.GamePlay!.IsStarted);
+        }
+        else
+        {
+            Assert.Null(_manager!.FreeRound);
+            Assert.Equal(5, Assert.Single(_published.OfType<StartLevelMessage>()).LevelNumberReal);
+        }
+        Assert.Equal(what == "a folder", Directory.Exists(RoundFile));
+        Assert.Equal(what == "a round of another level" || what == "not JSON", File.Exists(RoundFile));
     }
 
     [Fact]

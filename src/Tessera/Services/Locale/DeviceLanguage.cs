@@ -1,3 +1,5 @@
+using Tessera.Engine.Platform;
+
 namespace Tessera.Services.Locale;
 
 /// <summary>
@@ -5,8 +7,9 @@ namespace Tessera.Services.Locale;
 /// ("English", "Russian", "ChineseSimplified", ...). Languages the game does not speak keep their
 /// own English name ("Italian"), so the locale service can log what the device asked for and
 /// then fall back to English. The game runs without the culture data of the system (it speaks
-/// its own twelve languages and formats nothing by culture), so the device's language is read
-/// from the locale variables the way the runtime would read them.
+/// its own twelve languages and formats nothing by culture), so the names the system gives
+/// (<see cref="SystemLanguages"/>: Windows' UI languages, macOS' preferred languages, the
+/// locale variables elsewhere) are read here the way the runtime would read them.
 /// </summary>
 public static class DeviceLanguage
 {
@@ -45,19 +48,22 @@ public static class DeviceLanguage
         ["ur"] = "Urdu", ["uz"] = "Uzbek", ["vi"] = "Vietnamese",
     };
 
-    // The order in which the locale variables name the language of messages.
-    private static readonly string[] _localeVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
-
     // Regions that write Chinese in traditional characters when the culture names no script.
     private static readonly HashSet<string> _traditionalRegions = new(StringComparer.OrdinalIgnoreCase) { "TW", "HK", "MO" };
 
     /// <summary>The language the desktop's locale variables name: the first of them that is set decides.</summary>
-    public static string FromEnvironment(Func<string, string?> variable)
+    public static string FromEnvironment(Func<string, string?> variable) => FromPreferred(SystemLanguages.FromEnvironment(variable));
+
+    /// <summary>
+    /// The language of the system's list of wanted languages (<see cref="SystemLanguages"/>):
+    /// the first the game speaks, as the system itself picks an app's language; when it speaks
+    /// none of them, the first (named, so the locale service can log it before falling back to
+    /// English); English for an empty list.
+    /// </summary>
+    public static string FromPreferred(IReadOnlyList<string> cultureNames)
     {
-        foreach (var name in _localeVariables)
-            if (variable(name) is { Length: > 0 } value)
-                return FromCultureName(value);
-        return ENGLISH;
+        var languages = cultureNames.Select(FromCultureName).ToList();
+        return languages.FirstOrDefault(LanguageNames.IsSpoken) ?? (languages.Count > 0 ? languages[0] : ENGLISH);
     }
 
     /// <summary>

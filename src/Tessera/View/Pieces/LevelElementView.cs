@@ -149,8 +149,16 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
 
     public void Rotate(float angle, float duration)
     {
-        Transform.TweenLocalRotate(angle, duration);
         InitialAngle = angle;
+        // A turn of no length is made now: as a tween it would wait for the next update, and a
+        // win that stops the pieces' tweens in the same frame (a watched solve skipped to its
+        // end) would leave the piece at the angle it had.
+        if (duration <= 0f)
+        {
+            Transform.LocalRotation = angle;
+            return;
+        }
+        Transform.TweenLocalRotate(angle, duration);
     }
 
     public void Activate(bool isActive, float scaleCoefficient, float duration)

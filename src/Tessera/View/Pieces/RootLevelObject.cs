@@ -43,36 +43,4 @@ public sealed class RootLevelObject : Component
     }
 
     public Vector2Int GetLevelDimension() => GetComponent<BaseFieldModel>()?.Dimension ?? default;
-
-    /// <summary>Home centres closer than this, in world units, stand on one column or row.</summary>
-    public const float LINE_TOLERANCE = 0.01f;
-
-    /// <summary>
-    /// The level's size as a player sees it, columns x rows: the number of distinct vertical and
-    /// horizontal lines the pieces' home centres stand on. On a grid of rectangles that is the
-    /// grid (3 x 4 for twelve pieces); on other tilings, where rows interleave (hexagons) or
-    /// shapes of two kinds alternate, every offset line counts, so the figure still grows with
-    /// how finely the picture is cut. The template's own Dimension is a key, not a size.
-    /// </summary>
-    public Vector2Int GetPictureSize()
-    {
-        var pieces = new List<LevelElementView>();
-        SceneObject.GetComponentsInChildren(pieces, includeInactive: true);
-        return new Vector2Int(
-            CountLines(pieces.Select(p => p.InitialPlacePosition.X)),
-            CountLines(pieces.Select(p => p.InitialPlacePosition.Y)));
-    }
-
-    private static int CountLines(IEnumerable<float> values)
-    {
-        var lines = 0;
-        var last = float.NegativeInfinity;
-        foreach (var v in values.Order())
-        {
-            if (v - last > LINE_TOLERANCE)
-                lines++;
-            last = v;
-        }
-        return lines;
-    }
 }

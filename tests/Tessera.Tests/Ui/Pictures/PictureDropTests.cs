@@ -23,7 +23,7 @@ namespace Tessera.Tests.Ui.Pictures;
 /// <summary>
 /// A file dropped on the window, in the whole game: dropped through the same call the window's
 /// drop event makes; once the game screen is up a good picture goes on to the tiling picker and
-/// a bad file is told about in a message box.
+/// a bad file is told about in a notice.
 /// </summary>
 [Collection(GlobalStateCollection.NAME)]
 public sealed class PictureDropTests : IDisposable
@@ -97,7 +97,7 @@ public sealed class PictureDropTests : IDisposable
     private string KeptKey => PictureImport.FOLDER + "/" + Path.GetFileNameWithoutExtension(Assert.Single(Kept));
 
     private static UIMessage Box(GameRoot root) =>
-        Assert.IsType<UIMessageController>(root.UIManager.GetActiveWindow(typeof(UIMessageController))).View!;
+        Assert.IsType<UINoticeController>(root.UIManager.GetActiveWindow(typeof(UINoticeController))).View!;
 
     private string Photo(string name = "photo.jpg")
     {
@@ -116,7 +116,7 @@ public sealed class PictureDropTests : IDisposable
         _world!.Step(0.05f);
 
         Assert.Equal(KeptKey, Picker(root).PictureKey);
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
         var kept = Assert.Single(Kept);
         Assert.Single(_log, l => l.StartsWith("picture added: pictures/" + Path.GetFileName(kept), StringComparison.Ordinal));
         Picker(root).View!.CloseButton!.OnClick.Invoke();
@@ -165,7 +165,7 @@ public sealed class PictureDropTests : IDisposable
         Assert.Equal("Picture not added", box.Header!.Content);
         Assert.Equal(message, box.Message!.Content);
         // Nothing else: no other window, no picture kept, the level where it was.
-        Assert.Equal(windowsBefore.Append(nameof(UIMessageController)).Order(), OpenWindows(root).Order());
+        Assert.Equal(windowsBefore.Append(nameof(UINoticeController)).Order(), OpenWindows(root).Order());
         Assert.Empty(Kept);
         Assert.Equal(level, root.UserProfile.UserInventory.GetConsumableCount(root.GamePlayConfig.LevelConsumableUid));
         Assert.DoesNotContain(_log, l => l.StartsWith("picture added", StringComparison.Ordinal));
@@ -200,7 +200,7 @@ public sealed class PictureDropTests : IDisposable
         Drop(Path.Combine(_files, "missing.png"));
         Step(1f);
         Assert.Same(policy, root.UIManager.GetActiveWindow(typeof(UIPolicyController)));
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
 
         policy.OnAcceptClick();
         ToTheGameScreen(root);
@@ -244,7 +244,7 @@ public sealed class PictureDropTests : IDisposable
         first.Buttons[0]!.OnClick.Invoke();
         Step(0.2f);
 
-        Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(root.UIManager.GetActiveWindow(typeof(UINoticeController)));
         Assert.Equal(KeptKey, Picker(root).PictureKey);
     }
 
@@ -325,6 +325,6 @@ public sealed class PictureDropTests : IDisposable
     }
 
     private static List<string> OpenWindows(GameRoot root) =>
-        new[] { typeof(UIGameController), typeof(UIMessageController), typeof(UICompleteLevelController), typeof(UISettingsController), typeof(UIPolicyController), typeof(UIVideoAdsController), typeof(UITilingPickerController) }
+        new[] { typeof(UIGameController), typeof(UINoticeController), typeof(UICompleteLevelController), typeof(UISettingsController), typeof(UIPolicyController), typeof(UIVideoAdsController), typeof(UITilingPickerController) }
             .Where(t => root.UIManager.GetActiveWindow(t) != null).Select(t => t.Name).ToList();
 }

@@ -113,6 +113,49 @@ public sealed class TilingPickerTests : IDisposable
         Assert.Null(_scene.Manager.GetActiveWindow(typeof(UITilingPickerController)));
     }
 
+    private Rect Row => RectTransform.RectOf(View.SizeButtons[0]!.SceneObject.Transform.Parent!.SceneObject);
+
+    // A size button's rectangle in the space of the row that holds it.
+    private static Rect InRow(Button button)
+    {
+        var rect = button.SceneObject.GetComponent<RectTransform>()!;
+        return rect.Rect.Offset(rect.LocalPivotPosition);
+    }
+
+    [Fact]
+    public void TheSizeRowOfEveryTilingIsCentredWithTheTemplatesSpacingWhateverItsCount()
+    {
+        _scene.Open(new TilingPickerModel(OWN));
+        _scene.Step();
+        var counts = new HashSet<int>();
+        for (var tiling = 0; tiling < _window.Choices.Count; tiling++)
+        {
+            _scene.Click(View.TilingCells[tiling]!);
+            _scene.Step();
+            var shown = View.SizeButtons.Where(IsShown).Select(b => InRow(b!)).ToArray();
+            counts.Add(shown.Length);
+            Assert.Equal(_window.Choices[tiling].Sizes.Count, shown.Length);
+            var row = Row;
+            var left = shown[0].X - row.X;
+            var right = row.X + row.Width - (shown[^1].X + shown[^1].Width);
+            Assert.True(MathF.Abs(left - right) < 0.5f, $"{_window.Choices[tiling].Name}: {shown.Length} sizes {left} from the left, {right} from the right");
+            for (var i = 1; i < shown.Length; i++)
+                Assert.Equal(180f, shown[i].X - shown[i - 1].X, 2);
+        }
+        // The row is centred for a tiling of each count the content has, four included.
+        Assert.Contains(4, counts);
+
+        // And for every count the template has room for.
+        for (var count = 1; count <= View.SizeButtons.Count; count++)
+        {
+            View.ShowSizes(Enumerable.Range(10, count).ToArray());
+            var shown = View.SizeButtons.Where(IsShown).Select(b => InRow(b!)).ToArray();
+            var middle = (shown[0].X + shown[^1].X + shown[^1].Width) / 2f;
+            var row = Row;
+            Assert.Equal(row.X + row.Width / 2f, middle, 1);
+        }
+    }
+
     [Fact]
     public void EscapeClosesThePickerAndPlaysNothing()
     {

@@ -20,10 +20,25 @@ internal sealed class RecordingUrlOpener : IUrlOpener
     /// <summary>False makes it a machine where no browser can be started.</summary>
     public bool CanOpen { get; set; } = true;
 
-    public bool OpenUrl(string url)
+    /// <summary>True makes it an opener that takes the address and fails afterwards, when <see cref="FailNow"/> is called.</summary>
+    public bool FailsLater { get; set; }
+
+    private readonly List<Action> _failures = new();
+
+    public bool OpenUrl(string url, Action? failedLater = null)
     {
         _record.Add((CanOpen ? "url " : "no browser for ") + url);
+        if (CanOpen && FailsLater && failedLater != null)
+            _failures.Add(failedLater);
         return CanOpen;
+    }
+
+    /// <summary>The openers taken so far end with an error.</summary>
+    public void FailNow()
+    {
+        foreach (var failed in _failures)
+            failed();
+        _failures.Clear();
     }
 }
 

@@ -295,7 +295,7 @@ public sealed class GalleryWindowTests : IDisposable
     [MemberData(nameof(Faults))]
     public void AnOwnPictureGoneSinceTheGalleryOpenedSaysSoAndIsTakenOutForGoodButItsResultStays(string fault)
     {
-        var message = _scene.Register(new UIMessageController(_scene.Aggregator));
+        var message = _scene.Register(new UINoticeController(_scene.Aggregator));
         var picker = _scene.Register(new UITilingPickerController(_scene.Aggregator));
         OpenAt(540, 960);
         View.ShowPage(View.PageCount - 1);
@@ -306,7 +306,7 @@ public sealed class GalleryWindowTests : IDisposable
 
         _scene.Click(cell.Button!);
 
-        Assert.Same(message, _scene.Manager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Same(message, _scene.Manager.GetActiveWindow(typeof(UINoticeController)));
         var locale = LocaleService.Of(_scene.World);
         Assert.Equal(locale.GetString(PictureGoneNotice.TITLE_KEY), message.View!.Header!.Content);
         Assert.Equal(locale.GetString(PictureGoneNotice.TEXT_KEY), message.View.Message!.Content);
@@ -348,7 +348,7 @@ public sealed class GalleryWindowTests : IDisposable
     [Fact]
     public void AnOwnPictureGoneWhileItsTilingIsPickedIsNotPlayedAndThePlayerIsTold()
     {
-        var message = _scene.Register(new UIMessageController(_scene.Aggregator));
+        var message = _scene.Register(new UINoticeController(_scene.Aggregator));
         var picker = _scene.Register(new UITilingPickerController(_scene.Aggregator, new PictureGoneNotice(_kept, _scene.Aggregator)));
         var played = new List<Tessera.Gameplay.PlayPictureMessage>();
         _scene.Bus.Subscribe<Tessera.Gameplay.PlayPictureMessage>(played.Add);
@@ -362,7 +362,7 @@ public sealed class GalleryWindowTests : IDisposable
 
         Assert.Empty(played);
         Assert.Null(_scene.Manager.GetActiveWindow(typeof(UITilingPickerController)));
-        Assert.Same(message, _scene.Manager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Same(message, _scene.Manager.GetActiveWindow(typeof(UINoticeController)));
         Assert.Empty(_kept.List());
     }
 

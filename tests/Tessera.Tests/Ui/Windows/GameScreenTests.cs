@@ -177,7 +177,7 @@ public sealed class GameScreenTests : IDisposable
         var labels = box.Buttons.Select(b => b!.GetComponentInChildren<Text>()!.Content).ToArray();
         _scene.Click(box.Buttons[answer]!);
 
-        Assert.Equal(("Restart the level?", "The pieces will be shuffled again and your turns start over from zero."), question);
+        Assert.Equal(("Restart the level?", "The pieces will be shuffled again. The turns you have taken still count."), question);
         Assert.Equal(label, labels[answer]);
         Assert.Equal(new[] { "Restart", "Keep playing" }, labels);
         Assert.Equal(restarts, _scene.Messages.Contains("reset game"));
@@ -350,6 +350,7 @@ public sealed class GameScreenTests : IDisposable
         var bar = View.PiecesHome!;
         Settle();
         Assert.False(bar.SceneObject.ActiveSelf);
+        _scene.Bus.Publish(new StartGameMessage());
 
         Timeline.AddDelay(0.5f);
         _scene.Bus.Publish(new PiecesHomeMessage(7, 12));

@@ -61,6 +61,30 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Theory]
+    [InlineData(6, 6, true, "English", "Perfect!")]
+    [InlineData(5, 6, true, "French", "Parfait\u00A0!")]
+    [InlineData(6, 6, false, "English", null)]     // the fewest the shuffle allowed were fewer than the minimum
+    [InlineData(10, 8, false, "English", null)]
+    public void ASolveInTheFewestTurnsSaysPerfectBesideThePercentageWhichStillStopsAt99(int turns, int minTurns, bool perfect, string language, string? word)
+    {
+        LocaleService.Of(_scene.World).SetLanguage(language, null);
+        _scene.Open(new GameOverWindowModel(_scene.Timeline, GameModeClassic.Mode, turns, minTurns) { IsPerfect = perfect });
+        _scene.Run(1.4f);
+
+        var label = View.Perfect!;
+        Assert.Equal(perfect, label.SceneObject.ActiveInHierarchy);
+        if (word != null)
+        {
+            Assert.Equal(word, label.Content);
+            Assert.Equal("99%", View.PlayerRateMessage!.Content.Replace("\u00A0", "", StringComparison.Ordinal));
+            // Beside the number, not over it.
+            var percent = View.PlayerRateMessage!.GetComponent<Tessera.Engine.UI.RectTransform>()!;
+            var perfectRect = label.GetComponent<Tessera.Engine.UI.RectTransform>()!;
+            Assert.True(percent.AnchoredPosition.X < perfectRect.AnchoredPosition.X);
+        }
+    }
+
+    [Theory]
     [InlineData(10, 4)]
     [InlineData(3, 0)]
     [InlineData(21, 10)]

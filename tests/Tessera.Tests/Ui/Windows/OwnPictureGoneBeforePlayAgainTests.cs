@@ -24,7 +24,7 @@ public sealed class OwnPictureGoneBeforePlayAgainTests : IDisposable
 
     private readonly WindowsScene _scene = new();
     private readonly UICompleteLevelController _complete;
-    private readonly UIMessageController _messageBox;
+    private readonly UINoticeController _messageBox;
     private readonly GamePlayManager _manager;
     private readonly string _pictures;
     private readonly KeptPictures _kept;
@@ -33,7 +33,7 @@ public sealed class OwnPictureGoneBeforePlayAgainTests : IDisposable
     {
         _scene.Register(new UIGameController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
         _complete = _scene.Register(new UICompleteLevelController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
-        _messageBox = _scene.Register(new UIMessageController(_scene.Aggregator));
+        _messageBox = _scene.Register(new UINoticeController(_scene.Aggregator));
         _pictures = Path.Combine(_scene.DataPath, PictureImport.FOLDER);
         _kept = new KeptPictures(_pictures);
         _manager = new GamePlayManager(_scene.Bus, _scene.Profile, _scene.Config, new RecordingRateUsManager(_scene.Messages), new NoAdsManager(),
@@ -101,7 +101,7 @@ public sealed class OwnPictureGoneBeforePlayAgainTests : IDisposable
         _scene.Click(_complete.View!.RestartButton!);
         PlayOut();
 
-        Assert.Same(_messageBox, _scene.Manager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Same(_messageBox, _scene.Manager.GetActiveWindow(typeof(UINoticeController)));
         var locale = LocaleService.Of(_scene.World);
         Assert.Equal(locale.GetString(PictureGoneNotice.TITLE_KEY), _messageBox.View!.Header!.Content);
         Assert.Equal(locale.GetString(PictureGoneNotice.TEXT_KEY), _messageBox.View.Message!.Content);
@@ -113,7 +113,7 @@ public sealed class OwnPictureGoneBeforePlayAgainTests : IDisposable
         Assert.False(File.Exists(thumbs.Grey), "the grey thumbnail is still kept");
 
         _scene.Click(_messageBox.View.Buttons[0]!);
-        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UINoticeController)));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class OwnPictureGoneBeforePlayAgainTests : IDisposable
         _scene.Click(_complete.View!.RestartButton!);
         PlayOut();
 
-        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UIMessageController)));
+        Assert.Null(_scene.Manager.GetActiveWindow(typeof(UINoticeController)));
         Assert.Equal(key, _manager.FreeRound?.Picture);
         Assert.Equal(key, _manager.GameView!.PictureName);
         Assert.Single(_kept.List());

@@ -86,6 +86,40 @@ public sealed class PolicyWindowTests : IDisposable
         Assert.NotNull(_window.View);
     }
 
+    [Theory]
+    [InlineData(false, TERMS_PAGE)]
+    [InlineData(true, POLICY_PAGE)]
+    public void AnOpenerThatFailsAfterItStartedCountsAsNoBrowserAndTheAddressIsShown(bool privacy, string page)
+    {
+        _browser.FailsLater = true;
+        _scene.Open(new PrivacyPolicyWindowModel(null, 0, false));
+        _scene.ClearMessages();
+
+        _scene.Click(privacy ? View.ButtonPrivacy! : View.ButtonTerms!);
+        var before = _messageBox.View;
+        _browser.FailNow();
+
+        Assert.Null(before);
+        Assert.Equal(new[] { "url " + page, "open UIMessageController", "opened UIMessageController" }, _scene.Messages);
+        Assert.Equal("No browser could be opened. You can visit this address:\n" + page, _messageBox.View!.Message!.Content);
+        Assert.NotNull(_window.View);
+    }
+
+    [Fact]
+    public void AnOpenerThatFailsOnceThePolicyIsAcceptedAndClosedShowsNothingOverTheGame()
+    {
+        _browser.FailsLater = true;
+        _scene.Open(new PrivacyPolicyWindowModel(null, 0, false));
+        _scene.Click(View.ButtonTerms!);
+        _scene.Click(View.ButtonAccept!);
+        _scene.ClearMessages();
+
+        _browser.FailNow();
+
+        Assert.Empty(_scene.Messages);
+        Assert.Null(_messageBox.View);
+    }
+
     [Fact]
     public void ReadAgainItClosesWithItsCloseButtonAndNeitherAcceptsNorReports()
     {

@@ -146,6 +146,31 @@ public sealed class WindowKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void TheKeysGoToTheWindowDrawnOnTopNotToTheOneOpenedLast()
+    {
+        // The settings opened during the win wave; the level-complete window opens under them.
+        var complete = _scene.Register(new Tessera.Ui.Windows.Complete.UICompleteLevelController(_scene.Profile, _scene.Config, _scene.Aggregator, false));
+        OpenGame();
+        OpenSettings();
+        _scene.Open(new Tessera.Ui.Windows.Complete.GameOverWindowModel(_scene.Timeline, GameModeClassic.Mode, 8, 6));
+        _scene.Step();
+        _scene.ClearMessages();
+        var settings = _settings.View;
+
+        Press(Key.Tab);
+        var ringOn = _keys.Focused!.GetComponentInParent<BaseView>();
+        Press(Key.Escape);
+        Press(Key.Enter);
+
+        Assert.Same(settings, ringOn);
+        Assert.Equal(new[] { "closing UISettingsController", "closed UISettingsController Undefined" },
+            _scene.Messages.Take(2));
+        // Then the window under them answers: Enter is its next level.
+        Assert.Contains("game over restart=False", _scene.Messages);
+        Assert.Null(complete.View);
+    }
+
+    [Fact]
     public void EscapeWithAModifierOrAfterTheWindowsAreGoneDoesNothing()
     {
         OpenGame();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
+using Tessera.Ui;
 
 namespace Tessera.Services.Ads.Sdk;
 
@@ -9,14 +10,14 @@ namespace Tessera.Services.Ads.Sdk;
 /// The full-window "video" of the simulated ad network ("prefabs/SimulatedAdVideo"): a dark
 /// screen on its own top canvas that takes every press, an animated video area that counts as
 /// the ad when clicked, the countdown or the reward line, a progress bar and a close button.
-/// It shows what the network tells it; the network keeps the time.
+/// It shows what the network tells it; the network keeps the time. It is no window of the game,
+/// but it lies over all of them and takes the keys while it is up, as a view does: Escape presses
+/// its close button at any time, and once the reward is earned Enter does too.
 /// </summary>
-public sealed class SimulatedAdVideoView : Component
+public sealed class SimulatedAdVideoView : BaseView
 {
     [DataName("_video")]
     private Button? _video;
-    [DataName("_buttonClose")]
-    private Button? _buttonClose;
     [DataName("_label")]
     private Text? _label;
     [DataName("_closeLabel")]
@@ -34,13 +35,16 @@ public sealed class SimulatedAdVideoView : Component
 
     public Button? VideoArea => _video;
 
-    public Button? CloseButton => _buttonClose;
-
     public string CountdownText => _countdown is { IsActiveAndEnabled: true } ? _countdown.Content : string.Empty;
 
     public string RewardText => _reward is { IsActiveAndEnabled: true } ? _reward.Content : string.Empty;
 
     public float Progress => _progressFill?.AnchorMax.X ?? 0f;
+
+    /// <summary>"Reward earned!" is up: the video has nothing more to show.</summary>
+    public bool IsRewardShown => _reward is { IsActiveAndEnabled: true };
+
+    public override Button? DefaultButton => IsRewardShown ? _buttonClose : null;
 
     public void SetLabels(string label, string close)
     {
@@ -74,6 +78,7 @@ public sealed class SimulatedAdVideoView : Component
 
     protected override void OnCreated()
     {
+        // Not the base's hook: the close button is the network's to answer, not a window's.
         _video?.OnClick.AddListener(() => VideoClicked?.Invoke());
         _buttonClose?.OnClick.AddListener(() => CloseClicked?.Invoke());
     }

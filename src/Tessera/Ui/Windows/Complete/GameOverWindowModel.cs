@@ -32,6 +32,9 @@ public sealed class GameOverWindowModel : BaseWindowModel
     /// </summary>
     public Func<Action, ISolvePlayback?>? Watch { get; init; }
 
+    /// <summary>Solved in the fewest turns the shuffle allowed: the window says so beside the percentage.</summary>
+    public bool IsPerfect { get; init; }
+
     /// <summary>A picture played outside the run of levels: the choice is no level's, and is not reported.</summary>
     public bool IsFreeRound { get; }
 }

@@ -28,6 +28,7 @@ public sealed class UICompleteLevelView : BaseView, IKeyedView
     public const float POP_SCALE = 1.5f;
     public const float POP_DURATION = 0.5f;
     public const float SETTLE_DURATION = 0.1f;
+    public const float PERFECT_SHIFT = 150f;
 
     [DataName("_continueButton")]
     private Button? _continueButton;
@@ -43,6 +44,8 @@ public sealed class UICompleteLevelView : BaseView, IKeyedView
     private Text? _playerRateMessageRate;
     [DataName("_playerRateMessageCongrat")]
     private Text? _playerRateMessageCongrat;
+    [DataName("_perfect")]
+    private Text? _perfect;
     [DataName("_dim")]
     private Image? _dim;
     [DataName("_panel")]
@@ -89,6 +92,9 @@ public sealed class UICompleteLevelView : BaseView, IKeyedView
 
     public Button? WatchButton => _watchButton;
 
+    /// <summary>On to the next level: Enter presses it at once, with no ring needed first.</summary>
+    public override Button? DefaultButton => IsWatching ? null : _continueButton;
+
     public IGameMode? Mode => _mode;
 
     public Button? ContinueButton => _continueButton;
@@ -102,6 +108,9 @@ public sealed class UICompleteLevelView : BaseView, IKeyedView
     public Text? PlayerRateMessageRate => _playerRateMessageRate;
 
     public Text? PlayerRateMessageCongrat => _playerRateMessageCongrat;
+
+    /// <summary>"Perfect!" beside the percentage, for a solve in the fewest turns.</summary>
+    public Text? Perfect => _perfect;
 
     /// <summary>How close the player came to the fewest turns, from above 0 to 1; a win in no turns counts as 1.</summary>
     public static float Rate(int turnsCount, int minTurnsCount)
@@ -156,6 +165,7 @@ public sealed class UICompleteLevelView : BaseView, IKeyedView
         {
             _playerRateMessageRate?.SceneObject.SetActive(true);
             _playerRateMessageCongrat?.SceneObject.SetActive(false);
+            ShowPerfect(model.IsPerfect);
             model.Timeline.Add(() => CountUp(rate));
         }
         else
@@ -175,6 +185,18 @@ public sealed class UICompleteLevelView : BaseView, IKeyedView
         _stopButton?.OnClick.AddListener(() => StopClick?.Invoke());
         _playerRateMessageRate?.SceneObject.SetActive(false);
         _playerRateMessageCongrat?.SceneObject.SetActive(false);
+        _perfect?.SceneObject.SetActive(false);
+    }
+
+    // The percentage stops at 99 even for a perfect solve; the word says what the number cannot.
+    // The number steps aside to make room for it.
+    private void ShowPerfect(bool perfect)
+    {
+        if (_perfect == null)
+            return;
+        _perfect.SceneObject.SetActive(perfect);
+        if (perfect && _playerRateMessage?.GetComponent<RectTransform>() is { } percent)
+            percent.AnchoredPosition = new Vector2(percent.AnchoredPosition.X - PERFECT_SHIFT, percent.AnchoredPosition.Y);
     }
 
     protected override void OnDestroyed()

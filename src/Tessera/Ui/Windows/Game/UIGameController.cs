@@ -147,9 +147,15 @@ public sealed class UIGameController : Window
 
     private void OnSettingsClick() => _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new SettingsWindowModel(0, false)));
 
+    // Before the start tap nothing on the timeline is about landing pieces (the show wave of a
+    // new field at most), so the figure of the field just shown is put up at once.
     private void OnPiecesHome(PiecesHomeMessage message)
     {
-        if (HasView && _model != null)
+        if (!HasView || _model == null)
+            return;
+        if (_awaitingStart)
+            _view!.PiecesHome?.Apply(message.Home, message.Count);
+        else
             _view!.PiecesHome?.Show(message.Home, message.Count, _model.Timeline);
     }
 

@@ -35,8 +35,7 @@ public sealed class PictureGoneNotice
         Log.Warning($"the picture {key} is gone ({problem}); it is taken out of the gallery");
         _kept.Forget(key);
         var locale = _aggregator.Locale;
-        _aggregator.MessageBus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
-            locale.GetString(TITLE_KEY), locale.GetString(TEXT_KEY), new (string, Action?)[] { (locale.GetString(SaveFailureNotice.OK_KEY), null) })));
+        _aggregator.MessageBus.Publish(new ShowNoticeMessage(locale.GetString(TITLE_KEY), locale.GetString(TEXT_KEY), locale.GetString(SaveFailureNotice.OK_KEY)));
         return false;
     }
 }

@@ -1,13 +1,12 @@
 using Tessera.Core;
 using Tessera.Services.Locale;
-using Tessera.Ui.Windows.Message;
 
 namespace Tessera.Ui.Windows.Message;
 
 /// <summary>
 /// Tells the player, once a session, that their progress could not be saved (a read-only
-/// folder, a full disk), in a message box in their language. When another modal window is up
-/// the box waits for the next window to close.
+/// folder, a full disk), in their language. It is a notice: it never stands in the way of a
+/// window the play opens, such as the level-complete window after the win whose save failed.
 /// </summary>
 public sealed class SaveFailureNotice
 {
@@ -16,20 +15,12 @@ public sealed class SaveFailureNotice
     public const string OK_KEY = "wnd_message_ok";
 
     private readonly MessageBus _bus;
-    private readonly UIManager _windows;
     private readonly LocaleService _locale;
-    private bool _waiting;
 
-    public SaveFailureNotice(MessageBus bus, UIManager windows, LocaleService locale)
+    public SaveFailureNotice(MessageBus bus, LocaleService locale)
     {
         _bus = bus;
-        _windows = windows;
         _locale = locale;
-        bus.Subscribe<UIClosedWindowMessage>(_ =>
-        {
-            if (_waiting)
-                TryShow();
-        });
     }
 
     public bool Shown { get; private set; }
@@ -37,17 +28,9 @@ public sealed class SaveFailureNotice
     /// <summary>A save has failed.</summary>
     public void OnSaveFailed()
     {
-        if (!Shown)
-            TryShow();
-    }
-
-    private void TryShow()
-    {
-        var locale = _locale;
-        _waiting = false;
-        _bus.Publish(new UIOpenWindowMessage(new MessageWindowModel(
-            locale.GetString(HEADER_KEY), locale.GetString(TEXT_KEY), new (string, Action?)[] { (locale.GetString(OK_KEY), null) })));
-        Shown = _windows.GetActiveWindow(typeof(UIMessageController)) != null;
-        _waiting = !Shown;
+        if (Shown)
+            return;
+        Shown = true;
+        _bus.Publish(new ShowNoticeMessage(_locale.GetString(HEADER_KEY), _locale.GetString(TEXT_KEY), _locale.GetString(OK_KEY)));
     }
 }

@@ -28,6 +28,11 @@ public sealed class UIMessage : BaseView
     /// <summary>The box has no close button; its cancel button backs out.</summary>
     public override Button? EscapeButton => CancelButton is int i && i < _buttons.Count ? _buttons[i] : null;
 
+    /// <summary>The button Enter presses: the first, the answer the box asks about, unless set otherwise.</summary>
+    public int DefaultIndex { get; set; }
+
+    public override Button? DefaultButton => DefaultIndex >= 0 && DefaultIndex < _buttons.Count ? _buttons[DefaultIndex] : null;
+
     public void SetHeader(string text)
     {
         if (_header != null)

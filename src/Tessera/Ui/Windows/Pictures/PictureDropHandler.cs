@@ -17,9 +17,10 @@ namespace Tessera.Ui.Windows.Pictures;
 /// thread (a large photo takes seconds to decode, and the window must not freeze meanwhile; the
 /// loading screen shows once that takes a moment). The outcome is applied on the
 /// main thread: a picture kept goes on to the tiling picker, which asks how to cut it and plays
-/// it; a file refused gets a message box saying why, and nothing else. Either window waits until
-/// the game screen is up and no modal window is, checked each frame, so it never opens under a
-/// level still being built.
+/// it; a file refused gets a notice saying why, and nothing else. Both wait until the game screen
+/// is up, checked each frame, so neither opens under a level still being built; the picker also
+/// waits for the modal windows and notices, the notice for nothing else (it never takes a
+/// window's place, so it may show during the win wave).
 /// </summary>
 public sealed class PictureDropHandler : Component
 {
@@ -31,6 +32,7 @@ public sealed class PictureDropHandler : Component
     private UIManager? _windows;
     private PictureImport? _import;
     private BaseWindowModel? _pending;
+    private ShowNoticeMessage? _refusal;
     private Task<PictureImportResult>? _reading;
     private string _readingPath = string.Empty;
     private string? _next;
@@ -91,6 +93,12 @@ public sealed class PictureDropHandler : Component
     {
         if (_reading != null)
             FollowRead();
+        if (_refusal != null && IsGameScreenUp)
+        {
+            var refusal = _refusal;
+            _refusal = null;
+            _bus!.Publish(refusal);
+        }
         if (_pending == null || !CanOpen)
             return;
         var model = _pending;
@@ -98,8 +106,9 @@ public sealed class PictureDropHandler : Component
         _bus!.Publish(new UIOpenWindowMessage(model));
     }
 
-    private bool CanOpen => _windows != null && _bus != null
-        && _windows.GetActiveWindow(typeof(UIGameController)) != null && !_windows.IsActiveModalWindow();
+    private bool IsGameScreenUp => _windows != null && _bus != null && _windows.GetActiveWindow(typeof(UIGameController)) != null;
+
+    private bool CanOpen => IsGameScreenUp && !_windows!.IsActiveModalWindow() && _windows.GetActiveWindow(typeof(UINoticeController)) == null;
 
     private void BeginRead(string path)
     {
@@ -186,10 +195,10 @@ public sealed class PictureDropHandler : Component
         }
     }
 
-    // Only the newest outcome waits: two files dropped behind another window give one window, about the second.
+    // Only the newest outcome waits for the game screen: two files dropped before it give one notice, about the second.
     private void Tell(string titleKey, string text)
     {
         var locale = LocaleService.Of(World);
-        _pending = new MessageWindowModel(locale.GetString(titleKey), text, new (string, Action?)[] { (locale.GetString(SaveFailureNotice.OK_KEY), null) });
+        _refusal = new ShowNoticeMessage(locale.GetString(titleKey), text, locale.GetString(SaveFailureNotice.OK_KEY));
     }
 }

@@ -15,6 +15,8 @@ public sealed class UIConnectionLostView : BaseView
 
     public Button? ButtonClose => _buttonClose;
 
+    public override Button? DefaultButton => _buttonRetry;
+
     protected override void OnCreated()
     {
         base.OnCreated();

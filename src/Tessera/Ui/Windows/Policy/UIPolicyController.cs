@@ -78,8 +78,19 @@ public sealed class UIPolicyController : Window
         if (links == null)
             return;
         var url = page(links);
-        if (_urlOpener.OpenUrl(url))
-            return;
+        // An opener that fails after it started (xdg-open without a browser) is no browser either;
+        // the address is still of use while the policy is open.
+        var view = _view;
+        if (!_urlOpener.OpenUrl(url, () =>
+            {
+                if (_view != null && _view == view)
+                    ShowAddress(url);
+            }))
+            ShowAddress(url);
+    }
+
+    private void ShowAddress(string url)
+    {
         var locale = _aggregator.Locale;
         var text = locale.GetString(LINK_TEXT_KEY);
         text = text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", url, StringComparison.Ordinal) : text + "\n" + url;

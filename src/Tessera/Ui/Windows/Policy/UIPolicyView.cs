@@ -42,6 +42,9 @@ public sealed class UIPolicyView : BaseView
 
     public LocalizedItem? Body => _body;
 
+    /// <summary>Accept at the first start; read again, the close button that stands in its place.</summary>
+    public override Button? DefaultButton => _buttonAccept != null && _buttonAccept.SceneObject.ActiveSelf ? _buttonAccept : _buttonClose;
+
     /// <summary>
     /// Read again, the window loses the accept button and gains the close button; the panel
     /// gives up the accept button's room, the links moving down into it.

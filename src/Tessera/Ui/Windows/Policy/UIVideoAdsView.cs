@@ -19,6 +19,11 @@ public sealed class UIVideoAdsView : BaseView
 
     public Button? ButtonSkip => _buttonSkip;
 
+    /// <summary>"No, thanks" is the offer's way out.</summary>
+    public override Button? EscapeButton => _buttonSkip;
+
+    public override Button? DefaultButton => _buttonViewAds;
+
     protected override void OnCreated()
     {
         base.OnCreated();

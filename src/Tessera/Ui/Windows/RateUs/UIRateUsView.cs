@@ -28,6 +28,11 @@ public sealed class UIRateUsView : BaseView
 
     public Button? ButtonSkip => _buttonSkip;
 
+    /// <summary>Not now: the prompt's way out.</summary>
+    public override Button? EscapeButton => _buttonSkip;
+
+    public override Button? DefaultButton => _buttonRate;
+
     public void ClearStars()
     {
         foreach (var toggle in _toggles)

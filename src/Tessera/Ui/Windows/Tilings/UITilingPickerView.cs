@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessera.Engine;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.UI;
@@ -18,6 +19,7 @@ public sealed class UITilingPickerView : BaseView
     private List<Button?> _tilingCells = new();
     [DataName("_sizeButtons")]
     private List<Button?> _sizeButtons = new();
+    private Vector2[]? _sizePlaces;
 
     public event Action<int>? TilingClick;
 
@@ -26,6 +28,8 @@ public sealed class UITilingPickerView : BaseView
     public event Action? PlayClick;
 
     public Button? ButtonPlay => _buttonPlay;
+
+    public override Button? DefaultButton => _buttonPlay;
 
     public IReadOnlyList<Button?> TilingCells => _tilingCells;
 
@@ -45,15 +49,26 @@ public sealed class UITilingPickerView : BaseView
 
     public void ShowSizes(IReadOnlyList<int> pieceCounts)
     {
+        var places = SizePlaces();
+        var shown = Math.Min(pieceCounts.Count, places.Length);
         for (var i = 0; i < _sizeButtons.Count; i++)
         {
             if (_sizeButtons[i] is not { } button)
                 continue;
             button.SceneObject.SetActive(i < pieceCounts.Count);
+            // The template lays out a full row; a tiling with fewer sizes has its row drawn in to the middle.
+            if (i < shown && button.SceneObject.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = places[i + (places.Length - shown) / 2] + new Vector2((places.Length - shown) % 2 * SizeSpacing(places) / 2f, 0f);
             if (i < pieceCounts.Count && button.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
                 label.Content = pieceCounts[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
+
+    // The places the template gives the size buttons, as it gave them before any were moved.
+    private Vector2[] SizePlaces() => _sizePlaces ??= _sizeButtons
+        .Select(b => b?.SceneObject.GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero).ToArray();
+
+    private static float SizeSpacing(Vector2[] places) => places.Length > 1 ? places[1].X - places[0].X : 0f;
 
     /// <summary>Marks the chosen tiling and size.</summary>
     public void Select(int tiling, int size)
