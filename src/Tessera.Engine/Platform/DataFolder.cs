@@ -11,34 +11,23 @@ namespace Tessera.Engine.Platform;
 /// </summary>
 public sealed class DataFolder
 {
-    /// <summary>Whose convention places the default folder.</summary>
-    public enum Convention
-    {
-        Xdg,
-        Windows,
-        MacOS,
-    }
-
     public DataFolder(string path) => DataPath = Path.GetFullPath(path);
 
     public string DataPath { get; }
 
-    public static Convention OfThisSystem =>
-        OperatingSystem.IsWindows() ? Convention.Windows : OperatingSystem.IsMacOS() ? Convention.MacOS : Convention.Xdg;
-
     public static string DefaultDataPath() =>
-        DefaultDataPath(OfThisSystem, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
+        DefaultDataPath(DesktopSystems.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
 
     /// <summary>The default folder by a system's convention, from its environment and known folders.</summary>
-    public static string DefaultDataPath(Convention convention, Func<string, string?> environment, Func<Environment.SpecialFolder, string> folder)
+    public static string DefaultDataPath(DesktopSystem system, Func<string, string?> environment, Func<Environment.SpecialFolder, string> folder)
     {
         var home = folder(Environment.SpecialFolder.UserProfile);
-        switch (convention)
+        switch (system)
         {
-            case Convention.Windows:
+            case DesktopSystem.Windows:
                 // Roaming, as %APPDATA% is: the profile follows the player to another machine of the domain.
                 return Path.Combine(folder(Environment.SpecialFolder.ApplicationData), "Tessera");
-            case Convention.MacOS:
+            case DesktopSystem.MacOS:
                 return Path.Combine(home, "Library", "Application Support", "Tessera");
             default:
                 var xdg = environment("XDG_DATA_HOME");

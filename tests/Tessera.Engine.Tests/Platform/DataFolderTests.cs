@@ -12,33 +12,25 @@ public sealed class DataFolderTests
         _ => throw new ArgumentOutOfRangeException(nameof(folder), folder, "no system folder a data folder is made from"),
     };
 
-    public static TheoryData<DataFolder.Convention, string?, string> Defaults => new()
+    public static TheoryData<DesktopSystem, string?, string> Defaults => new()
     {
-        { DataFolder.Convention.Windows, null, Path.Combine(@"C:\Users\ann\AppData\Roaming", "Tessera") },
+        { DesktopSystem.Windows, null, Path.Combine(@"C:\Users\ann\AppData\Roaming", "Tessera") },
         // XDG's variable means nothing to the other systems.
-        { DataFolder.Convention.Windows, "/xdg", Path.Combine(@"C:\Users\ann\AppData\Roaming", "Tessera") },
-        { DataFolder.Convention.MacOS, "/xdg", Path.Combine("/home/ann", "Library", "Application Support", "Tessera") },
-        { DataFolder.Convention.Xdg, null, Path.Combine("/home/ann", ".local", "share", "Tessera") },
-        { DataFolder.Convention.Xdg, "  ", Path.Combine("/home/ann", ".local", "share", "Tessera") },
-        { DataFolder.Convention.Xdg, "/xdg", Path.Combine("/xdg", "Tessera") },
+        { DesktopSystem.Windows, "/xdg", Path.Combine(@"C:\Users\ann\AppData\Roaming", "Tessera") },
+        { DesktopSystem.MacOS, "/xdg", Path.Combine("/home/ann", "Library", "Application Support", "Tessera") },
+        { DesktopSystem.Linux, null, Path.Combine("/home/ann", ".local", "share", "Tessera") },
+        { DesktopSystem.Linux, "  ", Path.Combine("/home/ann", ".local", "share", "Tessera") },
+        { DesktopSystem.Linux, "/xdg", Path.Combine("/xdg", "Tessera") },
         // Relative XDG paths are invalid by the XDG rules; taking one would put the profile wherever the game was started from.
-        { DataFolder.Convention.Xdg, "data", Path.Combine("/home/ann", ".local", "share", "Tessera") },
+        { DesktopSystem.Linux, "data", Path.Combine("/home/ann", ".local", "share", "Tessera") },
     };
 
     [Theory]
     [MemberData(nameof(Defaults))]
-    public void EachSystemKeepsThePlayersFilesWhereItsConventionSays(DataFolder.Convention convention, string? xdgDataHome, string expected)
+    public void EachSystemKeepsThePlayersFilesWhereItsConventionSays(DesktopSystem system, string? xdgDataHome, string expected)
     {
-        var path = DataFolder.DefaultDataPath(convention, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, Folder);
+        var path = DataFolder.DefaultDataPath(system, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, Folder);
         Assert.Equal(expected, path);
-    }
-
-    [Fact]
-    public void ThisSystemsConventionIsTheOneTheGameUses()
-    {
-        var expected = OperatingSystem.IsWindows() ? DataFolder.Convention.Windows : OperatingSystem.IsMacOS() ? DataFolder.Convention.MacOS : DataFolder.Convention.Xdg;
-        Assert.Equal(expected, DataFolder.OfThisSystem);
-        Assert.Equal(DataFolder.DefaultDataPath(expected, Environment.GetEnvironmentVariable, Environment.GetFolderPath), DataFolder.DefaultDataPath());
     }
 }
 
