@@ -50,6 +50,10 @@ public sealed class WineTests : IClassFixture<DisplayFixture>, IDisposable
         start.Environment["WINEDEBUG"] = "-all";
         // A crash ends the program instead of waiting on a debugger nobody sees.
         start.Environment["WINEDLLOVERRIDES"] = "winedbg.exe=d";
+        // .NET keeps its generated code in memory mapped twice, writable and executable apart;
+        // Wine's mappings do not hold up to that, and the runtime fails freeing a dynamic method
+        // ("Internal CLR error" in DynamicResolver's finalizer). Windows itself is not concerned.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
         start.Environment["DISPLAY"] = _display.Display!;
         return new Process { StartInfo = start };
     }
