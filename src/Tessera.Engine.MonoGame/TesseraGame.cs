@@ -33,6 +33,7 @@ public sealed class TesseraGame : Game
     private bool _mustDraw = true;
     private bool _skipPresent;
     private XnaColor _lastClear;
+    private readonly FrameTimes? _frameTimes = FrameTimes.FromEnvironment();
 
     public TesseraGame(World world, HostSettings settings)
     {
@@ -107,6 +108,7 @@ public sealed class TesseraGame : Game
     {
         _input?.Dispose();
         _fonts?.Dispose();
+        _frameTimes?.Dispose();
         base.UnloadContent();
     }
 
@@ -116,6 +118,7 @@ public sealed class TesseraGame : Game
         var bounds = Window.ClientBounds;
         if (bounds.Width > 0 && bounds.Height > 0 && (bounds.Width != _world.Device.ScreenWidth || bounds.Height != _world.Device.ScreenHeight))
             OnResize();
+        _frameTimes?.Step();
         _input?.Feed(IsActive);
         // The first frame goes out before the world's first step, which builds the services,
         // loads the templates and opens the first window: the window shows what the scene holds
@@ -178,8 +181,11 @@ public sealed class TesseraGame : Game
         if (!_skipPresent)
         {
             base.EndDraw();
+            _frameTimes?.Presented();
             return;
         }
+        _frameTimes?.Skipped();
+        _frameTimes?.Flush();
         // Nothing changed: sleep until input or the next look. The fixed-step loop then runs the
         // steps this sleep covered before drawing again.
         if (_input?.Watch?.WaitForEvent(IDLE_WAIT_MS) != true)

@@ -85,12 +85,24 @@ internal sealed class UiRenderer : IFontStashRenderer2
 
     public void Submit()
     {
+        Draw(RasterizerState.CullNone);
+        Sent();
+    }
+
+    /// <summary>Draws the gathered canvases under <paramref name="rasterizer"/> (a scissored one for a partial repaint); again for each rectangle.</summary>
+    public void Draw(RasterizerState rasterizer)
+    {
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
+        _device.RasterizerState = rasterizer;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _batch.Submit();
+        _batch.Draw();
     }
+
+    /// <summary>The gathered canvases are on screen now.</summary>
+    public void Sent() => _batch.Sent();
+
+    public void AddShapesTo(Rendering.ScreenDamage damage) => _batch.AddShapesTo(damage);
 
     public void Clear() => _batch.Clear();
 
