@@ -26,6 +26,8 @@ public sealed class TesseraGame : Game
     private UiRenderer? _ui;
     private FontLibrary? _fonts;
     private InputFeeder? _input;
+    private PartialRepaint? _repaint;
+    private readonly FramePacer _pacer = new(TimeSpan.FromSeconds(1.0 / 60.0));
     private readonly DesktopWindow _desktop;
     private readonly WindowPlacement? _kept;
     private int _framesDrawn;
@@ -99,6 +101,7 @@ public sealed class TesseraGame : Game
         _fonts = new FontLibrary(_settings.ContentRoot == null ? null : Path.Combine(_settings.ContentRoot, "Fonts"), _world.Device);
         _world.Services.Set<ITextMeasurer>(_fonts);
         _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
+        _repaint = new PartialRepaint(GraphicsDevice);
         _input = new InputFeeder(InputSystem.Of(_world), Window);
         if (_settings.ContentRoot != null)
             WindowIcon.Set(Window, Path.Combine(_settings.ContentRoot, "UI", "AppIcon.png"));
@@ -158,14 +161,12 @@ public sealed class TesseraGame : Game
             FramesSkipped++;
             return;
         }
+        var whole = _mustDraw || clear != _lastClear;
         _mustDraw = false;
         _lastClear = clear;
-        GraphicsDevice.Clear(clear);
-        if (camera != null)
-            _scene!.Submit();
-        else
+        if (camera == null)
             _scene!.Forget();
-        _ui.Submit();
+        _repaint!.Draw(clear, camera != null ? _scene : null, _ui, width, height, whole);
         FramesSent++;
         if (last)
         {
@@ -180,10 +181,16 @@ public sealed class TesseraGame : Game
     {
         if (!_skipPresent)
         {
-            base.EndDraw();
+            if (_repaint?.Present() != true)
+            {
+                base.EndDraw();
+                _repaint?.Swapped();
+            }
             _frameTimes?.Presented();
+            _pacer.Presented();
             return;
         }
+        _pacer.Rested();
         _frameTimes?.Skipped();
         _frameTimes?.Flush();
         // Nothing changed: sleep until input or the next look. The fixed-step loop then runs the
@@ -223,6 +230,7 @@ public sealed class TesseraGame : Game
             _graphics.PreferredBackBufferWidth = bounds.Width;
             _graphics.PreferredBackBufferHeight = bounds.Height;
             _graphics.ApplyChanges();
+            _repaint?.Lost();
         }
         _mustDraw = true;
         UpdateScreenSize();

@@ -26,9 +26,15 @@ public sealed class RunningGame : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
-    public static RunningGame Start(string display, params string[] args)
+    public static RunningGame Start(string display, params string[] args) =>
+        Start(display, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the game with extra environment variables.</summary>
+    public static RunningGame Start(string display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = GameProcess.StartInfo(display, args);
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         var game = new RunningGame(new Process { StartInfo = start });
         game._process.OutputDataReceived += (_, e) => game.Append(e.Data);
         game._process.ErrorDataReceived += (_, e) => game.Append(e.Data);
