@@ -67,7 +67,8 @@ internal sealed class PartialRepaint
         ui.AddShapesTo(_damage);
         _damage.End();
         var region = _damage.Since(_presenter.BackBufferAge());
-        if (region == null)
+        // Over half the window, a pass per rectangle costs more than one pass over all of it.
+        if (region == null || region.Sum(r => r.Area) * 2 > (long)width * height)
         {
             DrawWhole(clear, scene, ui);
             return;

@@ -113,17 +113,7 @@ internal sealed class TriangleBatch
             if (indexEnd <= shape.FirstIndex)
                 continue;
             var vertices = _vertices.AsSpan(shape.FirstVertex, vertexEnd - shape.FirstVertex);
-            var bytes = MemoryMarshal.AsBytes(vertices);
-            HashCode a = default, b = default;
-            b.Add(0x2545F491);
-            a.AddBytes(bytes);
-            b.AddBytes(bytes);
-            for (var i = shape.FirstIndex; i < indexEnd; i++)
-            {
-                a.Add(_indices[i] - shape.Base);
-                b.Add(_indices[i] - shape.Base);
-            }
-            var key = ((ulong)(uint)a.ToHashCode() << 32) | (uint)b.ToHashCode();
+            var key = Hash(MemoryMarshal.Cast<VertexPositionColorTexture, ulong>(vertices), _indices.AsSpan(shape.FirstIndex, indexEnd - shape.FirstIndex), shape.Base);
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             foreach (ref readonly var v in vertices)
             {
@@ -149,6 +139,22 @@ internal sealed class TriangleBatch
                 (int)Math.Clamp(MathF.Ceiling(x1) + 1f, int.MinValue / 2, int.MaxValue / 2), (int)Math.Clamp(MathF.Ceiling(y1) + 1f, int.MinValue / 2, int.MaxValue / 2));
             damage.Add(key, bounds, shape.Texture);
         }
+    }
+
+    // A 64-bit hash of a shape's vertices, eight bytes a round (a vertex is three rounds), and of
+    // its indices counted from its first vertex: what its pixels depend on besides its texture.
+    private static ulong Hash(ReadOnlySpan<ulong> words, ReadOnlySpan<short> indices, int first)
+    {
+        const ulong K1 = 0x9E3779B97F4A7C15UL, K2 = 0xC2B2AE3D27D4EB4FUL;
+        var h = (ulong)words.Length * K1;
+        foreach (var w in words)
+            h = System.Numerics.BitOperations.RotateLeft(h ^ (w * K2), 31) * K1;
+        foreach (var i in indices)
+            h = System.Numerics.BitOperations.RotateLeft(h ^ ((ulong)(i - first) * K2), 27) * K1;
+        h ^= h >> 33;
+        h *= K2;
+        h ^= h >> 29;
+        return h;
     }
 
     /// <summary>Sends the gathered frame, one draw call per run, and keeps it to compare the next one with.</summary>

@@ -41,7 +41,9 @@ public sealed class ScreenDamage
 
     private List<Shape> _onScreen = new();
     private List<Shape> _next = new();
-    private readonly Dictionary<(ulong, PixelRect), Queue<int>> _byKey = new();
+    private readonly Dictionary<(ulong, PixelRect), int> _byKey = new();
+    private int[] _later = Array.Empty<int>();
+    private bool[] _paired = Array.Empty<bool>();
     private readonly List<PixelRect> _found = new();
     // Newest first; null stands for the whole window.
     private readonly LinkedList<List<PixelRect>?> _history = new();
@@ -119,87 +121,110 @@ public sealed class ScreenDamage
 
     private List<PixelRect> Diff()
     {
+        // Old shapes of one content and place, in drawing order: the first not yet passed is at
+        // the head, the rest follow through _later.
         _byKey.Clear();
-        for (var i = 0; i < _onScreen.Count; i++)
+        if (_later.Length < _onScreen.Count)
+        {
+            _later = new int[_onScreen.Count * 2];
+            _paired = new bool[_onScreen.Count * 2];
+        }
+        for (var i = _onScreen.Count - 1; i >= 0; i--)
         {
             var s = _onScreen[i];
-            if (!_byKey.TryGetValue((s.Key, s.Bounds), out var queue))
-                _byKey[(s.Key, s.Bounds)] = queue = new Queue<int>();
-            queue.Enqueue(i);
+            _later[i] = _byKey.TryGetValue((s.Key, s.Bounds), out var head) ? head : -1;
+            _byKey[(s.Key, s.Bounds)] = i;
+            _paired[i] = false;
         }
         _found.Clear();
-        var paired = new bool[_onScreen.Count];
         var last = -1;
         foreach (var s in _next)
         {
             var match = -1;
-            if (_byKey.TryGetValue((s.Key, s.Bounds), out var queue))
+            if (_byKey.TryGetValue((s.Key, s.Bounds), out var head))
             {
                 // Pairs keep their order: an old shape passed over stays unpaired.
-                while (queue.Count > 0 && queue.Peek() <= last)
-                    queue.Dequeue();
-                while (queue.Count > 0 && match < 0)
+                while (head >= 0 && (head <= last || !ReferenceEquals(_onScreen[head].Texture, s.Texture)))
+                    head = _later[head];
+                if (head >= 0)
                 {
-                    var candidate = queue.Dequeue();
-                    if (ReferenceEquals(_onScreen[candidate].Texture, s.Texture))
-                        match = candidate;
+                    match = head;
+                    head = _later[head];
                 }
+                _byKey[(s.Key, s.Bounds)] = head;
             }
             if (match < 0)
             {
                 _found.Add(s.Bounds);
                 continue;
             }
-            paired[match] = true;
+            _paired[match] = true;
             last = match;
         }
         for (var i = 0; i < _onScreen.Count; i++)
-            if (!paired[i])
+            if (!_paired[i])
                 _found.Add(_onScreen[i].Bounds);
         return Merge(_found, _width, _height);
     }
 
-    /// <summary>Joins overlapping rectangles, then the pair that wastes least, until at most <see cref="MAX_RECTS"/> are left.</summary>
+    /// <summary>
+    /// Joins overlapping rectangles, and the pair that wastes least whenever there are more than a
+    /// few, until at most <see cref="MAX_RECTS"/> are left that together cover every one given.
+    /// Each rectangle costs a few looks at the short list, so a frame in which everything moves
+    /// is merged as fast as one in which a piece does.
+    /// </summary>
     public static List<PixelRect> Merge(IEnumerable<PixelRect> rects, int width, int height)
     {
-        var list = rects.Select(r => r.ClampTo(width, height)).Where(r => !r.IsEmpty).ToList();
+        const int HELD = 4 * MAX_RECTS;
+        var list = new List<PixelRect>(HELD + 1);
+        foreach (var given in rects)
+        {
+            var r = given.ClampTo(width, height);
+            if (r.IsEmpty)
+                continue;
+            list.Add(r);
+            JoinOverlaps(list, list.Count - 1);
+            if (list.Count > HELD)
+                JoinLeastWaste(list);
+        }
+        while (list.Count > MAX_RECTS)
+            JoinLeastWaste(list);
+        return list;
+    }
+
+    // Grows the rectangle at index over every other it meets, until it meets none.
+    private static int JoinOverlaps(List<PixelRect> list, int at)
+    {
         var joined = true;
         while (joined)
         {
             joined = false;
-            for (var i = 0; i < list.Count && !joined; i++)
-                for (var j = i + 1; j < list.Count; j++)
-                {
-                    if (!list[i].Overlaps(list[j]))
-                        continue;
-                    list[i] = list[i].Union(list[j]);
-                    list.RemoveAt(j);
-                    joined = true;
-                    break;
-                }
-        }
-        while (list.Count > MAX_RECTS)
-        {
-            var (bi, bj, waste) = (0, 1, long.MaxValue);
-            for (var i = 0; i < list.Count; i++)
-                for (var j = i + 1; j < list.Count; j++)
-                {
-                    var w = list[i].Union(list[j]).Area - list[i].Area - list[j].Area;
-                    if (w < waste)
-                        (bi, bj, waste) = (i, j, w);
-                }
-            list[bi] = list[bi].Union(list[bj]);
-            list.RemoveAt(bj);
-            // A join can make a rectangle meet another.
             for (var k = list.Count - 1; k >= 0; k--)
-                if (k != bi && list[k].Overlaps(list[bi]))
-                {
-                    list[bi] = list[bi].Union(list[k]);
-                    list.RemoveAt(k);
-                    if (k < bi)
-                        bi--;
-                }
+            {
+                if (k == at || !list[k].Overlaps(list[at]))
+                    continue;
+                list[at] = list[at].Union(list[k]);
+                list.RemoveAt(k);
+                if (k < at)
+                    at--;
+                joined = true;
+            }
         }
-        return list;
+        return at;
+    }
+
+    private static void JoinLeastWaste(List<PixelRect> list)
+    {
+        var (bi, bj, waste) = (0, 1, long.MaxValue);
+        for (var i = 0; i < list.Count; i++)
+            for (var j = i + 1; j < list.Count; j++)
+            {
+                var w = list[i].Union(list[j]).Area - list[i].Area - list[j].Area;
+                if (w < waste)
+                    (bi, bj, waste) = (i, j, w);
+            }
+        list[bi] = list[bi].Union(list[bj]);
+        list.RemoveAt(bj);
+        JoinOverlaps(list, bi > bj ? bi - 1 : bi);
     }
 }
