@@ -35,7 +35,7 @@ public static class RenderBench
             Console.Error.WriteLine("render: needs --game EXE (the player build) and a display (DISPLAY)");
             return 1;
         }
-        Console.WriteLine($"render: {game}; per presented frame, median and 99th percentile of the interval and of the process's CPU (all threads), and CPU in % of one core");
+        Console.WriteLine($"render: {game}; per presented frame, median / 99th percentile of its time (first step to present), its interval and the process's CPU (all threads) since the frame before; the scene's CPU in % of one core; CPU a frame against the full-window quad's");
         Console.WriteLine($"  load at start: {File.ReadAllText("/proc/loadavg").Trim()}");
         foreach (var size in sizes)
         {

@@ -53,6 +53,10 @@ internal sealed class PartialRepaint
             _opened = true;
             _presenter = _off ? null : GlxPresenter.Open();
         }
+        // A new size is a new back buffer, whoever set it (the player, full screen from code):
+        // nothing is known of it, and the driver's image of the window is made anew at its swap.
+        if (width != _damage.Width || height != _height)
+            _presenter?.Lost();
         _height = height;
         _drawn = null;
         if (_presenter == null)

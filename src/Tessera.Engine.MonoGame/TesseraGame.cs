@@ -161,7 +161,8 @@ public sealed class TesseraGame : Game
             FramesSkipped++;
             return;
         }
-        var whole = _mustDraw || clear != _lastClear;
+        // The last frame is drawn whole, so the draw calls the screenshot's log line gives are the frame's.
+        var whole = _mustDraw || last || clear != _lastClear;
         _mustDraw = false;
         _lastClear = clear;
         if (camera == null)
