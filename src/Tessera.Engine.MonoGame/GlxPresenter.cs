@@ -15,24 +15,28 @@ internal sealed unsafe class GlxPresenter
 {
     private const int GLX_SCREEN = 0x800C;
     private const int GLX_BACK_BUFFER_AGE_EXT = 0x20F4;
+    private const int GLX_WIDTH = 0x801D;
+    private const int GLX_HEIGHT = 0x801E;
 
     private readonly delegate* unmanaged[Cdecl]<IntPtr> _currentDisplay;
     private readonly delegate* unmanaged[Cdecl]<nuint> _currentDrawable;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, nuint, int, uint*, void> _queryDrawable;
+    private readonly bool _knowsAge;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void> _copySubBuffer;
     private bool _backBufferIsLastFrame;
     // Mesa's software driver makes its image of the window at the first swap; a copy before that fails.
     private bool _swapped;
 
-    private GlxPresenter(IntPtr currentDisplay, IntPtr currentDrawable, IntPtr queryDrawable, IntPtr copySubBuffer)
+    private GlxPresenter(IntPtr currentDisplay, IntPtr currentDrawable, IntPtr queryDrawable, bool knowsAge, IntPtr copySubBuffer)
     {
+        _knowsAge = knowsAge;
         _currentDisplay = (delegate* unmanaged[Cdecl]<IntPtr>)currentDisplay;
         _currentDrawable = (delegate* unmanaged[Cdecl]<nuint>)currentDrawable;
         _queryDrawable = (delegate* unmanaged[Cdecl]<IntPtr, nuint, int, uint*, void>)queryDrawable;
         _copySubBuffer = (delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void>)copySubBuffer;
     }
 
-    public bool KnowsAge => _queryDrawable != null;
+    public bool KnowsAge => _knowsAge;
 
     public bool CanCopy => _copySubBuffer != null;
 
@@ -70,24 +74,31 @@ internal sealed unsafe class GlxPresenter
         var extensions = (Marshal.PtrToStringAnsi(text) ?? string.Empty).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         // Asking a driver for an attribute it does not know is an X error, which ends the process:
         // each entry point is taken only when its extension is named.
-        var age = extensions.Contains("GLX_EXT_buffer_age") ? Lookup("glXQueryDrawable") : IntPtr.Zero;
-        var copy = extensions.Contains("GLX_MESA_copy_sub_buffer") ? Lookup("glXCopySubBufferMESA") : IntPtr.Zero;
-        Log.Info($"partial repaint: buffer age {(age != IntPtr.Zero ? "yes" : "no")}, sub-buffer present {(copy != IntPtr.Zero ? "yes" : "no")}");
-        if (age == IntPtr.Zero && copy == IntPtr.Zero)
+        // glXQueryDrawable is GLX 1.3's, which any driver with either extension has: it also tells
+        // the window's size as the driver sees it, which a copy must stay inside.
+        var query = Lookup("glXQueryDrawable");
+        var age = query != IntPtr.Zero && extensions.Contains("GLX_EXT_buffer_age");
+        var copy = query != IntPtr.Zero && extensions.Contains("GLX_MESA_copy_sub_buffer") ? Lookup("glXCopySubBufferMESA") : IntPtr.Zero;
+        Log.Info($"partial repaint: buffer age {(age ? "yes" : "no")}, sub-buffer present {(copy != IntPtr.Zero ? "yes" : "no")}");
+        if (!age && copy == IntPtr.Zero)
             return null;
-        return new GlxPresenter(getCurrentDisplay, getCurrentDrawable, age, copy);
+        return new GlxPresenter(getCurrentDisplay, getCurrentDrawable, query, age, copy);
     }
 
     /// <summary>How many frames old the back buffer is (1: it holds the frame before); 0 when not known.</summary>
-    public int BackBufferAge()
+    public int BackBufferAge(int width, int height)
     {
-        if (_backBufferIsLastFrame)
-            return 1;
-        if (_queryDrawable == null)
-            return 0;
         var display = _currentDisplay();
         var drawable = _currentDrawable();
-        if (display == IntPtr.Zero || drawable == 0)
+        // A window the driver sees at another size has a new back buffer, whatever it held.
+        if (display == IntPtr.Zero || drawable == 0 || Size(display, drawable) != (width, height))
+        {
+            _backBufferIsLastFrame = false;
+            return 0;
+        }
+        if (_backBufferIsLastFrame)
+            return 1;
+        if (!_knowsAge)
             return 0;
         uint age = 0;
         _queryDrawable(display, drawable, GLX_BACK_BUFFER_AGE_EXT, &age);
@@ -95,14 +106,19 @@ internal sealed unsafe class GlxPresenter
     }
 
     /// <summary>Presents these rectangles of the back buffer (y down); false when it cannot, and the caller swaps.</summary>
-    public bool Present(IReadOnlyList<PixelRect> rects, int height)
+    public bool Present(IReadOnlyList<PixelRect> rects, int width, int height)
     {
         if (_copySubBuffer == null || !_swapped)
             return false;
         var display = _currentDisplay();
         var drawable = _currentDrawable();
-        if (display == IntPtr.Zero || drawable == 0)
+        // A rectangle outside the driver's image of the window is an X error, which ends the
+        // process: a window resized under the frame is swapped whole instead.
+        if (display == IntPtr.Zero || drawable == 0 || Size(display, drawable) != (width, height))
+        {
+            Lost();
             return false;
+        }
         // GL counts rows from the bottom.
         foreach (var r in rects)
             _copySubBuffer(display, drawable, r.X0, height - r.Y1, r.Width, r.Height);
@@ -122,6 +138,14 @@ internal sealed unsafe class GlxPresenter
     {
         _backBufferIsLastFrame = false;
         _swapped = false;
+    }
+
+    private (int Width, int Height) Size(IntPtr display, nuint drawable)
+    {
+        uint w = 0, h = 0;
+        _queryDrawable(display, drawable, GLX_WIDTH, &w);
+        _queryDrawable(display, drawable, GLX_HEIGHT, &h);
+        return ((int)Math.Min(w, int.MaxValue), (int)Math.Min(h, int.MaxValue));
     }
 
     private static IntPtr Lookup(string name)

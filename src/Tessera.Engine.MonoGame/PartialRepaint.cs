@@ -70,7 +70,7 @@ internal sealed class PartialRepaint
         scene?.AddShapesTo(_damage);
         ui.AddShapesTo(_damage);
         _damage.End();
-        var region = _damage.Since(_presenter.BackBufferAge());
+        var region = _damage.Since(_presenter.BackBufferAge(width, height));
         // Over half the window, a pass per rectangle costs more than one pass over all of it.
         if (region == null || region.Sum(r => r.Area) * 2 > (long)width * height)
         {
@@ -101,7 +101,7 @@ internal sealed class PartialRepaint
         if (_presenter == null)
             return false;
         var width = _damage.Width;
-        return _presenter.Present(_drawn ?? new[] { new PixelRect(0, 0, width, _height) }, _height);
+        return _presenter.Present(_drawn ?? new[] { new PixelRect(0, 0, width, _height) }, width, _height);
     }
 
     /// <summary>The frame went out by the usual swap.</summary>
