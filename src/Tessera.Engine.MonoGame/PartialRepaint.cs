@@ -39,9 +39,6 @@ internal sealed class PartialRepaint
             Log.Info($"partial repaint off: {OFF_VARIABLE} is set");
     }
 
-    /// <summary>Rectangles the last frame was drawn in; null when it was drawn whole.</summary>
-    public IReadOnlyList<PixelRect>? LastDrawn => _drawn;
-
     /// <summary>
     /// Draws the gathered frame: the damage only, when what the back buffer holds is known, else
     /// all of it. <paramref name="whole"/> damages the whole window (shown again, a new background).
