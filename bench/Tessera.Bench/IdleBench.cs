@@ -35,7 +35,7 @@ public static class IdleBench
         return 0;
     }
 
-    private static (int Number, string Name) LargestLevel()
+    internal static (int Number, string Name) LargestLevel()
     {
         GameTypes.Register();
         var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));

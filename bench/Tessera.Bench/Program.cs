@@ -16,6 +16,7 @@ public static class Program
         ("levels", "the game in its window plays 50 levels in one process: resident memory after levels 10 and 50", LevelsBench.Run),
         ("picture-import", "take in a 12-megapixel picture (or the files named): time on the main thread, size kept", PictureImportBench.Run),
         ("idle", "CPU of the running game over 8 s of no input: level-1 screen and the shuffled largest level", IdleBench.Run),
+        ("render", "the player build's window playing scenes at four sizes: frame time and CPU a frame, against bare windows", RenderBench.Run),
         ("startup", "the player build to its second frame against a bare native window: wall time and peak memory", StartupBench.Run),
     };
 

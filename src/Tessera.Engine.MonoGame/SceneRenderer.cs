@@ -98,13 +98,28 @@ internal sealed class SceneRenderer
 
     public void Submit()
     {
-        _inputs.Shown();
+        Draw(RasterizerState.CullNone);
+        Sent();
+    }
+
+    /// <summary>Draws the gathered scene under <paramref name="rasterizer"/> (a scissored one for a partial repaint); again for each rectangle.</summary>
+    public void Draw(RasterizerState rasterizer)
+    {
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
+        _device.RasterizerState = rasterizer;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _batch.Submit();
+        _batch.Draw();
     }
+
+    /// <summary>The gathered scene is on screen now.</summary>
+    public void Sent()
+    {
+        _inputs.Shown();
+        _batch.Sent();
+    }
+
+    public void AddShapesTo(ScreenDamage damage) => _batch.AddShapesTo(damage);
 
     public void Clear()
     {

@@ -26,6 +26,8 @@ public sealed class TesseraGame : Game
     private UiRenderer? _ui;
     private FontLibrary? _fonts;
     private InputFeeder? _input;
+    private PartialRepaint? _repaint;
+    private readonly FramePacer _pacer = new(TimeSpan.FromSeconds(1.0 / 60.0));
     private readonly DesktopWindow _desktop;
     private readonly WindowPlacement? _kept;
     private int _framesDrawn;
@@ -33,6 +35,7 @@ public sealed class TesseraGame : Game
     private bool _mustDraw = true;
     private bool _skipPresent;
     private XnaColor _lastClear;
+    private readonly FrameTimes? _frameTimes = FrameTimes.FromEnvironment();
 
     public TesseraGame(World world, HostSettings settings)
     {
@@ -97,6 +100,7 @@ public sealed class TesseraGame : Game
         _fonts = new FontLibrary(_settings.ContentRoot == null ? null : Path.Combine(_settings.ContentRoot, "Fonts"), _world.Device);
         _world.Services.Set<ITextMeasurer>(_fonts);
         _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
+        _repaint = new PartialRepaint(GraphicsDevice);
         _input = new InputFeeder(InputSystem.Of(_world), Window);
         if (_settings.ContentRoot != null)
             WindowIcon.Set(Window, Path.Combine(_settings.ContentRoot, "UI", "AppIcon.png"));
@@ -106,6 +110,7 @@ public sealed class TesseraGame : Game
     {
         _input?.Dispose();
         _fonts?.Dispose();
+        _frameTimes?.Dispose();
         base.UnloadContent();
     }
 
@@ -115,6 +120,7 @@ public sealed class TesseraGame : Game
         var bounds = Window.ClientBounds;
         if (bounds.Width > 0 && bounds.Height > 0 && (bounds.Width != _world.Device.ScreenWidth || bounds.Height != _world.Device.ScreenHeight))
             OnResize();
+        _frameTimes?.Step();
         _input?.Feed(IsActive);
         // The first frame goes out before the world's first step, which builds the services,
         // loads the templates and opens the first window: the window shows what the scene holds
@@ -154,14 +160,13 @@ public sealed class TesseraGame : Game
             FramesSkipped++;
             return;
         }
+        // The last frame is drawn whole, so the draw calls the screenshot's log line gives are the frame's.
+        var whole = _mustDraw || last || clear != _lastClear;
         _mustDraw = false;
         _lastClear = clear;
-        GraphicsDevice.Clear(clear);
-        if (camera != null)
-            _scene!.Submit();
-        else
+        if (camera == null)
             _scene!.Forget();
-        _ui.Submit();
+        _repaint!.Draw(clear, camera != null ? _scene : null, _ui, width, height, whole);
         FramesSent++;
         if (last)
         {
@@ -176,9 +181,18 @@ public sealed class TesseraGame : Game
     {
         if (!_skipPresent)
         {
-            base.EndDraw();
+            if (_repaint?.Present() != true)
+            {
+                base.EndDraw();
+                _repaint?.Swapped();
+            }
+            _frameTimes?.Presented();
+            _pacer.Presented();
             return;
         }
+        _pacer.Rested();
+        _frameTimes?.Skipped();
+        _frameTimes?.Flush();
         // Nothing changed: sleep until input or the next look. The fixed-step loop then runs the
         // steps this sleep covered before drawing again.
         if (_input?.Watch?.WaitForEvent(IDLE_WAIT_MS) != true)
@@ -216,6 +230,7 @@ public sealed class TesseraGame : Game
             _graphics.PreferredBackBufferWidth = bounds.Width;
             _graphics.PreferredBackBufferHeight = bounds.Height;
             _graphics.ApplyChanges();
+            _repaint?.Lost();
         }
         _mustDraw = true;
         UpdateScreenSize();

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
+using Tessera.Engine.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -35,6 +36,12 @@ internal sealed class TriangleBatch
 
     private readonly record struct Run(Texture2D Texture, int FirstVertex, int Vertices, int FirstIndex, int Indices);
 
+    // One shape as Begin made room for it: where its vertices and indices start, and the index of
+    // its first vertex within its run, which its indices count from.
+    private readonly record struct ShapeStart(Texture2D Texture, int FirstVertex, int FirstIndex, int Base);
+
+    private readonly List<ShapeStart> _shapes = new();
+
     public TriangleBatch(GraphicsDevice device)
     {
         _device = device;
@@ -52,6 +59,7 @@ internal sealed class TriangleBatch
         if (texture != _texture || _vertexCount - _runVertex + vertices > MAX_RUN_VERTICES)
             EndRun();
         _texture = texture;
+        _shapes.Add(new ShapeStart(texture, _vertexCount, _indexCount, _vertexCount - _runVertex));
         if (_vertices.Length < _vertexCount + vertices)
             Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
         if (_indices.Length < _indexCount + indices)
@@ -88,8 +96,76 @@ internal sealed class TriangleBatch
             && _indices.AsSpan(0, _indexCount).SequenceEqual(_lastIndices.AsSpan(0, _indexCount));
     }
 
+    /// <summary>
+    /// Hands the gathered frame's shapes, in drawing order, to <paramref name="damage"/>: each
+    /// known by a hash of its vertices, its indices and its texture, and bounded in window pixels
+    /// through the batch's projection, a pixel wider on every side for the filtering at its edges.
+    /// </summary>
+    public void AddShapesTo(ScreenDamage damage)
+    {
+        var (width, height) = (damage.Width, damage.Height);
+        var m = Effect.World * Effect.View * Effect.Projection;
+        for (var s = 0; s < _shapes.Count; s++)
+        {
+            var shape = _shapes[s];
+            var vertexEnd = s + 1 < _shapes.Count ? _shapes[s + 1].FirstVertex : _vertexCount;
+            var indexEnd = s + 1 < _shapes.Count ? _shapes[s + 1].FirstIndex : _indexCount;
+            if (indexEnd <= shape.FirstIndex)
+                continue;
+            var vertices = _vertices.AsSpan(shape.FirstVertex, vertexEnd - shape.FirstVertex);
+            var key = Hash(MemoryMarshal.Cast<VertexPositionColorTexture, ulong>(vertices), _indices.AsSpan(shape.FirstIndex, indexEnd - shape.FirstIndex), shape.Base);
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (ref readonly var v in vertices)
+            {
+                var p = v.Position;
+                var w = p.X * m.M14 + p.Y * m.M24 + p.Z * m.M34 + m.M44;
+                if (w <= 0f)
+                {
+                    // Behind the eye: bounds unknown, so the whole window.
+                    (x0, y0, x1, y1) = (0f, 0f, width, height);
+                    break;
+                }
+                var x = ((p.X * m.M11 + p.Y * m.M21 + p.Z * m.M31 + m.M41) / w + 1f) * 0.5f * width;
+                var y = (1f - (p.X * m.M12 + p.Y * m.M22 + p.Z * m.M32 + m.M42) / w) * 0.5f * height;
+                x0 = MathF.Min(x0, x);
+                x1 = MathF.Max(x1, x);
+                y0 = MathF.Min(y0, y);
+                y1 = MathF.Max(y1, y);
+            }
+            if (!(x1 >= x0 && y1 >= y0) || float.IsNaN(x0) || float.IsNaN(y0))
+                continue;
+            var bounds = new PixelRect(
+                (int)Math.Clamp(MathF.Floor(x0) - 1f, int.MinValue / 2, int.MaxValue / 2), (int)Math.Clamp(MathF.Floor(y0) - 1f, int.MinValue / 2, int.MaxValue / 2),
+                (int)Math.Clamp(MathF.Ceiling(x1) + 1f, int.MinValue / 2, int.MaxValue / 2), (int)Math.Clamp(MathF.Ceiling(y1) + 1f, int.MinValue / 2, int.MaxValue / 2));
+            damage.Add(key, bounds, shape.Texture);
+        }
+    }
+
+    // A 64-bit hash of a shape's vertices, eight bytes a round (a vertex is three rounds), and of
+    // its indices counted from its first vertex: what its pixels depend on besides its texture.
+    private static ulong Hash(ReadOnlySpan<ulong> words, ReadOnlySpan<short> indices, int first)
+    {
+        const ulong K1 = 0x9E3779B97F4A7C15UL, K2 = 0xC2B2AE3D27D4EB4FUL;
+        var h = (ulong)words.Length * K1;
+        foreach (var w in words)
+            h = System.Numerics.BitOperations.RotateLeft(h ^ (w * K2), 31) * K1;
+        foreach (var i in indices)
+            h = System.Numerics.BitOperations.RotateLeft(h ^ ((ulong)(i - first) * K2), 27) * K1;
+        h ^= h >> 33;
+        h *= K2;
+        h ^= h >> 29;
+        return h;
+    }
+
     /// <summary>Sends the gathered frame, one draw call per run, and keeps it to compare the next one with.</summary>
     public void Submit()
+    {
+        Draw();
+        Sent();
+    }
+
+    /// <summary>Draws the gathered frame, one call per run; drawn again for each rectangle of a partial repaint.</summary>
+    public void Draw()
     {
         DrawCalls = 0;
         foreach (var run in _runs)
@@ -102,6 +178,11 @@ internal sealed class TriangleBatch
             }
             DrawCalls++;
         }
+    }
+
+    /// <summary>The gathered frame is on screen now: kept to compare the next one with, and dropped from the batch.</summary>
+    public void Sent()
+    {
         if (_lastVertices.Length < _vertexCount)
             _lastVertices = new VertexPositionColorTexture[_vertices.Length];
         if (_lastIndices.Length < _indexCount)
@@ -123,6 +204,7 @@ internal sealed class TriangleBatch
     public void Clear()
     {
         _runs.Clear();
+        _shapes.Clear();
         _vertexCount = _indexCount = _runVertex = _runIndex = 0;
         _texture = null;
     }

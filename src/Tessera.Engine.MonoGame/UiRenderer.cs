@@ -28,6 +28,7 @@ internal sealed class UiRenderer : IFontStashRenderer2
     private readonly TriangleBatch _batch;
     private readonly List<Graphic> _graphics = new();
     private readonly List<(Text Text, Matrix4x4 Matrix, float Scale, (float X0, float Y0, float X1, float Y1) Bounds)> _texts = new();
+    private readonly List<(RawImage Raw, Matrix4x4 Matrix, (float X0, float Y0, float X1, float Y1) Bounds)> _raws = new();
     private Matrix4x4 _glyphMatrix;
 
     public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
@@ -63,34 +64,52 @@ internal sealed class UiRenderer : IFontStashRenderer2
                     _texts.Add((text, matrix, scale, TextBounds(text, matrix, scale)));
                     continue;
                 }
-                // An image drawn over text that waits must come after it, as it would have.
-                if (_texts.Count > 0 && Shows(graphic) && Overlaps(ScreenBounds(graphic.Rect, 0f, matrix)))
-                    DrawTexts();
-                switch (graphic)
+                var shows = Shows(graphic);
+                var bounds = shows ? ScreenBounds(graphic.Rect, 0f, matrix) : default;
+                if (graphic is RawImage raw)
                 {
-                    case Image image:
-                        DrawImage(image, matrix);
-                        break;
-                    case RawImage raw:
-                        DrawRaw(raw, matrix);
-                        break;
+                    if (!shows)
+                        continue;
+                    // A picture waits too, for the others of its texture (a gallery page's sheet),
+                    // unless it covers waiting text, which must then go first as it would have.
+                    if (_texts.Count > 0 && Overlaps(bounds))
+                        DrawWaiting();
+                    _raws.Add((raw, matrix, bounds));
+                    continue;
                 }
+                // An image drawn over a picture or text that waits must come after it, as it would have.
+                if (shows && (_texts.Count > 0 || _raws.Count > 0) && (Overlaps(bounds) || OverlapsRaw(bounds)))
+                    DrawWaiting();
+                if (graphic is Image image)
+                    DrawImage(image, matrix);
             }
         }
         // Text waits across canvases too: a window's images join the screen's below it in one call.
-        DrawTexts();
+        DrawWaiting();
         _graphics.Clear();
         return _batch.EndFrame();
     }
 
     public void Submit()
     {
+        Draw(RasterizerState.CullNone);
+        Sent();
+    }
+
+    /// <summary>Draws the gathered canvases under <paramref name="rasterizer"/> (a scissored one for a partial repaint); again for each rectangle.</summary>
+    public void Draw(RasterizerState rasterizer)
+    {
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
+        _device.RasterizerState = rasterizer;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _batch.Submit();
+        _batch.Draw();
     }
+
+    /// <summary>The gathered canvases are on screen now.</summary>
+    public void Sent() => _batch.Sent();
+
+    public void AddShapesTo(Rendering.ScreenDamage damage) => _batch.AddShapesTo(damage);
 
     public void Clear() => _batch.Clear();
 
@@ -174,6 +193,58 @@ internal sealed class UiRenderer : IFontStashRenderer2
             if (b.X0 < t.X1 && t.X0 < b.X1 && b.Y0 < t.Y1 && t.Y0 < b.Y1)
                 return true;
         return false;
+    }
+
+    private bool OverlapsRaw((float X0, float Y0, float X1, float Y1) b)
+    {
+        foreach (var (_, _, r) in _raws)
+            if (b.X0 < r.X1 && r.X0 < b.X1 && b.Y0 < r.Y1 && r.Y0 < b.Y1)
+                return true;
+        return false;
+    }
+
+    // The waiting pictures, then the waiting texts: no text that came before a waiting picture
+    // meets it, so each pair that overlaps is drawn in the order it came.
+    private void DrawWaiting()
+    {
+        DrawRaws();
+        DrawTexts();
+    }
+
+    // The waiting pictures, by texture when no two of different textures overlap, else as they came.
+    private void DrawRaws()
+    {
+        if (_raws.Count == 0)
+            return;
+        var grouped = true;
+        for (var i = 0; i < _raws.Count && grouped; i++)
+            for (var j = i + 1; j < _raws.Count; j++)
+            {
+                var (a, b) = (_raws[i], _raws[j]);
+                if (a.Raw.Texture != b.Raw.Texture && a.Bounds.X0 < b.Bounds.X1 && b.Bounds.X0 < a.Bounds.X1 && a.Bounds.Y0 < b.Bounds.Y1 && b.Bounds.Y0 < a.Bounds.Y1)
+                {
+                    grouped = false;
+                    break;
+                }
+            }
+        if (grouped)
+        {
+            for (var i = 0; i < _raws.Count; i++)
+            {
+                var texture = _raws[i].Raw.Texture;
+                if (_raws.FindIndex(r => r.Raw.Texture == texture) != i)
+                    continue;
+                foreach (var (raw, matrix, _) in _raws)
+                    if (raw.Texture == texture)
+                        DrawRaw(raw, matrix);
+            }
+        }
+        else
+        {
+            foreach (var (raw, matrix, _) in _raws)
+                DrawRaw(raw, matrix);
+        }
+        _raws.Clear();
     }
 
     // The waiting texts, by font style when no two of different styles overlap, else as they came.

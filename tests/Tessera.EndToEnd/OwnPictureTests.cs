@@ -189,7 +189,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         using var game = StartGame(data);
         if (gone)
         {
-            WaitFor(b => b.Top == "UIMessageController", "the notice that the picture is gone");
+            WaitFor(b => b.Top == "UINoticeController", "the notice that the picture is gone");
             _xdotool.Key(_window, "Escape");
             var back = WaitFor(b => b.IsPlayable && !b.Free, "the level as it was left");
             Assert.Equal((level.Level, level.Picture, level.Turns), (back.Level, back.Picture, back.Turns));

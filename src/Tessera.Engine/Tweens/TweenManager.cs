@@ -107,6 +107,15 @@ public sealed class TweenManager : IWorldSystem
         return false;
     }
 
+    /// <summary>True when every active tween's target is in <paramref name="targets"/> (none active: true).</summary>
+    public bool OnlyTweening(IReadOnlySet<object> targets)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+            if (IsRoot(_tweens[i]) && (_tweens[i].Target is not { } target || !targets.Contains(target)))
+                return false;
+        return true;
+    }
+
     void IWorldSystem.Step(World world) => Step();
 
     internal float Now(bool independent) => independent ? _world.Clock.UnscaledTime : _world.Clock.Time;

@@ -41,6 +41,13 @@ public sealed class InputController : IDisposable
     private int _isLocked;
     private HoverInputs _hoverInputs;
     private bool _wasAnimating;
+    // The pieces' transforms, so a tween of theirs alone is known from any other; and how each
+    // piece stood at the last look-up, so a look-up is only made again when one has moved.
+    private readonly HashSet<object> _pieceTransforms = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ILevelElementView, PieceStance> _stances = new(ReferenceEqualityComparer.Instance);
+
+    // Whether it holds the pointer is asked of a piece whose tweens may grow or shrink it only.
+    private readonly record struct PieceStance(Vector3 Position, float Rotation, Vector3 Scale, bool Busy, bool Active, bool? HoldsPointer);
 
     // What the player did while a move's animation held the field: the press it is in the middle
     // of, and the one latest tap or drop made, applied once the animation ends.
@@ -91,6 +98,8 @@ public sealed class InputController : IDisposable
     {
         view.CleanEvents();
         _attached.Add(view);
+        if (view is Component piece)
+            _pieceTransforms.Add(piece.Transform);
         view.MouseDown += OnMouseDown;
         view.MouseDrag += OnMouseDrag;
         view.MouseUp += OnMouseUp;
@@ -357,19 +366,66 @@ public sealed class InputController : IDisposable
     // The look-up tests the pointer against every piece, so a still pointer over a still field
     // does not repeat it each frame: a resting screen would pay for it on every wake. Pieces only
     // move by tweens (and the field only takes input again when a move's tween ends), so while any
-    // runs, and once after, it looks again.
+    // runs, and once after, it looks again; but not while the field takes no input (the answer is
+    // none), and not while only pieces' own tweens run and none of them has moved, turned, been
+    // lifted or let go, or grown or shrunk across the pointer: a selected piece's breath.
     private void UpdateHover()
     {
         var pointer = InputSystem.Of(_world).Pointer;
         var inputs = new HoverInputs(pointer.Position, pointer.IsInWindow, pointer.IsDown, _world.Device.ScreenWidth, _world.Device.ScreenHeight, IsRefused, _pressedElementView != null, _attached.Count);
-        var animating = TweenManager.Of(_world).ActiveCount > 0;
-        if (inputs == _hoverInputs && !animating && !_wasAnimating && HoverLookups > 0)
-            return;
+        var tweens = TweenManager.Of(_world);
+        var animating = tweens.ActiveCount > 0;
+        if (inputs == _hoverInputs && HoverLookups > 0)
+        {
+            var none = inputs.Refused || inputs.Pressing || inputs.Down || !inputs.InWindow;
+            if (none || (!animating && !_wasAnimating) || (animating && tweens.OnlyTweening(_pieceTransforms) && PiecesStandAsLooked()))
+            {
+                _wasAnimating = animating;
+                return;
+            }
+        }
         _hoverInputs = inputs;
         _wasAnimating = animating;
         HoverLookups++;
         SetHovered(PieceToHover());
+        NoteStances();
     }
+
+    private void NoteStances()
+    {
+        _stances.Clear();
+        var tweens = TweenManager.Of(_world);
+        var at = new Vector2(PointerWorld.X, PointerWorld.Y);
+        foreach (var view in _attached)
+        {
+            if (view is not Component piece)
+                continue;
+            var t = piece.Transform;
+            bool? holds = tweens.IsTweening(t) ? HoldsPointer(piece, at) : null;
+            _stances[view] = new PieceStance(t.LocalPosition, t.LocalRotation, t.LocalScale, view.IsBusy, view.IsActive, holds);
+        }
+    }
+
+    // A piece that only grew or shrank changes the answer only where it now holds the pointer
+    // and did not, or the other way: one test of its outline tells.
+    private bool PiecesStandAsLooked()
+    {
+        var at = new Vector2(PointerWorld.X, PointerWorld.Y);
+        foreach (var view in _attached)
+        {
+            if (view is not Component piece || !_stances.TryGetValue(view, out var was))
+                return false;
+            var t = piece.Transform;
+            if (t.LocalPosition != was.Position || t.LocalRotation != was.Rotation || view.IsBusy != was.Busy || view.IsActive != was.Active)
+                return false;
+            if (t.LocalScale != was.Scale && (was.HoldsPointer is not { } held || HoldsPointer(piece, at) != held))
+                return false;
+        }
+        return true;
+    }
+
+    // A piece without an outline never holds the pointer.
+    private static bool HoldsPointer(Component piece, Vector2 at) => piece.GetComponent<Collider>() is { } outline && outline.OverlapPoint(at);
 
     private ILevelElementView? PieceToHover()
     {

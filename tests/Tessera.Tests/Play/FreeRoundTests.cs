@@ -423,7 +423,10 @@ public sealed class FreeRoundTests : IDisposable
             Assert.Null(_manager!.FreeRound);
             Assert.Equal(5, Assert.Single(_published.OfType<StartLevelMessage>()).LevelNumberReal);
         }
-        Assert.Equal(what == "a folder", Directory.Exists(RoundFile));
+        // A folder in the file's place is moved aside, never left to be tried again.
+        Assert.False(Directory.Exists(RoundFile));
+        if (what == "a folder")
+            Assert.Single(Directory.GetDirectories(Path.GetDirectoryName(RoundFile)!, Path.GetFileName(RoundFile) + ".corrupt-*"));
         Assert.Equal(what == "a round of another level" || what == "not JSON", File.Exists(RoundFile));
     }
 

@@ -121,6 +121,30 @@ public sealed class RestingFieldTests : IDisposable
     }
 
     [Fact]
+    public void ASelectedPieceBreathingBesideAStillPointerDoesNotHaveThePieceUnderItLookedUpEachFrame()
+    {
+        _play.Settle();
+        var piece = (LevelElementView)Wrong();
+        var other = Wrong(p => p != piece);
+        _play.Tap(piece);
+        _play.MoveTo(other.Position);
+        _play.Step();
+        Assert.True(piece.IsActive);
+        var lookups = Input.HoverLookups;
+        var hovered = new List<ILevelElementView?>();
+        for (var i = 0; i < FramesOf(Breath) + 2; i++)
+        {
+            _play.Step();
+            hovered.Add(Input.Hovered);
+        }
+
+        // Once, as the breath ends, and never while it lasts; the piece under the pointer stays lit.
+        Assert.InRange(Input.HoverLookups - lookups, 0, 1);
+        Assert.All(hovered, h => Assert.Same(other, h));
+        Assert.Same(other, Lights.Hovered);
+    }
+
+    [Fact]
     public void APieceLetGoOverAnotherOutlineGoesBackAndThePieceLeftUnderTheStillPointerLightsUp()
     {
         _play.Settle();

@@ -69,6 +69,49 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.Equal(string.Empty, unsolved.Efficiency!.Content);
     }
 
+    // The picture a cell draws: its own thumbnail until the page's sheet is made, then the sheet's cell.
+    private static RawImage? Drawn(GalleryCell cell) =>
+        cell.Thumbnail!.DrawColor.A > 0f ? cell.Thumbnail
+            : cell.Thumbnail.Transform.Children.Select(c => c.SceneObject.GetComponent<RawImage>()).FirstOrDefault(r => r != null);
+
+    [Fact]
+    public async Task APageDrawsItsThumbnailsFromOneSheetMadeOffTheMainThreadAndKeptWhileTheGalleryIsOpen()
+    {
+        OpenAt(1280, 720);
+        var on = View.SheetOnTheWay;
+        // Until the sheet is made no thumbnail is drawn: each would be decoded in this frame.
+        Assert.True(on != null || View.Sheet != null, "no sheet made for the page");
+        Assert.All(View.Cells, c => Assert.Equal(0f, c.Thumbnail!.DrawColor.A));
+        if (on != null)
+            await on.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);
+        _scene.Step(1);
+
+        var sheet = View.Sheet!;
+        var drawn = View.Cells.Select(Drawn).ToList();
+        Assert.All(drawn, d => Assert.Same(sheet.Texture, d!.Texture));
+        Assert.Equal(drawn.Count, drawn.Select(d => d!.UvRect).Distinct().Count());
+        // The cells keep what they show: the solved picture in colour, the others greyed.
+        Assert.Equal("Gallery/1", View.Cells[0].Thumbnail!.Texture!.Name, ignoreCase: true);
+        Assert.Equal("Gallery/2_grey", View.Cells[1].Thumbnail!.Texture!.Name, ignoreCase: true);
+
+        View.ShowPage(1);
+        var next = View.SheetOnTheWay;
+        if (next != null)
+            await next.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);
+        _scene.Step(1);
+        Assert.NotSame(sheet, View.Sheet);
+        View.ShowPage(0);
+        Assert.Null(View.SheetOnTheWay);
+        Assert.Same(sheet, View.Sheet);
+        Assert.All(View.Cells.Select(Drawn), d => Assert.Same(sheet.Texture, d!.Texture));
+
+        var upload = new Upload();
+        sheet.Texture.BackendHandle = upload;
+        _scene.Click(View.CloseButton!);
+        _scene.Step(1);
+        Assert.True(upload.Disposed, "the sheet is still uploaded after the gallery closed");
+    }
+
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 360, 480 }, { 1280, 720 }, { 1920, 1080 }, { 1200, 400 } };
 
     [Theory]

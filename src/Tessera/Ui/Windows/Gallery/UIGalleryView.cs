@@ -45,6 +45,13 @@ public sealed class UIGalleryView : BaseView, IKeyedView
     private IReadOnlyList<GalleryPicture> _pictures = Array.Empty<GalleryPicture>();
     private Func<GalleryPicture, GalleryCellContent>? _content;
     private readonly List<GalleryCell> _cells = new();
+    // The pages' sheets, made once a page is first shown and kept while the gallery is open; the
+    // pages whose sheets are being made. A new layout or a picture gone changes what a page
+    // holds: the sheets so far are let go and those on the way are not taken (their generation).
+    private readonly Dictionary<int, GalleryPageSheet> _sheets = new();
+    private readonly Dictionary<int, Task<GalleryPageSheet>> _packing = new();
+    private int _sheetGeneration;
+    private int _packingGeneration;
     private (int, int) _laidOutFor;
     private int _first;
 
@@ -86,6 +93,7 @@ public sealed class UIGalleryView : BaseView, IKeyedView
     public void Replace(IReadOnlyList<GalleryPicture> pictures)
     {
         _pictures = pictures;
+        ForgetSheets();
         ShowPage(Paging.PageOf(_first));
     }
 
@@ -126,6 +134,99 @@ public sealed class UIGalleryView : BaseView, IKeyedView
             cell.Show(_pictures[i].Key, content.Thumbnail, content.Turns, content.Efficiency, content.OnPlay);
             _cells.Add(cell);
         }
+        UseSheet();
+    }
+
+    /// <summary>The sheet the page shown draws its thumbnails from, once it is made.</summary>
+    public GalleryPageSheet? Sheet => _sheets.GetValueOrDefault(Page);
+
+    /// <summary>The making of the page's sheet while it is on its way, for tests to wait on.</summary>
+    internal Task? SheetOnTheWay => _packing.GetValueOrDefault(Page);
+
+    // The page's thumbnails come from its sheet. Until it is made they are not drawn: drawing them
+    // one by one would decode every one of them in the page's first frame.
+    private void UseSheet()
+    {
+        var thumbnails = _cells.Select(c => c.Thumbnail is { } t && t.SceneObject.ActiveSelf ? t.Texture : null).Take(GalleryPageSheet.Capacity).ToList();
+        if (thumbnails.All(t => t == null))
+            return;
+        for (var i = 0; i < thumbnails.Count; i++)
+            if (thumbnails[i] != null)
+                _cells[i].Thumbnail!.Tint = Color.Clear;
+        if (_sheets.TryGetValue(Page, out var sheet))
+        {
+            Apply(sheet);
+            return;
+        }
+        if (_packing.ContainsKey(Page))
+            return;
+        var name = $"gallery page {Page + 1}";
+        _packing[Page] = Task.Run(() => GalleryPageSheet.Pack(name, thumbnails));
+        _packingGeneration = _sheetGeneration;
+    }
+
+    private void Apply(GalleryPageSheet sheet)
+    {
+        for (var i = 0; i < _cells.Count; i++)
+        {
+            var thumbnail = _cells[i].Thumbnail;
+            if (thumbnail == null || !thumbnail.SceneObject.ActiveSelf)
+                continue;
+            if (sheet.UvOf(i) is not { } uv)
+            {
+                // Not on the sheet (beyond its room, or unread there): drawn on its own as before.
+                thumbnail.Tint = Color.White;
+                continue;
+            }
+            var picture = thumbnail.SceneObject.World.CreateObject("FromSheet");
+            picture.Transform.SetParent(thumbnail.Transform, false);
+            var rect = picture.AddComponent<RectTransform>();
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
+            var image = picture.AddComponent<RawImage>();
+            image.Texture = sheet.Texture;
+            image.UvRect = uv;
+            image.Color = thumbnail.Color;
+            image.RaycastTarget = false;
+        }
+    }
+
+    private void TakeSheets()
+    {
+        foreach (var (page, task) in _packing.Where(p => p.Value.IsCompleted).ToList())
+        {
+            _packing.Remove(page);
+            if (_packingGeneration != _sheetGeneration)
+                continue;
+            if (!task.IsCompletedSuccessfully)
+            {
+                Log.Warning($"the gallery's page {page + 1} could not be put together: {task.Exception?.InnerException?.Message}; its thumbnails are drawn one by one");
+                if (page == Page)
+                    foreach (var cell in _cells)
+                        if (cell.Thumbnail != null)
+                            cell.Thumbnail.Tint = Color.White;
+                continue;
+            }
+            _sheets[page] = task.Result;
+            if (page == Page)
+                Apply(task.Result);
+        }
+    }
+
+    private void ForgetSheets()
+    {
+        foreach (var sheet in _sheets.Values)
+            sheet.Texture.ReleaseBackend();
+        _sheets.Clear();
+        _packing.Clear();
+        _sheetGeneration++;
+    }
+
+    protected override void OnDestroyed()
+    {
+        ForgetSheets();
+        base.OnDestroyed();
     }
 
     protected override void OnCreated()
@@ -137,12 +238,15 @@ public sealed class UIGalleryView : BaseView, IKeyedView
 
     protected override void OnUpdate()
     {
+        if (_packing.Count > 0)
+            TakeSheets();
         if (_laidOutFor != (World.Device.ScreenWidth, World.Device.ScreenHeight))
             Layout();
     }
 
     private void Layout()
     {
+        ForgetSheets();
         _laidOutFor = (World.Device.ScreenWidth, World.Device.ScreenHeight);
         var screen = GetComponent<RectTransform>()?.Rect.Size ?? new Vector2(Canvas.REFERENCE_WIDTH, Canvas.REFERENCE_HEIGHT);
         if (_panel != null)
