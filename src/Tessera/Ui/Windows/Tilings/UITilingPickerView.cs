@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessera.Engine;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.UI;
@@ -18,6 +19,11 @@ public sealed class UITilingPickerView : BaseView
     private List<Button?> _tilingCells = new();
     [DataName("_sizeButtons")]
     private List<Button?> _sizeButtons = new();
+
+    // The template lays the size buttons out for the most sizes any tiling has; the places
+    // it gives them are kept so that a tiling with fewer is centred under the caption rather
+    // than left hanging off to one side.
+    private readonly List<Vector2> _sizePlaces = new();
 
     public event Action<int>? TilingClick;
 
@@ -47,14 +53,28 @@ public sealed class UITilingPickerView : BaseView
 
     public void ShowSizes(IReadOnlyList<int> pieceCounts)
     {
+        var shown = Math.Min(pieceCounts.Count, _sizePlaces.Count);
         for (var i = 0; i < _sizeButtons.Count; i++)
         {
             if (_sizeButtons[i] is not { } button)
                 continue;
             button.SceneObject.SetActive(i < pieceCounts.Count);
+            if (i < shown && button.SceneObject.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = CentredPlace(i, shown);
             if (i < pieceCounts.Count && button.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
                 label.Content = pieceCounts[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+    }
+
+    private Vector2 CentredPlace(int index, int shown)
+    {
+        var first = _sizePlaces[0];
+        if (_sizePlaces.Count < 2)
+            return first;
+        var last = _sizePlaces[^1];
+        var step = (last - first) / (_sizePlaces.Count - 1);
+        var middle = (first + last) / 2f;
+        return middle + step * (index - (shown - 1) / 2f);
     }
 
     /// <summary>Marks the chosen tiling and size.</summary>
@@ -79,6 +99,8 @@ public sealed class UITilingPickerView : BaseView
         {
             var index = i;
             _sizeButtons[i]?.OnClick.AddListener(() => SizeClick?.Invoke(index));
+            if (_sizeButtons[i]?.SceneObject.GetComponent<RectTransform>() is { } rect)
+                _sizePlaces.Add(rect.AnchoredPosition);
         }
     }
 }
