@@ -2,6 +2,7 @@ using StbImageSharp;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using ImageInfo = Tessera.Engine.Resources.ImageInfo;
+using ImageDataCheck = Tessera.Engine.Resources.ImageDataCheck;
 using PngDecoder = Tessera.Engine.Resources.PngDecoder;
 
 namespace Tessera.Pictures;
@@ -91,6 +92,8 @@ public sealed class KeptPictures
         {
             if (PngDecoder.TryDecode(bytes) is { } png)
                 return new Texture(name, png.Width, png.Height, file, png.Rgba);
+            if (ImageDataCheck.Problem(bytes) is { } damage)
+                throw new InvalidDataException(damage);
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             return new Texture(name, image.Width, image.Height, file, image.Data);
         }
@@ -201,6 +204,9 @@ public sealed class KeptPictures
         }
         try
         {
+            // A kept file is ours until someone else writes over it: its data must fit its header too.
+            if (ImageDataCheck.Problem(bytes) is { } damage)
+                throw new InvalidDataException(damage);
             var decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlue);
             var small = PictureThumbnail.Make(decoded.Data, decoded.Width, decoded.Height, 3);
             Directory.CreateDirectory(folder);

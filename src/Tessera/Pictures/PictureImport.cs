@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using StbImageSharp;
 using Tessera.Engine.Platform;
+using ImageDataCheck = Tessera.Engine.Resources.ImageDataCheck;
 
 namespace Tessera.Pictures;
 
@@ -111,6 +112,9 @@ public sealed class PictureImport
         if (AlreadyKept(target, name) is { } kept)
             return PictureImportResult.Kept(kept, size + ", kept before");
 
+        // The decoder trusts the header: data that inflates past it, or ends short of it, never reaches the decoder.
+        if (ImageDataCheck.Problem(bytes) is { } damage)
+            return PictureImportResult.Refused(PictureRefusal.Damaged, $"{size}: {damage}");
         RgbImage picture;
         try
         {
