@@ -76,6 +76,18 @@ public sealed class KeptPicturesTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, KeptPictures.THUMBS, FIRST + ".png")));
     }
 
+    [Fact]
+    public void AKeptPictureWrittenOverByADecompressionBombHasNoThumbnail()
+    {
+        var file = Keep(FIRST, DateTime.UtcNow);
+        var picture = _kept.List().Single();
+        // A megabyte that inflates to a gigabyte, under the header of the picture it replaced.
+        File.WriteAllBytes(file, TestImages.PngOfZeros(TestImages.RgbHeader(500, 700), 1L << 30));
+
+        Assert.Null(_kept.Thumbnails(picture));
+        Assert.False(File.Exists(Path.Combine(_folder, KeptPictures.THUMBS, FIRST + ".png")));
+    }
+
     public static TheoryData<string, string?> ThumbnailNames => new()
     {
         { FIRST + ".png", FIRST + ".png" },
