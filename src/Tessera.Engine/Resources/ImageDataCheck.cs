@@ -93,7 +93,7 @@ public static class ImageDataCheck
         }
 
         // One byte past the rows is enough to know the data holds more than them.
-        using var inflate = new ZLibStream(new ChunkStream(file, data), CompressionMode.Decompress);
+        using var inflate = new ZLibStream(new PngChunkStream(file, data), CompressionMode.Decompress);
         var buffer = new byte[(int)Math.Min(INFLATE_BUFFER, expected + 1)];
         long total = 0;
         try
@@ -116,53 +116,53 @@ public static class ImageDataCheck
             return $"the PNG's image data holds {total} of the {expected} bytes of its {width} x {height} pixels";
         return null;
     }
+}
 
-    /// <summary>The IDAT chunks of a PNG read in place, one after another, as the one zlib stream they are.</summary>
-    private sealed class ChunkStream(byte[] file, List<(int Offset, int Length)> chunks) : Stream
+/// <summary>The IDAT chunks of a PNG read in place, one after another, as the one zlib stream they are.</summary>
+internal sealed class PngChunkStream(byte[] file, List<(int Offset, int Length)> chunks) : Stream
+{
+    private int _chunk;
+    private int _at;
+
+    public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+    public override int Read(Span<byte> buffer)
     {
-        private int _chunk;
-        private int _at;
-
-        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
-
-        public override int Read(Span<byte> buffer)
+        while (_chunk < chunks.Count && _at == chunks[_chunk].Length)
         {
-            while (_chunk < chunks.Count && _at == chunks[_chunk].Length)
-            {
-                _chunk++;
-                _at = 0;
-            }
-            if (_chunk == chunks.Count || buffer.Length == 0)
-                return 0;
-            var (start, length) = chunks[_chunk];
-            var n = Math.Min(buffer.Length, length - _at);
-            file.AsSpan(start + _at, n).CopyTo(buffer);
-            _at += n;
-            return n;
+            _chunk++;
+            _at = 0;
         }
-
-        public override bool CanRead => true;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => false;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position
-        {
-            get => throw new NotSupportedException();
-            set => throw new NotSupportedException();
-        }
-
-        public override void Flush()
-        {
-        }
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        if (_chunk == chunks.Count || buffer.Length == 0)
+            return 0;
+        var (start, length) = chunks[_chunk];
+        var n = Math.Min(buffer.Length, length - _at);
+        file.AsSpan(start + _at, n).CopyTo(buffer);
+        _at += n;
+        return n;
     }
+
+    public override bool CanRead => true;
+
+    public override bool CanSeek => false;
+
+    public override bool CanWrite => false;
+
+    public override long Length => throw new NotSupportedException();
+
+    public override long Position
+    {
+        get => throw new NotSupportedException();
+        set => throw new NotSupportedException();
+    }
+
+    public override void Flush()
+    {
+    }
+
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+    public override void SetLength(long value) => throw new NotSupportedException();
+
+    public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
 }

@@ -207,8 +207,8 @@ public sealed class KeptPictures
             // A kept file is ours until someone else writes over it: its data must fit its header too.
             if (ImageDataCheck.Problem(bytes) is { } damage)
                 throw new InvalidDataException(damage);
-            var decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlue);
-            var small = PictureThumbnail.Make(decoded.Data, decoded.Width, decoded.Height, 3);
+            var (width, height, rgba) = PngDecoder.DecodeAny(bytes);
+            var small = PictureThumbnail.Make(rgba, width, height, 4);
             Directory.CreateDirectory(folder);
             DataFile.WriteAtomic(colour, PngWriter.Encode(small));
             DataFile.WriteAtomic(grey, PngWriter.Encode(PictureThumbnail.Grey(small)));
