@@ -35,6 +35,13 @@ public static class Program
             Console.Error.WriteLine($"Tessera cannot keep its files in {Shown(options.DataDir ?? DataFolder.DefaultDataPath())}: {reason}.");
             return 1;
         }
+        // A screenshot or a report written over prefs.json would lose the player's progress.
+        foreach (var (option, path) in new[] { ("--screenshot", options.ScreenshotPath), ("--board-file", options.BoardFile) })
+            if (path != null && dataFolder.Holds(path))
+            {
+                Console.Error.WriteLine($"{option} {Shown(path)}: that is in the game's data folder, which holds only the game's own files.");
+                return 2;
+            }
         // Before anything is written, even the log: a second game on this folder must leave every file as it is.
         using var folderLock = DataFolderLock.TryTake(dataFolder.DataPath, out var refusal, out var lockProblem);
         if (folderLock == null)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Tessera.Engine.Platform;
@@ -11,6 +12,9 @@ public enum DataFileKind
 
     /// <summary>A FIFO, a device, a socket: reading it could block or never end.</summary>
     Other,
+
+    /// <summary>A symbolic link (a reparse point on Windows), told only by <see cref="DataFile.LookAt"/>.</summary>
+    Link,
 }
 
 /// <summary>What came of reading a file of the data folder.</summary>
@@ -27,11 +31,18 @@ public enum DataFileRead
 
     /// <summary>The system could not read it (an I/O or permission error); what is there may be intact.</summary>
     Failed,
+
+    /// <summary>A link, a FIFO, a device or a folder stood in the file's place: it was moved aside, unread, and the name is free.</summary>
+    MovedAside,
 }
 
 /// <summary>
-/// Reading and writing the files of the data folder without trusting what is found there, and
-/// without leaving a half-written file when the process dies or the disk fills.
+/// The one door to the files of the data folder. Nothing found there is trusted: a read opens
+/// the name without following a link and without waiting on a FIFO, and reads only a regular
+/// file of sane size; a link, FIFO, device or folder in a file's place is moved aside unread.
+/// A write goes to a temporary file created afresh (never an old one, never through a link),
+/// reaches the disk, and is renamed over a name that holds a regular file or nothing, so a
+/// kill or a full disk never leaves a half-written file and nothing is written elsewhere.
 /// </summary>
 public static class DataFile
 {
@@ -41,59 +52,95 @@ public static class DataFile
     public static string TempPathOf(string path) => path + ".tmp";
 
     /// <summary>The kind and size of what a path names, following links; an IOException when the system cannot say.</summary>
-    public static (DataFileKind Kind, long Size) Look(string path)
-    {
-        var (kind, size) = FileSystemCalls.Stat(path);
-        return (kind switch
-        {
-            FileSystemCalls.Kind.Missing => DataFileKind.Missing,
-            FileSystemCalls.Kind.Regular => DataFileKind.Regular,
-            FileSystemCalls.Kind.Directory => DataFileKind.Directory,
-            _ => DataFileKind.Other,
-        }, size);
-    }
+    public static (DataFileKind Kind, long Size) Look(string path) => KindOf(FileSystemCalls.Stat(path));
+
+    /// <summary>The kind and size of the name itself, a link told as <see cref="DataFileKind.Link"/>; an IOException when the system cannot say.</summary>
+    public static (DataFileKind Kind, long Size) LookAt(string path) => KindOf(FileSystemCalls.LStat(path));
 
     /// <summary>
     /// Moves a file that could not be used out of the way, to the same name with ".corrupt-" and
-    /// the time, never over an earlier one: two bad files in one second are both kept. Returns
-    /// where it went; throws the IOException or UnauthorizedAccessException when it cannot move.
+    /// the time, never over an earlier one: two bad files in one second are both kept. A link is
+    /// moved as the link, a folder as the folder. Returns where it went; throws the IOException
+    /// or UnauthorizedAccessException when it cannot move.
     /// </summary>
     public static string MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var aside = path + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        for (var n = 2; LookAt(aside).Kind != DataFileKind.Missing; n++)
             aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, aside, overwrite: false);
+        if (LookAt(path).Kind == DataFileKind.Directory)
+            Directory.Move(path, aside);
+        else
+            File.Move(path, aside, overwrite: false);
         return aside;
     }
 
-    /// <summary>Reads a regular file of at most <paramref name="maxBytes"/>; anything else is not read at all.</summary>
-    public static DataFileRead TryRead(string path, out byte[] bytes, out string problem, long maxBytes = MAX_BYTES)
+    /// <summary>
+    /// Makes sure a name of the data folder holds a regular file or nothing: a link, FIFO,
+    /// device or folder there is moved aside, with a log line. Throws the IOException or
+    /// UnauthorizedAccessException when it cannot be moved.
+    /// </summary>
+    public static void ClearWayFor(string path)
+    {
+        var (kind, _) = LookAt(path);
+        if (kind is DataFileKind.Missing or DataFileKind.Regular)
+            return;
+        var aside = MoveAside(path);
+        Log.Warning($"{Path.GetFileName(path)} was {Describe(kind)}, not a file of the game; moved aside to {Path.GetFileName(aside)}");
+    }
+
+    /// <summary>
+    /// Reads a regular file of at most <paramref name="maxBytes"/>; anything else is not read at
+    /// all, and a link, FIFO, device or folder in its place is moved aside (<see cref="DataFileRead.MovedAside"/>).
+    /// </summary>
+    public static DataFileRead TryRead(string path, out byte[] bytes, out string problem, long maxBytes = MAX_BYTES) =>
+        Read(path, inDataFolder: true, out bytes, out problem, maxBytes);
+
+    /// <summary>
+    /// Reads a file the player names, outside the data folder: a link to a file is followed, as
+    /// the player meant; still only a regular file is read, a FIFO never waited on, and nothing
+    /// is moved.
+    /// </summary>
+    public static DataFileRead TryReadPlayersFile(string path, out byte[] bytes, out string problem, long maxBytes) =>
+        Read(path, inDataFolder: false, out bytes, out problem, maxBytes);
+
+    private static DataFileRead Read(string path, bool inDataFolder, out byte[] bytes, out string problem, long maxBytes)
     {
         bytes = Array.Empty<byte>();
         problem = string.Empty;
         try
         {
-            var (kind, size) = FileSystemCalls.Stat(path);
-            switch (kind)
+            using var stream = FileSystemCalls.OpenRead(path, followLinks: !inDataFolder, out var found, out var size);
+            if (stream == null)
             {
-                case FileSystemCalls.Kind.Missing:
+                var kind = KindOf((found, size)).Kind;
+                if (kind == DataFileKind.Missing)
                     return DataFileRead.Missing;
-                case FileSystemCalls.Kind.Directory:
-                    problem = "it is a folder, not a file";
+                problem = "it is " + Describe(kind) + ", not a file";
+                if (!inDataFolder)
                     return DataFileRead.NotOurs;
-                case FileSystemCalls.Kind.Other:
-                    problem = "it is not a regular file";
+                try
+                {
+                    // Said by the caller, which knows what the file was for (and may be off the main thread).
+                    var aside = MoveAside(path);
+                    problem += "; moved aside to " + Path.GetFileName(aside);
+                    return DataFileRead.MovedAside;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    problem += " and cannot be moved aside (" + e.Message + ")";
                     return DataFileRead.NotOurs;
+                }
             }
             if (size > maxBytes)
             {
                 problem = $"it is {size} bytes, more than the {maxBytes} a file of the game can be";
                 return DataFileRead.NotOurs;
             }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-            // The size was looked at before opening; a file that grows meanwhile is still cut off at the limit.
+            if (DataFileFaults.IsUnreadable(path))
+                throw new IOException("Input/output error : '" + path + "'");
+            // The size was looked at when opening; a file that grows meanwhile is still cut off at the limit.
             // One byte over the size, so a file read whole is known to end without growing the buffer.
             var buffer = new byte[Math.Min(maxBytes + 1, Math.Max(size + 1, 4096))];
             var total = 0;
@@ -120,30 +167,132 @@ public static class DataFile
     }
 
     /// <summary>
-    /// Replaces the file in one step: the bytes go to a temporary file beside it, reach the disk,
-    /// and only then is it renamed over the old one. A failure leaves the old file as it was and
-    /// throws the IOException or UnauthorizedAccessException.
+    /// Replaces the file in one step: the bytes go to a temporary file beside it, created afresh
+    /// (a stale one is removed, a link there is never followed), reach the disk, and only then is
+    /// it renamed over the old one, which must be a regular file or nothing (anything else is
+    /// moved aside first). A failure leaves the old file as it was and throws the IOException or
+    /// UnauthorizedAccessException.
     /// </summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes, Action? beforeRename = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         var temp = TempPathOf(path);
+        var created = false;
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            RemoveStale(temp);
+            // CreateNew is O_CREAT|O_EXCL (CREATE_NEW on Windows): it never opens what is already there, a link included.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
+                if (DataFileFaults.IsOnFullDisk(path))
+                    throw new IOException("No space left on device : '" + temp + "'");
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             beforeRename?.Invoke();
+            ClearWayFor(path);
             File.Move(temp, path, overwrite: true);
             FileSystemCalls.SyncFolder(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            if (created)
+                TryDelete(temp);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Appends to a file of the data folder through the same checks: no link followed, no FIFO
+    /// waited on, anything but a regular file moved aside. A file that would grow past
+    /// <paramref name="rollOverAt"/> bytes is first renamed to NAME.old (replacing the one
+    /// before), so it never grows without end. Throws the IOException or UnauthorizedAccessException.
+    /// </summary>
+    public static void Append(string path, ReadOnlySpan<byte> bytes, long rollOverAt)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            using var stream = FileSystemCalls.OpenAppend(path, out var found, out var size);
+            if (stream == null)
+            {
+                if (KindOf((found, size)).Kind != DataFileKind.Missing)
+                {
+                    ClearWayFor(path);
+                    continue;
+                }
+                try
+                {
+                    using var created = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                    created.Write(bytes);
+                    return;
+                }
+                catch (IOException) when (LookAt(path).Kind != DataFileKind.Missing)
+                {
+                    // Something took the name meanwhile: look again.
+                    continue;
+                }
+            }
+            if (size > 0 && size + bytes.Length > rollOverAt)
+            {
+                stream.Dispose();
+                var old = path + ".old";
+                ClearWayFor(old);
+                File.Move(path, old, overwrite: true);
+                continue;
+            }
+            if (DataFileFaults.IsOnFullDisk(path))
+                throw new IOException("No space left on device : '" + path + "'");
+            stream.Write(bytes);
+            return;
+        }
+        throw new IOException($"{path} keeps changing under the game; nothing appended");
+    }
+
+    /// <summary>
+    /// Creates a new file to write, where nothing may stand (a stale file, link or FIFO there is
+    /// removed first, a folder moved aside); the caller writes and disposes it.
+    /// </summary>
+    public static FileStream CreateFresh(string path, FileShare share = FileShare.Read)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        ClearWayFor(path);
+        RemoveStale(path);
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
+    }
+
+    private static string Describe(DataFileKind kind) => kind switch
+    {
+        DataFileKind.Directory => "a folder",
+        DataFileKind.Link => "a link",
+        _ => "a FIFO, a device or a socket",
+    };
+
+    private static (DataFileKind Kind, long Size) KindOf((FileSystemCalls.Kind Kind, long Size) found) => (found.Kind switch
+    {
+        FileSystemCalls.Kind.Missing => DataFileKind.Missing,
+        FileSystemCalls.Kind.Regular => DataFileKind.Regular,
+        FileSystemCalls.Kind.Directory => DataFileKind.Directory,
+        FileSystemCalls.Kind.Link => DataFileKind.Link,
+        _ => DataFileKind.Other,
+    }, found.Size);
+
+    // A temporary file left by a crash (or planted) goes before a new one is made: unlinked, never opened.
+    private static void RemoveStale(string path)
+    {
+        switch (LookAt(path).Kind)
+        {
+            case DataFileKind.Missing:
+                return;
+            case DataFileKind.Directory:
+                // An empty one goes; one holding files is not ours to empty, and the write fails.
+                Directory.Delete(path, recursive: false);
+                return;
+            default:
+                File.Delete(path);
+                return;
         }
     }
 
@@ -155,7 +304,32 @@ public static class DataFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A stale temporary file is overwritten by the next write.
+            // A stale temporary file is removed by the next write.
         }
     }
+}
+
+/// <summary>
+/// Faults of the system that a test cannot make as root on a roomy disk: a file whose read
+/// fails, a disk that is full. Keyed by full path, so tests in parallel never see each other's.
+/// </summary>
+internal static class DataFileFaults
+{
+    private static readonly ConcurrentDictionary<string, bool> _unreadable = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, bool> _fullDisk = new(StringComparer.Ordinal);
+
+    public static void MakeUnreadable(string path) => _unreadable[Path.GetFullPath(path)] = true;
+
+    /// <summary>Writes of this file fail as on a full disk until <see cref="Clear"/>.</summary>
+    public static void FillDiskFor(string path) => _fullDisk[Path.GetFullPath(path)] = true;
+
+    public static void Clear(string path)
+    {
+        _unreadable.TryRemove(Path.GetFullPath(path), out _);
+        _fullDisk.TryRemove(Path.GetFullPath(path), out _);
+    }
+
+    public static bool IsUnreadable(string path) => !_unreadable.IsEmpty && _unreadable.ContainsKey(Path.GetFullPath(path));
+
+    public static bool IsOnFullDisk(string path) => !_fullDisk.IsEmpty && _fullDisk.ContainsKey(Path.GetFullPath(path));
 }

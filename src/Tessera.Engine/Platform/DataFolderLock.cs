@@ -26,6 +26,8 @@ public sealed class DataFolderLock : IDisposable
         var path = Path.Combine(folder, FILE_NAME);
         try
         {
+            // A link there (even one to nowhere) would make the lock create or lock another file: it is moved aside first.
+            DataFile.ClearWayFor(path);
             // FileShare.None is an flock on Linux: advisory, per open file, released with the process.
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             refusal = Refusal.None;

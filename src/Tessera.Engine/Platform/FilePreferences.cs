@@ -17,7 +17,8 @@ public enum PreferencesSource
 /// The first save of a session first writes the file as found at start to ".bak" the same way,
 /// so the backup is always a whole file as it was when this session began. A file that is not ours (bad text,
 /// a device, far too large) is moved aside and the backup used; a file the system cannot read
-/// is left where it is, and nothing is saved over it this session.
+/// is left where it is, and nothing is saved over it this session. Only a file that made a whole
+/// profile becomes the backup; a failed write of the backup never stops the save of the file.
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
@@ -26,6 +27,7 @@ public sealed class FilePreferences : IPreferences
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     // The main file's bytes as this session found them, until the first save makes them the backup.
     private byte[]? _foundAtStart;
+    private Dictionary<string, string>? _backupValues;
 
     public FilePreferences(string path)
     {
@@ -62,14 +64,22 @@ public sealed class FilePreferences : IPreferences
             Log.Error("preferences not saved: " + WriteRefusal);
             return false;
         }
-        try
+        // The backup first, then the file: each is replaced whole, so a kill between the two leaves both intact.
+        if (_foundAtStart != null)
         {
-            // The backup first, then the file: each is replaced whole, so a kill between the two leaves both intact.
-            if (_foundAtStart != null)
+            try
             {
                 DataFile.WriteAtomic(BackupPath, _foundAtStart);
                 _foundAtStart = null;
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The backup before stays; the progress of this session still goes to the file.
+                Log.Error("preferences backup not written: " + e.Message);
+            }
+        }
+        try
+        {
             DataFile.WriteAtomic(FilePath, Serialize(), WriteStep);
             return true;
         }
@@ -100,6 +110,35 @@ public sealed class FilePreferences : IPreferences
         return LoadBackup();
     }
 
+    public string? GetBackupString(string key)
+    {
+        if (_backupValues == null)
+        {
+            _backupValues = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (DataFile.TryRead(BackupPath, out var bytes, out _) == DataFileRead.Read && TryParse(bytes, out var values, out _))
+                _backupValues = values;
+        }
+        return _backupValues.TryGetValue(key, out var value) ? value : null;
+    }
+
+    public void KeepFoundFileAside(string reason)
+    {
+        if (_foundAtStart == null)
+            return;
+        var bytes = _foundAtStart;
+        _foundAtStart = null;
+        try
+        {
+            var aside = FreeAsideName(FilePath);
+            DataFile.WriteAtomic(aside, bytes);
+            Log.Error($"preferences loaded in part ({reason}); the file as found is kept at {aside}, and the backup stays as it was");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"preferences loaded in part ({reason}); the file as found could not be kept aside: {e.Message}");
+        }
+    }
+
     /// <summary>Runs between writing the temporary file and renaming it; tests use it to simulate a crash there.</summary>
     internal Action? WriteStep { get; set; }
 
@@ -115,6 +154,9 @@ public sealed class FilePreferences : IPreferences
             case DataFileRead.Read:
             case DataFileRead.NotOurs:
                 MoveAside(FilePath, problem);
+                break;
+            case DataFileRead.MovedAside:
+                Log.Error($"unusable preferences ({problem})");
                 break;
             case DataFileRead.Failed:
                 // An error of the system is not bad text: the file may be whole, so it stays, and nothing replaces it.
@@ -162,37 +204,39 @@ public sealed class FilePreferences : IPreferences
         return buffer.ToArray();
     }
 
-    private static bool TryParse(byte[] bytes, out Dictionary<string, string> values, out string problem)
+    /// <summary>The store's values from a file's bytes; false, with why, for anything but strict JSON of string values. Never throws.</summary>
+    public static bool TryParse(byte[] bytes, out Dictionary<string, string> values, out string problem)
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
-        problem = string.Empty;
-        try
+        using var doc = StrictJson.Parse(bytes, out problem);
+        if (doc == null)
+            return false;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            var preamble = System.Text.Encoding.UTF8.Preamble;
-            var text = bytes.AsMemory(bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0);
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = "it is not a JSON object";
-                return false;
-            }
-            foreach (var member in doc.RootElement.EnumerateObject())
-            {
-                if (member.Value.ValueKind != JsonValueKind.String)
-                {
-                    // The store writes nothing but strings: a number or an object here was not written by us.
-                    problem = $"its value '{member.Name}' is a {member.Value.ValueKind}, not a string";
-                    return false;
-                }
-                values[member.Name] = member.Value.GetString()!;
-            }
-            return true;
-        }
-        catch (JsonException e)
-        {
-            problem = "it is not valid JSON: " + e.Message;
+            problem = "it is not a JSON object";
             return false;
         }
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            if (member.Value.ValueKind != JsonValueKind.String)
+            {
+                // The store writes nothing but strings: a number or an object here was not written by us.
+                problem = $"its value '{member.Name}' is a {member.Value.ValueKind}, not a string";
+                values.Clear();
+                return false;
+            }
+            values[member.Name] = member.Value.GetString()!;
+        }
+        return true;
+    }
+
+    private static string FreeAsideName(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = path + ".corrupt-" + stamp;
+        for (var n = 2; DataFile.LookAt(aside).Kind != DataFileKind.Missing; n++)
+            aside = path + ".corrupt-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return aside;
     }
 
     private static void MoveAside(string path, string reason)

@@ -19,4 +19,18 @@ public interface IPreferences
     /// written over, and read the backup instead. False when there is no usable backup.
     /// </summary>
     bool SetAsideAndUseBackup(string reason);
+
+    /// <summary>Where the values came from: none for a first start (or a store with no file).</summary>
+    PreferencesSource Source => PreferencesSource.None;
+
+    /// <summary>A value of the backup, whatever was loaded; null when the backup holds none.</summary>
+    string? GetBackupString(string key) => null;
+
+    /// <summary>
+    /// The values loaded, but not whole (a count was skipped or out of range): the file found at
+    /// start is kept aside as it was, and it does not become the backup, which stays as it is.
+    /// </summary>
+    void KeepFoundFileAside(string reason)
+    {
+    }
 }

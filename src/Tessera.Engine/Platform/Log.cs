@@ -108,9 +108,14 @@ public static partial class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 // A rename needs no disk space, so the previous run's log is kept even on a full disk.
-                if (File.Exists(path))
+                // Only a regular file is renamed and only a fresh one written: a link planted as either name is moved aside, never followed.
+                DataFile.ClearWayFor(path);
+                if (DataFile.LookAt(path).Kind == DataFileKind.Regular)
+                {
+                    DataFile.ClearWayFor(path + ".old");
                     File.Move(path, path + ".old", overwrite: true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                }
+                _file = new StreamWriter(DataFile.CreateFresh(path)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

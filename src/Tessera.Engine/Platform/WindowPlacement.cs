@@ -28,23 +28,26 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
             Log.Warning($"{FILE} not read ({problem}); the window opens at its default size");
             return null;
         }
-        try
+        var placement = Parse(bytes);
+        if (placement == null)
+            Log.Warning(FILE + " holds no usable window size; the window opens at its default size");
+        return placement;
+    }
+
+    /// <summary>The placement a file's bytes hold, or null when they hold no usable size. Never throws.</summary>
+    public static WindowPlacement? Parse(byte[] bytes)
+    {
+        using var doc = StrictJson.Parse(bytes, out _);
+        if (doc == null)
+            return null;
+        var root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Object
+            && Side(root, "width", MIN_WIDTH) is { } width
+            && Side(root, "height", MIN_HEIGHT) is { } height)
         {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind == JsonValueKind.Object
-                && Side(root, "width", MIN_WIDTH) is { } width
-                && Side(root, "height", MIN_HEIGHT) is { } height)
-            {
-                var fullScreen = root.TryGetProperty("fullScreen", out var fs) && fs.ValueKind == JsonValueKind.True;
-                return new WindowPlacement(width, height, Coordinate(root, "x"), Coordinate(root, "y"), fullScreen);
-            }
+            var fullScreen = root.TryGetProperty("fullScreen", out var fs) && fs.ValueKind == JsonValueKind.True;
+            return new WindowPlacement(width, height, Coordinate(root, "x"), Coordinate(root, "y"), fullScreen);
         }
-        catch (JsonException)
-        {
-            // Reported below with the other unusable contents.
-        }
-        Log.Warning(FILE + " holds no usable window size; the window opens at its default size");
         return null;
     }
 

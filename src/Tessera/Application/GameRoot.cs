@@ -254,7 +254,8 @@ public sealed class GameRoot
 
     private void KeepLevelInProgress()
     {
-        if ((_fsm?.CurrentState as GameFSMObject)?.PlayManager.LevelInProgress() is { } level)
+        // A level begun while a recording ran is not kept, even once the recording has stopped (at quit, say).
+        if ((_fsm?.CurrentState as GameFSMObject)?.PlayManager is { KeepsLevels: true } manager && manager.LevelInProgress() is { } level)
             _keptLevel.Write(level);
     }
 

@@ -51,29 +51,44 @@ public sealed class LocalNotificationService
         var text = _folder.ReadText(FILE_NAME);
         if (string.IsNullOrWhiteSpace(text))
             return new List<Entry>();
-        try
+        var list = Parse(text, out var problem);
+        if (list == null)
         {
-            var list = new List<Entry>();
-            foreach (var node in JsonNode.Parse(text)!.AsArray())
-            {
-                if (node is not JsonObject o)
-                    continue;
-                list.Add(new Entry(
-                    (int)o["id"]!,
-                    (string?)o["title"] ?? string.Empty,
-                    (string?)o["message"] ?? string.Empty,
-                    DateTime.Parse((string)o["fireAt"]!, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal),
-                    (string?)o["color"] ?? "#FFFFFFFF",
-                    (string?)o["sound"] ?? string.Empty));
-            }
-            return list;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
-        {
-            Log.Warning("notification schedule unreadable, starting a new one: " + e.Message);
+            Log.Warning("notification schedule unreadable, starting a new one: " + problem);
             return new List<Entry>();
         }
+        return list;
     }
+
+    /// <summary>The schedule a file's text holds, or null with why not. Never throws.</summary>
+    public static List<Entry>? Parse(string text, out string problem)
+    {
+        using var doc = StrictJson.Parse(text, out problem);
+        if (doc == null)
+            return null;
+        if (doc.RootElement.ValueKind != JsonValueKind.Array)
+        {
+            problem = "it is not a JSON array";
+            return null;
+        }
+        var list = new List<Entry>();
+        foreach (var o in doc.RootElement.EnumerateArray())
+        {
+            if (o.ValueKind != JsonValueKind.Object)
+                continue;
+            if (!o.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out var idValue)
+                || !o.TryGetProperty("fireAt", out var fireAt) || fireAt.ValueKind != JsonValueKind.String
+                || !DateTime.TryParse(fireAt.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var due))
+            {
+                problem = "an entry without a whole id and a time";
+                return null;
+            }
+            list.Add(new Entry(idValue, Text(o, "title") ?? string.Empty, Text(o, "message") ?? string.Empty, due, Text(o, "color") ?? "#FFFFFFFF", Text(o, "sound") ?? string.Empty));
+        }
+        return list;
+    }
+
+    private static string? Text(JsonElement o, string name) => o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
     private void Write(List<Entry> entries)
     {

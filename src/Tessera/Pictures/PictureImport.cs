@@ -88,7 +88,7 @@ public sealed class PictureImport
 
         if (Look(full) is { } refusedByKind)
             return refusedByKind;
-        switch (DataFile.TryRead(full, out var bytes, out var problem, MAX_FILE_BYTES))
+        switch (DataFile.TryReadPlayersFile(full, out var bytes, out var problem, MAX_FILE_BYTES))
         {
             case DataFileRead.Missing:
                 return PictureImportResult.Refused(PictureRefusal.Missing, "gone before it was read");

@@ -124,6 +124,9 @@ public sealed class GamePlayManager : IDisposable
 
     public GameView? GameView => _gameView;
 
+    /// <summary>Whether levels of this manager are resumed and kept: not in a replay, nor while a recording ran when it began.</summary>
+    public bool KeepsLevels => _keptLevel != null;
+
     /// <summary>The level in play as it would be kept for the next run, or null when none is under way.</summary>
     public KeptLevel? LevelInProgress()
     {

@@ -9,9 +9,9 @@ namespace Tessera.Profile;
 /// <summary>
 /// The player's best result for each picture solved, in "results.json" of the data folder,
 /// apart from the profile. Recorded at every won level and written at once, atomically like
-/// the profile. A file that is not wholly ours is moved aside as "results.json.corrupt-*" (the
-/// entries that were sound are kept and written afresh); one the system cannot read is left as
-/// it is and nothing is written over it this session.
+/// the profile. A file that is not wholly ours is moved aside as "results.json.corrupt-*", once,
+/// and the entries that were sound are kept and written back at once (each one dropped is
+/// logged); one the system cannot read is left as it is and nothing is written over it this session.
 /// </summary>
 public sealed class BestResults
 {
@@ -133,40 +133,46 @@ public sealed class BestResults
             case DataFileRead.NotOurs:
                 SetAside(problem);
                 return;
+            case DataFileRead.MovedAside:
+                Log.Error($"unusable best results ({problem})");
+                return;
         }
-        var skipped = Parse(bytes);
-        if (skipped != null)
-            SetAside(skipped);
+        var skipped = Parse(bytes, _results);
+        if (skipped == null)
+            return;
+        SetAside(skipped);
+        // The sound entries are carried on: written back now, not left to the next win.
+        if (_results.Count > 0)
+            Save();
     }
 
-    // Fills the results from the file's text; what was wrong with it, or null when all of it was sound.
-    private string? Parse(byte[] bytes)
+    /// <summary>
+    /// Fills <paramref name="results"/> from a file's bytes with every sound entry, each other one
+    /// dropped with a log line; what was wrong with the file, or null when all of it was sound. Never throws.
+    /// </summary>
+    public static string? Parse(byte[] bytes, IDictionary<string, BestResult> results)
     {
-        try
+        using var doc = StrictJson.Parse(bytes, out var problem);
+        if (doc == null)
+            return problem;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object
+            || !doc.RootElement.TryGetProperty(PICTURES_KEY, out var pictures) || pictures.ValueKind != JsonValueKind.Object)
+            return $"it is not an object with \"{PICTURES_KEY}\"";
+        var skipped = 0;
+        foreach (var entry in pictures.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty(PICTURES_KEY, out var pictures) || pictures.ValueKind != JsonValueKind.Object)
-                return $"it is not an object with \"{PICTURES_KEY}\"";
-            var skipped = new List<string>();
-            foreach (var entry in pictures.EnumerateObject())
+            if (TryReadEntry(entry, out var result, out var why))
+                results[entry.Name] = result;
+            else
             {
-                if (TryReadEntry(entry, out var result, out var why))
-                    _results[entry.Name] = result;
-                else
-                {
-                    Log.Error($"best result '{entry.Name}' skipped: {why}");
-                    skipped.Add(entry.Name);
-                }
+                Log.Error($"best result '{Shown(entry.Name)}' dropped: {why}");
+                skipped++;
             }
-            return skipped.Count == 0 ? null : $"{skipped.Count} of its entries could not be used";
         }
-        catch (JsonException e)
-        {
-            _results.Clear();
-            return "it is not valid JSON: " + e.Message;
-        }
+        return skipped == 0 ? null : $"{skipped} of its entries could not be used";
     }
+
+    private static string Shown(string name) => name.Length <= 60 ? name : name[..60] + "...";
 
     private static bool TryReadEntry(JsonProperty entry, out BestResult result, out string why)
     {

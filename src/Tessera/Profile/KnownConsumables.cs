@@ -34,6 +34,26 @@ public static class KnownConsumables
     public const string BOOSTER_PICTURE = "BoosterPicture";
     public const string BOOSTER_PICTURE_ADS = "BoosterPictureAds";
 
+    /// <summary>The highest level a saved profile may hold; one beyond it is not one the game wrote.</summary>
+    public const int MAX_LEVEL = 1_000_000;
+
+    /// <summary>The highest any other count may be, far below where adding one would wrap.</summary>
+    public const int MAX_COUNT = 1_000_000_000;
+
+    /// <summary>
+    /// The range a saved count must be in: levels 0 to <see cref="MAX_LEVEL"/>, the day of the
+    /// month 0 to 31, the start type one of its three, every other count of the game 0 to
+    /// <see cref="MAX_COUNT"/>. A uid the game does not know keeps any value.
+    /// </summary>
+    public static (int Min, int Max) RangeOf(string uid) => uid switch
+    {
+        LEVEL or PASSED_LEVEL => (0, MAX_LEVEL),
+        RATE_US_NUM_DAY => (0, 31),
+        START_TYPE => (0, 2),
+        _ when All.Contains(uid) => (0, MAX_COUNT),
+        _ => (int.MinValue, int.MaxValue),
+    };
+
     /// <summary>The uid that marks a booster as earned from a video, until it is spent.</summary>
     public static string AdMarkerOf(string boosterUid) => boosterUid + "Ads";
 

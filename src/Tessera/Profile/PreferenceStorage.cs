@@ -75,28 +75,40 @@ public sealed class PreferenceStorage : IStorage
     {
         var text = _preferences.GetString(KEY, string.Empty);
         if (string.IsNullOrEmpty(text))
-            return null;
+            // A file that was read but holds no profile is bad text, not a new player.
+            return _preferences.Source == PreferencesSource.None ? null : "the file holds no saved profile";
         var data = Parse(text);
         if (data == null)
             return "the saved profile is not a JSON object";
-        return _profile.Update(data) ? null : "the saved profile holds no usable consumables";
+        switch (_profile.Load(data, BackupCounts()))
+        {
+            case ProfileLoad.None:
+                return "the saved profile holds no usable consumables";
+            case ProfileLoad.Partial:
+                _preferences.KeepFoundFileAside("a count was not usable");
+                break;
+        }
+        return null;
     }
 
-    private static Dictionary<string, object>? Parse(string text)
+    // The backup's counts, for a count of the main file that is out of range.
+    private IReadOnlyDictionary<string, int>? BackupCounts()
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                return null;
-            var map = new Dictionary<string, object>(StringComparer.Ordinal);
-            foreach (var member in doc.RootElement.EnumerateObject())
-                map[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.Clone();
-            return map;
-        }
-        catch (JsonException)
-        {
+        if (_preferences.Source != PreferencesSource.Main || _preferences.GetBackupString(KEY) is not { } backup
+            || Parse(backup) is not { } data || !data.TryGetValue(UserInventory.CONSUMABLES_KEY, out var counts) || counts is not string text)
             return null;
-        }
+        return UserInventory.CountsIn(text);
+    }
+
+    /// <summary>The outer text of a saved profile as a map, strings as strings; null when it is not strict JSON of an object. Never throws.</summary>
+    public static Dictionary<string, object>? Parse(string text)
+    {
+        using var doc = StrictJson.Parse(text, out _);
+        if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object)
+            return null;
+        var map = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var member in doc.RootElement.EnumerateObject())
+            map[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.Clone();
+        return map;
     }
 }

@@ -43,67 +43,99 @@ public sealed class UserInventory : IInventory
 
     /// <summary>
     /// Replaces the map with the saved counts. A count that is not a whole 32-bit number is
-    /// skipped with a log line and keeps its current value; the rest load. False, with the map
-    /// untouched, when the data holds no usable consumables at all.
+    /// skipped with a log line and keeps its current value; one out of its range
+    /// (<see cref="KnownConsumables.RangeOf"/>) takes the value of <paramref name="fallback"/>
+    /// (the backup's counts) when that has one in range, else keeps its current value; the rest
+    /// load. <see cref="ProfileLoad.None"/>, with the map untouched, when the data holds no
+    /// usable count at all.
     /// </summary>
-    public bool Update(IReadOnlyDictionary<string, object> data)
+    public ProfileLoad Load(IReadOnlyDictionary<string, object> data, IReadOnlyDictionary<string, int>? fallback = null)
     {
         if (!data.TryGetValue(CONSUMABLES_KEY, out var value))
-            return false;
+            return ProfileLoad.None;
         var text = value switch
         {
             string s => s,
             JsonElement { ValueKind: JsonValueKind.String } e => e.GetString(),
             _ => null,
         };
-        var parsed = text == null ? null : ParseCounts(text);
+        var parsed = text == null ? null : ParseCounts(text, fallback, out var whole) is { } counts ? (counts, whole) : ((OrderedDictionary<string, int>, bool)?)null;
         if (parsed == null)
         {
             // Half a profile is worse than the one we have: keep the current counts.
             Log.Warning("saved consumables are not a JSON object of counts; the current counts stay");
-            return false;
+            return ProfileLoad.None;
         }
-        _consumables = parsed;
+        _consumables = parsed.Value.Item1;
         _messageBus.Publish(new UpdateConsumablesMessage(Consumables.ToList()));
-        return true;
+        return parsed.Value.Item2 ? ProfileLoad.Whole : ProfileLoad.Partial;
     }
+
+    /// <summary>Loads saved data; false when it held nothing usable and the profile is unchanged.</summary>
+    public bool Update(IReadOnlyDictionary<string, object> data) => Load(data) != ProfileLoad.None;
+
+    /// <summary>
+    /// The counts of a saved inner text: null when it is not strict JSON, not an object, or holds
+    /// no usable count (an empty object included). <paramref name="whole"/> is false when a count
+    /// was skipped or out of range. Never throws.
+    /// </summary>
+    public OrderedDictionary<string, int>? ParseCounts(string text, IReadOnlyDictionary<string, int>? fallback, out bool whole)
+    {
+        whole = true;
+        using var doc = StrictJson.Parse(text, out _);
+        if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object)
+            return null;
+        var map = new OrderedDictionary<string, int>(StringComparer.Ordinal);
+        var good = 0;
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var count))
+            {
+                whole = false;
+                Log.Error($"saved count of '{member.Name}' is not a whole number ({Shown(member.Value.GetRawText())}); it is skipped and keeps {GetConsumableCount(member.Name)}");
+                if (_consumables.TryGetValue(member.Name, out var current))
+                    map[member.Name] = current;
+                continue;
+            }
+            var (min, max) = KnownConsumables.RangeOf(member.Name);
+            if (count < min || count > max)
+            {
+                whole = false;
+                var instead = fallback != null && fallback.TryGetValue(member.Name, out var kept) && kept >= min && kept <= max
+                    ? kept
+                    : GetConsumableCount(member.Name);
+                Log.Error($"saved count of '{member.Name}' is {count}, outside {min} to {max}; it takes {instead}");
+                map[member.Name] = instead;
+                continue;
+            }
+            map[member.Name] = count;
+            good++;
+        }
+        // Nothing good at all is no profile: the storage then tries the backup.
+        return good == 0 ? null : map;
+    }
+
+    /// <summary>The counts of a saved inner text that are whole numbers in range, others left out; empty for text that holds none.</summary>
+    public static Dictionary<string, int> CountsIn(string text)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        using var doc = StrictJson.Parse(text, out _);
+        if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object)
+            return counts;
+        foreach (var member in doc.RootElement.EnumerateObject())
+            if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var count)
+                && KnownConsumables.RangeOf(member.Name) is var (min, max) && count >= min && count <= max)
+                counts[member.Name] = count;
+        return counts;
+    }
+
+    // A hostile file's value could be megabytes long; the log needs only its start.
+    private static string Shown(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
 
     private void OnUpdateConsumableRecord(UpdateConsumableRecord record)
     {
         foreach (var (uid, count) in record.ConsumableData)
             _consumables[uid] = count;
         _messageBus.Publish(new UpdateConsumablesMessage(record.ConsumableData));
-    }
-
-    private OrderedDictionary<string, int>? ParseCounts(string text)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                return null;
-            var map = new OrderedDictionary<string, int>(StringComparer.Ordinal);
-            var skipped = 0;
-            var good = 0;
-            foreach (var member in doc.RootElement.EnumerateObject())
-            {
-                if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var count))
-                {
-                    map[member.Name] = count;
-                    good++;
-                    continue;
-                }
-                skipped++;
-                Log.Error($"saved count of '{member.Name}' is not a whole number ({member.Value.GetRawText()}); it is skipped and keeps {GetConsumableCount(member.Name)}");
-                if (_consumables.TryGetValue(member.Name, out var current))
-                    map[member.Name] = current;
-            }
-            // Nothing good at all is no profile: the storage then tries the backup.
-            return good == 0 && skipped > 0 ? null : map;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 }

@@ -23,5 +23,7 @@ public sealed class UserProfile : IUserProfile
 
     public bool Update(IReadOnlyDictionary<string, object> data) => UserInventory.Update(data);
 
+    public ProfileLoad Load(IReadOnlyDictionary<string, object> data, IReadOnlyDictionary<string, int>? fallback) => UserInventory.Load(data, fallback);
+
     public void FillData(IDictionary<string, object> data) => UserInventory.FillData(data);
 }

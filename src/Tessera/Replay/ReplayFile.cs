@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Tessera.Core;
+using Tessera.Engine.Platform;
 using Tessera.Gameplay;
 using Tessera.Profile;
 using Tessera.Ui;
@@ -22,6 +23,14 @@ public static class ReplayFile
     public const string PAIR_LIST_TYPE = "Tessera.Replay.PairList";
     public const string PAIR_TYPE = "Tessera.Replay.Pair";
     public const string PROFILE_DATA_TYPE = "Tessera.Replay.ProfileData";
+
+    /// <summary>Far beyond a day of recorded play; a file larger than this is not a recording.</summary>
+    public const long MAX_BYTES = 64L * 1024 * 1024;
+
+    public const int MAX_RECORDS = 1_000_000;
+
+    /// <summary>No record follows its predecessor by more than a day.</summary>
+    public const double MAX_TIME_STAMP = 24 * 60 * 60;
 
     // A recorded kind with the constructor it is read through and the properties it is written from.
     private sealed record Kind(Type Type, ConstructorInfo Constructor, PropertyInfo[] Fields)
@@ -68,10 +77,41 @@ public static class ReplayFile
     /// <summary>The records of a file; a window it names must be one of <paramref name="windows"/>, the game's window controllers.</summary>
     public static List<IMessage> Read(string text, IReadOnlyList<Type>? windows = null)
     {
-        using var doc = JsonDocument.Parse(text.TrimStart('\uFEFF'));
+        using var doc = StrictJson.Parse(text.TrimStart('\uFEFF'), out var problem) ?? throw new FormatException(problem);
+        return Read(doc, windows);
+    }
+
+    /// <summary>The records of a file's bytes, as <see cref="Read(string, IReadOnlyList{Type}?)"/>: FormatException (and the parser's own) for what is not a recording.</summary>
+    public static List<IMessage> Read(byte[] bytes, IReadOnlyList<Type>? windows = null)
+    {
+        if (bytes.Length > MAX_BYTES)
+            throw new FormatException($"it is {bytes.Length} bytes, more than a recording can be");
+        using var doc = StrictJson.Parse(bytes, out var problem) ?? throw new FormatException(problem);
+        return Read(doc, windows);
+    }
+
+    /// <summary>The records of a file's bytes, or null with why it is no recording. Never throws.</summary>
+    public static List<IMessage>? TryRead(byte[] bytes, IReadOnlyList<Type>? windows, out string problem)
+    {
+        try
+        {
+            problem = string.Empty;
+            return Read(bytes, windows);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    private static List<IMessage> Read(JsonDocument doc, IReadOnlyList<Type>? windows)
+    {
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("$values", out var values) || values.ValueKind != JsonValueKind.Array)
             throw new FormatException("a replay file is an object with \"$values\"");
+        if (values.GetArrayLength() > MAX_RECORDS)
+            throw new FormatException($"it holds {values.GetArrayLength()} records, more than the {MAX_RECORDS} a recording can hold");
         var list = new List<IMessage>();
         foreach (var element in values.EnumerateArray())
             list.Add(ReadRecord(element, windows));
@@ -154,7 +194,12 @@ public static class ReplayFile
         var args = kind.Constructor.GetParameters().Select(p => ReadValue(element, p, windows)).ToArray();
         var record = (BaseRecordMessage)kind.Constructor.Invoke(args);
         if (element.TryGetProperty("TimeStamp", out var ts) && ts.ValueKind == JsonValueKind.Number)
-            record.TimeStamp = ts.GetSingle();
+        {
+            // A time past a day (or 3e38) would hold playback for ever.
+            if (!ts.TryGetDouble(out var seconds) || !double.IsFinite(seconds) || seconds is < 0 or > MAX_TIME_STAMP)
+                throw new FormatException($"a record's time is {ts.GetRawText()} s, not from 0 to {MAX_TIME_STAMP}");
+            record.TimeStamp = (float)seconds;
+        }
         return record;
     }
 

@@ -91,17 +91,15 @@ public sealed class ReplayManager : IReplayManager
         _composite?.Dispose();
         _composite = null;
         _container.Clear();
-        try
-        {
-            foreach (var record in ReplayFile.Read(File.ReadAllText(fileName, Encoding.UTF8), _windows))
+        // The game state is already in replay mode; an unreadable file plays nothing.
+        if (DataFile.TryRead(fileName, out var bytes, out var problem, ReplayFile.MAX_BYTES) != DataFileRead.Read)
+            Log.Warning($"replay {fileName} not played: {(problem.Length > 0 ? problem : "it is gone")}");
+        else if (ReplayFile.TryRead(bytes, _windows, out problem) is not { } records)
+            Log.Warning($"replay {fileName} not played: {problem}");
+        else
+            foreach (var record in records)
                 if (ReplayCounters.Sanitize(record, _knownConsumables) is { } playable)
                     _container.Add(playable);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
-        {
-            // The game state is already in replay mode; an unreadable file plays nothing.
-            Log.Warning($"replay {fileName} not played: {e.Message}");
-        }
         _scheduler.StartRoutine(Playback());
     }
 
@@ -122,7 +120,7 @@ public sealed class ReplayManager : IReplayManager
     {
         var path = FileNameFor(time);
         var stem = path[..^".rec".Length];
-        for (var n = 2; File.Exists(path); n++)
+        for (var n = 2; DataFile.LookAt(path).Kind != DataFileKind.Missing; n++)
             path = string.Format(CultureInfo.InvariantCulture, "{0}_{1}.rec", stem, n);
         return path;
     }

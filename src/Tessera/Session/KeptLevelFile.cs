@@ -107,12 +107,13 @@ public sealed class KeptLevelFile
         json.WriteEndArray();
     }
 
-    private static KeptLevel? Parse(byte[] bytes, out string why)
+    /// <summary>The level a file's bytes keep, or null with why not. Never throws.</summary>
+    public static KeptLevel? Parse(byte[] bytes, out string why)
     {
-        why = string.Empty;
-        try
+        using var doc = StrictJson.Parse(bytes, out why);
+        if (doc == null)
+            return null;
         {
-            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -125,11 +126,6 @@ public sealed class KeptLevelFile
                 && Count(root, "seconds", 0, out var seconds, ref why) && Count(root, "swapBoosters", 0, out var swaps, ref why)
                 && Count(root, "pictureBoosters", 0, out var pictures, ref why))
                 return new KeptLevel(level, template, picture, turns, slots, fixedSlots, seconds, swaps, pictures);
-            return null;
-        }
-        catch (JsonException e)
-        {
-            why = "it is not valid JSON: " + e.Message;
             return null;
         }
     }

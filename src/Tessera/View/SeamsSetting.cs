@@ -48,23 +48,22 @@ public sealed class SeamsSetting
         var text = folder.ReadText(FILE);
         if (text == null)
             return setting;
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty(KEY, out var value)
-                && value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            {
-                setting._isOn = value.GetBoolean();
-                return setting;
-            }
-        }
-        catch (JsonException)
-        {
-            // Reported below with the other unusable contents.
-        }
-        Log.Warning(FILE + " holds no seams switch; the seams are shown");
+        if (Parse(text) is { } isOn)
+            setting._isOn = isOn;
+        else
+            Log.Warning(FILE + " holds no seams switch; the seams are shown");
         return setting;
+    }
+
+    /// <summary>The switch a file's text holds, or null when it holds none. Never throws.</summary>
+    public static bool? Parse(string text)
+    {
+        using var doc = StrictJson.Parse(text, out _);
+        if (doc != null && doc.RootElement.ValueKind == JsonValueKind.Object
+            && doc.RootElement.TryGetProperty(KEY, out var value)
+            && value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            return value.GetBoolean();
+        return null;
     }
 
     private void Save()

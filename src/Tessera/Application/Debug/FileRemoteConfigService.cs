@@ -57,35 +57,36 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
         {
             case DataFileRead.Missing:
                 return (RemoteConfigFetch.Failed, problems);
-            case DataFileRead.NotOurs or DataFileRead.Failed:
+            case DataFileRead.NotOurs or DataFileRead.Failed or DataFileRead.MovedAside:
                 problems.Add("cannot be read, the fetch failed: " + problem);
                 return (RemoteConfigFetch.Failed, problems);
         }
-        try
+        return (Parse(bytes, problems), problems);
+    }
+
+    /// <summary>The fetch a file's bytes make, each problem added to <paramref name="problems"/>. Never throws.</summary>
+    public static RemoteConfigFetch Parse(byte[] bytes, List<string> problems)
+    {
+        // The parser's problem says where, never what: the text holds the pass phrase.
+        using var doc = StrictJson.Parse(bytes, out var problem);
+        if (doc == null)
         {
-            var preamble = System.Text.Encoding.UTF8.Preamble;
-            using var doc = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problems.Add("is not a JSON object; the fetch failed");
-                return (RemoteConfigFetch.Failed, problems);
-            }
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var member in doc.RootElement.EnumerateObject())
-            {
-                if (member.Value.ValueKind == JsonValueKind.String)
-                    values[member.Name] = member.Value.GetString()!;
-                else
-                    problems.Add($"'{member.Name}' is not a string and is left out");
-            }
-            return (new RemoteConfigFetch(true, values), problems);
+            problems.Add(problem + "; the fetch failed");
+            return RemoteConfigFetch.Failed;
         }
-        catch (JsonException e)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            // The position only: the reader's message may quote the text, and the text holds the pass phrase.
-            problems.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "is not valid JSON (line {0}, byte {1}); the fetch failed", (e.LineNumber ?? 0) + 1, e.BytePositionInLine ?? 0));
-            return (RemoteConfigFetch.Failed, problems);
+            problems.Add("is not a JSON object; the fetch failed");
+            return RemoteConfigFetch.Failed;
         }
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            if (member.Value.ValueKind == JsonValueKind.String)
+                values[member.Name] = member.Value.GetString()!;
+            else
+                problems.Add($"'{member.Name}' is not a string and is left out");
+        }
+        return new RemoteConfigFetch(true, values);
     }
 }

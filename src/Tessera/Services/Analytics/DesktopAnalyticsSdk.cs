@@ -6,11 +6,13 @@ namespace Tessera.Services.Analytics;
 /// <summary>
 /// The desktop stand-in for an analytics service: events are buffered and, on flush, appended
 /// as JSON lines to a file in the data folder ("analytics.jsonl"), one event a line with its
-/// name, its UTC time and its typed parameters.
+/// name, its UTC time and its typed parameters. The file is rolled over to "analytics.jsonl.old"
+/// when it would pass <see cref="ROLL_OVER_BYTES"/>, so it never fills the disk.
 /// </summary>
 public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
 {
     public const string FILE_NAME = "analytics.jsonl";
+    public const long ROLL_OVER_BYTES = 4 * 1024 * 1024;
 
     private readonly string _path;
     private readonly Func<DateTime> _now;
@@ -54,8 +56,11 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
             return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            File.AppendAllLines(_path, _buffer);
+            var lines = new System.Text.StringBuilder();
+            foreach (var line in _buffer)
+                lines.Append(line).Append('\n');
+            // Through the data folder's door: a FIFO or a link planted as the file is moved aside, never waited on or followed.
+            DataFile.Append(_path, System.Text.Encoding.UTF8.GetBytes(lines.ToString()), ROLL_OVER_BYTES);
             _buffer.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -21,20 +21,21 @@ public static class LanguageSetting
         var text = folder.ReadText(FILE);
         if (text == null)
             return null;
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty(KEY, out var value)
-                && value.ValueKind == JsonValueKind.String
-                && LanguageNames.IsSpoken(value.GetString()))
-                return value.GetString();
-        }
-        catch (JsonException)
-        {
-            // Reported below with the other unusable contents.
-        }
-        Log.Warning(FILE + " holds no language the game speaks; the system's language is used");
+        var language = Parse(text);
+        if (language == null)
+            Log.Warning(FILE + " holds no language the game speaks; the system's language is used");
+        return language;
+    }
+
+    /// <summary>The language a file's text names, or null when it names none the game speaks. Never throws.</summary>
+    public static string? Parse(string text)
+    {
+        using var doc = StrictJson.Parse(text, out _);
+        if (doc != null && doc.RootElement.ValueKind == JsonValueKind.Object
+            && doc.RootElement.TryGetProperty(KEY, out var value)
+            && value.ValueKind == JsonValueKind.String
+            && LanguageNames.IsSpoken(value.GetString()))
+            return value.GetString();
         return null;
     }
 
