@@ -216,6 +216,17 @@ internal static class JpegScans
                         return Short(unit * blocksPerUnit, units * blocksPerUnit, width, height);
                     eobRun = 0;
                 }
+                if (eobRun > 0)
+                {
+                    // A run of blocks with nothing left to send costs no bits: it is passed whole, up to the next restart.
+                    var left = units - unit;
+                    if (restartInterval > 0)
+                        left = Math.Min(left, restartInterval - unit % restartInterval);
+                    var skipped = Math.Min(eobRun, left);
+                    eobRun -= (int)skipped;
+                    unit += skipped - 1;
+                    continue;
+                }
                 for (var i = 0; i < count; i++)
                 {
                     var blocks = count == 1 ? 1 : components[i].H * components[i].V;
