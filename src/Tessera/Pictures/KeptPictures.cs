@@ -90,6 +90,12 @@ public sealed class KeptPictures
         }
         try
         {
+            // The decoders make room for the pixels the header names before reading a row: a few
+            // bytes naming a large picture would cost its size, so only a thumbnail's is taken.
+            if (!ImageHeader.TryRead(bytes, out var header, out _, out var why))
+                throw new InvalidDataException(why);
+            if (header.Width > PictureThumbnail.WIDTH || header.Height > PictureThumbnail.HEIGHT)
+                throw new InvalidDataException($"{header.Width} x {header.Height} pixels, larger than a thumbnail");
             if (PngDecoder.TryDecode(bytes) is { } png)
                 return new Texture(name, png.Width, png.Height, file, png.Rgba);
             if (ImageDataCheck.Problem(bytes) is { } damage)
@@ -204,7 +210,12 @@ public sealed class KeptPictures
         }
         try
         {
-            // A kept file is ours until someone else writes over it: its data must fit its header too.
+            // A kept file is ours until someone else writes over it: its size must be one the game
+            // keeps, and its data must fit its header.
+            if (!ImageHeader.TryRead(bytes, out var header, out _, out var why))
+                throw new InvalidDataException(why);
+            if (header.Width > PictureFit.MAX_WIDTH || header.Height > PictureFit.MAX_HEIGHT)
+                throw new InvalidDataException($"{header.Width} x {header.Height} pixels, larger than a kept picture");
             if (ImageDataCheck.Problem(bytes) is { } damage)
                 throw new InvalidDataException(damage);
             var (width, height, rgba) = PngDecoder.DecodeAny(bytes);

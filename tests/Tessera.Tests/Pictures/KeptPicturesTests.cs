@@ -76,13 +76,16 @@ public sealed class KeptPicturesTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, KeptPictures.THUMBS, FIRST + ".png")));
     }
 
-    [Fact]
-    public void AKeptPictureWrittenOverByADecompressionBombHasNoThumbnail()
+    [Theory]
+    [InlineData("a megabyte that inflates to a gigabyte, under the header of the picture it replaced")]
+    [InlineData("a whole picture of 8000 x 8000, a few hundred kilobytes of zeros")]
+    public void AKeptPictureWrittenOverByADecompressionBombHasNoThumbnail(string bomb)
     {
         var file = Keep(FIRST, DateTime.UtcNow);
         var picture = _kept.List().Single();
-        // A megabyte that inflates to a gigabyte, under the header of the picture it replaced.
-        File.WriteAllBytes(file, TestImages.PngOfZeros(TestImages.RgbHeader(500, 700), 1L << 30));
+        File.WriteAllBytes(file, bomb.StartsWith("a megabyte", StringComparison.Ordinal)
+            ? TestImages.PngOfZeros(TestImages.RgbHeader(500, 700), 1L << 30)
+            : TestImages.PngOfZeros(TestImages.RgbHeader(8000, 8000), 8000L * (1 + 8000 * 3)));
 
         Assert.Null(_kept.Thumbnails(picture));
         Assert.False(File.Exists(Path.Combine(_folder, KeptPictures.THUMBS, FIRST + ".png")));
