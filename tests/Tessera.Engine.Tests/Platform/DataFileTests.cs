@@ -17,10 +17,12 @@ public sealed class DataFileTests : IDisposable
     {
         { "a small file", DataFileRead.Read },
         { "nothing", DataFileRead.Missing },
-        { "a FIFO", DataFileRead.NotOurs },
-        { "a link to /dev/zero", DataFileRead.NotOurs },
+        { "a FIFO", DataFileRead.MovedAside },
+        { "a link to /dev/zero", DataFileRead.MovedAside },
+        { "a link to a small file", DataFileRead.MovedAside },
+        { "a link to nowhere", DataFileRead.MovedAside },
         { "a file of 50 MB", DataFileRead.NotOurs },
-        { "a folder", DataFileRead.NotOurs },
+        { "a folder", DataFileRead.MovedAside },
         { "a file the system fails to read", DataFileRead.Failed },
     };
 
@@ -35,16 +37,44 @@ public sealed class DataFileTests : IDisposable
             case "a FIFO": Run("mkfifo", path); break;
             case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "a file of 50 MB": using (var f = File.Create(path)) f.SetLength(50L << 20); break;
+            case "a link to a small file": File.WriteAllText(PathOf("elsewhere"), "{}"); File.CreateSymbolicLink(path, PathOf("elsewhere")); break;
+            case "a link to nowhere": File.CreateSymbolicLink(path, PathOf("nowhere")); break;
             case "a folder": Directory.CreateDirectory(path); break;
-            case "a file the system fails to read": File.CreateSymbolicLink(path, "/proc/self/mem"); break;
+            case "a file the system fails to read": File.WriteAllText(path, "{}"); DataFileFaults.MakeUnreadable(path); break;
         }
 
         // A FIFO read would block until a writer came: returning at all is half the test.
         var outcome = DataFile.TryRead(path, out var bytes, out var problem);
+        DataFileFaults.Clear(path);
 
         Assert.Equal(expected, outcome);
         Assert.Equal(expected == DataFileRead.Read ? "{}" : string.Empty, Encoding.UTF8.GetString(bytes));
-        Assert.Equal(expected is DataFileRead.NotOurs or DataFileRead.Failed, problem.Length > 0);
+        Assert.Equal(expected is DataFileRead.NotOurs or DataFileRead.Failed or DataFileRead.MovedAside, problem.Length > 0);
+        // What stood in the file's place is kept aside as it was (a link as the link), and the name is free.
+        var aside = Directory.GetFileSystemEntries(_dir, "file.json.corrupt-*");
+        Assert.Equal(expected == DataFileRead.MovedAside ? 1 : 0, aside.Length);
+        if (expected == DataFileRead.MovedAside)
+        {
+            Assert.Equal(DataFileKind.Missing, DataFile.LookAt(path).Kind);
+            Assert.Contains(Path.GetFileName(aside[0]), problem);
+            Assert.Equal(found.StartsWith("a link", StringComparison.Ordinal), new FileInfo(aside[0]).LinkTarget != null);
+        }
+        if (found == "a link to a small file")
+            Assert.Equal("{}", File.ReadAllText(PathOf("elsewhere")));
+        Assert.False(File.Exists(PathOf("nowhere")));
+    }
+
+    [Fact]
+    public void APlayersOwnFileIsReadThroughALinkAndNothingOfTheirsIsMoved()
+    {
+        File.WriteAllText(PathOf("photo.png"), "{}");
+        File.CreateSymbolicLink(PathOf("link.png"), PathOf("photo.png"));
+        Run("mkfifo", PathOf("fifo.png"));
+
+        Assert.Equal(DataFileRead.Read, DataFile.TryReadPlayersFile(PathOf("link.png"), out var bytes, out _, 4096));
+        Assert.Equal("{}", Encoding.UTF8.GetString(bytes));
+        Assert.Equal(DataFileRead.NotOurs, DataFile.TryReadPlayersFile(PathOf("fifo.png"), out _, out _, 4096));
+        Assert.Equal(new[] { "fifo.png", "link.png", "photo.png" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
     }
 
     public static TheoryData<string, DataFileKind> Kinds => new()
@@ -116,15 +146,108 @@ public sealed class DataFileTests : IDisposable
     {
         var path = PathOf("notifications.json");
         DataFile.WriteAtomic(path, "old"u8);
-        // The disk is full: the temporary file lands on /dev/full.
-        File.CreateSymbolicLink(DataFile.TempPathOf(path), "/dev/full");
+        DataFileFaults.FillDiskFor(path);
 
         Assert.ThrowsAny<IOException>(() => DataFile.WriteAtomic(path, "new text"u8));
 
         Assert.Equal("old", File.ReadAllText(path));
         Assert.False(File.Exists(DataFile.TempPathOf(path)));
+        DataFileFaults.Clear(path);
         DataFile.WriteAtomic(path, "new text"u8);
         Assert.Equal("new text", File.ReadAllText(path));
+    }
+
+    public static TheoryData<string> PlantedTemporaries => new() { "a link to a file elsewhere", "a link to nowhere", "a FIFO", "an empty folder", "a file left by a crash" };
+
+    [Theory]
+    [MemberData(nameof(PlantedTemporaries))]
+    public void AWriteMakesItsTemporaryFileAfreshAndNeverWritesThroughWhatWasThere(string planted)
+    {
+        var path = PathOf("window.json");
+        var temp = DataFile.TempPathOf(path);
+        var elsewhere = PathOf("elsewhere.txt");
+        File.WriteAllText(elsewhere, "not the game's");
+        switch (planted)
+        {
+            case "a link to a file elsewhere": File.CreateSymbolicLink(temp, elsewhere); break;
+            case "a link to nowhere": File.CreateSymbolicLink(temp, PathOf("created-elsewhere")); break;
+            case "a FIFO": Run("mkfifo", temp); break;
+            case "an empty folder": Directory.CreateDirectory(temp); break;
+            case "a file left by a crash": File.WriteAllText(temp, "{\"wid"); break;
+        }
+
+        DataFile.WriteAtomic(path, "{}"u8);
+
+        Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+        Assert.False(File.Exists(PathOf("created-elsewhere")));
+        Assert.Equal((DataFileKind.Regular, 2L), DataFile.LookAt(path));
+        Assert.Equal(DataFileKind.Missing, DataFile.LookAt(temp).Kind);
+    }
+
+    public static TheoryData<string> InTheFilesPlace => new() { "a folder", "a link to a file elsewhere", "a link to nowhere", "a FIFO" };
+
+    [Theory]
+    [MemberData(nameof(InTheFilesPlace))]
+    public void AWriteLandsOnARegularFileOrNothingWhatElseStoodThereIsMovedAside(string found)
+    {
+        var path = PathOf("prefs.json.bak");
+        var elsewhere = PathOf("elsewhere.txt");
+        File.WriteAllText(elsewhere, "not the game's");
+        switch (found)
+        {
+            case "a folder": Directory.CreateDirectory(Path.Combine(path, "inner")); break;
+            case "a link to a file elsewhere": File.CreateSymbolicLink(path, elsewhere); break;
+            case "a link to nowhere": File.CreateSymbolicLink(path, PathOf("created-elsewhere")); break;
+            case "a FIFO": Run("mkfifo", path); break;
+        }
+
+        DataFile.WriteAtomic(path, "{}"u8);
+
+        Assert.Equal((DataFileKind.Regular, 2L), DataFile.LookAt(path));
+        Assert.Single(Directory.GetFileSystemEntries(_dir, "prefs.json.bak.corrupt-*"));
+        Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+        Assert.False(File.Exists(PathOf("created-elsewhere")));
+    }
+
+    [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("a link to a file elsewhere")]
+    [InlineData("a link to nowhere")]
+    [InlineData("a folder")]
+    public void AnAppendNeverWaitsOnAFifoNorFollowsALink(string found)
+    {
+        var path = PathOf("analytics.jsonl");
+        var elsewhere = PathOf("elsewhere.txt");
+        File.WriteAllText(elsewhere, "not the game's");
+        switch (found)
+        {
+            case "a FIFO": Run("mkfifo", path); break;
+            case "a link to a file elsewhere": File.CreateSymbolicLink(path, elsewhere); break;
+            case "a link to nowhere": File.CreateSymbolicLink(path, PathOf("created-elsewhere")); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+        }
+
+        // A FIFO would hold the append until a reader came: returning at all is half the test.
+        DataFile.Append(path, "{\"event\":1}\n"u8, rollOverAt: 1 << 20);
+
+        Assert.Equal("{\"event\":1}\n", File.ReadAllText(path));
+        Assert.Equal((DataFileKind.Regular, 12L), DataFile.LookAt(path));
+        Assert.Single(Directory.GetFileSystemEntries(_dir, "analytics.jsonl.corrupt-*"));
+        Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+        Assert.False(File.Exists(PathOf("created-elsewhere")));
+    }
+
+    [Fact]
+    public void AnAppendRollsTheFileOverBeforeItPassesItsLimit()
+    {
+        var path = PathOf("analytics.jsonl");
+        var line = Encoding.UTF8.GetBytes(new string('x', 99) + "\n");
+        for (var i = 0; i < 25; i++)
+            DataFile.Append(path, line, rollOverAt: 1000);
+
+        // 25 lines of 100 bytes: two full files of 10 went by, the last rolled over to .old.
+        Assert.Equal(500, new FileInfo(path).Length);
+        Assert.Equal(1000, new FileInfo(path + ".old").Length);
     }
 
     private static void Run(string tool, string argument)

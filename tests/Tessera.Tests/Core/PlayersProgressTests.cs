@@ -29,6 +29,7 @@ public sealed class PlayersProgressTests : IDisposable
 
     public void Dispose()
     {
+        DataFileFaults.Clear(Prefs);
         Log.MessageReceived -= OnLog;
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
@@ -78,8 +79,8 @@ public sealed class PlayersProgressTests : IDisposable
     [InlineData("Japanese", "進行状況を保存できません")]
     public void AFailedSaveIsShownOnceASessionInThePlayersLanguage(string language, string header)
     {
-        // A full disk: the temporary file of every save lands on /dev/full.
-        File.CreateSymbolicLink(DataFile.TempPathOf(Prefs), "/dev/full");
+        // A full disk: every save of the profile fails.
+        DataFileFaults.FillDiskFor(Prefs);
         var root = Start(language);
 
         _world!.Lifecycle.RaisePause(true);
@@ -90,7 +91,6 @@ public sealed class PlayersProgressTests : IDisposable
         Step(0.2f);
         Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
 
-        File.CreateSymbolicLink(DataFile.TempPathOf(Prefs), "/dev/full");
         _world.Lifecycle.RaisePause(false);
         Assert.Null(root.UIManager.GetActiveWindow(typeof(UIMessageController)));
         Assert.Equal(2, _errors.Count(e => e.StartsWith("preferences not saved", StringComparison.Ordinal)));

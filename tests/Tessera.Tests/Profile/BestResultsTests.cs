@@ -28,6 +28,7 @@ public sealed class BestResultsTests : IDisposable
 
     public void Dispose()
     {
+        DataFileFaults.Clear(Results);
         Log.MessageReceived -= _onLog;
         Log.ConsoleEnabled = true;
         Directory.Delete(_dir, true);
@@ -126,7 +127,9 @@ public sealed class BestResultsTests : IDisposable
         new("a FIFO", p => Run("mkfifo", p), [], true, true),
         new("a link to /dev/zero", p => File.CreateSymbolicLink(p, "/dev/zero"), [], true, true),
         new("a file of 50 MB", p => { using var f = File.Create(p); f.SetLength(50L << 20); }, [], true, true),
-        new("a file the system fails to read", p => File.CreateSymbolicLink(p, "/proc/self/mem"), [], false, false),
+        new("a link to a good file elsewhere", p => { File.WriteAllText(p + "-elsewhere", "{\"pictures\":" + SOUND + "}}"); File.CreateSymbolicLink(p, p + "-elsewhere"); }, [], true, true),
+        new("a folder", p => Directory.CreateDirectory(Path.Combine(p, "inner")), [], true, true),
+        new("a file the system fails to read", p => { File.WriteAllText(p, "{\"pictures\":" + SOUND + "}}"); DataFileFaults.MakeUnreadable(p); }, [], false, false),
     };
 
     public static TheoryData<string> BadFileNames => new(BadFiles.Select(b => b.Name));
@@ -160,7 +163,7 @@ public sealed class BestResultsTests : IDisposable
             Assert.Equal(bad.Kept.Append("Levels/9").Order(StringComparer.Ordinal), read.All.Keys);
         }
         else
-            Assert.Equal("/proc/self/mem", new FileInfo(Results).LinkTarget);
+            Assert.Equal("{\"pictures\":" + SOUND + "}}", File.ReadAllText(Results));
     }
 
     [Fact]
@@ -169,7 +172,7 @@ public sealed class BestResultsTests : IDisposable
         var results = new BestResults(Results);
         results.Record("Levels/1", 20, 0.5f);
         var good = File.ReadAllBytes(Results);
-        File.CreateSymbolicLink(DataFile.TempPathOf(Results), "/dev/full");
+        DataFileFaults.FillDiskFor(Results);
 
         results.Record("Levels/1", 10, 1f);
 

@@ -3,7 +3,12 @@ using System.Text;
 using System.Text.Json;
 using Tessera.Core;
 using Tessera.Engine.Platform;
+using Tessera.Application;
 using Tessera.Profile;
+using Tessera.Replay;
+using Tessera.Services.Analytics;
+using Tessera.Services.Locale;
+using Tessera.View;
 using Xunit;
 
 namespace Tessera.Tests.Profile;
@@ -24,7 +29,11 @@ public sealed class FaultCatalogueTests : IDisposable
     private const int STARTER_BOOSTERS = 3;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-faults").FullName;
+    // Where a planted link points: outside the data folder, where nothing may be created or written.
+    private readonly string _outside = Directory.CreateTempSubdirectory("tessera-outside").FullName;
+    private object? _outcome;
     private readonly List<string> _errors = new();
+    private readonly List<string> _warnings = new();
     private readonly Action<string, string, LogType> _onLog;
 
     public FaultCatalogueTests()
@@ -34,16 +43,24 @@ public sealed class FaultCatalogueTests : IDisposable
         {
             if (type >= LogType.Error)
                 _errors.Add(text);
+            else if (type == LogType.Warning)
+                _warnings.Add(text);
         };
         Log.MessageReceived += _onLog;
     }
 
     public void Dispose()
     {
+        DataFileFaults.Clear(Prefs);
         Log.MessageReceived -= _onLog;
         Log.ConsoleEnabled = true;
         Directory.Delete(_dir, true);
+        Directory.Delete(_outside, true);
     }
+
+    private string Outside => Path.Combine(_outside, "someone-elses.txt");
+
+    private string InFolder(string name) => Path.Combine(_dir, name);
 
     private string Prefs => Path.Combine(_dir, FilePreferences.FILE_NAME);
 
@@ -72,11 +89,12 @@ public sealed class FaultCatalogueTests : IDisposable
         new("prefs.json a FIFO", t => { File.Delete(t.Prefs); MakeFifo(t.Prefs); }, BACKUP_LEVEL, true, MainSetAsideBackupKept),
         new("prefs.json a link to /dev/zero", t => { File.Delete(t.Prefs); File.CreateSymbolicLink(t.Prefs, "/dev/zero"); }, BACKUP_LEVEL, true, MainSetAsideBackupKept),
         new("prefs.json of 50 MB", t => { using var f = File.OpenWrite(t.Prefs); f.SetLength(50L << 20); }, BACKUP_LEVEL, true, MainSetAsideBackupKept),
-        new("prefs.json that the system cannot read", t => { File.Delete(t.Prefs); File.CreateSymbolicLink(t.Prefs, "/proc/self/mem"); }, BACKUP_LEVEL, false,
+        new("prefs.json a link to /proc/self/mem", t => { File.Delete(t.Prefs); File.CreateSymbolicLink(t.Prefs, "/proc/self/mem"); }, BACKUP_LEVEL, true, MainSetAsideBackupKept),
+        new("prefs.json that the system cannot read", t => DataFileFaults.MakeUnreadable(t.Prefs), BACKUP_LEVEL, false,
             (t, s) =>
             {
                 // An I/O error is not bad text: nothing is moved, nothing is written over it.
-                Assert.Equal("/proc/self/mem", new FileInfo(t.Prefs).LinkTarget);
+                Assert.Equal(MAIN_LEVEL, t.LevelIn(t.Prefs));
                 Assert.Empty(Directory.GetFiles(t._dir, "prefs.json.corrupt-*"));
                 Assert.Equal(BACKUP_LEVEL, t.LevelIn(t.Backup));
                 Assert.True(s.SaveFailures > 0);
@@ -89,7 +107,7 @@ public sealed class FaultCatalogueTests : IDisposable
                 Assert.Single(Directory.GetFiles(t._dir, "prefs.json.corrupt-*"));
                 Assert.Equal("[]", File.ReadAllText(t.Backup));
             }),
-        new("a full disk at the save", t => File.CreateSymbolicLink(DataFile.TempPathOf(t.Prefs), "/dev/full"), MAIN_LEVEL, false,
+        new("a full disk at the save", t => DataFileFaults.FillDiskFor(t.Prefs), MAIN_LEVEL, false,
             (t, s) =>
             {
                 // The backup already took the file as found at start; the file itself is untouched.
@@ -99,6 +117,39 @@ public sealed class FaultCatalogueTests : IDisposable
             }),
         new("a temporary file left by a crash", t => File.WriteAllText(DataFile.TempPathOf(t.Prefs), "{\"Key\":\"{\\\"Cons"), MAIN_LEVEL, true,
             (t, _) => Assert.False(File.Exists(DataFile.TempPathOf(t.Prefs)))),
+        // Text that is not Unicode, at each level of the profile: the file, its "Key", its counts.
+        new("a lone surrogate as the profile", t => t.WritePrefs("""{"Key":"\ud800"}"""), BACKUP_LEVEL, true, MainSetAsideBackupKept),
+        new("a lone surrogate inside the profile", t => t.WriteSavedProfile("""{"versionKey":"\ud800","Consumables":"{\"Level\":7}"}"""), BACKUP_LEVEL, true, MainSetAsideBackupKept),
+        new("a lone surrogate among the counts", t => t.SetCounts("{\"Level\":7,\"\\ud800\":1}"), BACKUP_LEVEL, true, MainSetAsideBackupKept),
+        new("a lone surrogate as a count's name", t => t.ReplaceInProfile("\"BoosterSwap\"", "\"\\ud800\""), BACKUP_LEVEL, true, MainSetAsideBackupKept),
+        new("an invalid byte inside the profile", t => File.WriteAllBytes(t.Prefs, [.. "{\"Key\":\"{\\\"versionKey\\\":\\\""u8.ToArray(), 0xFF, .. "\\\"}\"}"u8.ToArray()]), BACKUP_LEVEL, true, MainSetAsideBackupKept),
+        // Files that parse but make no profile: bad text too, never a new player over the backup.
+        new("an empty object as prefs.json", t => t.WritePrefs("{}"), BACKUP_LEVEL, true, MainSetAsideBackupKept),
+        new("an empty \"Key\"", t => t.WritePrefs("""{"Key":""}"""), BACKUP_LEVEL, true, MainSetAsideBackupKept),
+        new("no counts at all", t => t.SetCounts("{}"), BACKUP_LEVEL, true, MainSetAsideBackupKept),
+        // Counts out of their range take the backup's value, else the starter's; nothing wraps.
+        new("a level at the top of 32 bits", t => t.ReplaceInProfile("\"Level\":7", "\"Level\":2147483647"), BACKUP_LEVEL, true, OutOfRangeTookTheBackupsValue),
+        new("a negative level", t => t.ReplaceInProfile("\"Level\":7", "\"Level\":-4"), BACKUP_LEVEL, true, OutOfRangeTookTheBackupsValue),
+        new("a negative level and no backup", t => { File.Delete(t.Backup); t.ReplaceInProfile("\"Level\":7", "\"Level\":-4"); }, -1, true,
+            (t, s) => Assert.Equal(PLAYERS_BOOSTERS, s.BoostersAtLoad)),
+        new("negative boosters", t => t.ReplaceInProfile("\"BoosterSwap\":5", "\"BoosterSwap\":-3"), MAIN_LEVEL, true,
+            (t, s) =>
+            {
+                Assert.Equal(PLAYERS_BOOSTERS, s.BoostersAtLoad);
+                Assert.Equal(BACKUP_LEVEL, t.LevelIn(t.Backup));
+            }),
+        // Something else in a file's place: moved aside, and every save still lands.
+        new("prefs.json a folder", t => { File.Delete(t.Prefs); Directory.CreateDirectory(Path.Combine(t.Prefs, "inner")); }, BACKUP_LEVEL, true, MainSetAsideBackupKept),
+        new("prefs.json.bak a folder", t => { File.Delete(t.Backup); Directory.CreateDirectory(Path.Combine(t.Backup, "inner")); }, MAIN_LEVEL, true,
+            (t, _) =>
+            {
+                Assert.Equal(MAIN_LEVEL, t.LevelIn(t.Backup));
+                Assert.True(Directory.Exists(Assert.Single(Directory.GetFileSystemEntries(t._dir, "prefs.json.bak.corrupt-*"))));
+            }),
+        // Links planted where a save writes: never followed, nothing written outside the folder.
+        new("a link planted as prefs.json.tmp", t => t.PlantLink(DataFile.TempPathOf(t.Prefs)), MAIN_LEVEL, true, NothingWrittenOutside),
+        new("a link planted as prefs.json.bak.tmp", t => t.PlantLink(DataFile.TempPathOf(t.Backup)), MAIN_LEVEL, true, NothingWrittenOutside),
+        new("a link to nowhere planted as prefs.json.tmp", t => File.CreateSymbolicLink(DataFile.TempPathOf(t.Prefs), t.Outside), MAIN_LEVEL, true, NothingWrittenOutside),
     };
 
     public static TheoryData<string> Names => new(Catalogue.Select(c => c.Name));
@@ -127,6 +178,142 @@ public sealed class FaultCatalogueTests : IDisposable
         Assert.False(File.Exists(DataFile.TempPathOf(Prefs)), "a temporary file was left behind");
     }
 
+    /// <param name="Given">Damages the data folder.</param>
+    /// <param name="Act">What the game does with the file: reads it, writes it; what comes of it goes to <c>_outcome</c>.</param>
+    /// <param name="Holds">What must hold afterwards (on top of: no exception, no hang).</param>
+    public sealed record FileFault(string Name, Action<FaultCatalogueTests> Given, Action<FaultCatalogueTests> Act, Action<FaultCatalogueTests> Holds);
+
+    private const string LONE_SURROGATE = "\\ud800";
+    private static readonly byte[] _invalidByte = [0xFF];
+
+    public static readonly FileFault[] OtherFiles =
+    {
+        new("language.json with a lone surrogate", t => t.Write("language.json", "{\"language\":\"" + LONE_SURROGATE + "\"}"),
+            t => t._outcome = LanguageSetting.Load(t.Folder), t => Assert.Null(t._outcome)),
+        new("language.json with an invalid byte", t => t.Write("language.json", "{\"language\":\"French", _invalidByte, "\"}"),
+            t => t._outcome = LanguageSetting.Load(t.Folder), t => Assert.Null(t._outcome)),
+        new("display.json with a lone surrogate", t => t.Write("display.json", "{\"" + LONE_SURROGATE + "\":1,\"seams\":false}"),
+            t => t._outcome = SeamsSetting.Load(t.Folder).IsOn, t => Assert.Equal(true, t._outcome)),
+        new("display.json with an invalid byte", t => t.Write("display.json", "{\"a", _invalidByte, "\":1,\"seams\":false}"),
+            t => t._outcome = SeamsSetting.Load(t.Folder).IsOn, t => Assert.Equal(true, t._outcome)),
+        new("window.json with a lone surrogate", t => t.Write("window.json", "{\"" + LONE_SURROGATE + "\":1,\"width\":900,\"height\":700}"),
+            t => t._outcome = WindowPlacement.Load(t.InFolder("window.json")), t => Assert.Null(t._outcome)),
+        new("results.json with a lone surrogate", t => t.Write("results.json", "{\"pictures\":{\"" + LONE_SURROGATE + "\":{\"bestTurns\":8,\"bestEfficiency\":0.5}}}"),
+            t => t._outcome = new BestResults(t.InFolder("results.json")).All.Count,
+            t =>
+            {
+                Assert.Equal(0, t._outcome);
+                Assert.Single(Directory.GetFiles(t._dir, "results.json.corrupt-*"));
+            }),
+        new("results.json with one bad entry among good ones",
+            t => t.Write("results.json", "{\"pictures\":{\"Levels/5\":{\"bestTurns\":8,\"bestEfficiency\":0.75},\"Levels/6\":{\"bestTurns\":-1,\"bestEfficiency\":0.5},\"Levels/7\":{\"bestTurns\":9,\"bestEfficiency\":1}}}"),
+            t => _ = new BestResults(t.InFolder("results.json")),
+            t =>
+            {
+                // Carried on at once, not at the next win: the next start has them without one.
+                Assert.Equal(new[] { "Levels/5", "Levels/7" }, new BestResults(t.InFolder("results.json")).All.Keys);
+                Assert.Contains("Levels/6", File.ReadAllText(Assert.Single(Directory.GetFiles(t._dir, "results.json.corrupt-*"))));
+                Assert.Single(t._errors, e => e.Contains("'Levels/6'", StringComparison.Ordinal));
+            }),
+        new("results.json a folder", t => Directory.CreateDirectory(Path.Combine(t.InFolder("results.json"), "inner")),
+            t => new BestResults(t.InFolder("results.json")).Record("Levels/3", 12, 0.5),
+            t =>
+            {
+                Assert.Equal(new[] { "Levels/3" }, new BestResults(t.InFolder("results.json")).All.Keys);
+                Assert.True(Directory.Exists(Assert.Single(Directory.GetFileSystemEntries(t._dir, "results.json.corrupt-*"))));
+            }),
+        new("analytics.jsonl a FIFO", t => MakeFifo(t.InFolder("analytics.jsonl")),
+            t =>
+            {
+                var sdk = new DesktopAnalyticsSdk(t.InFolder("analytics.jsonl"));
+                sdk.ReportEvent("level_start", new Dictionary<string, object> { ["level"] = 3 });
+                sdk.Flush();
+            },
+            t =>
+            {
+                Assert.Contains("level_start", File.ReadAllText(t.InFolder("analytics.jsonl")));
+                Assert.Single(Directory.GetFileSystemEntries(t._dir, "analytics.jsonl.corrupt-*"));
+            }),
+        new("a replay that is a FIFO", t => MakeFifo(t.InFolder("3_7_09h_05m.rec")), t => t._outcome = t.Play("3_7_09h_05m.rec"), t => Assert.Equal(0, t._outcome)),
+        new("a replay that is a link to /dev/urandom", t => File.CreateSymbolicLink(t.InFolder("3_7_09h_05m.rec"), "/dev/urandom"),
+            t => t._outcome = t.Play("3_7_09h_05m.rec"), t => Assert.Equal(0, t._outcome)),
+        new("a replay of 150 MB", t => { using var f = File.Create(t.InFolder("3_7_09h_05m.rec")); f.SetLength(150L << 20); },
+            t => t._outcome = t.Play("3_7_09h_05m.rec"),
+            t =>
+            {
+                // Refused by its size, before a byte of it is read.
+                Assert.Equal(0, t._outcome);
+                Assert.Contains(t._warnings, w => w.Contains("157286400 bytes", StringComparison.Ordinal));
+            }),
+        new("a replay whose record waits 3e38 seconds",
+            t => File.WriteAllText(t.InFolder("3_7_09h_05m.rec"), "{\"$type\":\"Tessera.Replay.RecordList\",\"$values\":[{\"$type\":\"Tessera.Core.SetSeedRecord\",\"Seed\":1,\"TimeStamp\":0.0},{\"$type\":\"Tessera.Core.SetSeedRecord\",\"Seed\":2,\"TimeStamp\":3e38}]}"),
+            t => t._outcome = t.Play("3_7_09h_05m.rec"), t => Assert.Equal(0, t._outcome)),
+        new("an unwritable data folder", _ => { }, t => t._outcome = DataFolder.TryOpen("/proc/self", out _), t => Assert.Null(t._outcome)),
+        new("a link planted as notifications.json.tmp", t => t.PlantLink(t.InFolder("notifications.json.tmp")),
+            t => new LocalNotificationService(t.Folder).AddNotification(1, "Come back", "A picture waits", TimeSpan.FromDays(1), Tessera.Engine.Rendering.Color.White, ""),
+            t =>
+            {
+                Assert.Equal("not the game's", File.ReadAllText(t.Outside));
+                Assert.Equal((DataFileKind.Regular, new FileInfo(t.InFolder("notifications.json")).Length), DataFile.LookAt(t.InFolder("notifications.json")));
+                Assert.Single(new LocalNotificationService(t.Folder).Scheduled());
+            }),
+        new("a link planted as window.json.tmp", t => t.PlantLink(t.InFolder("window.json.tmp")),
+            t => new WindowPlacement(900, 700, 10, 20, false).Save(t.InFolder("window.json")),
+            t =>
+            {
+                Assert.Equal("not the game's", File.ReadAllText(t.Outside));
+                Assert.Equal(new WindowPlacement(900, 700, 10, 20, false), WindowPlacement.Load(t.InFolder("window.json")));
+                Assert.Null(new FileInfo(t.InFolder("window.json")).LinkTarget);
+            }),
+        new("tessera.lock a link to nowhere", t => File.CreateSymbolicLink(t.InFolder("tessera.lock"), t.Outside),
+            t =>
+            {
+                using var held = DataFolderLock.TryTake(t._dir, out var refusal, out _);
+                t._outcome = refusal;
+            },
+            t =>
+            {
+                Assert.Equal(DataFolderLock.Refusal.None, t._outcome);
+                Assert.False(File.Exists(t.Outside));
+            }),
+        new("--screenshot or --board-file naming a file of the data folder", _ => { },
+            t => t._outcome = (t.Folder.Holds(t.Prefs), t.Folder.Holds(Path.Combine(t._dir, "sub", "..", "results.json")), t.Folder.Holds(t.Outside), t.Folder.Holds(t._dir + "-other/x.png")),
+            t => Assert.Equal((true, true, false, false), t._outcome)),
+    };
+
+    public static TheoryData<string> OtherFileNames => new(OtherFiles.Select(c => c.Name));
+
+    [Theory]
+    [MemberData(nameof(OtherFileNames))]
+    public async Task EveryOtherFileOfTheFolderSurvivesWhatIsFoundInItsPlace(string name)
+    {
+        var fault = OtherFiles.Single(c => c.Name == name);
+        fault.Given(this);
+
+        // On a thread of its own, so a read that waits on a FIFO fails the test instead of hanging the run.
+        var act = Task.Run(() => fault.Act(this), TestContext.Current.CancellationToken);
+        await act.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+
+        fault.Holds(this);
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(_outside), f => f != Outside);
+    }
+
+    private DataFolder Folder => new(_dir);
+
+    private void Write(string name, string text) => File.WriteAllText(InFolder(name), text);
+
+    private void Write(string name, string before, byte[] bytes, string after) =>
+        File.WriteAllBytes(InFolder(name), [.. Encoding.UTF8.GetBytes(before), .. bytes, .. Encoding.UTF8.GetBytes(after)]);
+
+    // The records a replay file makes ready to play.
+    private int Play(string name)
+    {
+        var world = new Tessera.Engine.Scene.World();
+        var replay = new ReplayManager(new MessageBus(), new ProfileFixture(("Level", 3)).Profile, world, Folder, new HashSet<string> { "Level" });
+        replay.Play(InFolder(name));
+        return replay.Container.Count;
+    }
+
     [Fact]
     public void AReplayedProfileNeverReachesThePlayersFile()
     {
@@ -148,7 +335,35 @@ public sealed class FaultCatalogueTests : IDisposable
     {
         Assert.Equal(STARTER_BOOSTERS, s.BoostersAtLoad);
         Assert.Contains(t._errors, e => e.Contains("'BoosterSwap'", StringComparison.Ordinal));
-        Assert.Empty(Directory.GetFiles(t._dir, "prefs.json.corrupt-*"));
+        // A profile that loaded in part is not made the backup: the file as found is kept aside once.
+        Assert.Single(Directory.GetFiles(t._dir, "prefs.json.corrupt-*"));
+        Assert.Equal(BACKUP_LEVEL, t.LevelIn(t.Backup));
+    }
+
+    private static void OutOfRangeTookTheBackupsValue(FaultCatalogueTests t, Session s)
+    {
+        Assert.Equal(PLAYERS_BOOSTERS, s.BoostersAtLoad);
+        Assert.Contains(t._errors, e => e.Contains("'Level'", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(t._dir, "prefs.json.corrupt-*"));
+        Assert.Equal(BACKUP_LEVEL, t.LevelIn(t.Backup));
+    }
+
+    private static void NothingWrittenOutside(FaultCatalogueTests t, Session s)
+    {
+        Assert.Equal(File.Exists(t.Outside) ? "not the game's" : null, File.Exists(t.Outside) ? File.ReadAllText(t.Outside) : null);
+        Assert.Equal(t.PlantedOutside, File.Exists(t.Outside));
+        Assert.Null(new FileInfo(t.Prefs).LinkTarget);
+        Assert.Null(new FileInfo(t.Backup).LinkTarget);
+        Assert.Equal(MAIN_LEVEL, t.LevelIn(t.Backup));
+    }
+
+    private bool PlantedOutside { get; set; }
+
+    private void PlantLink(string at)
+    {
+        File.WriteAllText(Outside, "not the game's");
+        PlantedOutside = true;
+        File.CreateSymbolicLink(at, Outside);
     }
 
     private static void MainSetAsideBackupKept(FaultCatalogueTests t, Session s)
