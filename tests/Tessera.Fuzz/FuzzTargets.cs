@@ -50,7 +50,22 @@ public static class FuzzTargets
     /// <summary>A data folder of this process, emptied before each input.</summary>
     private static DataFolder Scratch()
     {
-        _scratch ??= Directory.CreateTempSubdirectory("tessera-fuzz-").FullName;
+        if (_scratch == null)
+        {
+            _scratch = Directory.CreateTempSubdirectory("tessera-fuzz-").FullName;
+            var made = _scratch;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try
+                {
+                    Directory.Delete(made, true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A scratch folder left in the temporary folder harms nothing.
+                }
+            };
+        }
         foreach (var entry in new DirectoryInfo(_scratch).EnumerateFileSystemInfos())
         {
             if (entry is DirectoryInfo folder)
