@@ -59,4 +59,6 @@ for target in "${targets[@]}"; do
     done
   done
 done
+# A run of our own that found nothing leaves nothing behind; findings stay where they are listed.
+[ -z "${FUZZ_WORK:-}" ] && [ "$status" -eq 0 ] && rm -rf "$work"
 exit $status
