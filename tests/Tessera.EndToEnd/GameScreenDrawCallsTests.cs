@@ -14,10 +14,16 @@ public sealed partial class GameScreenDrawCallsTests : IClassFixture<DisplayFixt
 
     private readonly DisplayFixture _display;
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-e2e-calls").FullName;
+    // Beside the data folder: the game writes no screenshot into its own folder.
+    private readonly string _shots = Directory.CreateTempSubdirectory("tessera-e2e-calls-shot").FullName;
 
     public GameScreenDrawCallsTests(DisplayFixture display) => _display = display;
 
-    public void Dispose() => Directory.Delete(_data, true);
+    public void Dispose()
+    {
+        Directory.Delete(_data, true);
+        Directory.Delete(_shots, true);
+    }
 
     [Theory]
     [InlineData("540x960")]
@@ -26,7 +32,7 @@ public sealed partial class GameScreenDrawCallsTests : IClassFixture<DisplayFixt
     {
         _display.RequireTools();
         SavedProfile.Write(_data, new Dictionary<string, int> { ["AcceptPrivacyPolicy"] = 1 });
-        var shot = Path.Combine(_data, "screen.png");
+        var shot = Path.Combine(_shots, "screen.png");
 
         var run = GameProcess.Run(_display.Display!, TimeSpan.FromSeconds(60), "--data-dir", _data, "--window", window, "--frames", "120", "--screenshot", shot);
 

@@ -64,6 +64,63 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFolderTheGameCannotWriteInIsRefusedEvenWhenItsFilesAreThere()
+    {
+        // A folder played in before and then made read-only: its lock and profile still open for writing.
+        File.SetUnixFileMode(_temp, (UnixFileMode)0b111_101_101);
+        var data = Path.Combine(_temp, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{}");
+        File.WriteAllText(Path.Combine(data, "tessera.lock"), "");
+        var asRoot = Environment.UserName == "root";
+        foreach (var file in Directory.GetFiles(data))
+            File.SetUnixFileMode(file, (UnixFileMode)0b110_110_110);
+        File.SetUnixFileMode(data, (UnixFileMode)0b101_101_101);
+
+        // Root writes anywhere: the game runs as nobody, as a player would run it.
+        var start = asRoot
+            ? new System.Diagnostics.ProcessStartInfo("setpriv") { ArgumentList = { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", GameProcess.GameDll } }
+            : new System.Diagnostics.ProcessStartInfo("dotnet") { ArgumentList = { GameProcess.GameDll } };
+        foreach (var a in new[] { "--data-dir", data, "--save-loop", "1" })
+            start.ArgumentList.Add(a);
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
+        start.Environment["DOTNET_CLI_HOME"] = _temp;
+        start.Environment["HOME"] = _temp;
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEnd() + game.StandardError.ReadToEnd();
+        game.WaitForExit();
+        File.SetUnixFileMode(data, (UnixFileMode)0b111_101_101);
+
+        Assert.Equal(1, game.ExitCode);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("it is not writable", line);
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "prefs.json")]
+    [InlineData("--board-file", "prefs.json")]
+    [InlineData("--screenshot", "results.json")]
+    public void AScreenshotOrAReportIsNeverWrittenOverAFileOfTheDataFolder(string option, string name)
+    {
+        var data = Path.Combine(_temp, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, name), "{}");
+        // Through a link to the folder too: it is where the file would land.
+        File.CreateSymbolicLink(Path.Combine(_temp, "link"), data);
+
+        foreach (var path in new[] { Path.Combine(data, name), Path.Combine(_temp, "link", name) })
+        {
+            var run = GameProcess.Run("", TimeSpan.FromSeconds(60), "--data-dir", data, "--frames", "1", option, path);
+
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("data folder", Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.Equal("{}", File.ReadAllText(Path.Combine(data, name)));
+        }
+    }
+
+    [Fact]
     public void AGameKilledOutrightLeavesNoLockBehind()
     {
         var data = Path.Combine(_temp, "data");

@@ -65,14 +65,22 @@ public static class DataFile
     /// </summary>
     public static string MoveAside(string path)
     {
+        var aside = AsideNameFor(path);
+        // A rename either way; the managed calls differ only in what they expect to find, and a link to a folder passes as a folder.
+        if (LookAt(path).Kind == DataFileKind.Directory || Directory.Exists(path))
+            Directory.Move(path, aside);
+        else
+            File.Move(path, aside, overwrite: false);
+        return aside;
+    }
+
+    /// <summary>A name nothing holds yet for keeping a copy of the file aside: NAME.corrupt-TIME, with -2, -3, ... for a second one in the same second.</summary>
+    public static string AsideNameFor(string path)
+    {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var aside = path + ".corrupt-" + stamp;
         for (var n = 2; LookAt(aside).Kind != DataFileKind.Missing; n++)
             aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        if (LookAt(path).Kind == DataFileKind.Directory)
-            Directory.Move(path, aside);
-        else
-            File.Move(path, aside, overwrite: false);
         return aside;
     }
 
@@ -252,6 +260,32 @@ public static class DataFile
     }
 
     /// <summary>
+    /// Makes <paramref name="folder"/> a real folder below <paramref name="root"/> (the data
+    /// folder): every part of the way that is a link or a FIFO is moved aside and made afresh,
+    /// so nothing written there lands outside. The root itself is the player's to choose.
+    /// </summary>
+    public static void EnsureFolderBelow(string root, string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        var current = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar);
+        if (!full.StartsWith(current + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new IOException($"{folder} is not in {root}");
+        Directory.CreateDirectory(current);
+        foreach (var part in full[(current.Length + 1)..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            // A link or a FIFO goes; a plain file in the way is left as it is, and the folder cannot be made (an IOException).
+            var kind = LookAt(current).Kind;
+            if (kind is DataFileKind.Link or DataFileKind.Other)
+            {
+                var aside = MoveAside(current);
+                Log.Warning($"{part} was {Describe(kind)}, not a folder of the game; moved aside to {Path.GetFileName(aside)}");
+            }
+            Directory.CreateDirectory(current);
+        }
+    }
+
+    /// <summary>
     /// Creates a new file to write, where nothing may stand (a stale file, link or FIFO there is
     /// removed first, a folder moved aside); the caller writes and disposes it.
     /// </summary>
@@ -286,9 +320,12 @@ public static class DataFile
         {
             case DataFileKind.Missing:
                 return;
-            case DataFileKind.Directory:
-                // An empty one goes; one holding files is not ours to empty, and the write fails.
+            case DataFileKind.Directory when !Directory.EnumerateFileSystemEntries(path).Any():
                 Directory.Delete(path, recursive: false);
+                return;
+            case DataFileKind.Directory:
+                // One holding files is not ours to empty: it is kept aside, so that saves still land.
+                ClearWayFor(path);
                 return;
             default:
                 File.Delete(path);

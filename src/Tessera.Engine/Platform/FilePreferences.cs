@@ -129,7 +129,7 @@ public sealed class FilePreferences : IPreferences
         _foundAtStart = null;
         try
         {
-            var aside = FreeAsideName(FilePath);
+            var aside = DataFile.AsideNameFor(FilePath);
             DataFile.WriteAtomic(aside, bytes);
             Log.Error($"preferences loaded in part ({reason}); the file as found is kept at {aside}, and the backup stays as it was");
         }
@@ -228,15 +228,6 @@ public sealed class FilePreferences : IPreferences
             values[member.Name] = member.Value.GetString()!;
         }
         return true;
-    }
-
-    private static string FreeAsideName(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = path + ".corrupt-" + stamp;
-        for (var n = 2; DataFile.LookAt(aside).Kind != DataFileKind.Missing; n++)
-            aside = path + ".corrupt-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return aside;
     }
 
     private static void MoveAside(string path, string reason)

@@ -73,6 +73,10 @@ internal static class FileSystemCalls
                         kind = Kind.Link;
                         return null;
                     }
+                    // A socket refuses to be opened at all (ENXIO): it is still not ours, not an error of the system.
+                    (kind, size) = followLinks ? Stat(path) : LStat(path);
+                    if (kind is not Kind.Regular and not Kind.Missing)
+                        return null;
                     throw new IOException($"cannot open {path}: {Marshal.GetPInvokeErrorMessage(errno)}");
                 }
                 var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);

@@ -194,6 +194,21 @@ public sealed class KeptPictures
 
     private static bool IsOurName(string stem) => stem.Length == NAME_LENGTH && stem.AsSpan().IndexOfAnyExcept("0123456789abcdef") < 0;
 
+    private static bool IsThumbnail(string path)
+    {
+        try
+        {
+            var (kind, size) = DataFile.LookAt(path);
+            if (kind is not (DataFileKind.Regular or DataFileKind.Missing))
+                DataFile.ClearWayFor(path);
+            return kind == DataFileKind.Regular && size <= MAX_KEPT_BYTES;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The files of the picture's colour and grey thumbnails, made when missing; null when the picture cannot be read.</summary>
     public (string Colour, string Grey)? Thumbnails(StoredPicture picture)
     {
@@ -201,7 +216,8 @@ public sealed class KeptPictures
         var folder = Path.Combine(Folder, THUMBS);
         var colour = Path.Combine(folder, stem + ".png");
         var grey = Path.Combine(folder, stem + GREY_SUFFIX + ".png");
-        if (File.Exists(colour) && File.Exists(grey))
+        // The gallery's texture loader reads them as they are: only regular files of sane size, a link or a FIFO there is moved aside and made again.
+        if (IsThumbnail(colour) & IsThumbnail(grey))
             return (colour, grey);
         if (DataFile.TryRead(picture.FilePath, out var bytes, out var problem, MAX_KEPT_BYTES) != DataFileRead.Read)
         {
@@ -220,7 +236,7 @@ public sealed class KeptPictures
                 throw new InvalidDataException(damage);
             var (width, height, rgba) = PngDecoder.DecodeAny(bytes);
             var small = PictureThumbnail.Make(rgba, width, height, 4);
-            Directory.CreateDirectory(folder);
+            DataFile.EnsureFolderBelow(Path.GetDirectoryName(Folder)!, folder);
             DataFile.WriteAtomic(colour, PngWriter.Encode(small));
             DataFile.WriteAtomic(grey, PngWriter.Encode(PictureThumbnail.Grey(small)));
             return (colour, grey);

@@ -133,6 +133,7 @@ public sealed class PictureImport
         }
         try
         {
+            DataFile.EnsureFolderBelow(Path.GetDirectoryName(Folder)!, Folder);
             DataFile.WriteAtomic(target, PngWriter.Encode(picture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -59,16 +59,17 @@ public sealed class UserInventory : IInventory
             JsonElement { ValueKind: JsonValueKind.String } e => e.GetString(),
             _ => null,
         };
-        var parsed = text == null ? null : ParseCounts(text, fallback, out var whole) is { } counts ? (counts, whole) : ((OrderedDictionary<string, int>, bool)?)null;
-        if (parsed == null)
+        var whole = false;
+        var counts = text == null ? null : ParseCounts(text, fallback, out whole);
+        if (counts == null)
         {
             // Half a profile is worse than the one we have: keep the current counts.
             Log.Warning("saved consumables are not a JSON object of counts; the current counts stay");
             return ProfileLoad.None;
         }
-        _consumables = parsed.Value.Item1;
+        _consumables = counts;
         _messageBus.Publish(new UpdateConsumablesMessage(Consumables.ToList()));
-        return parsed.Value.Item2 ? ProfileLoad.Whole : ProfileLoad.Partial;
+        return whole ? ProfileLoad.Whole : ProfileLoad.Partial;
     }
 
     /// <summary>Loads saved data; false when it held nothing usable and the profile is unchanged.</summary>

@@ -98,7 +98,7 @@ public static class ReplayFile
             problem = string.Empty;
             return Read(bytes, windows);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException or ArgumentException or TargetInvocationException)
         {
             problem = e.Message;
             return null;

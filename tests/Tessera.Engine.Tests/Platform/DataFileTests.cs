@@ -23,6 +23,7 @@ public sealed class DataFileTests : IDisposable
         { "a link to nowhere", DataFileRead.MovedAside },
         { "a file of 50 MB", DataFileRead.NotOurs },
         { "a folder", DataFileRead.MovedAside },
+        { "a socket", DataFileRead.MovedAside },
         { "a file the system fails to read", DataFileRead.Failed },
     };
 
@@ -31,6 +32,7 @@ public sealed class DataFileTests : IDisposable
     public void OnlyRegularFilesOfSaneSizeAreRead(string found, DataFileRead expected)
     {
         var path = PathOf("file.json");
+        using var socket = found == "a socket" ? BoundSocket(path) : null;
         switch (found)
         {
             case "a small file": File.WriteAllText(path, "{}"); break;
@@ -157,7 +159,7 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal("new text", File.ReadAllText(path));
     }
 
-    public static TheoryData<string> PlantedTemporaries => new() { "a link to a file elsewhere", "a link to nowhere", "a FIFO", "an empty folder", "a file left by a crash" };
+    public static TheoryData<string> PlantedTemporaries => new() { "a link to a file elsewhere", "a link to nowhere", "a FIFO", "an empty folder", "a folder holding files", "a file left by a crash" };
 
     [Theory]
     [MemberData(nameof(PlantedTemporaries))]
@@ -173,6 +175,7 @@ public sealed class DataFileTests : IDisposable
             case "a link to nowhere": File.CreateSymbolicLink(temp, PathOf("created-elsewhere")); break;
             case "a FIFO": Run("mkfifo", temp); break;
             case "an empty folder": Directory.CreateDirectory(temp); break;
+            case "a folder holding files": Directory.CreateDirectory(Path.Combine(temp, "inner")); break;
             case "a file left by a crash": File.WriteAllText(temp, "{\"wid"); break;
         }
 
@@ -237,6 +240,35 @@ public sealed class DataFileTests : IDisposable
         Assert.False(File.Exists(PathOf("created-elsewhere")));
     }
 
+    [Theory]
+    [InlineData("pictures")]
+    [InlineData("pictures/thumbs")]
+    public void AFolderOfTheDataFolderThatIsALinkIsMovedAsideBeforeAnythingIsWrittenInIt(string linked)
+    {
+        var outside = Directory.CreateTempSubdirectory("tessera-outside").FullName;
+        try
+        {
+            Directory.CreateDirectory(PathOf("pictures"));
+            if (linked == "pictures/thumbs")
+                Directory.CreateDirectory(PathOf("pictures"));
+            else
+                Directory.Delete(PathOf("pictures"));
+            File.CreateSymbolicLink(PathOf(linked), outside);
+            var folder = PathOf("pictures/thumbs");
+
+            DataFile.EnsureFolderBelow(_dir, folder);
+            DataFile.WriteAtomic(Path.Combine(folder, "a.png"), "png"u8);
+
+            Assert.Empty(Directory.GetFileSystemEntries(outside));
+            Assert.Equal((DataFileKind.Regular, 3L), DataFile.LookAt(Path.Combine(folder, "a.png")));
+            Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(PathOf(linked))!, Path.GetFileName(linked) + ".corrupt-*"));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
     [Fact]
     public void AnAppendRollsTheFileOverBeforeItPassesItsLimit()
     {
@@ -248,6 +280,14 @@ public sealed class DataFileTests : IDisposable
         // 25 lines of 100 bytes: two full files of 10 went by, the last rolled over to .old.
         Assert.Equal(500, new FileInfo(path).Length);
         Assert.Equal(1000, new FileInfo(path + ".old").Length);
+    }
+
+    // The socket file lasts as long as the socket: the caller keeps it open.
+    private static System.Net.Sockets.Socket BoundSocket(string path)
+    {
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+        return socket;
     }
 
     private static void Run(string tool, string argument)

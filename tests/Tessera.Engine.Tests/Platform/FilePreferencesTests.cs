@@ -13,6 +13,7 @@ public sealed class FilePreferencesTests : IDisposable
 
     public void Dispose()
     {
+        DataFileFaults.Clear(PathOf() + ".bak");
         Log.ConsoleEnabled = true;
         Directory.Delete(_dir, true);
     }
@@ -60,6 +61,42 @@ public sealed class FilePreferencesTests : IDisposable
 
         Assert.True(File.Exists(PathOf() + ".tmp"));
         Assert.Equal("good", new FilePreferences(PathOf()).GetString("Key", ""));
+    }
+
+    [Fact]
+    public void ABackupThatCannotBeWrittenNeverStopsTheSaveAndIsTriedAgain()
+    {
+        Saved("first");
+        var prefs = new FilePreferences(PathOf());
+        DataFileFaults.FillDiskFor(PathOf() + ".bak");
+        prefs.SetString("Key", "second");
+
+        Assert.True(prefs.Save());
+        Assert.Equal("second", new FilePreferences(PathOf()).GetString("Key", ""));
+        Assert.False(File.Exists(PathOf() + ".bak"));
+
+        // The file as found at start is still the one the backup is to be: the next save writes it.
+        DataFileFaults.Clear(PathOf() + ".bak");
+        prefs.SetString("Key", "third");
+        Assert.True(prefs.Save());
+        Assert.Contains("first", File.ReadAllText(PathOf() + ".bak"));
+    }
+
+    [Fact]
+    public void OnlyAFileThatLoadedWholeBecomesTheBackupTheOtherIsKeptAsideOnce()
+    {
+        Saved("first");
+        Saved("second");
+        var prefs = new FilePreferences(PathOf());
+        var found = File.ReadAllBytes(PathOf());
+
+        prefs.KeepFoundFileAside("a count was out of range");
+        prefs.KeepFoundFileAside("a count was out of range");
+        prefs.Save();
+
+        Assert.Contains("first", File.ReadAllText(PathOf() + ".bak"));
+        Assert.Equal(found, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"))));
+        Assert.Equal("first", prefs.GetBackupString("Key"));
     }
 
     [Fact]

@@ -107,6 +107,27 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
+    public void ALevelPlayedInARecordingIsNotKeptNotEvenByTheSaveAtQuitAfterTheRecordingStopped()
+    {
+        var (world, root) = Start(debug: true);
+        var menu = (UIMainMenuDebugController)root.UIManager.GetActiveWindow(typeof(UIMainMenuDebugController))!;
+        menu.View!.ButtonRecordPlay!.OnClick.Invoke();
+        Run(world, 0.5f);
+        root.MessageBus.Publish(new StartGameMessage());
+        Run(world, 2f);
+        var game = Assert.IsType<GameFSMObject>(root.Fsm.CurrentState);
+        Assert.NotNull(game.PlayManager.LevelInProgress());
+
+        world.Lifecycle.RaisePause(true);
+        // Quitting stops the recording first and saves after: the level was still played in it.
+        world.Lifecycle.RaiseQuit();
+
+        Assert.False(root.ReplayManager.IsRecord);
+        Assert.Single(Directory.GetFiles(_data, "*.rec"));
+        Assert.False(File.Exists(Path.Combine(_data, Tessera.Session.KeptLevelFile.FILE_NAME)));
+    }
+
+    [Fact]
     public void ChoosingAReplayEntersTheGameInReplayModeBeforeTheFirstRecordPlays()
     {
         var path = Path.Combine(_data, "one.rec");

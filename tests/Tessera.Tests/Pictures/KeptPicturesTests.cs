@@ -64,6 +64,35 @@ public sealed class KeptPicturesTests : IDisposable
         Assert.Equal(255, At(g, g.Width - 10, 100, 0));
     }
 
+    [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("a link to /dev/urandom")]
+    public void AThumbnailThatIsNoFileIsMovedAsideAndMadeAgainNeverHandedToTheGallery(string found)
+    {
+        Keep(FIRST, DateTime.UtcNow);
+        var picture = _kept.List().Single();
+        var thumbs = Path.Combine(_folder, KeptPictures.THUMBS);
+        Directory.CreateDirectory(thumbs);
+        // Both of them, as the gallery would otherwise take them as made.
+        foreach (var planted in new[] { Path.Combine(thumbs, FIRST + ".png"), Path.Combine(thumbs, FIRST + "_grey.png") })
+        {
+            if (found == "a FIFO")
+                System.Diagnostics.Process.Start("mkfifo", new[] { planted })!.WaitForExit();
+            else
+                File.CreateSymbolicLink(planted, "/dev/urandom");
+        }
+
+        var (colour, grey) = _kept.Thumbnails(picture)!.Value;
+
+        foreach (var file in new[] { colour, grey })
+        {
+            // Looked at before it is read: a FIFO handed on would hold the test, as it would the gallery.
+            Assert.Equal(Tessera.Engine.Platform.DataFileKind.Regular, Tessera.Engine.Platform.DataFile.LookAt(file).Kind);
+            Assert.NotNull(ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue));
+        }
+        Assert.Equal(2, Directory.GetFileSystemEntries(thumbs, "*.png.corrupt-*").Length);
+    }
+
     [Fact]
     public void APictureDamagedSinceItWasKeptHasNoThumbnailAndBreaksNothing()
     {

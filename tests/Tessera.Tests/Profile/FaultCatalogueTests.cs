@@ -18,6 +18,9 @@ namespace Tessera.Tests.Profile;
 /// must hold after a session that loads it, plays a level and saves, and, for every row, that
 /// nothing of the player's is gone: the file found at start is still on disk (loaded and kept as
 /// the backup, or set aside), and the next start sees the newest progress that could be had.
+/// The second table does the same for every other file the game keeps: whatever stands in its
+/// place, reading or writing it neither throws nor waits, falls back soundly, and writes nothing
+/// outside the data folder.
 /// </summary>
 [Collection(GlobalStateCollection.NAME)]
 public sealed class FaultCatalogueTests : IDisposable
@@ -190,7 +193,7 @@ public sealed class FaultCatalogueTests : IDisposable
     {
         new("language.json with a lone surrogate", t => t.Write("language.json", "{\"language\":\"" + LONE_SURROGATE + "\"}"),
             t => t._outcome = LanguageSetting.Load(t.Folder), t => Assert.Null(t._outcome)),
-        new("language.json with an invalid byte", t => t.Write("language.json", "{\"language\":\"French", _invalidByte, "\"}"),
+        new("language.json with an invalid byte", t => t.Write("language.json", "{\"language\":\"French\",\"x", _invalidByte, "\":1}"),
             t => t._outcome = LanguageSetting.Load(t.Folder), t => Assert.Null(t._outcome)),
         new("display.json with a lone surrogate", t => t.Write("display.json", "{\"" + LONE_SURROGATE + "\":1,\"seams\":false}"),
             t => t._outcome = SeamsSetting.Load(t.Folder).IsOn, t => Assert.Equal(true, t._outcome)),

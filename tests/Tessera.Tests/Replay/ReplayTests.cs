@@ -211,6 +211,39 @@ public sealed class ReplayTests : IDisposable
         Assert.True(_replay.IsPlaying);
     }
 
+    public static TheoryData<string, string, bool> Times => new()
+    {
+        { "0.0", "0 s", true },
+        { "86400.0", "a day", true },
+        { "86400.5", "past a day", false },
+        { "-1.0", "negative", false },
+        { "3e38", "3e38 s", false },
+        { "1e39", "past a float", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Times))]
+    public void ARecordWaitsAtMostADay(string time, string what, bool playable)
+    {
+        var text = "{\"$type\":\"x\",\"$values\":[{\"$type\":\"Tessera.Core.SetSeedRecord\",\"Seed\":1,\"TimeStamp\":" + time + "}]}";
+
+        var records = ReplayFile.TryRead(Encoding.UTF8.GetBytes(text), null, out var problem);
+
+        Assert.True(playable == (records != null), what + ": " + problem);
+        if (!playable)
+            Assert.Contains("time", problem);
+    }
+
+    [Fact]
+    public void AFileOfMoreThanAMillionRecordsIsRefusedBeforeAnyIsBuilt()
+    {
+        // Empty records cost three bytes each, and none would make a record: the count alone refuses the file.
+        var text = "{\"$values\":[" + string.Join(",", Enumerable.Repeat("{}", ReplayFile.MAX_RECORDS + 1)) + "]}";
+
+        Assert.Null(ReplayFile.TryRead(Encoding.UTF8.GetBytes(text), null, out var problem));
+        Assert.Contains("1000001 records", problem);
+    }
+
     [Fact]
     public void SavesAreTheRecFilesOfTheDataFolder()
     {
