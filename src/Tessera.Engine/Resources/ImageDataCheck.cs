@@ -106,7 +106,9 @@ public static class ImageDataCheck
                 total += read;
             }
         }
-        catch (InvalidDataException e)
+        // The runtime's zlib reports a stream that is no zlib stream at all (a bad header) as an
+        // IOException of its own, and damage further in as invalid data.
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
             return "the PNG's image data does not inflate: " + e.Message;
         }

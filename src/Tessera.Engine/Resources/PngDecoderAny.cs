@@ -79,6 +79,11 @@ public static partial class PngDecoder
         {
             throw new InvalidDataException("PNG image data cut short");
         }
+        catch (IOException e)
+        {
+            // What the runtime's zlib throws on a stream that is not zlib at all.
+            throw new InvalidDataException("PNG image data does not inflate: " + e.Message, e);
+        }
         return (width, height, rgba);
     }
 

@@ -59,6 +59,19 @@ public sealed class ImageDataCheckTests
         }
     }
 
+    [Theory]
+    [InlineData(0x78, 0x3F, "not a zlib header (found by the fuzzer)")]
+    [InlineData(0x1F, 0x8B, "a gzip header where a zlib one belongs")]
+    public void APngWhoseDataIsNoZlibStreamIsRefused(byte first, byte second, string what)
+    {
+        var file = Png(Quadrants(200, 280, Red, Green, Blue, Yellow));
+        var data = file.AsSpan().IndexOf("IDAT"u8) + 4;
+        (file[data], file[data + 1]) = (first, second);
+
+        Assert.StartsWith("the PNG's image data does not inflate", ImageDataCheck.Problem(file) ?? what);
+        Assert.Throws<InvalidDataException>(() => PngDecoder.DecodeAny(file));
+    }
+
     [Fact]
     public void ABombOfAGigabyteInAMegabyteIsRefusedAfterItsRows()
     {
