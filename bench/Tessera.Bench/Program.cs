@@ -15,6 +15,7 @@ public static class Program
         ("level-load", "build the largest level from its template with its picture", LevelLoadBench.Run),
         ("levels", "the game in its window plays 50 levels in one process: resident memory after levels 10 and 50", LevelsBench.Run),
         ("picture-import", "take in a 12-megapixel picture (or the files named): time on the main thread, size kept", PictureImportBench.Run),
+        ("picture-peak", "peak memory of taking in one file (a decompression bomb, a lying JPEG, a photo) against 4 x its decoded size + 100 MiB", PicturePeakBench.Run),
         ("idle", "CPU of the running game over 8 s of no input: level-1 screen and the shuffled largest level", IdleBench.Run),
         ("render", "the player build's window playing scenes at four sizes: frame time and CPU a frame, against bare windows", RenderBench.Run),
         ("startup", "the player build to its second frame against a bare native window: wall time and peak memory", StartupBench.Run),

@@ -1,5 +1,6 @@
 using FontStashSharp;
 using Tessera.Engine.Platform;
+using Tessera.Engine.Resources;
 using Tessera.Engine.UI;
 
 namespace Tessera.Engine.MonoGame;
@@ -165,9 +166,12 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return system;
     }
 
-    // The font parser is handed whatever bytes the file holds; what it throws on a broken file is its own affair.
+    // The parser reads where the file's offsets point, so the directory is checked before it sees
+    // a byte; what it throws on a broken table inside the file is its own affair.
     private static string? Damage(byte[] data)
     {
+        if (SfntCheck.Problem(data) is { } problem)
+            return problem;
         try
         {
             using var probe = new FontSystem();

@@ -79,6 +79,8 @@ internal sealed class TextureCache
     // The decoder reports a broken file with a bare exception of its own.
     private static ImageResult Decode(byte[] file)
     {
+        if (ImageDataCheck.Problem(file) is { } damage)
+            throw new InvalidDataException(damage);
         try
         {
             return ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);

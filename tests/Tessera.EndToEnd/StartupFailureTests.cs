@@ -166,6 +166,8 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
         var game = CopyOfTheGame();
         var fonts = Path.Combine(game, "Resources", "Fonts");
         File.WriteAllBytes(Path.Combine(fonts, "NotoSans-Regular.ttf"), new byte[] { 0, 1, 0, 0, 0, 9, 1, 2, 3, 4, 5, 6, 7, 8 });
+        // Text where a face should be: the rasteriser, given it, read outside the file and took the process down.
+        File.WriteAllText(Path.Combine(fonts, "NotoSans-Bold.ttf"), string.Concat(Enumerable.Repeat("not a font ", 400)));
         var picture = Path.Combine(game, "Resources", "Levels", "1.jpg");
         File.WriteAllBytes(picture, File.ReadAllBytes(picture)[..2000]);
         var data = Path.Combine(_temp, "data");
@@ -178,6 +180,7 @@ public sealed class StartupFailureTests : IClassFixture<DisplayFixture>, IDispos
         Assert.True(run.ExitCode == 0, run.Output);
         var log = File.ReadAllText(Path.Combine(data, "tessera.log"));
         Assert.Contains("font NotoSans-Regular.ttf is damaged", log);
+        Assert.Contains("font NotoSans-Bold.ttf is damaged and left out (not a TrueType or OpenType font", log);
         Assert.Contains("level picture Levels/1 is missing or damaged; the level shows Levels/2", log);
     }
 

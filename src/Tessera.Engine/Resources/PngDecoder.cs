@@ -10,7 +10,7 @@ namespace Tessera.Engine.Resources;
 /// several times as long and held the whole inflated image twice. Other kinds give null, for a
 /// general decoder to read.
 /// </summary>
-public static class PngDecoder
+public static partial class PngDecoder
 {
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 

@@ -2,6 +2,7 @@ using StbImageSharp;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using ImageInfo = Tessera.Engine.Resources.ImageInfo;
+using ImageDataCheck = Tessera.Engine.Resources.ImageDataCheck;
 using PngDecoder = Tessera.Engine.Resources.PngDecoder;
 
 namespace Tessera.Pictures;
@@ -89,8 +90,16 @@ public sealed class KeptPictures
         }
         try
         {
+            // The decoders make room for the pixels the header names before reading a row: a few
+            // bytes naming a large picture would cost its size, so only a thumbnail's is taken.
+            if (!ImageHeader.TryRead(bytes, out var header, out _, out var why))
+                throw new InvalidDataException(why);
+            if (header.Width > PictureThumbnail.WIDTH || header.Height > PictureThumbnail.HEIGHT)
+                throw new InvalidDataException($"{header.Width} x {header.Height} pixels, larger than a thumbnail");
             if (PngDecoder.TryDecode(bytes) is { } png)
                 return new Texture(name, png.Width, png.Height, file, png.Rgba);
+            if (ImageDataCheck.Problem(bytes) is { } damage)
+                throw new InvalidDataException(damage);
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             return new Texture(name, image.Width, image.Height, file, image.Data);
         }
@@ -217,8 +226,16 @@ public sealed class KeptPictures
         }
         try
         {
-            var decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlue);
-            var small = PictureThumbnail.Make(decoded.Data, decoded.Width, decoded.Height, 3);
+            // A kept file is ours until someone else writes over it: its size must be one the game
+            // keeps, and its data must fit its header.
+            if (!ImageHeader.TryRead(bytes, out var header, out _, out var why))
+                throw new InvalidDataException(why);
+            if (header.Width > PictureFit.MAX_WIDTH || header.Height > PictureFit.MAX_HEIGHT)
+                throw new InvalidDataException($"{header.Width} x {header.Height} pixels, larger than a kept picture");
+            if (ImageDataCheck.Problem(bytes) is { } damage)
+                throw new InvalidDataException(damage);
+            var (width, height, rgba) = PngDecoder.DecodeAny(bytes);
+            var small = PictureThumbnail.Make(rgba, width, height, 4);
             DataFile.EnsureFolderBelow(Path.GetDirectoryName(Folder)!, folder);
             DataFile.WriteAtomic(colour, PngWriter.Encode(small));
             DataFile.WriteAtomic(grey, PngWriter.Encode(PictureThumbnail.Grey(small)));

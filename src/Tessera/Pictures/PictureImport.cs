@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using StbImageSharp;
 using Tessera.Engine.Platform;
+using ImageDataCheck = Tessera.Engine.Resources.ImageDataCheck;
+using PngDecoder = Tessera.Engine.Resources.PngDecoder;
 
 namespace Tessera.Pictures;
 
@@ -111,14 +113,18 @@ public sealed class PictureImport
         if (AlreadyKept(target, name) is { } kept)
             return PictureImportResult.Kept(kept, size + ", kept before");
 
+        // The decoder trusts the header: data that inflates past it, or ends short of it, never reaches the decoder.
+        if (ImageDataCheck.Problem(bytes) is { } damage)
+            return PictureImportResult.Refused(PictureRefusal.Damaged, $"{size}: {damage}");
         RgbImage picture;
         try
         {
-            var decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (decoded.Width != header.Width || decoded.Height != header.Height)
-                return PictureImportResult.Refused(PictureRefusal.Damaged, $"{size} decoded as {decoded.Width} x {decoded.Height}");
+            // A PNG is decoded a row at a time into its pixels; the general decoder holds a large one several times over.
+            var (width, height, rgba) = header.Format == ImageFormat.Png ? PngDecoder.DecodeAny(bytes) : Decoded(bytes);
+            if (width != header.Width || height != header.Height)
+                return PictureImportResult.Refused(PictureRefusal.Damaged, $"{size} decoded as {width} x {height}");
             bytes = Array.Empty<byte>();
-            picture = PictureFit.Make(decoded.Data, decoded.Width, decoded.Height, header.Orientation);
+            picture = PictureFit.Make(rgba, width, height, header.Orientation);
         }
         // The decoder works on bytes from anywhere; whatever it throws on them is a damaged file, not a broken game.
         catch (Exception e)
@@ -136,6 +142,12 @@ public sealed class PictureImport
         }
         var turned = header.Orientation == ExifOrientation.UPRIGHT ? string.Empty : $", turned upright from orientation {header.Orientation}";
         return PictureImportResult.Kept(new StoredPicture(name, target, picture.Width, picture.Height), size + turned);
+    }
+
+    private static (int Width, int Height, byte[] Rgba) Decoded(byte[] bytes)
+    {
+        var decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        return (decoded.Width, decoded.Height, decoded.Data);
     }
 
     private static PictureImportResult? Look(string full)

@@ -188,6 +188,9 @@ public sealed class GameView : IGameView
     public void ShowPicture()
     {
         _inputController.SetLock(1);
+        // The ring straddles the places' edges, so along the field's border half of it would
+        // stick out past the picture laid over the field.
+        _focus.Hide();
         var show = _gamePlayConfig.BoosterShowAnimationTimeInSec;
         var hold = _gamePlayConfig.BoosterHoldAnimationTimeInSec;
         var hide = _gamePlayConfig.BoosterHideAnimationTimeInSec;

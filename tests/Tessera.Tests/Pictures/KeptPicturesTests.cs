@@ -105,6 +105,21 @@ public sealed class KeptPicturesTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, KeptPictures.THUMBS, FIRST + ".png")));
     }
 
+    [Theory]
+    [InlineData("a megabyte that inflates to a gigabyte, under the header of the picture it replaced")]
+    [InlineData("a whole picture of 8000 x 8000, a few hundred kilobytes of zeros")]
+    public void AKeptPictureWrittenOverByADecompressionBombHasNoThumbnail(string bomb)
+    {
+        var file = Keep(FIRST, DateTime.UtcNow);
+        var picture = _kept.List().Single();
+        File.WriteAllBytes(file, bomb.StartsWith("a megabyte", StringComparison.Ordinal)
+            ? TestImages.PngOfZeros(TestImages.RgbHeader(500, 700), 1L << 30)
+            : TestImages.PngOfZeros(TestImages.RgbHeader(8000, 8000), 8000L * (1 + 8000 * 3)));
+
+        Assert.Null(_kept.Thumbnails(picture));
+        Assert.False(File.Exists(Path.Combine(_folder, KeptPictures.THUMBS, FIRST + ".png")));
+    }
+
     public static TheoryData<string, string?> ThumbnailNames => new()
     {
         { FIRST + ".png", FIRST + ".png" },

@@ -46,6 +46,8 @@ public sealed class PictureImportTests : IDisposable
         { "a BMP cut in half", PictureRefusal.Truncated },
         { "a PNG with scrambled image data", PictureRefusal.Damaged },
         { "a PNG header of 8000 x 8000", PictureRefusal.TooManyPixels },
+        { "a PNG of 300 x 300 whose data inflates to 1 GiB", PictureRefusal.Damaged },
+        { "a JPEG frame of 7000 x 7000 over the data of 500 x 700", PictureRefusal.Damaged },
         { "a PNG of 199 x 600", PictureRefusal.TooSmall },
         { "a JPEG of 600 x 199", PictureRefusal.TooSmall },
         { "a file the system fails to read", PictureRefusal.Unreadable },
@@ -76,6 +78,8 @@ public sealed class PictureImportTests : IDisposable
             case "a BMP cut in half": var bmp = Bmp(Quadrants(300, 420, Red, Green, Blue, Yellow)); File.WriteAllBytes(path, bmp[..(bmp.Length / 2)]); break;
             case "a PNG with scrambled image data": File.WriteAllBytes(path, Scrambled(good)); break;
             case "a PNG header of 8000 x 8000": File.WriteAllBytes(path, PngHeaderOnly(8000, 8000)); break;
+            case "a PNG of 300 x 300 whose data inflates to 1 GiB": File.WriteAllBytes(path, PngOfZeros(RgbHeader(300, 300), 1L << 30)); break;
+            case "a JPEG frame of 7000 x 7000 over the data of 500 x 700": File.WriteAllBytes(path, Claiming(jpeg, 7000, 7000)); break;
             case "a PNG of 199 x 600": File.WriteAllBytes(path, Png(Plain(199, 600, Red))); break;
             case "a JPEG of 600 x 199": File.WriteAllBytes(path, Jpeg(Plain(600, 199, Red))); break;
             case "a file the system fails to read": File.CreateSymbolicLink(path, "/proc/self/mem"); break;

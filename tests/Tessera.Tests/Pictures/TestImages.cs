@@ -110,6 +110,60 @@ public static class TestImages
         return file.ToArray();
     }
 
+    /// <summary>The header chunk's data of an 8-bit RGB PNG, not interlaced.</summary>
+    public static byte[] RgbHeader(int width, int height)
+    {
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        (ihdr[8], ihdr[9]) = (8, 2);
+        return ihdr;
+    }
+
+    /// <summary>A JPEG whose frame header claims another size over the same data.</summary>
+    public static byte[] Claiming(byte[] jpeg, int width, int height)
+    {
+        var liar = (byte[])jpeg.Clone();
+        var frame = FrameHeaderOf(liar);
+        BinaryPrimitives.WriteUInt16BigEndian(liar.AsSpan(frame + 5), (ushort)height);
+        BinaryPrimitives.WriteUInt16BigEndian(liar.AsSpan(frame + 7), (ushort)width);
+        return liar;
+    }
+
+    /// <summary>Where a JPEG's frame header (baseline, extended or progressive) begins.</summary>
+    public static int FrameHeaderOf(byte[] jpeg)
+    {
+        for (var at = 2; at < jpeg.Length - 1; at++)
+            if (jpeg[at] == 0xFF && jpeg[at + 1] is 0xC0 or 0xC1 or 0xC2)
+                return at;
+        throw new InvalidOperationException("no frame header");
+    }
+
+    /// <summary>A PNG of the given header chunk whose image data inflates to <paramref name="raw"/>.</summary>
+    public static byte[] PngOf(ReadOnlySpan<byte> ihdr, byte[] raw) => PngOf(ihdr, raw.Length, raw);
+
+    /// <summary>A decompression bomb: a PNG whose image data inflates to <paramref name="length"/> zero bytes, made without holding them.</summary>
+    public static byte[] PngOfZeros(ReadOnlySpan<byte> ihdr, long length) => PngOf(ihdr, length, null);
+
+    private static byte[] PngOf(ReadOnlySpan<byte> ihdr, long length, byte[]? raw)
+    {
+        using var file = new MemoryStream();
+        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        Chunk(file, "IHDR", ihdr.ToArray());
+        using var data = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(data, System.IO.Compression.CompressionLevel.SmallestSize, true))
+        {
+            if (raw != null)
+                zlib.Write(raw);
+            else
+                for (var zeros = new byte[1 << 20]; length > 0; length -= zeros.Length)
+                    zlib.Write(zeros, 0, (int)Math.Min(zeros.Length, length));
+        }
+        Chunk(file, "IDAT", data.ToArray());
+        Chunk(file, "IEND", []);
+        return file.ToArray();
+    }
+
     /// <summary>A kept picture as the game will load it.</summary>
     public static RgbImage Load(string path)
     {

@@ -194,4 +194,29 @@ public sealed class TilingPickerTests : IDisposable
         Assert.Equal(_window.Choices[fewer].Sizes[3], Assert.Single(_played).Dimension);
         Assert.Equal("Levels/3", _played[0].Picture);
     }
+    [Fact]
+    public void TheSizesOfEveryTilingAreCentredInTheWindowWhateverTheirNumber()
+    {
+        _scene.Open(new TilingPickerModel(OWN));
+        _scene.Step();
+        var counts = new HashSet<int>();
+        for (var tiling = 0; tiling < _window.Choices.Count; tiling++)
+        {
+            _scene.Click(View.TilingCells[tiling]!);
+            _scene.Step();
+            var shown = View.SizeButtons.Where(IsShown).Select(b => b!.GetComponent<RectTransform>()!).ToList();
+            var name = _window.Choices[tiling].Name;
+            Assert.Equal(_window.Choices[tiling].Sizes.Count, shown.Count);
+            counts.Add(shown.Count);
+            var row = RectTransform.RectOf(shown[0].Transform.Parent!.SceneObject);
+            var xs = shown.Select(r => r.LocalPivotPosition.X).ToList();
+            Assert.True(Math.Abs((xs[0] + xs[^1]) / 2f - (row.Min.X + row.Max.X) / 2f) < 0.5f,
+                $"{name}: its {shown.Count} sizes span {xs[0]}..{xs[^1]} in a row of {row.Min.X}..{row.Max.X}");
+            var gaps = xs.Zip(xs.Skip(1), (a, b) => b - a).ToList();
+            Assert.All(gaps, g => Assert.Equal(gaps[0], g, 0.5f));
+            Assert.True(gaps[0] > shown[0].Rect.Size.X, $"{name}: sizes {gaps[0]} apart overlap");
+        }
+        // The tilings differ in how many sizes they offer, or the centring would be untried.
+        Assert.True(counts.Count >= 2, $"every tiling offers {string.Join(",", counts)} sizes");
+    }
 }

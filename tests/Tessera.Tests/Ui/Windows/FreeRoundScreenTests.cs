@@ -55,6 +55,28 @@ public sealed class FreeRoundScreenTests : IDisposable
         Assert.Equal("7", Counter(_scene.Config.LevelConsumableUid).Content);
     }
 
+    [Theory]
+    [MemberData(nameof(Rounds))]
+    public void ANewRoundPutsAwayThePiecesHomeOfTheRoundBeforeUntilItsOwnAreCounted(string? picture, string? label)
+    {
+        _scene.Bus.Publish(new StartGameMessage());
+        _scene.Bus.Publish(new PiecesHomeMessage(40, 40));
+        _scene.Run(0.4f);
+        var bar = View.PiecesHome!;
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+
+        // Next after a won round, or a round begun from the gallery: the new one waits for its start tap.
+        _scene.Bus.Publish(new RoundShownMessage(picture));
+        _scene.Run(0.4f);
+        Assert.False(bar.SceneObject.ActiveInHierarchy, $"{label ?? "a level"} shows the round before's 40 / 40");
+
+        // A level taken up where it was left counts its own at once.
+        _scene.Bus.Publish(new PiecesHomeMessage(5, 21));
+        _scene.Run(0.4f);
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        Assert.Equal("5 / 21", bar.Text!.Content);
+    }
+
     [Fact]
     public void ARoundShownDuringPlayAsksForTheStartTapAgainAndCountsItsOwnTurns()
     {

@@ -210,6 +210,27 @@ public sealed class PlayKeysTests : IDisposable
         Assert.Single(_selects);
     }
 
+    [Fact]
+    public void TheWholePictureTakesTheRingAwaySinceTheRingReachesPastTheField()
+    {
+        Begin();
+        Press(Key.Right);
+        Assert.True(Focus.IsShown);
+        var slot = Focus.Slot;
+
+        Press(Key.P);
+        PlayOut();
+        Assert.False(Focus.IsShown);
+        Assert.False(Focus.Ring!.SceneObject.ActiveSelf);
+
+        // Back to play, the first arrow brings it back where it was.
+        _scene.Bus.Publish(new ClosePictureBoosterMessage());
+        PlayOut();
+        Press(Key.Up);
+        Assert.Equal(slot, Focus.Slot);
+        Assert.True(Focus.IsShown);
+    }
+
     public static TheoryData<string, Key, int, string[]> ButtonKeys => new()
     {
         { "H with swaps in stock", Key.H, 2, new[] { "use BoosterSwap 1" } },

@@ -53,6 +53,9 @@ public sealed class WindowAnswerKeysTests : IDisposable
             case "level complete":
                 _scene.Open(new GameOverWindowModel(_scene.Timeline, GameModeClassic.Mode, 8, 6));
                 break;
+            case "level complete with a solve to watch":
+                _scene.Open(new GameOverWindowModel(_scene.Timeline, GameModeClassic.Mode, 8, 6) { Watch = _ => null });
+                break;
             case "rate us":
                 _scene.Open(new RateUsUiModel(() => _scene.Messages.Add("next level")));
                 break;
@@ -134,6 +137,55 @@ public sealed class WindowAnswerKeysTests : IDisposable
 
         Assert.NotEmpty(shown);
         Assert.Equal(shown.ToHashSet(), reached);
+    }
+
+    // The windows with more than one thing to read; the others have an answer and a close button.
+    [Theory]
+    [InlineData("level complete")]
+    [InlineData("level complete with a solve to watch")]
+    [InlineData("rate us")]
+    [InlineData("video offer")]
+    [InlineData("first-start policy")]
+    [InlineData("restart question")]
+    public void TabWalksTheControlsInTheOrderTheyAreReadRowByRowFromTheTop(string window)
+    {
+        Open(window);
+        var close = ((BaseView)((Window)_scene.Manager.GetWindowOnTop()!).ShownView!).CloseButton;
+        var walked = new List<Selectable>();
+        for (var i = 0; i < 12; i++)
+        {
+            Press(Key.Tab);
+            if (walked.Contains(_keys.FocusedControl!))
+                break;
+            walked.Add(_keys.FocusedControl!);
+        }
+        // A close button sits in a corner, apart from what is read; the ring may take it first or last.
+        walked.Remove(close!);
+
+        var read = walked.OrderBy(c => c, Comparer<Selectable>.Create(ReadingOrder)).ToList();
+        Assert.True(walked.Count >= 2, $"{window}: only {walked.Count} control(s) to order");
+        Assert.True(read.SequenceEqual(walked),
+            $"Tab walks {string.Join(", ", walked.Select(c => c.SceneObject.Name))}; on screen they read {string.Join(", ", read.Select(c => c.SceneObject.Name))}");
+    }
+
+    // Above first; side by side (less than half a control apart in height), left first.
+    private static int ReadingOrder(Selectable a, Selectable b)
+    {
+        var (ca, ha) = CentreOnCanvas(a);
+        var (cb, hb) = CentreOnCanvas(b);
+        if (MathF.Abs(ca.Y - cb.Y) >= Math.Min(ha, hb) / 2f)
+            return cb.Y.CompareTo(ca.Y);
+        return ca.X.CompareTo(cb.X);
+    }
+
+    private static (System.Numerics.Vector2 Centre, float Height) CentreOnCanvas(Selectable control)
+    {
+        var canvas = control.GetComponentInParent<Canvas>()!;
+        while (!canvas.IsRootCanvas)
+            canvas = canvas.Transform.Parent!.SceneObject.GetComponentInParent<Canvas>()!;
+        var rect = control.GetComponent<RectTransform>()!;
+        var centre = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(rect.Rect.Center, 0f), control.Transform.LocalToWorld * canvas.WorldToCanvas);
+        return (new System.Numerics.Vector2(centre.X, centre.Y), rect.Rect.Size.Y);
     }
 
     [Fact]

@@ -193,6 +193,9 @@ public sealed class UIGameController : Window
         _view!.ShowRound(_roundKey);
         _view.ShowTextTapToStart(true);
         _view.ShowBoostersEnabled(false);
+        // A round ends without a finished level, so the bar would go on showing its count over
+        // the next one until that one began; one taken up where it was left announces its own.
+        _view.PiecesHome?.Hide();
         var picture = _gamePlayConfig.BoosterPictureUid;
         UpdateConsumablesView([(picture, _userProfile.UserInventory.GetConsumableCount(picture))]);
     }
