@@ -150,8 +150,9 @@ public static class RenderBench
         public Play(string game, int level, int width, int height)
         {
             Data = GameRuns.SeedProfile(level);
-            Frames = Path.Combine(Data, "frames.txt");
-            BoardFile = Path.Combine(Data, "board.json");
+            // Beside the data folder, not in it: the game keeps only its own files there and refuses the rest.
+            Frames = Data + ".frames.txt";
+            BoardFile = Data + ".board.json";
             var (file, prefix) = GameRuns.Command(game);
             var start = GameRuns.StartInfo(file, prefix.Concat(new[] { "--data-dir", Data, "--window", $"{width}x{height}", "--board-file", BoardFile }));
             start.Environment[FrameClock.VARIABLE] = Frames;
@@ -224,6 +225,8 @@ public static class RenderBench
             }
             Process.Dispose();
             Directory.Delete(Data, true);
+            File.Delete(Frames);
+            File.Delete(BoardFile);
         }
     }
 

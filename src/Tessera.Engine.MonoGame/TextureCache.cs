@@ -27,6 +27,17 @@ internal sealed class TextureCache
 
     public Texture2D White { get; }
 
+    /// <summary>
+    /// A texel of a folder's atlas that is opaque white with all its neighbours, where a plain
+    /// rectangle can take its colour from: sampled at its centre it is exactly the white texture,
+    /// and the rectangle joins the atlas's draw call instead of breaking it on either side.
+    /// Null until an atlas with such a spot is uploaded.
+    /// </summary>
+    public (Texture2D Texture, float U, float V)? PlainSpot =>
+        _plainSpot is { } spot && !spot.Texture.IsDisposed ? spot : null;
+
+    private (Texture2D Texture, float U, float V)? _plainSpot;
+
     public Texture2D Get(Texture? texture)
     {
         if (texture == null)
@@ -50,15 +61,16 @@ internal sealed class TextureCache
     {
         try
         {
+            var atlas = Path.GetFileName(texture.Name) == SpriteAtlas.NAME;
             if (texture.Pixels != null)
-                return Made(texture.Width, texture.Height, (byte[])texture.Pixels.Clone());
+                return Made(texture.Width, texture.Height, (byte[])texture.Pixels.Clone(), atlas);
             if (texture.SourcePath != null)
             {
                 var file = File.ReadAllBytes(texture.SourcePath);
                 if (PngDecoder.TryDecode(file) is { } png)
-                    return Made(png.Width, png.Height, png.Rgba);
+                    return Made(png.Width, png.Height, png.Rgba, atlas);
                 var image = Decode(file);
-                return Made(image.Width, image.Height, image.Data);
+                return Made(image.Width, image.Height, image.Data, atlas);
             }
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
@@ -68,12 +80,41 @@ internal sealed class TextureCache
         return null;
     }
 
-    private Texture2D Made(int width, int height, byte[] rgba)
+    private Texture2D Made(int width, int height, byte[] rgba, bool atlas)
     {
         Premultiply(rgba);
         var t = new Texture2D(_device, width, height);
         t.SetData(rgba);
+        if (atlas && WhiteTexel(rgba, width, height) is var (x, y))
+            _plainSpot = (t, (x + 0.5f) / width, (y + 0.5f) / height);
         return t;
+    }
+
+    /// <summary>The first texel, row by row, that is opaque white with its eight neighbours; null when there is none.</summary>
+    internal static (int X, int Y)? WhiteTexel(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (width < 3 || height < 3 || rgba.Length < width * height * 4)
+            return null;
+        var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba[..(width * height * 4)]);
+        for (var y = 1; y + 1 < height; y++)
+        {
+            for (var x = 1; x + 1 < width; x++)
+            {
+                if (texels[y * width + x] != uint.MaxValue)
+                    continue;
+                var white = true;
+                for (var dy = -1; dy <= 1 && white; dy++)
+                    for (var dx = -1; dx <= 1; dx++)
+                        if (texels[(y + dy) * width + x + dx] != uint.MaxValue)
+                        {
+                            white = false;
+                            break;
+                        }
+                if (white)
+                    return (x, y);
+            }
+        }
+        return null;
     }
 
     // The decoder reports a broken file with a bare exception of its own.

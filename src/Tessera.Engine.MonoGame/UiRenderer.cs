@@ -29,6 +29,8 @@ internal sealed class UiRenderer : IFontStashRenderer2
     private readonly List<Graphic> _graphics = new();
     private readonly List<(Text Text, Matrix4x4 Matrix, float Scale, (float X0, float Y0, float X1, float Y1) Bounds)> _texts = new();
     private readonly List<(RawImage Raw, Matrix4x4 Matrix, (float X0, float Y0, float X1, float Y1) Bounds)> _raws = new();
+    private static readonly FontStyle[] _styles = Enum.GetValues<FontStyle>();
+    private bool[] _textDrawn = new bool[64];
     private Matrix4x4 _glyphMatrix;
 
     public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
@@ -151,6 +153,13 @@ internal sealed class UiRenderer : IFontStashRenderer2
             v0 = sprite.Y / th;
             v1 = (sprite.Y + sprite.Height) / th;
         }
+        else if (sprite == null && _textures.PlainSpot is { } plain)
+        {
+            // A plain rectangle from the atlas's white: it stays in the atlas's run with the images around it.
+            texture = plain.Texture;
+            u0 = u1 = plain.U;
+            v0 = v1 = plain.V;
+        }
         if (image.ImageType != ImageType.Sliced || sprite == null || !sprite.HasBorder)
         {
             Quad(texture, matrix, rect.XMin, rect.YMin, rect.XMax, rect.YMax, u0, v1, u1, v0, xna);
@@ -247,35 +256,50 @@ internal sealed class UiRenderer : IFontStashRenderer2
         _raws.Clear();
     }
 
-    // The waiting texts, by font style when no two of different styles overlap, else as they came.
+    // The waiting texts in as few runs of one font style as their overlaps allow: in each round
+    // every style in turn draws its texts that no earlier text still waiting meets, so each pair
+    // that overlaps keeps the order it came in and the rest join their style's run. A title over
+    // its caption then costs two runs for a whole page of them, not one at every change of style.
     private void DrawTexts()
     {
         if (_texts.Count == 0)
             return;
-        var grouped = true;
-        for (var i = 0; i < _texts.Count && grouped; i++)
-            for (var j = i + 1; j < _texts.Count; j++)
+        var count = _texts.Count;
+        if (_textDrawn.Length < count)
+            _textDrawn = new bool[Math.Max(count, _textDrawn.Length * 2)];
+        Array.Clear(_textDrawn, 0, count);
+        var left = count;
+        while (left > 0)
+        {
+            foreach (var style in _styles)
             {
-                var (a, b) = (_texts[i], _texts[j]);
-                if (a.Text.FontStyle != b.Text.FontStyle && a.Bounds.X0 < b.Bounds.X1 && b.Bounds.X0 < a.Bounds.X1 && a.Bounds.Y0 < b.Bounds.Y1 && b.Bounds.Y0 < a.Bounds.Y1)
+                for (var i = 0; i < count; i++)
                 {
-                    grouped = false;
-                    break;
+                    if (_textDrawn[i] || _texts[i].Text.FontStyle != style || WaitsBehind(i))
+                        continue;
+                    var (text, matrix, scale, _) = _texts[i];
+                    DrawText(text, matrix, scale);
+                    _textDrawn[i] = true;
+                    left--;
                 }
             }
-        if (grouped)
-        {
-            foreach (var style in Enum.GetValues<FontStyle>())
-                foreach (var (text, matrix, scale, _) in _texts)
-                    if (text.FontStyle == style)
-                        DrawText(text, matrix, scale);
-        }
-        else
-        {
-            foreach (var (text, matrix, scale, _) in _texts)
-                DrawText(text, matrix, scale);
         }
         _texts.Clear();
+    }
+
+    // Whether a text that came before this one and meets it is still to be drawn.
+    private bool WaitsBehind(int index)
+    {
+        var b = _texts[index].Bounds;
+        for (var j = 0; j < index; j++)
+        {
+            if (_textDrawn[j])
+                continue;
+            var a = _texts[j].Bounds;
+            if (a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1)
+                return true;
+        }
+        return false;
     }
 
     // An image that draws nothing covers nothing: a window's hidden dimmer or a cleared icon must

@@ -6,13 +6,17 @@ namespace Tessera.EndToEnd;
 /// <summary>
 /// The gallery over the game screen in a few draw calls: its page's thumbnails come from one
 /// sheet, and a picture waits for the others of its texture as text does, so a page of 27 is
-/// no longer a call each (64 in all before). The count is the one the game logs with its screenshot.
+/// no longer a call each (64 in all before). The page itself is 4: the atlas (plain rectangles
+/// take their white from it), the sheet and one run of each caption style, whose overlapping
+/// pairs keep their order without splitting the rest (13 or 14 calls for the frame before).
+/// The count is the one the game logs with its screenshot.
 /// </summary>
 [Collection(PointerCollection.NAME)]
 public sealed partial class GalleryDrawCallsTests : IClassFixture<DisplayFixture>, IDisposable
 {
-    // The game screen's 4 and the window's: its dimmer, its panel's and cells' images, the sheet and the captions' styles.
-    private const int BUDGET = 12;
+    // The pieces, the game screen's images and its two font styles; then the window's: its dimmer,
+    // panel and cells from the atlas, the sheet, and the captions' two styles.
+    private const int BUDGET = 8;
     private const string GALLERY = "UIGalleryController";
 
     private readonly DisplayFixture _display;
