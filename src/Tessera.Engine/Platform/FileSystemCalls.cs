@@ -79,22 +79,7 @@ internal static class FileSystemCalls
                         return null;
                     throw new IOException($"cannot open {path}: {Marshal.GetPInvokeErrorMessage(errno)}");
                 }
-                var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
-                try
-                {
-                    (kind, size) = FStat(fd, path);
-                    if (kind != Kind.Regular)
-                    {
-                        handle.Dispose();
-                        return null;
-                    }
-                    return new FileStream(handle, FileAccess.Read, bufferSize: 0);
-                }
-                catch
-                {
-                    handle.Dispose();
-                    throw;
-                }
+                return StreamOnRegular(fd, path, FileAccess.Read, out kind, out size);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
@@ -103,6 +88,25 @@ internal static class FileSystemCalls
         }
         (kind, size) = followLinks ? Stat(path) : LStat(path);
         return kind == Kind.Regular ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan) : null;
+    }
+
+    // What an open gave is read or written only once fstat says it is a regular file.
+    private static FileStream? StreamOnRegular(int fd, string path, FileAccess access, out Kind kind, out long size)
+    {
+        var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
+        try
+        {
+            (kind, size) = FStat(fd, path);
+            if (kind == Kind.Regular)
+                return new FileStream(handle, access, bufferSize: 0);
+            handle.Dispose();
+            return null;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
@@ -125,22 +129,7 @@ internal static class FileSystemCalls
                         throw new IOException($"cannot open {path}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
                     return null;
                 }
-                var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
-                try
-                {
-                    (kind, size) = FStat(fd, path);
-                    if (kind != Kind.Regular)
-                    {
-                        handle.Dispose();
-                        return null;
-                    }
-                    return new FileStream(handle, FileAccess.Write, bufferSize: 0);
-                }
-                catch
-                {
-                    handle.Dispose();
-                    throw;
-                }
+                return StreamOnRegular(fd, path, FileAccess.Write, out kind, out size);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
