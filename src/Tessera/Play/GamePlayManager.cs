@@ -2,19 +2,15 @@ using System.Globalization;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
-using Tessera.Engine;
 using Tessera.Gameplay;
 using Tessera.Pictures;
-using Tessera.Geometry;
 using Tessera.Profile;
-using Tessera.Replay;
 using Tessera.Services.Ads;
 using Tessera.Services.Analytics;
 using Tessera.Services.RateUs;
 using Tessera.Session;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
-using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Policy;
@@ -26,13 +22,11 @@ namespace Tessera.Play;
 /// <summary>
 /// Runs level after level in the game state: chooses and starts each level, owns its model and
 /// view, turns the player's actions (all bus records, so a replay redoes them) into moves,
-/// applies boosters and ad rewards, and records wins, restarts and their analytics. Between
-/// levels it plays free rounds: a picture on a template the player chose (one of their own, or
-/// a level's again). A free round is played like a level, and its win is recorded among the
-/// best results, but it moves none of the level counts, reports no level analytics and goes
-/// back to the level the player is on when it ends.
+/// applies boosters and ad rewards, and records wins, restarts and their analytics. What the
+/// game plays beside its levels (free rounds, the level kept between runs, the result of each
+/// solved picture) comes in through <see cref="IPlayAddition"/> at the points of that flow.
 /// </summary>
-public sealed class GamePlayManager : IDisposable
+public sealed class GamePlayManager : IDisposable, ILevelInPlay
 {
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly IGamePlayConfig _gamePlayConfig;
@@ -50,19 +44,9 @@ public sealed class GamePlayManager : IDisposable
     private readonly AnalyticHelper _analyticHelper;
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly GameRandom _random = new();
-    private readonly PictureSource _pictures;
-    private readonly PictureGoneNotice? _gone;
-    private readonly KeptLevelFile? _keptLevel;
-    private readonly KeptRoundFile? _keptRound;
-    private KeptLevel? _toResume;
+    private readonly IPlayAddition[] _additions;
     private LevelSession? _session;
     private GameView? _gameView;
-
-    // The free round in play, or null while a level is.
-    private PlayPictureMessage? _freeRound;
-
-    // A free round asked for while the level could not be left yet: during its animations, or won and not yet released.
-    private PlayPictureMessage? _waiting;
     private bool _won;
 
     public GamePlayManager(MessageBus bus, IUserProfile profile, IGamePlayConfig config, IRateUsManager rateUsManager,
@@ -70,11 +54,6 @@ public sealed class GamePlayManager : IDisposable
         INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null, KeptLevelFile? keptLevel = null,
         PictureImport? pictures = null, PictureGoneNotice? gone = null)
     {
-        // A replay plays another session's levels: none of the player's is resumed or kept.
-        _keptLevel = isRePlayMode ? null : keptLevel;
-        _keptRound = _keptLevel == null ? null : KeptRoundFile.Beside(_keptLevel);
-        _pictures = new PictureSource(resources, pictures);
-        _gone = gone;
         _analyticHelper = new AnalyticHelper(() => world.Clock.UnscaledTime);
         _levelsFormConfig = resources.LoadResource<LevelsFormConfig>(LevelsFormConfig.PATH)
             ?? throw new InvalidOperationException("the game's level configuration is missing: " + LevelsFormConfig.PATH);
@@ -90,7 +69,6 @@ public sealed class GamePlayManager : IDisposable
         _reachability = reachability;
         _levelNumberProvider = new LevelNumberProvider(config.MaxLevelNum);
         _timeline = world.CreateObject("Timeline").AddComponent<Timeline>();
-        _timeline.TimeTick += OnTimeTick;
         Log.Info("HERE ************** ");
         _bus.Publish(new UIOpenWindowMessage(new GameWindowModel(profile, _timeline, 0, false)));
 
@@ -104,9 +82,15 @@ public sealed class GamePlayManager : IDisposable
         _subscriptions.Add(bus.Subscribe<GameOverMessage>(OnGameOver));
         _subscriptions.Add(bus.Subscribe<InsufficientResourcesMessage>(OnInsufficient));
         _subscriptions.Add(bus.Subscribe<ShowRewardMessage>(OnShowReward));
-        _subscriptions.Add(bus.Subscribe<PlayPictureMessage>(OnPlayPicture));
 
-        if (!isRePlayMode && !ResumeFreeRound())
+        // A replay plays another session's levels: none of the player's is resumed or kept.
+        KeptLevels = new KeptLevels(this, bus, isRePlayMode ? null : keptLevel);
+        FreeRounds = new FreeRounds(this, bus, KeptLevels, new PictureSource(resources, pictures), gone);
+        // The result first, for a free round's win counts among the best too; the free round
+        // before the kept level, which only a level of the player's concerns.
+        _additions = [new PictureResults(this, bus), FreeRounds, KeptLevels];
+
+        if (!isRePlayMode && !TakenOver(a => a.Opening()))
             StartLevel();
     }
 
@@ -117,61 +101,50 @@ public sealed class GamePlayManager : IDisposable
     /// <summary>The level in progress, from its start until it is released.</summary>
     public LevelSession? Session => _session;
 
-    private GamePlay? Model => _session?.Model;
-
-    /// <summary>The picture and template of the free round in play; null while a level is played.</summary>
-    public PlayPictureMessage? FreeRound => _freeRound;
-
-    private bool IsFree => _freeRound != null;
-
     public GameView? GameView => _gameView;
 
-    /// <summary>Whether levels of this manager are resumed and kept: not in a replay, nor while a recording ran when it began.</summary>
-    public bool KeepsLevels => _keptLevel != null;
+    /// <summary>Free rounds between the levels: a picture on a template the player chose.</summary>
+    public FreeRounds FreeRounds { get; }
 
-    /// <summary>The level in play as it would be kept for the next run, or null when none is under way.</summary>
-    public KeptLevel? LevelInProgress()
+    /// <summary>The level in play kept for the next run, and taken up again when it comes back.</summary>
+    public KeptLevels KeptLevels { get; }
+
+    public bool IsFreeRound => FreeRounds.Current != null;
+
+    /// <summary>Keeps what is in play for the next run: the level under way, or the free round under way (the level left for it is kept already).</summary>
+    public void KeepForNextRun()
     {
-        // A free round is no level: the one the player left for it stays kept as it was left.
-        if (IsFree || _session is not { IsInProgress: true } || _gameView?.TemplateName is not { } template || _gameView.PictureName is not { } picture)
-            return null;
-        var (slots, fixedSlots) = _session.Arrangement();
-        return new KeptLevel(Player.Level, template, picture, Player.CountTurns, slots, fixedSlots,
-            Math.Max(0, _analyticHelper.Elapsed), _analyticHelper.HintMoveUse, _analyticHelper.HintShowUse);
+        KeptLevels.KeepInProgress();
+        FreeRounds.KeepInProgress();
     }
 
-    /// <summary>The free round in play as it would be kept for the next run, or null when none is under way.</summary>
-    public KeptLevel? RoundInProgress()
-    {
-        if (!IsFree || _session is not { IsInProgress: true } || _gameView?.TemplateName is not { } template || _gameView.PictureName is not { } picture)
-            return null;
-        var (slots, fixedSlots) = _session.Arrangement();
-        return new KeptLevel(LevelAfterRound, template, picture, _session.Turns, slots, fixedSlots, 0, 0, 0);
-    }
+    internal GamePlay? Model => _session?.Model;
 
-    /// <summary>Keeps what is in play for the next run: the free round under way, if one is (the level left for it is kept already).</summary>
-    public void KeepRoundInProgress()
-    {
-        if (RoundInProgress() is { } round)
-            _keptRound?.Write(round);
-    }
+    internal PlayerState Player => _profile.Player;
 
-    // The level a free round goes back to: the one the player is on, or the next when it was won.
-    private int LevelAfterRound => Player.Level == Player.PassedLevel ? Player.Level + 1 : Player.Level;
+    internal IGamePlayConfig Config => _gamePlayConfig;
 
-    private PlayerState Player => _profile.Player;
+    internal ILevelsFormConfig LevelsForms => _levelsFormConfig;
+
+    internal AnalyticHelper Analytics => _analyticHelper;
+
+    internal DateTime Now => _now();
+
+    internal DateTime UtcNow => _utcNow();
+
+    // The level in play could be left now: neither won and waiting to be released, nor animating.
+    internal bool IsIdle => !_won && _session != null && !_timeline.IsPlaying;
 
     public void DebugWin() => Model?.DebugWin();
 
     public void Dispose()
     {
-        _timeline.TimeTick -= OnTimeTick;
-        _waiting = null;
+        Tell(a => a.Ended());
         ReleaseLevel();
         _subscriptions.Dispose();
     }
 
-    private void StartLevel()
+    internal void StartLevel()
     {
         var data = new Dictionary<string, object>(StringComparer.Ordinal);
         _profile.FillData(data);
@@ -185,7 +158,7 @@ public sealed class GamePlayManager : IDisposable
             Player.Level = level;
         }
         _bus.Publish(new SetSeedRecord(seed));
-        _toResume = _keptLevel?.Find(level);
+        Tell(a => a.LevelChosen(level));
         var (looped, isLooped) = _levelNumberProvider.GetLevelFromNumber(level);
         if (isLooped)
             Player.LevelLoop = Player.LevelLoop + 1;
@@ -201,153 +174,28 @@ public sealed class GamePlayManager : IDisposable
     private void OnStartLevel(StartLevelMessage message)
     {
         ReleaseLevel();
-        _freeRound = null;
+        var field = FieldFor(message);
         _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random);
         _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start LEVEL {0}", message.Level));
         _analyticHelper.Reset();
-        var kept = _toResume;
-        _toResume = null;
-        var dimension = KeptDimension(kept) ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
+        var dimension = field ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
         _gameView.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
         _bus.Publish(new RoundShownMessage(null));
         // The bar counts this field from its first frame, not the one played before it.
         _session.AnnounceHome();
-        if (kept != null && kept.Level == message.LevelNumberReal)
-            Resume(kept);
+        Tell(a => a.LevelShown(message));
     }
 
-    private void OnPlayPicture(PlayPictureMessage message)
+    /// <summary>
+    /// Builds a round of the game's own like a level, on the seed just set: its model, counting
+    /// its turns itself, and its view, still to be given a picture.
+    /// </summary>
+    internal GameView BuildFreeRound()
     {
-        if (_levelsFormConfig.GetFormByDimension(message.Dimension) == null)
-        {
-            Log.Error($"no level template of dimension {message.Dimension} to play {message.Picture} on");
-            return;
-        }
-        _waiting = message;
-        StartWaitingRound();
-    }
-
-    private void OnTimeTick(object? sender, EventArgs e) => StartWaitingRound();
-
-    // The level in play is left at once when it is idle; a won one only once the player has moved
-    // on from it, and none while the next is still to come (the rate-us prompt between them).
-    private void StartWaitingRound()
-    {
-        if (_waiting is not { } round || _won || _session == null || _timeline.IsPlaying)
-            return;
-        _waiting = null;
-        StartFreeRound(round);
-    }
-
-    // False, with the level in play left as it is, when the picture cannot be shown.
-    private bool StartFreeRound(PlayPictureMessage round, KeptLevel? kept = null)
-    {
-        var picture = _pictures.Load(round.Picture);
-        if (picture == null)
-        {
-            // An own picture deleted after it was chosen (before Play again, while a won level
-            // waited, or while the game was closed on it): the player is told, and the gallery
-            // offers it no more.
-            _gone?.IsPlayable(round.Picture);
-            return false;
-        }
-        // The round kept before is over, unless this is it coming back.
-        if (kept == null)
-            _keptRound?.Clear();
-        // A recording replays levels only: what it holds so far is kept, and the round is not in it.
-        _bus.Publish(new StopRecordMessage(true));
-        // The level left for the round is taken up again where it was when the round ends.
-        if (LevelInProgress() is { } left)
-            _keptLevel?.Write(left);
-        ReleaseLevel();
-        _freeRound = round;
-        _bus.Publish(new SetSeedRecord(unchecked((int)_now().Ticks)));
         _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random, isFreeRound: true);
         _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "start PICTURE {0} {1}", round.Picture, round.Dimension));
-        _gameView.LoadPicture(picture, round.Dimension, () => _pictures.Release(picture));
-        _bus.Publish(new RoundShownMessage(round.Picture));
-        _session.AnnounceHome();
-        if (kept != null)
-        {
-            Resume(kept);
-            // A kept round that did not fit starts afresh, and is not tried again at the next start.
-            if (!_session.IsInProgress)
-                _keptRound?.Clear();
-        }
-        return true;
-    }
-
-    // A free round the game was closed on comes back as it was left, with the level it was
-    // played from still kept behind it; false when there is none, or it cannot be played now.
-    private bool ResumeFreeRound()
-    {
-        if (_keptRound?.Find(LevelAfterRound) is not { } kept)
-            return false;
-        var template = _levelsFormConfig is LevelsFormConfig forms
-            ? forms.FormDatas.Select(f => f.FormTemplate).Concat(forms.FallBackForms).FirstOrDefault(t => t?.Name == kept.Template)
-            : null;
-        if (template == null || _levelsFormConfig.GetFormByDimension(LevelTemplateInfo.DimensionOf(template)) != template)
-        {
-            Log.Warning($"{KeptRoundFile.FILE_NAME} keeps a round cut by {kept.Template}, which no level template is now; the level is played instead");
-            _keptRound.Clear();
-            return false;
-        }
-        if (StartFreeRound(new PlayPictureMessage(kept.Picture, LevelTemplateInfo.DimensionOf(template)), kept))
-            return true;
-        _keptRound.Clear();
-        return false;
-    }
-
-    // A level past the authored ones is cut by a template drawn at random; the kept one was cut by
-    // the template it names, and must be again.
-    private Vector2Int? KeptDimension(KeptLevel? kept)
-    {
-        if (kept == null || _levelsFormConfig is not LevelsFormConfig forms || forms.FormDatas.Any(f => f.Covers(kept.Level)))
-            return null;
-        var template = forms.FallBackForms.FirstOrDefault(t => t.Name == kept.Template);
-        return template == null ? null : LevelTemplateInfo.DimensionOf(template);
-    }
-
-    private void Resume(KeptLevel kept)
-    {
-        if (_session == null || _gameView == null)
-            return;
-        if (IsFree && (kept.Template != _gameView.TemplateName || kept.Picture != _gameView.PictureName))
-        {
-            Log.Info($"{KeptRoundFile.FILE_NAME} keeps a round cut by {kept.Template} from {kept.Picture}, but it is now cut by {_gameView.TemplateName} from {_gameView.PictureName}; the round starts afresh");
-            return;
-        }
-        if (kept.Template != _gameView.TemplateName || kept.Picture != _gameView.PictureName)
-        {
-            Log.Info($"{KeptLevelFile.FILE_NAME} keeps level {kept.Level} cut by {kept.Template} from {kept.Picture}, but it is now cut by {_gameView.TemplateName} from {_gameView.PictureName}; the level starts afresh");
-            return;
-        }
-        _gameView.ResumeAtStart(true);
-        var problem = _session.Resume(kept);
-        if (problem != null)
-        {
-            _gameView.ResumeAtStart(false);
-            Log.Warning(IsFree
-                ? $"{KeptRoundFile.FILE_NAME} does not fit the round of {kept.Picture} ({problem}); the round starts afresh"
-                : $"{KeptLevelFile.FILE_NAME} does not fit level {kept.Level} ({problem}); the level starts afresh");
-            return;
-        }
-        _session.Model.Win -= OnWin;
-        _session.Model.Win += OnWin;
-        if (IsFree)
-        {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "round {0} resumed as it was left, {1} turns in", kept.Picture, kept.Turns));
-            _bus.Publish(new LevelResumedMessage());
-            return;
-        }
-        // The same attempt goes on: no second start is counted or reported, and its time and boosters carry on.
-        _analyticHelper.HintMoveUse = kept.SwapBoosters;
-        _analyticHelper.HintShowUse = kept.PictureBoosters;
-        _analyticHelper.Time -= kept.Seconds;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "level {0} resumed as it was left, {1} turns in", kept.Level, kept.Turns));
-        _bus.Publish(new LevelResumedMessage());
+        return _gameView;
     }
 
     private void OnStartGame(StartGameMessage message)
@@ -356,13 +204,9 @@ public sealed class GamePlayManager : IDisposable
             return;
         _session.Start();
         _analyticHelper.Reset();
-        _session.Model.Win -= OnWin;
-        _session.Model.Win += OnWin;
-        if (IsFree)
-        {
-            Player.BoosterPicture = _gamePlayConfig.NewLevelBoosterPictureCount;
+        WatchWin();
+        if (TakenOver(a => a.GameStarted()))
             return;
-        }
         var level = Player.Level;
         var levelCount = Player.LevelCount + 1;
         Player.LevelCount = levelCount;
@@ -371,6 +215,15 @@ public sealed class GamePlayManager : IDisposable
         Log.Info(string.Format(CultureInfo.InvariantCulture, "START TYPE {0}", (StartType)startType));
         Player.StartType = (StartType)startType;
         _bus.Publish(new LevelStartedEvent(_gameView.GetLevelDimension(), level, GetLevelName(level), (StartType)startType));
+    }
+
+    // The level's win is heard once, from the start of play (or its resumption) on.
+    internal void WatchWin()
+    {
+        if (_session == null)
+            return;
+        _session.Model.Win -= OnWin;
+        _session.Model.Win += OnWin;
     }
 
     private void OnUseBooster(UseBoosterMessage message)
@@ -389,11 +242,8 @@ public sealed class GamePlayManager : IDisposable
             return;
         }
         Player.SetBoosterCount(message.Uid, count - message.Count);
-        if (IsFree)
-        {
-            UseFreeRoundBooster(message.Uid);
+        if (TakenOver(a => a.BoosterPaid(message.Uid)))
             return;
-        }
         var level = Player.Level;
         var hintName = AnalyticHelper.GetHintName(message.Uid);
         var elapsed = _analyticHelper.Elapsed;
@@ -416,22 +266,7 @@ public sealed class GamePlayManager : IDisposable
         }
     }
 
-    // The same boosters at the same cost, without a level to report them for.
-    private void UseFreeRoundBooster(string uid)
-    {
-        if (uid == KnownConsumables.BOOSTER_SWAP)
-        {
-            TakeAdMarker(KnownConsumables.BOOSTER_SWAP);
-            _session?.SendRandomPieceHome();
-        }
-        else if (uid == KnownConsumables.BOOSTER_PICTURE)
-        {
-            TakeAdMarker(KnownConsumables.BOOSTER_PICTURE);
-            _gameView?.ShowPicture();
-        }
-    }
-
-    private string TakeAdMarker(string boosterUid)
+    internal string TakeAdMarker(string boosterUid)
     {
         var ads = Player.AdBoosters(boosterUid);
         if (ads <= 0)
@@ -465,14 +300,9 @@ public sealed class GamePlayManager : IDisposable
     {
         _won = true;
         _bus.Publish(new WinMessage());
-        var turns = _session?.Turns ?? 0;
-        if (_gameView?.PictureName is { } picture && Model != null)
-            _bus.Publish(new PictureSolvedMessage(picture, turns, UICompleteLevelView.Rate(turns, Model.MinCountTurns)));
-        if (IsFree)
+        if (TakenOver(a => a.Won()))
         {
             _session!.Model.Win -= OnWin;
-            _keptRound?.Clear();
-            _bus.Publish(new SaveNowMessage());
             return;
         }
         Player.LevelCompleted = Player.LevelCompleted + 1;
@@ -481,17 +311,13 @@ public sealed class GamePlayManager : IDisposable
             _session.Model.Win -= OnWin;
         AnalyticsFinish("win");
         Player.StartType = StartType.next;
-        _keptLevel?.Clear();
         _bus.Publish(new SaveNowMessage());
     }
 
     private void OnGameOver(GameOverMessage message)
     {
-        if (_freeRound is { } round)
-        {
-            EndFreeRound(message.IsRestart ? round : null);
+        if (TakenOver(a => a.GameOver(message.IsRestart)))
             return;
-        }
         ReleaseLevel();
         _bus.Publish(new FinishLevelMessage(message.IsRestart ? StartType.restart : StartType.next));
         var level = Player.Level;
@@ -500,9 +326,7 @@ public sealed class GamePlayManager : IDisposable
         Player.Level = level;
         var canShow = _rateUsManager.CanShowRateUs();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "OnLevelReleased {0} {1} RATEUS = {2}", level, message.IsRestart, canShow));
-        var waiting = _waiting;
-        _waiting = null;
-        if (waiting != null && StartFreeRound(waiting))
+        if (TakenOver(a => a.LevelReleased()))
             return;
         if (canShow)
             _rateUsManager.ShowRateUs(StartLevel);
@@ -510,30 +334,13 @@ public sealed class GamePlayManager : IDisposable
             StartLevel();
     }
 
-    // Continue goes back to the level the player is on (as it was left, when it was under way); restart plays the picture again.
-    private void EndFreeRound(PlayPictureMessage? again)
-    {
-        ReleaseLevel();
-        var next = _waiting ?? again;
-        _waiting = null;
-        if (next == null || !StartFreeRound(next))
-        {
-            _freeRound = null;
-            StartLevel();
-        }
-    }
-
     private void OnResetGame(ResetGameMessage message)
     {
         if (Model == null || !Model.IsStarted)
             return;
         Model.Deselect();
-        if (IsFree)
-        {
-            _bus.Publish(new SetSeedRecord(RestartSeed(_utcNow().Ticks)));
-            _bus.Publish(new ResetGameRecord(false));
+        if (TakenOver(a => a.RestartAsked()))
             return;
-        }
         AnalyticsFinish("restart");
         Player.StartType = StartType.restart;
         var seed = RestartSeed(_utcNow().Ticks);
@@ -571,7 +378,7 @@ public sealed class GamePlayManager : IDisposable
     private string GetLevelName(int level) =>
         string.Format(CultureInfo.InvariantCulture, "Level_{0}", _levelNumberProvider.GetLevelFromNumber(level).Number);
 
-    private void ReleaseLevel()
+    internal void ReleaseLevel()
     {
         _won = false;
         _gameView?.Dispose();
@@ -580,5 +387,25 @@ public sealed class GamePlayManager : IDisposable
             _session.Model.Win -= OnWin;
         _session?.Dispose();
         _session = null;
+    }
+
+    private bool TakenOver(Func<IPlayAddition, bool> point) => _additions.Any(point);
+
+    private void Tell(Action<IPlayAddition> point)
+    {
+        foreach (var addition in _additions)
+            point(addition);
+    }
+
+    // Every addition is asked (each may have to let go of its own round); the first field named is the one cut.
+    private Engine.Vector2Int? FieldFor(StartLevelMessage level)
+    {
+        Engine.Vector2Int? field = null;
+        foreach (var addition in _additions)
+        {
+            var named = addition.LevelStarting(level);
+            field ??= named;
+        }
+        return field;
     }
 }

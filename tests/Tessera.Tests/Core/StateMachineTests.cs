@@ -116,7 +116,7 @@ public sealed class StateMachineTests : IDisposable
         root.MessageBus.Publish(new StartGameMessage());
         Run(world, 2f);
         var game = Assert.IsType<GameFSMObject>(root.Fsm.CurrentState);
-        Assert.NotNull(game.PlayManager.LevelInProgress());
+        Assert.NotNull(game.PlayManager.KeptLevels.LevelInProgress());
 
         world.Lifecycle.RaisePause(true);
         // Quitting stops the recording first and saves after: the level was still played in it.

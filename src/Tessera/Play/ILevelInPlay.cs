@@ -1,0 +1,43 @@
+using Tessera.Gameplay;
+using Tessera.Session;
+using Tessera.View;
+
+namespace Tessera.Play;
+
+/// <summary>
+/// The level the player is on, as those outside the game state see it: the keyboard that moves
+/// over its pieces, the board report that writes it down, the save that keeps it for the next run.
+/// </summary>
+public interface ILevelInPlay
+{
+    GameView? GameView { get; }
+
+    LevelSession? Session { get; }
+
+    IGamePlay? GamePlay { get; }
+
+    /// <summary>Whether a free round is played rather than one of the player's levels.</summary>
+    bool IsFreeRound { get; }
+
+    /// <summary>Keeps what is under way for the next run.</summary>
+    void KeepForNextRun();
+}
+
+/// <summary>
+/// Where the owner of the level in play (the game state) puts it for as long as it lasts, so that
+/// those built before it (the keyboard, the board report, saving) reach it without knowing the states.
+/// </summary>
+public sealed class CurrentLevel
+{
+    /// <summary>The level in play; null outside the game state.</summary>
+    public ILevelInPlay? Level { get; private set; }
+
+    public void Begin(ILevelInPlay level) => Level = level;
+
+    /// <summary>Ends <paramref name="level"/> only: a state that follows may have put its own already.</summary>
+    public void End(ILevelInPlay level)
+    {
+        if (ReferenceEquals(Level, level))
+            Level = null;
+    }
+}
