@@ -21,6 +21,10 @@ public sealed class FreeRounds : IPlayAddition
 {
     private readonly GamePlayManager _manager;
     private readonly MessageBus _bus;
+    private readonly IGamePlayConfig _config;
+    private readonly ILevelsFormConfig _forms;
+    private readonly Func<DateTime> _now;
+    private readonly Func<DateTime> _utcNow;
     private readonly KeptLevels _levels;
     private readonly KeptRoundFile? _keptRound;
     private readonly PictureSource _pictures;
@@ -33,10 +37,15 @@ public sealed class FreeRounds : IPlayAddition
     // A free round asked for while the level could not be left yet: during its animations, or won and not yet released.
     private PlayPictureMessage? _waiting;
 
-    public FreeRounds(GamePlayManager manager, MessageBus bus, KeptLevels levels, PictureSource pictures, PictureGoneNotice? gone)
+    public FreeRounds(GamePlayManager manager, MessageBus bus, IGamePlayConfig config, ILevelsFormConfig forms,
+        Func<DateTime> now, Func<DateTime> utcNow, KeptLevels levels, PictureSource pictures, PictureGoneNotice? gone)
     {
         _manager = manager;
         _bus = bus;
+        _config = config;
+        _forms = forms;
+        _now = now;
+        _utcNow = utcNow;
         _levels = levels;
         _keptRound = levels.File == null ? null : KeptRoundFile.Beside(levels.File);
         _pictures = pictures;
@@ -78,11 +87,21 @@ public sealed class FreeRounds : IPlayAddition
         return null;
     }
 
+    public void LevelShown(StartLevelMessage level) => AnnounceShown(null);
+
+    // The game screen names the round (none for a level), then the bar counts this field from its
+    // first frame, not the one played before it: naming a round hides the bar.
+    private void AnnounceShown(string? freePicture)
+    {
+        _bus.Publish(new RoundShownMessage(freePicture));
+        _manager.Session?.AnnounceHome();
+    }
+
     public bool GameStarted()
     {
         if (_current == null)
             return false;
-        Player.BoosterPicture = _manager.Config.NewLevelBoosterPictureCount;
+        Player.BoosterPicture = _config.NewLevelBoosterPictureCount;
         return true;
     }
 
@@ -117,7 +136,7 @@ public sealed class FreeRounds : IPlayAddition
     {
         if (_current == null)
             return false;
-        _bus.Publish(new SetSeedRecord(GamePlayManager.RestartSeed(_manager.UtcNow.Ticks)));
+        _bus.Publish(new SetSeedRecord(GamePlayManager.RestartSeed(_utcNow().Ticks)));
         _bus.Publish(new ResetGameRecord(false));
         return true;
     }
@@ -147,7 +166,7 @@ public sealed class FreeRounds : IPlayAddition
 
     private void OnPlayPicture(PlayPictureMessage message)
     {
-        if (_manager.LevelsForms.GetFormByDimension(message.Dimension) == null)
+        if (_forms.GetFormByDimension(message.Dimension) == null)
         {
             Log.Error($"no level template of dimension {message.Dimension} to play {message.Picture} on");
             return;
@@ -189,12 +208,11 @@ public sealed class FreeRounds : IPlayAddition
         _levels.KeepInProgress();
         _manager.ReleaseLevel();
         _current = round;
-        _bus.Publish(new SetSeedRecord(unchecked((int)_manager.Now.Ticks)));
-        var view = _manager.BuildFreeRound();
+        _bus.Publish(new SetSeedRecord(unchecked((int)_now().Ticks)));
+        var view = _manager.Build(isFreeRound: true);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start PICTURE {0} {1}", round.Picture, round.Dimension));
         view.LoadPicture(picture, round.Dimension, () => _pictures.Release(picture));
-        _bus.Publish(new RoundShownMessage(round.Picture));
-        _manager.Session!.AnnounceHome();
+        AnnounceShown(round.Picture);
         if (kept != null)
         {
             Resume(kept);
@@ -211,7 +229,7 @@ public sealed class FreeRounds : IPlayAddition
     {
         if (_keptRound?.Find(LevelAfterRound) is not { } kept)
             return false;
-        var forms = _manager.LevelsForms;
+        var forms = _forms;
         var template = forms is LevelsFormConfig config
             ? config.FormDatas.Select(f => f.FormTemplate).Concat(config.FallBackForms).FirstOrDefault(t => t?.Name == kept.Template)
             : null;

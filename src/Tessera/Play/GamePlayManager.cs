@@ -10,7 +10,6 @@ using Tessera.Services.Analytics;
 using Tessera.Services.RateUs;
 using Tessera.Session;
 using Tessera.Ui;
-using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Policy;
@@ -22,11 +21,10 @@ namespace Tessera.Play;
 /// <summary>
 /// Runs level after level in the game state: chooses and starts each level, owns its model and
 /// view, turns the player's actions (all bus records, so a replay redoes them) into moves,
-/// applies boosters and ad rewards, and records wins, restarts and their analytics. What the
-/// game plays beside its levels (free rounds, the level kept between runs, the result of each
-/// solved picture) comes in through <see cref="IPlayAddition"/> at the points of that flow.
+/// applies boosters and ad rewards, and records wins, restarts and their analytics. The game's
+/// own play beside the levels comes in through <see cref="IPlayAddition"/>.
 /// </summary>
-public sealed class GamePlayManager : IDisposable, ILevelInPlay
+public sealed class GamePlayManager : IDisposable
 {
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly IGamePlayConfig _gamePlayConfig;
@@ -44,7 +42,7 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
     private readonly AnalyticHelper _analyticHelper;
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly GameRandom _random = new();
-    private readonly IPlayAddition[] _additions;
+    private readonly PlayAdditions _additions;
     private LevelSession? _session;
     private GameView? _gameView;
     private bool _won;
@@ -84,13 +82,9 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
         _subscriptions.Add(bus.Subscribe<ShowRewardMessage>(OnShowReward));
 
         // A replay plays another session's levels: none of the player's is resumed or kept.
-        KeptLevels = new KeptLevels(this, bus, isRePlayMode ? null : keptLevel);
-        FreeRounds = new FreeRounds(this, bus, KeptLevels, new PictureSource(resources, pictures), gone);
-        // The result first, for a free round's win counts among the best too; the free round
-        // before the kept level, which only a level of the player's concerns.
-        _additions = [new PictureResults(this, bus), FreeRounds, KeptLevels];
-
-        if (!isRePlayMode && !TakenOver(a => a.Opening()))
+        _additions = new PlayAdditions(this, bus, config, _levelsFormConfig, resources, _now, _utcNow,
+            isRePlayMode ? null : keptLevel, pictures, gone);
+        if (!isRePlayMode && !_additions.TakenOver(a => a.Opening()))
             StartLevel();
     }
 
@@ -103,34 +97,13 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
 
     public GameView? GameView => _gameView;
 
-    /// <summary>Free rounds between the levels: a picture on a template the player chose.</summary>
-    public FreeRounds FreeRounds { get; }
+    public FreeRounds FreeRounds => _additions.FreeRounds;
+    public KeptLevels KeptLevels => _additions.KeptLevels;
 
-    /// <summary>The level in play kept for the next run, and taken up again when it comes back.</summary>
-    public KeptLevels KeptLevels { get; }
-
-    public bool IsFreeRound => FreeRounds.Current != null;
-
-    /// <summary>Keeps what is in play for the next run: the level under way, or the free round under way (the level left for it is kept already).</summary>
-    public void KeepForNextRun()
-    {
-        KeptLevels.KeepInProgress();
-        FreeRounds.KeepInProgress();
-    }
-
+    // What the additions play with: they take part in the level through the manager, never past it.
     internal GamePlay? Model => _session?.Model;
-
     internal PlayerState Player => _profile.Player;
-
-    internal IGamePlayConfig Config => _gamePlayConfig;
-
-    internal ILevelsFormConfig LevelsForms => _levelsFormConfig;
-
     internal AnalyticHelper Analytics => _analyticHelper;
-
-    internal DateTime Now => _now();
-
-    internal DateTime UtcNow => _utcNow();
 
     // The level in play could be left now: neither won and waiting to be released, nor animating.
     internal bool IsIdle => !_won && _session != null && !_timeline.IsPlaying;
@@ -139,7 +112,7 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
 
     public void Dispose()
     {
-        Tell(a => a.Ended());
+        _additions.Tell(a => a.Ended());
         ReleaseLevel();
         _subscriptions.Dispose();
     }
@@ -158,7 +131,7 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
             Player.Level = level;
         }
         _bus.Publish(new SetSeedRecord(seed));
-        Tell(a => a.LevelChosen(level));
+        _additions.Tell(a => a.LevelChosen(level));
         var (looped, isLooped) = _levelNumberProvider.GetLevelFromNumber(level);
         if (isLooped)
             Player.LevelLoop = Player.LevelLoop + 1;
@@ -174,26 +147,18 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
     private void OnStartLevel(StartLevelMessage message)
     {
         ReleaseLevel();
-        var field = FieldFor(message);
-        _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random);
-        _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
+        Build(isFreeRound: false);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start LEVEL {0}", message.Level));
         _analyticHelper.Reset();
-        var dimension = field ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
-        _gameView.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
-        _bus.Publish(new RoundShownMessage(null));
-        // The bar counts this field from its first frame, not the one played before it.
-        _session.AnnounceHome();
-        Tell(a => a.LevelShown(message));
+        var dimension = _additions.FieldFor(message) ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
+        _gameView!.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
+        _additions.Tell(a => a.LevelShown(message));
     }
 
-    /// <summary>
-    /// Builds a round of the game's own like a level, on the seed just set: its model, counting
-    /// its turns itself, and its view, still to be given a picture.
-    /// </summary>
-    internal GameView BuildFreeRound()
+    // A level's model and view, on the seed just set; a free round is built the same, and counts its turns itself.
+    internal GameView Build(bool isFreeRound)
     {
-        _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random, isFreeRound: true);
+        _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random, isFreeRound);
         _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
         return _gameView;
     }
@@ -205,7 +170,7 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
         _session.Start();
         _analyticHelper.Reset();
         WatchWin();
-        if (TakenOver(a => a.GameStarted()))
+        if (_additions.TakenOver(a => a.GameStarted()))
             return;
         var level = Player.Level;
         var levelCount = Player.LevelCount + 1;
@@ -220,9 +185,7 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
     // The level's win is heard once, from the start of play (or its resumption) on.
     internal void WatchWin()
     {
-        if (_session == null)
-            return;
-        _session.Model.Win -= OnWin;
+        _session!.Model.Win -= OnWin;
         _session.Model.Win += OnWin;
     }
 
@@ -242,28 +205,26 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
             return;
         }
         Player.SetBoosterCount(message.Uid, count - message.Count);
-        if (TakenOver(a => a.BoosterPaid(message.Uid)))
+        if (_additions.TakenOver(a => a.BoosterPaid(message.Uid)))
             return;
         var level = Player.Level;
         var hintName = AnalyticHelper.GetHintName(message.Uid);
         var elapsed = _analyticHelper.Elapsed;
         var turns = Player.CountTurns;
-        if (message.Uid == KnownConsumables.BOOSTER_SWAP)
-        {
+        var swap = message.Uid == KnownConsumables.BOOSTER_SWAP;
+        if (!swap && message.Uid != KnownConsumables.BOOSTER_PICTURE)
+            return;
+        if (swap)
             _analyticHelper.HintMoveUse++;
-            var source = TakeAdMarker(KnownConsumables.BOOSTER_SWAP);
-            _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
-                hintName, source, elapsed, turns, Model.GetProgress()));
-            _session?.SendRandomPieceHome();
-        }
-        else if (message.Uid == KnownConsumables.BOOSTER_PICTURE)
-        {
+        else
             _analyticHelper.HintShowUse++;
-            var source = TakeAdMarker(KnownConsumables.BOOSTER_PICTURE);
-            _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
-                hintName, source, elapsed, turns, Model.GetProgress()));
+        var source = TakeAdMarker(message.Uid);
+        _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
+            hintName, source, elapsed, turns, Model.GetProgress()));
+        if (swap)
+            _session?.SendRandomPieceHome();
+        else
             _gameView?.ShowPicture();
-        }
     }
 
     internal string TakeAdMarker(string boosterUid)
@@ -300,15 +261,14 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
     {
         _won = true;
         _bus.Publish(new WinMessage());
-        if (TakenOver(a => a.Won()))
+        if (_additions.TakenOver(a => a.Won()))
         {
-            _session!.Model.Win -= OnWin;
+            _session?.Model.Win -= OnWin;
             return;
         }
         Player.LevelCompleted = Player.LevelCompleted + 1;
         Player.PassedLevel = Player.Level;
-        if (_session != null)
-            _session.Model.Win -= OnWin;
+        _session?.Model.Win -= OnWin;
         AnalyticsFinish("win");
         Player.StartType = StartType.next;
         _bus.Publish(new SaveNowMessage());
@@ -316,7 +276,7 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
 
     private void OnGameOver(GameOverMessage message)
     {
-        if (TakenOver(a => a.GameOver(message.IsRestart)))
+        if (_additions.TakenOver(a => a.GameOver(message.IsRestart)))
             return;
         ReleaseLevel();
         _bus.Publish(new FinishLevelMessage(message.IsRestart ? StartType.restart : StartType.next));
@@ -326,7 +286,7 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
         Player.Level = level;
         var canShow = _rateUsManager.CanShowRateUs();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "OnLevelReleased {0} {1} RATEUS = {2}", level, message.IsRestart, canShow));
-        if (TakenOver(a => a.LevelReleased()))
+        if (_additions.TakenOver(a => a.LevelReleased()))
             return;
         if (canShow)
             _rateUsManager.ShowRateUs(StartLevel);
@@ -339,7 +299,7 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
         if (Model == null || !Model.IsStarted)
             return;
         Model.Deselect();
-        if (TakenOver(a => a.RestartAsked()))
+        if (_additions.TakenOver(a => a.RestartAsked()))
             return;
         AnalyticsFinish("restart");
         Player.StartType = StartType.restart;
@@ -369,10 +329,8 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
             Model?.GetProgress() ?? 100, _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse));
     }
 
-    /// <summary>
-    /// The low 31 bits of the clock: never negative, like the absolute value of the low 32 bits,
-    /// but without the one value (int.MinValue) whose absolute value does not exist.
-    /// </summary>
+    /// <summary>The low 31 bits of the clock: never negative, like the absolute value of the low 32 bits,
+    /// but without the one value (int.MinValue) whose absolute value does not exist.</summary>
     public static int RestartSeed(long ticks) => unchecked((int)(ticks & int.MaxValue));
 
     private string GetLevelName(int level) =>
@@ -383,29 +341,8 @@ public sealed class GamePlayManager : IDisposable, ILevelInPlay
         _won = false;
         _gameView?.Dispose();
         _gameView = null;
-        if (_session != null)
-            _session.Model.Win -= OnWin;
+        _session?.Model.Win -= OnWin;
         _session?.Dispose();
         _session = null;
-    }
-
-    private bool TakenOver(Func<IPlayAddition, bool> point) => _additions.Any(point);
-
-    private void Tell(Action<IPlayAddition> point)
-    {
-        foreach (var addition in _additions)
-            point(addition);
-    }
-
-    // Every addition is asked (each may have to let go of its own round); the first field named is the one cut.
-    private Engine.Vector2Int? FieldFor(StartLevelMessage level)
-    {
-        Engine.Vector2Int? field = null;
-        foreach (var addition in _additions)
-        {
-            var named = addition.LevelStarting(level);
-            field ??= named;
-        }
-        return field;
     }
 }

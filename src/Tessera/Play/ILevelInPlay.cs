@@ -23,6 +23,29 @@ public interface ILevelInPlay
     void KeepForNextRun();
 }
 
+/// <summary>The game state's level, as <see cref="GamePlayManager"/> and its additions play it.</summary>
+public sealed class LevelInPlay : ILevelInPlay
+{
+    private readonly GamePlayManager _manager;
+
+    public LevelInPlay(GamePlayManager manager) => _manager = manager;
+
+    public GameView? GameView => _manager.GameView;
+
+    public LevelSession? Session => _manager.Session;
+
+    public IGamePlay? GamePlay => _manager.GamePlay;
+
+    public bool IsFreeRound => _manager.FreeRounds.Current != null;
+
+    // The level left for a free round is kept already, when the round began.
+    public void KeepForNextRun()
+    {
+        _manager.KeptLevels.KeepInProgress();
+        _manager.FreeRounds.KeepInProgress();
+    }
+}
+
 /// <summary>
 /// Where the owner of the level in play (the game state) puts it for as long as it lasts, so that
 /// those built before it (the keyboard, the board report, saving) reach it without knowing the states.

@@ -21,10 +21,10 @@ public interface IPlayAddition
     {
     }
 
-    /// <summary>A level is about to be built: the field to cut it into, or null to let the level configuration choose. Every addition is asked.</summary>
+    /// <summary>A level's model and view are built, its picture not yet cut: the field to cut it into, or null to let the level configuration choose. Every addition is asked.</summary>
     Vector2Int? LevelStarting(StartLevelMessage level) => null;
 
-    /// <summary>The level is built and shown, its pieces home announced; it waits for the first tap.</summary>
+    /// <summary>The level is built and shown; it waits for the first tap.</summary>
     void LevelShown(StartLevelMessage level)
     {
     }

@@ -18,16 +18,18 @@ public sealed class KeptLevels : IPlayAddition
 {
     private readonly GamePlayManager _manager;
     private readonly MessageBus _bus;
+    private readonly ILevelsFormConfig _forms;
     private readonly KeptLevelFile? _file;
 
     // Found when the level was chosen; taken when it starts, and resumed once it is shown.
     private KeptLevel? _toResume;
     private KeptLevel? _resuming;
 
-    public KeptLevels(GamePlayManager manager, MessageBus bus, KeptLevelFile? file)
+    public KeptLevels(GamePlayManager manager, MessageBus bus, ILevelsFormConfig forms, KeptLevelFile? file)
     {
         _manager = manager;
         _bus = bus;
+        _forms = forms;
         _file = file;
     }
 
@@ -85,7 +87,7 @@ public sealed class KeptLevels : IPlayAddition
     // the template it names, and must be again.
     private Vector2Int? KeptDimension(KeptLevel? kept)
     {
-        if (kept == null || _manager.LevelsForms is not LevelsFormConfig forms || forms.FormDatas.Any(f => f.Covers(kept.Level)))
+        if (kept == null || _forms is not LevelsFormConfig forms || forms.FormDatas.Any(f => f.Covers(kept.Level)))
             return null;
         var template = forms.FallBackForms.FirstOrDefault(t => t.Name == kept.Template);
         return template == null ? null : LevelTemplateInfo.DimensionOf(template);

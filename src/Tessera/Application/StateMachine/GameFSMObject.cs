@@ -21,6 +21,7 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
 
     private readonly GamePlayManager _playManager;
     private readonly CurrentLevel? _current;
+    private readonly LevelInPlay _level;
 
     public GameFSMObject(IFSM fsm, MessageBus bus, IUserProfile profile, IRateUsManager rateUsManager, IAdsManager adsManager,
         StartGameModel? model, IGamePlayConfig config, World world, IResourcesManager resources, INetworkReachability reachability,
@@ -56,14 +57,15 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
             keptLevel: keptLevel, pictures: pictures, gone: gone);
         // The level is this state's to give: those outside it find it where it is put, for as long as the state lasts.
         _current = current;
-        _current?.Begin(_playManager);
+        _level = new LevelInPlay(_playManager);
+        _current?.Begin(_level);
     }
 
     public GamePlayManager PlayManager => _playManager;
 
     public override void Dispose()
     {
-        _current?.End(_playManager);
+        _current?.End(_level);
         _playManager.Dispose();
     }
 }
