@@ -57,10 +57,5 @@ public sealed class CurrentLevel
 
     public void Begin(ILevelInPlay level) => Level = level;
 
-    /// <summary>Ends <paramref name="level"/> only: a state that follows may have put its own already.</summary>
-    public void End(ILevelInPlay level)
-    {
-        if (ReferenceEquals(Level, level))
-            Level = null;
-    }
+    public void End() => Level = null;
 }

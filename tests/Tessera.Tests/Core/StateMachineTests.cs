@@ -128,6 +128,29 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
+    public void TheGameStateGivesItsLevelToTheRootForAsLongAsItLastsAndThePauseKeepsTheLevelThroughIt()
+    {
+        var (world, root) = Start(debug: false);
+        Assert.Null(root.CurrentLevel.Level); // loading: no level yet
+        Run(world, 3.5f);
+        var game = Assert.IsType<GameFSMObject>(root.Fsm.CurrentState);
+        var level = root.CurrentLevel.Level!;
+        Assert.Same(game.PlayManager.GameView, level.GameView);
+        Assert.Same(game.PlayManager.GamePlay, level.GamePlay);
+        Assert.False(level.IsFreeRound);
+
+        root.MessageBus.Publish(new StartGameMessage());
+        Run(world, 2f);
+        world.Lifecycle.RaisePause(true);
+        var kept = new Tessera.Session.KeptLevelFile(Path.Combine(_data, Tessera.Session.KeptLevelFile.FILE_NAME)).Find(3);
+        Assert.Equal(level.GameView!.PictureName, kept?.Picture);
+        Assert.Equal(level.GamePlay!.GetFieldItems(null)!.Select(e => e.Placement), kept!.Slots);
+
+        root.Fsm.SetState(typeof(MainMenuFSMObject), new StartGameModel(false));
+        Assert.Null(root.CurrentLevel.Level);
+    }
+
+    [Fact]
     public void ChoosingAReplayEntersTheGameInReplayModeBeforeTheFirstRecordPlays()
     {
         var path = Path.Combine(_data, "one.rec");

@@ -65,7 +65,7 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
 
     public override void Dispose()
     {
-        _current?.End(_level);
+        _current?.End();
         _playManager.Dispose();
     }
 }
