@@ -1,12 +1,12 @@
-using Tessera.Gameplay;
 using Tessera.Engine;
+using Tessera.Gameplay;
 
 namespace Tessera.Play;
 
 /// <summary>
 /// Play of the game's own beside the run of levels (free rounds, the level kept between runs, the
 /// result of each solved picture), heard by <see cref="GamePlayManager"/> at the points of a
-/// level's flow where it may come in. The manager asks its additions in the order it holds them.
+/// level's flow where it may come in. The manager asks its additions in the order <see cref="PlayAdditions"/> holds them.
 /// A point that answers true is taken over: the manager leaves out its own handling of a level
 /// there, and the additions after the one that took it are not asked. Every default leaves the
 /// level as the manager plays it.
