@@ -329,8 +329,7 @@ public sealed class GamePlayManager : IDisposable
             Model?.GetProgress() ?? 100, _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse));
     }
 
-    /// <summary>The low 31 bits of the clock: never negative, like the absolute value of the low 32 bits,
-    /// but without the one value (int.MinValue) whose absolute value does not exist.</summary>
+    /// <summary>The low 31 bits of the clock: never negative, like the absolute value of the low 32 bits, without its one failure (int.MinValue).</summary>
     public static int RestartSeed(long ticks) => unchecked((int)(ticks & int.MaxValue));
 
     private string GetLevelName(int level) =>
