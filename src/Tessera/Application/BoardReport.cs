@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Tessera.Application.StateMachine;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
@@ -28,18 +27,18 @@ public sealed class BoardReport : Component
         if (Path == null)
             return;
         var root = World.FindComponent<Bootstrapper>()?.Root;
-        var manager = (root?.Fsm.CurrentState as GameFSMObject)?.PlayManager;
+        var play = root?.CurrentLevel.Level;
         // What the player sees on top: the simulated ad's video lies over every window while it is up.
         var top = World.FindComponent<Tessera.Services.Ads.Sdk.SimulatedAdVideoView>() is { IsDestroyed: false } video
             ? video.GetType().Name
             : root?.UIManager.GetWindowOnTop()?.TypeWindow.Name ?? string.Empty;
         var level = root == null ? 0 : root.UserProfile.Player.Level;
         // A free round counts its turns itself; a level's are the profile's counter.
-        var turns = manager?.Session?.Turns ?? (root == null ? 0 : root.UserProfile.Player.CountTurns);
+        var turns = play?.Session?.Turns ?? (root == null ? 0 : root.UserProfile.Player.CountTurns);
         // While a won level is played back, the board is the copy that is being watched.
-        var playback = manager?.GameView?.Playback;
-        var view = playback?.View ?? manager?.GameView;
-        var model = manager?.GamePlay;
+        var playback = play?.GameView?.Playback;
+        var view = playback?.View ?? play?.GameView;
+        var model = play?.GamePlay;
         var camera = Camera.Main(World);
         _text.Clear();
         var field = playback != null
@@ -47,7 +46,7 @@ public sealed class BoardReport : Component
             : model?.GetFieldItems(null)?.Select(e => (e.Placement, e.IsFixed)).ToArray();
         var settled = view != null && !view.Timeline.IsPlaying && view.Elements.Values.All(p => !p.IsBusy);
         _text.Append(CultureInfo.InvariantCulture,
-            $"{{\"window\":[{World.Device.ScreenWidth},{World.Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(manager?.FreeRound != null)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"turns\":{turns},\"focus\":{(view?.KeyboardFocus is { IsShown: true } focus ? focus.Slot : -1)},\"watching\":{Json(playback != null)},\"watchedToEnd\":{Json(playback?.IsAtEnd ?? false)},\"pieces\":[");
+            $"{{\"window\":[{World.Device.ScreenWidth},{World.Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(play?.IsFreeRound ?? false)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"turns\":{turns},\"focus\":{(view?.KeyboardFocus is { IsShown: true } focus ? focus.Slot : -1)},\"watching\":{Json(playback != null)},\"watchedToEnd\":{Json(playback?.IsAtEnd ?? false)},\"pieces\":[");
         if (view != null && field != null && camera != null)
         {
             for (var slot = 0; slot < field.Length; slot++)

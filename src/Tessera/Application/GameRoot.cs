@@ -5,6 +5,7 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
 using Tessera.Pictures;
+using Tessera.Play;
 using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Services.Ads;
@@ -68,6 +69,7 @@ public sealed class GameRoot
     private readonly PictureDropHandler _pictureDrops;
     private readonly BestResults _bestResults;
     private readonly KeptLevelFile _keptLevel;
+    private readonly CurrentLevel _currentLevel = new();
 
     /// <summary>Builds every service, in the order of the game's start-up; <see cref="Run"/> then starts the game.</summary>
     public GameRoot(World world, GameServices services)
@@ -156,7 +158,7 @@ public sealed class GameRoot
             language => LanguageSetting.Switch(_services.DataFolder, _uiAggregator.Locale, _world.Device, language), _bestResults, kept, gone));
         var keyboard = uiRoot.SceneObject.AddComponent<WindowKeyboard>();
         keyboard.Manager = _uiManager;
-        keyboard.Level = () => (_fsm?.CurrentState as GameFSMObject)?.PlayManager.GameView;
+        keyboard.Level = () => _currentLevel.Level?.GameView;
         keyboard.Cover = () => adNetwork.Video;
         var saveFailure = new SaveFailureNotice(_messageBus, LocaleService.Of(_world));
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
@@ -170,7 +172,7 @@ public sealed class GameRoot
         {
             [typeof(GameFSMObject)] = (model, fsm) => new GameFSMObject(fsm, _messageBus, _userProfile, _rateUsManager, _adsManager,
                 model as StartGameModel, _gamePlayConfig, _world, _resourcesManager, _reachability, findPanel, KeptLevelForPlay(),
-                PictureImport.InDataFolder(_services.DataFolder), gone),
+                PictureImport.InDataFolder(_services.DataFolder), gone, _currentLevel),
             [typeof(MainMenuFSMObject)] = (model, fsm) => new MainMenuFSMObject(fsm, _messageBus, _replayManager, _userProfile, _gamePlayConfig, findPanel),
             [typeof(LoadingFSMObject)] = (model, fsm) => new LoadingFSMObject(_adsManager, fsm, _messageBus, _routineScheduler),
         };
@@ -207,6 +209,9 @@ public sealed class GameRoot
 
     public GameFsm Fsm => _fsm;
 
+    /// <summary>The level in play, put there by the game state while it lasts.</summary>
+    public CurrentLevel CurrentLevel => _currentLevel;
+
     public BestResults BestResults => _bestResults;
 
     /// <summary>Where dropped files and --picture come in.</summary>
@@ -241,14 +246,9 @@ public sealed class GameRoot
         return views.LastOrDefault(v => !v.SceneObject.IsDestroyRequested && !v.IsDestroyed);
     }
 
-    private void KeepLevelInProgress()
-    {
-        // A level begun while a recording ran is not kept, even once the recording has stopped (at quit, say).
-        var play = (_fsm?.CurrentState as GameFSMObject)?.PlayManager;
-        if (play is { KeepsLevels: true } && play.LevelInProgress() is { } level)
-            _keptLevel.Write(level);
-        play?.KeepRoundInProgress();
-    }
+    // A level begun while a recording ran is not kept, even once the recording has stopped (at quit, say):
+    // the game state was given no file to keep it in.
+    private void KeepLevelInProgress() => _currentLevel.Level?.KeepForNextRun();
 
     // A recording replays from its own records, and a resumed level's arrangement is in none of
     // them: while one runs, levels start afresh, and what is played then is not kept either.

@@ -2,19 +2,14 @@ using System.Globalization;
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
-using Tessera.Engine;
 using Tessera.Gameplay;
 using Tessera.Pictures;
-using Tessera.Geometry;
 using Tessera.Profile;
-using Tessera.Replay;
 using Tessera.Services.Ads;
 using Tessera.Services.Analytics;
 using Tessera.Services.RateUs;
 using Tessera.Session;
 using Tessera.Ui;
-using Tessera.Ui.Windows;
-using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Policy;
@@ -26,11 +21,8 @@ namespace Tessera.Play;
 /// <summary>
 /// Runs level after level in the game state: chooses and starts each level, owns its model and
 /// view, turns the player's actions (all bus records, so a replay redoes them) into moves,
-/// applies boosters and ad rewards, and records wins, restarts and their analytics. Between
-/// levels it plays free rounds: a picture on a template the player chose (one of their own, or
-/// a level's again). A free round is played like a level, and its win is recorded among the
-/// best results, but it moves none of the level counts, reports no level analytics and goes
-/// back to the level the player is on when it ends.
+/// applies boosters and ad rewards, and records wins, restarts and their analytics. The game's
+/// own play beside the levels comes in through <see cref="IPlayAddition"/>.
 /// </summary>
 public sealed class GamePlayManager : IDisposable
 {
@@ -50,19 +42,9 @@ public sealed class GamePlayManager : IDisposable
     private readonly AnalyticHelper _analyticHelper;
     private readonly ILevelsFormConfig _levelsFormConfig;
     private readonly GameRandom _random = new();
-    private readonly PictureSource _pictures;
-    private readonly PictureGoneNotice? _gone;
-    private readonly KeptLevelFile? _keptLevel;
-    private readonly KeptRoundFile? _keptRound;
-    private KeptLevel? _toResume;
+    private readonly PlayAdditions _additions;
     private LevelSession? _session;
     private GameView? _gameView;
-
-    // The free round in play, or null while a level is.
-    private PlayPictureMessage? _freeRound;
-
-    // A free round asked for while the level could not be left yet: during its animations, or won and not yet released.
-    private PlayPictureMessage? _waiting;
     private bool _won;
 
     public GamePlayManager(MessageBus bus, IUserProfile profile, IGamePlayConfig config, IRateUsManager rateUsManager,
@@ -70,11 +52,6 @@ public sealed class GamePlayManager : IDisposable
         INetworkReachability reachability, Func<DateTime>? now = null, Func<DateTime>? utcNow = null, KeptLevelFile? keptLevel = null,
         PictureImport? pictures = null, PictureGoneNotice? gone = null)
     {
-        // A replay plays another session's levels: none of the player's is resumed or kept.
-        _keptLevel = isRePlayMode ? null : keptLevel;
-        _keptRound = _keptLevel == null ? null : KeptRoundFile.Beside(_keptLevel);
-        _pictures = new PictureSource(resources, pictures);
-        _gone = gone;
         _analyticHelper = new AnalyticHelper(() => world.Clock.UnscaledTime);
         _levelsFormConfig = resources.LoadResource<LevelsFormConfig>(LevelsFormConfig.PATH)
             ?? throw new InvalidOperationException("the game's level configuration is missing: " + LevelsFormConfig.PATH);
@@ -90,7 +67,6 @@ public sealed class GamePlayManager : IDisposable
         _reachability = reachability;
         _levelNumberProvider = new LevelNumberProvider(config.MaxLevelNum);
         _timeline = world.CreateObject("Timeline").AddComponent<Timeline>();
-        _timeline.TimeTick += OnTimeTick;
         Log.Info("HERE ************** ");
         _bus.Publish(new UIOpenWindowMessage(new GameWindowModel(profile, _timeline, 0, false)));
 
@@ -104,9 +80,11 @@ public sealed class GamePlayManager : IDisposable
         _subscriptions.Add(bus.Subscribe<GameOverMessage>(OnGameOver));
         _subscriptions.Add(bus.Subscribe<InsufficientResourcesMessage>(OnInsufficient));
         _subscriptions.Add(bus.Subscribe<ShowRewardMessage>(OnShowReward));
-        _subscriptions.Add(bus.Subscribe<PlayPictureMessage>(OnPlayPicture));
 
-        if (!isRePlayMode && !ResumeFreeRound())
+        // A replay plays another session's levels: none of the player's is resumed or kept.
+        _additions = new PlayAdditions(this, bus, config, _levelsFormConfig, resources, _now, _utcNow,
+            isRePlayMode ? null : keptLevel, pictures, gone);
+        if (!isRePlayMode && !_additions.TakenOver(a => a.Opening()))
             StartLevel();
     }
 
@@ -117,61 +95,29 @@ public sealed class GamePlayManager : IDisposable
     /// <summary>The level in progress, from its start until it is released.</summary>
     public LevelSession? Session => _session;
 
-    private GamePlay? Model => _session?.Model;
-
-    /// <summary>The picture and template of the free round in play; null while a level is played.</summary>
-    public PlayPictureMessage? FreeRound => _freeRound;
-
-    private bool IsFree => _freeRound != null;
-
     public GameView? GameView => _gameView;
 
-    /// <summary>Whether levels of this manager are resumed and kept: not in a replay, nor while a recording ran when it began.</summary>
-    public bool KeepsLevels => _keptLevel != null;
+    public FreeRounds FreeRounds => _additions.FreeRounds;
+    public KeptLevels KeptLevels => _additions.KeptLevels;
 
-    /// <summary>The level in play as it would be kept for the next run, or null when none is under way.</summary>
-    public KeptLevel? LevelInProgress()
-    {
-        // A free round is no level: the one the player left for it stays kept as it was left.
-        if (IsFree || _session is not { IsInProgress: true } || _gameView?.TemplateName is not { } template || _gameView.PictureName is not { } picture)
-            return null;
-        var (slots, fixedSlots) = _session.Arrangement();
-        return new KeptLevel(Player.Level, template, picture, Player.CountTurns, slots, fixedSlots,
-            Math.Max(0, _analyticHelper.Elapsed), _analyticHelper.HintMoveUse, _analyticHelper.HintShowUse);
-    }
+    // What the additions play with: they take part in the level through the manager, never past it.
+    internal GamePlay? Model => _session?.Model;
+    internal PlayerState Player => _profile.Player;
+    internal AnalyticHelper Analytics => _analyticHelper;
 
-    /// <summary>The free round in play as it would be kept for the next run, or null when none is under way.</summary>
-    public KeptLevel? RoundInProgress()
-    {
-        if (!IsFree || _session is not { IsInProgress: true } || _gameView?.TemplateName is not { } template || _gameView.PictureName is not { } picture)
-            return null;
-        var (slots, fixedSlots) = _session.Arrangement();
-        return new KeptLevel(LevelAfterRound, template, picture, _session.Turns, slots, fixedSlots, 0, 0, 0);
-    }
-
-    /// <summary>Keeps what is in play for the next run: the free round under way, if one is (the level left for it is kept already).</summary>
-    public void KeepRoundInProgress()
-    {
-        if (RoundInProgress() is { } round)
-            _keptRound?.Write(round);
-    }
-
-    // The level a free round goes back to: the one the player is on, or the next when it was won.
-    private int LevelAfterRound => Player.Level == Player.PassedLevel ? Player.Level + 1 : Player.Level;
-
-    private PlayerState Player => _profile.Player;
+    // The level in play could be left now: neither won and waiting to be released, nor animating.
+    internal bool IsIdle => !_won && _session != null && !_timeline.IsPlaying;
 
     public void DebugWin() => Model?.DebugWin();
 
     public void Dispose()
     {
-        _timeline.TimeTick -= OnTimeTick;
-        _waiting = null;
+        _additions.Tell(a => a.Ended());
         ReleaseLevel();
         _subscriptions.Dispose();
     }
 
-    private void StartLevel()
+    internal void StartLevel()
     {
         var data = new Dictionary<string, object>(StringComparer.Ordinal);
         _profile.FillData(data);
@@ -185,7 +131,7 @@ public sealed class GamePlayManager : IDisposable
             Player.Level = level;
         }
         _bus.Publish(new SetSeedRecord(seed));
-        _toResume = _keptLevel?.Find(level);
+        _additions.Tell(a => a.LevelChosen(level));
         var (looped, isLooped) = _levelNumberProvider.GetLevelFromNumber(level);
         if (isLooped)
             Player.LevelLoop = Player.LevelLoop + 1;
@@ -201,153 +147,20 @@ public sealed class GamePlayManager : IDisposable
     private void OnStartLevel(StartLevelMessage message)
     {
         ReleaseLevel();
-        _freeRound = null;
-        _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random);
-        _gameView = new GameView(_session.Model, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, LevelViewContext.Of(_session, _world, _resources));
+        Build(isFreeRound: false);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start LEVEL {0}", message.Level));
         _analyticHelper.Reset();
-        var kept = _toResume;
-        _toResume = null;
-        var dimension = KeptDimension(kept) ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
-        _gameView.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
-        _bus.Publish(new RoundShownMessage(null));
-        // The bar counts this field from its first frame, not the one played before it.
-        _session.AnnounceHome();
-        if (kept != null && kept.Level == message.LevelNumberReal)
-            Resume(kept);
+        var dimension = _additions.FieldFor(message) ?? _levelsFormConfig.GetLevelDimensionByLevelNumberOrRandom(message.LevelNumberReal, _random);
+        _gameView!.LoadLevel(message.Level, message.LevelNumberReal, dimension, null);
+        _additions.Tell(a => a.LevelShown(message));
     }
 
-    private void OnPlayPicture(PlayPictureMessage message)
+    // A level's model and view, on the seed just set; a free round is built the same, and counts its turns itself.
+    internal GameView Build(bool isFreeRound)
     {
-        if (_levelsFormConfig.GetFormByDimension(message.Dimension) == null)
-        {
-            Log.Error($"no level template of dimension {message.Dimension} to play {message.Picture} on");
-            return;
-        }
-        _waiting = message;
-        StartWaitingRound();
-    }
-
-    private void OnTimeTick(object? sender, EventArgs e) => StartWaitingRound();
-
-    // The level in play is left at once when it is idle; a won one only once the player has moved
-    // on from it, and none while the next is still to come (the rate-us prompt between them).
-    private void StartWaitingRound()
-    {
-        if (_waiting is not { } round || _won || _session == null || _timeline.IsPlaying)
-            return;
-        _waiting = null;
-        StartFreeRound(round);
-    }
-
-    // False, with the level in play left as it is, when the picture cannot be shown.
-    private bool StartFreeRound(PlayPictureMessage round, KeptLevel? kept = null)
-    {
-        var picture = _pictures.Load(round.Picture);
-        if (picture == null)
-        {
-            // An own picture deleted after it was chosen (before Play again, while a won level
-            // waited, or while the game was closed on it): the player is told, and the gallery
-            // offers it no more.
-            _gone?.IsPlayable(round.Picture);
-            return false;
-        }
-        // The round kept before is over, unless this is it coming back.
-        if (kept == null)
-            _keptRound?.Clear();
-        // A recording replays levels only: what it holds so far is kept, and the round is not in it.
-        _bus.Publish(new StopRecordMessage(true));
-        // The level left for the round is taken up again where it was when the round ends.
-        if (LevelInProgress() is { } left)
-            _keptLevel?.Write(left);
-        ReleaseLevel();
-        _freeRound = round;
-        _bus.Publish(new SetSeedRecord(unchecked((int)_now().Ticks)));
-        _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random, isFreeRound: true);
+        _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random, isFreeRound);
         _gameView = new GameView(_session.Model, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, LevelViewContext.Of(_session, _world, _resources));
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "start PICTURE {0} {1}", round.Picture, round.Dimension));
-        _gameView.LoadPicture(picture, round.Dimension, () => _pictures.Release(picture));
-        _bus.Publish(new RoundShownMessage(round.Picture));
-        _session.AnnounceHome();
-        if (kept != null)
-        {
-            Resume(kept);
-            // A kept round that did not fit starts afresh, and is not tried again at the next start.
-            if (!_session.IsInProgress)
-                _keptRound?.Clear();
-        }
-        return true;
-    }
-
-    // A free round the game was closed on comes back as it was left, with the level it was
-    // played from still kept behind it; false when there is none, or it cannot be played now.
-    private bool ResumeFreeRound()
-    {
-        if (_keptRound?.Find(LevelAfterRound) is not { } kept)
-            return false;
-        var template = _levelsFormConfig is LevelsFormConfig forms
-            ? forms.FormDatas.Select(f => f.FormTemplate).Concat(forms.FallBackForms).FirstOrDefault(t => t?.Name == kept.Template)
-            : null;
-        if (template == null || _levelsFormConfig.GetFormByDimension(LevelTemplateInfo.DimensionOf(template)) != template)
-        {
-            Log.Warning($"{KeptRoundFile.FILE_NAME} keeps a round cut by {kept.Template}, which no level template is now; the level is played instead");
-            _keptRound.Clear();
-            return false;
-        }
-        if (StartFreeRound(new PlayPictureMessage(kept.Picture, LevelTemplateInfo.DimensionOf(template)), kept))
-            return true;
-        _keptRound.Clear();
-        return false;
-    }
-
-    // A level past the authored ones is cut by a template drawn at random; the kept one was cut by
-    // the template it names, and must be again.
-    private Vector2Int? KeptDimension(KeptLevel? kept)
-    {
-        if (kept == null || _levelsFormConfig is not LevelsFormConfig forms || forms.FormDatas.Any(f => f.Covers(kept.Level)))
-            return null;
-        var template = forms.FallBackForms.FirstOrDefault(t => t.Name == kept.Template);
-        return template == null ? null : LevelTemplateInfo.DimensionOf(template);
-    }
-
-    private void Resume(KeptLevel kept)
-    {
-        if (_session == null || _gameView == null)
-            return;
-        if (IsFree && (kept.Template != _gameView.TemplateName || kept.Picture != _gameView.PictureName))
-        {
-            Log.Info($"{KeptRoundFile.FILE_NAME} keeps a round cut by {kept.Template} from {kept.Picture}, but it is now cut by {_gameView.TemplateName} from {_gameView.PictureName}; the round starts afresh");
-            return;
-        }
-        if (kept.Template != _gameView.TemplateName || kept.Picture != _gameView.PictureName)
-        {
-            Log.Info($"{KeptLevelFile.FILE_NAME} keeps level {kept.Level} cut by {kept.Template} from {kept.Picture}, but it is now cut by {_gameView.TemplateName} from {_gameView.PictureName}; the level starts afresh");
-            return;
-        }
-        _gameView.ResumeAtStart(true);
-        var problem = _session.Resume(kept);
-        if (problem != null)
-        {
-            _gameView.ResumeAtStart(false);
-            Log.Warning(IsFree
-                ? $"{KeptRoundFile.FILE_NAME} does not fit the round of {kept.Picture} ({problem}); the round starts afresh"
-                : $"{KeptLevelFile.FILE_NAME} does not fit level {kept.Level} ({problem}); the level starts afresh");
-            return;
-        }
-        _session.Model.Win -= OnWin;
-        _session.Model.Win += OnWin;
-        if (IsFree)
-        {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "round {0} resumed as it was left, {1} turns in", kept.Picture, kept.Turns));
-            _bus.Publish(new LevelResumedMessage());
-            return;
-        }
-        // The same attempt goes on: no second start is counted or reported, and its time and boosters carry on.
-        _analyticHelper.HintMoveUse = kept.SwapBoosters;
-        _analyticHelper.HintShowUse = kept.PictureBoosters;
-        _analyticHelper.Time -= kept.Seconds;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "level {0} resumed as it was left, {1} turns in", kept.Level, kept.Turns));
-        _bus.Publish(new LevelResumedMessage());
+        return _gameView;
     }
 
     private void OnStartGame(StartGameMessage message)
@@ -356,13 +169,9 @@ public sealed class GamePlayManager : IDisposable
             return;
         _session.Start();
         _analyticHelper.Reset();
-        _session.Model.Win -= OnWin;
-        _session.Model.Win += OnWin;
-        if (IsFree)
-        {
-            Player.BoosterPicture = _gamePlayConfig.NewLevelBoosterPictureCount;
+        WatchWin();
+        if (_additions.TakenOver(a => a.GameStarted()))
             return;
-        }
         var level = Player.Level;
         var levelCount = Player.LevelCount + 1;
         Player.LevelCount = levelCount;
@@ -371,6 +180,13 @@ public sealed class GamePlayManager : IDisposable
         Log.Info(string.Format(CultureInfo.InvariantCulture, "START TYPE {0}", (StartType)startType));
         Player.StartType = (StartType)startType;
         _bus.Publish(new LevelStartedEvent(_gameView.GetLevelDimension(), level, GetLevelName(level), (StartType)startType));
+    }
+
+    // The level's win is heard once, from the start of play (or its resumption) on.
+    internal void WatchWin()
+    {
+        _session!.Model.Win -= OnWin;
+        _session.Model.Win += OnWin;
     }
 
     private void OnUseBooster(UseBoosterMessage message)
@@ -389,49 +205,29 @@ public sealed class GamePlayManager : IDisposable
             return;
         }
         Player.SetBoosterCount(message.Uid, count - message.Count);
-        if (IsFree)
-        {
-            UseFreeRoundBooster(message.Uid);
+        if (_additions.TakenOver(a => a.BoosterPaid(message.Uid)))
             return;
-        }
         var level = Player.Level;
         var hintName = AnalyticHelper.GetHintName(message.Uid);
         var elapsed = _analyticHelper.Elapsed;
         var turns = Player.CountTurns;
-        if (message.Uid == KnownConsumables.BOOSTER_SWAP)
-        {
+        var swap = message.Uid == KnownConsumables.BOOSTER_SWAP;
+        if (!swap && message.Uid != KnownConsumables.BOOSTER_PICTURE)
+            return;
+        if (swap)
             _analyticHelper.HintMoveUse++;
-            var source = TakeAdMarker(KnownConsumables.BOOSTER_SWAP);
-            _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
-                hintName, source, elapsed, turns, Model.GetProgress()));
-            _session?.SendRandomPieceHome();
-        }
-        else if (message.Uid == KnownConsumables.BOOSTER_PICTURE)
-        {
+        else
             _analyticHelper.HintShowUse++;
-            var source = TakeAdMarker(KnownConsumables.BOOSTER_PICTURE);
-            _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
-                hintName, source, elapsed, turns, Model.GetProgress()));
-            _gameView?.ShowPicture();
-        }
-    }
-
-    // The same boosters at the same cost, without a level to report them for.
-    private void UseFreeRoundBooster(string uid)
-    {
-        if (uid == KnownConsumables.BOOSTER_SWAP)
-        {
-            TakeAdMarker(KnownConsumables.BOOSTER_SWAP);
+        var source = TakeAdMarker(message.Uid);
+        _bus.Publish(new HintUseEvent(level, GetLevelName(level), _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse,
+            hintName, source, elapsed, turns, Model.GetProgress()));
+        if (swap)
             _session?.SendRandomPieceHome();
-        }
-        else if (uid == KnownConsumables.BOOSTER_PICTURE)
-        {
-            TakeAdMarker(KnownConsumables.BOOSTER_PICTURE);
+        else
             _gameView?.ShowPicture();
-        }
     }
 
-    private string TakeAdMarker(string boosterUid)
+    internal string TakeAdMarker(string boosterUid)
     {
         var ads = Player.AdBoosters(boosterUid);
         if (ads <= 0)
@@ -465,33 +261,23 @@ public sealed class GamePlayManager : IDisposable
     {
         _won = true;
         _bus.Publish(new WinMessage());
-        var turns = _session?.Turns ?? 0;
-        if (_gameView?.PictureName is { } picture && Model != null)
-            _bus.Publish(new PictureSolvedMessage(picture, turns, UICompleteLevelView.Rate(turns, Model.MinCountTurns)));
-        if (IsFree)
+        if (_additions.TakenOver(a => a.Won()))
         {
-            _session!.Model.Win -= OnWin;
-            _keptRound?.Clear();
-            _bus.Publish(new SaveNowMessage());
+            _session?.Model.Win -= OnWin;
             return;
         }
         Player.LevelCompleted = Player.LevelCompleted + 1;
         Player.PassedLevel = Player.Level;
-        if (_session != null)
-            _session.Model.Win -= OnWin;
+        _session?.Model.Win -= OnWin;
         AnalyticsFinish("win");
         Player.StartType = StartType.next;
-        _keptLevel?.Clear();
         _bus.Publish(new SaveNowMessage());
     }
 
     private void OnGameOver(GameOverMessage message)
     {
-        if (_freeRound is { } round)
-        {
-            EndFreeRound(message.IsRestart ? round : null);
+        if (_additions.TakenOver(a => a.GameOver(message.IsRestart)))
             return;
-        }
         ReleaseLevel();
         _bus.Publish(new FinishLevelMessage(message.IsRestart ? StartType.restart : StartType.next));
         var level = Player.Level;
@@ -500,9 +286,7 @@ public sealed class GamePlayManager : IDisposable
         Player.Level = level;
         var canShow = _rateUsManager.CanShowRateUs();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "OnLevelReleased {0} {1} RATEUS = {2}", level, message.IsRestart, canShow));
-        var waiting = _waiting;
-        _waiting = null;
-        if (waiting != null && StartFreeRound(waiting))
+        if (_additions.TakenOver(a => a.LevelReleased()))
             return;
         if (canShow)
             _rateUsManager.ShowRateUs(StartLevel);
@@ -510,30 +294,13 @@ public sealed class GamePlayManager : IDisposable
             StartLevel();
     }
 
-    // Continue goes back to the level the player is on (as it was left, when it was under way); restart plays the picture again.
-    private void EndFreeRound(PlayPictureMessage? again)
-    {
-        ReleaseLevel();
-        var next = _waiting ?? again;
-        _waiting = null;
-        if (next == null || !StartFreeRound(next))
-        {
-            _freeRound = null;
-            StartLevel();
-        }
-    }
-
     private void OnResetGame(ResetGameMessage message)
     {
         if (Model == null || !Model.IsStarted)
             return;
         Model.Deselect();
-        if (IsFree)
-        {
-            _bus.Publish(new SetSeedRecord(RestartSeed(_utcNow().Ticks)));
-            _bus.Publish(new ResetGameRecord(false));
+        if (_additions.TakenOver(a => a.RestartAsked()))
             return;
-        }
         AnalyticsFinish("restart");
         Player.StartType = StartType.restart;
         var seed = RestartSeed(_utcNow().Ticks);
@@ -562,22 +329,18 @@ public sealed class GamePlayManager : IDisposable
             Model?.GetProgress() ?? 100, _analyticHelper.HintShowUse, _analyticHelper.HintMoveUse));
     }
 
-    /// <summary>
-    /// The low 31 bits of the clock: never negative, like the absolute value of the low 32 bits,
-    /// but without the one value (int.MinValue) whose absolute value does not exist.
-    /// </summary>
+    /// <summary>The low 31 bits of the clock: never negative, like the absolute value of the low 32 bits, without its one failure (int.MinValue).</summary>
     public static int RestartSeed(long ticks) => unchecked((int)(ticks & int.MaxValue));
 
     private string GetLevelName(int level) =>
         string.Format(CultureInfo.InvariantCulture, "Level_{0}", _levelNumberProvider.GetLevelFromNumber(level).Number);
 
-    private void ReleaseLevel()
+    internal void ReleaseLevel()
     {
         _won = false;
         _gameView?.Dispose();
         _gameView = null;
-        if (_session != null)
-            _session.Model.Win -= OnWin;
+        _session?.Model.Win -= OnWin;
         _session?.Dispose();
         _session = null;
     }

@@ -116,7 +116,7 @@ public sealed class StateMachineTests : IDisposable
         root.MessageBus.Publish(new StartGameMessage());
         Run(world, 2f);
         var game = Assert.IsType<GameFSMObject>(root.Fsm.CurrentState);
-        Assert.NotNull(game.PlayManager.LevelInProgress());
+        Assert.NotNull(game.PlayManager.KeptLevels.LevelInProgress());
 
         world.Lifecycle.RaisePause(true);
         // Quitting stops the recording first and saves after: the level was still played in it.
@@ -125,6 +125,29 @@ public sealed class StateMachineTests : IDisposable
         Assert.False(root.ReplayManager.IsRecord);
         Assert.Single(Directory.GetFiles(_data, "*.rec"));
         Assert.False(File.Exists(Path.Combine(_data, Tessera.Session.KeptLevelFile.FILE_NAME)));
+    }
+
+    [Fact]
+    public void TheGameStateGivesItsLevelToTheRootForAsLongAsItLastsAndThePauseKeepsTheLevelThroughIt()
+    {
+        var (world, root) = Start(debug: false);
+        Assert.Null(root.CurrentLevel.Level); // loading: no level yet
+        Run(world, 3.5f);
+        var game = Assert.IsType<GameFSMObject>(root.Fsm.CurrentState);
+        var level = root.CurrentLevel.Level!;
+        Assert.Same(game.PlayManager.GameView, level.GameView);
+        Assert.Same(game.PlayManager.GamePlay, level.GamePlay);
+        Assert.False(level.IsFreeRound);
+
+        root.MessageBus.Publish(new StartGameMessage());
+        Run(world, 2f);
+        world.Lifecycle.RaisePause(true);
+        var kept = new Tessera.Session.KeptLevelFile(Path.Combine(_data, Tessera.Session.KeptLevelFile.FILE_NAME)).Find(3);
+        Assert.Equal(level.GameView!.PictureName, kept?.Picture);
+        Assert.Equal(level.GamePlay!.GetFieldItems(null)!.Select(e => e.Placement), kept!.Slots);
+
+        root.Fsm.SetState(typeof(MainMenuFSMObject), new StartGameModel(false));
+        Assert.Null(root.CurrentLevel.Level);
     }
 
     [Fact]

@@ -213,7 +213,7 @@ public sealed class FreeRoundTests : IDisposable
         _published.Clear();
 
         Bus.Publish(new PlayPictureMessage(key, _hexagons28));
-        Assert.Equal(key, _manager.FreeRound!.Picture);
+        Assert.Equal(key, _manager.FreeRounds.Current!.Picture);
         Assert.Equal(key, _manager.GameView!.PictureName);
         Assert.Equal(28, _manager.GameView.Elements.Count);
         Assert.Equal(_hexagons28, _manager.GameView.GetLevelDimension());
@@ -237,7 +237,7 @@ public sealed class FreeRoundTests : IDisposable
 
         // Continue: back to the level the player was on, its counts as they were, and no rate-us prompt on the way.
         Bus.Publish(new GameOverMessage(false));
-        Assert.Null(_manager.FreeRound);
+        Assert.Null(_manager.FreeRounds.Current);
         Assert.Equal(5, Assert.Single(_published.OfType<StartLevelMessage>()).LevelNumberReal);
         Assert.Null(_published.OfType<RoundShownMessage>().Last().FreePicture);
         Assert.Equal(0, _rateUs.Asked);
@@ -259,12 +259,12 @@ public sealed class FreeRoundTests : IDisposable
             Bus.Publish(new SelectMessage(from));
         }
         PlayOut();
-        var left = _manager!.LevelInProgress()!;
+        var left = _manager!.KeptLevels.LevelInProgress()!;
         Assert.Equal(2, left.Turns);
 
         Bus.Publish(new PlayPictureMessage("Levels/8", _hexagons28));
         Assert.Equal(left.Slots, Kept.Find(5)!.Slots);
-        Assert.Null(_manager.LevelInProgress());
+        Assert.Null(_manager.KeptLevels.LevelInProgress());
         Begin();
         Solve();
         PlayOut();
@@ -272,7 +272,7 @@ public sealed class FreeRoundTests : IDisposable
         Bus.Publish(new GameOverMessage(false));
         PlayOut();
 
-        var resumed = _manager.LevelInProgress()!;
+        var resumed = _manager.KeptLevels.LevelInProgress()!;
         Assert.Equal((5, 2), (resumed.Level, resumed.Turns));
         Assert.Equal(left.Slots, resumed.Slots);
         Assert.Equal(left.Fixed, resumed.Fixed);
@@ -287,22 +287,22 @@ public sealed class FreeRoundTests : IDisposable
         Begin();
         SwapOnePairHome();
         SwapOnePairHome();
-        var level = _manager!.LevelInProgress()!;
+        var level = _manager!.KeptLevels.LevelInProgress()!;
         Bus.Publish(new PlayPictureMessage(key, _hexagons28));
         Begin();
         SwapOnePairHome();
-        var round = _manager.RoundInProgress()!;
+        var round = _manager.FreeRounds.RoundInProgress()!;
         Assert.Equal((5, key, 1), (round.Level, round.Picture, round.Turns));
         // What a save writes, at quit as at any other time: the round; the level was kept as the round began.
-        _manager.KeepRoundInProgress();
-        Assert.Null(_manager.LevelInProgress());
+        _manager.FreeRounds.KeepInProgress();
+        Assert.Null(_manager.KeptLevels.LevelInProgress());
 
         StartAgain();
 
-        Assert.Equal(key, _manager.FreeRound!.Picture);
+        Assert.Equal(key, _manager.FreeRounds.Current!.Picture);
         Assert.Empty(_published.OfType<StartLevelMessage>());
         Assert.True(_manager.GamePlay!.IsStarted);
-        var back = _manager.RoundInProgress()!;
+        var back = _manager.FreeRounds.RoundInProgress()!;
         Assert.Equal((round.Template, round.Turns), (back.Template, back.Turns));
         Assert.Equal(round.Slots, back.Slots);
         Assert.Equal(round.Fixed, back.Fixed);
@@ -314,7 +314,7 @@ public sealed class FreeRoundTests : IDisposable
         Assert.False(File.Exists(RoundFile), "a won round is kept no more");
         Bus.Publish(new GameOverMessage(false));
         PlayOut();
-        var resumed = _manager.LevelInProgress()!;
+        var resumed = _manager.KeptLevels.LevelInProgress()!;
         Assert.Equal((5, level.Turns), (resumed.Level, resumed.Turns));
         Assert.Equal(level.Slots, resumed.Slots);
         Assert.Empty(_errors);
@@ -328,19 +328,19 @@ public sealed class FreeRoundTests : IDisposable
         Bus.Publish(new PlayPictureMessage("Levels/7", _rectangles12));
         Begin();
         SwapOnePairHome();
-        _manager!.KeepRoundInProgress();
-        Assert.Equal(6, _manager.RoundInProgress()!.Level);
+        _manager!.FreeRounds.KeepInProgress();
+        Assert.Equal(6, _manager.FreeRounds.RoundInProgress()!.Level);
 
         StartAgain();
-        Assert.Equal("Levels/7", _manager.FreeRound!.Picture);
+        Assert.Equal("Levels/7", _manager.FreeRounds.Current!.Picture);
         Assert.Equal(6, Count(Config.LevelConsumableUid));
 
         // Another round begun over it: the one kept is over, and a quit before its first move keeps nothing.
         Bus.Publish(new PlayPictureMessage("Levels/9", _rectangles12));
         Assert.False(File.Exists(RoundFile));
-        _manager.KeepRoundInProgress();
+        _manager.FreeRounds.KeepInProgress();
         StartAgain();
-        Assert.Null(_manager.FreeRound);
+        Assert.Null(_manager.FreeRounds.Current);
         Assert.Equal(6, Assert.Single(_published.OfType<StartLevelMessage>()).LevelNumberReal);
     }
 
@@ -355,11 +355,11 @@ public sealed class FreeRoundTests : IDisposable
         Bus.Publish(new GameOverMessage(false));
         Begin();
         SwapOnePairHome();
-        Assert.Equal(6, _manager!.RoundInProgress()!.Level);
-        _manager.KeepRoundInProgress();
+        Assert.Equal(6, _manager!.FreeRounds.RoundInProgress()!.Level);
+        _manager.FreeRounds.KeepInProgress();
 
         StartAgain();
-        Assert.Equal("Levels/7", _manager.FreeRound!.Picture);
+        Assert.Equal("Levels/7", _manager.FreeRounds.Current!.Picture);
         Assert.Equal((5, 5), (Count(Config.LevelConsumableUid), Count(Config.PassedLevelUid)));
         Solve();
         PlayOut();
@@ -374,19 +374,19 @@ public sealed class FreeRoundTests : IDisposable
         Start();
         Begin();
         SwapOnePairHome();
-        var level = _manager!.LevelInProgress()!;
+        var level = _manager!.KeptLevels.LevelInProgress()!;
         Bus.Publish(new PlayPictureMessage(key, _rectangles12));
         Begin();
         SwapOnePairHome();
-        _manager.KeepRoundInProgress();
+        _manager.FreeRounds.KeepInProgress();
         File.Delete(Import.FileOf(key)!);
         _errors.Clear();
 
         StartAgain();
 
-        Assert.Null(_manager.FreeRound);
+        Assert.Null(_manager.FreeRounds.Current);
         Assert.Equal(5, Assert.Single(_published.OfType<StartLevelMessage>()).LevelNumberReal);
-        Assert.Equal(level.Slots, _manager.LevelInProgress()!.Slots);
+        Assert.Equal(level.Slots, _manager.KeptLevels.LevelInProgress()!.Slots);
         Assert.False(File.Exists(RoundFile));
     }
 
@@ -415,12 +415,12 @@ public sealed class FreeRoundTests : IDisposable
         if (what == "an arrangement that does not fit")
         {
             // The picture and cut are there: the round is shown afresh, to be begun again.
-            Assert.Equal("Levels/7", _manager!.FreeRound!.Picture);
+            Assert.Equal("Levels/7", _manager!.FreeRounds.Current!.Picture);
             Assert.False(_manager.GamePlay!.IsStarted);
         }
         else
         {
-            Assert.Null(_manager!.FreeRound);
+            Assert.Null(_manager!.FreeRounds.Current);
             Assert.Equal(5, Assert.Single(_published.OfType<StartLevelMessage>()).LevelNumberReal);
         }
         // A folder in the file's place is moved aside, never left to be tried again.
@@ -452,7 +452,7 @@ public sealed class FreeRoundTests : IDisposable
         Bus.Publish(new GameOverMessage(true));
 
         Assert.Equal(seeds + 1, _published.OfType<SetSeedRecord>().Count());
-        Assert.Equal(("Levels/7", _rectangles12), (_manager.FreeRound!.Picture, _manager.GameView!.GetLevelDimension()));
+        Assert.Equal(("Levels/7", _rectangles12), (_manager.FreeRounds.Current!.Picture, _manager.GameView!.GetLevelDimension()));
         Assert.Single(_published.OfType<StartLevelMessage>());
         Assert.Equal(4, Count(Config.PassedLevelUid));
         Assert.Empty(_published.OfType<LevelFinishedEvent>());
@@ -482,9 +482,9 @@ public sealed class FreeRoundTests : IDisposable
         Bus.Publish(new StartGameMessage());
         Assert.True(_manager!.Timeline.IsPlaying);
         Bus.Publish(new PlayPictureMessage("Levels/9", _rectangles12));
-        Assert.Null(_manager.FreeRound);
+        Assert.Null(_manager.FreeRounds.Current);
         PlayOut();
-        Assert.Equal("Levels/9", _manager.FreeRound!.Picture);
+        Assert.Equal("Levels/9", _manager.FreeRounds.Current!.Picture);
 
         // Back to level 5, taken up as it was left (shuffled and begun), won, and a picture asked for before the level-complete window.
         Bus.Publish(new GameOverMessage(false));
@@ -493,11 +493,11 @@ public sealed class FreeRoundTests : IDisposable
         Solve();
         Bus.Publish(new PlayPictureMessage("Levels/3", _hexagons28));
         PlayOut();
-        Assert.Null(_manager.FreeRound);
+        Assert.Null(_manager.FreeRounds.Current);
         Assert.IsType<GameOverWindowModel>(_published.OfType<UIOpenWindowMessage>().Last().Model);
         Bus.Publish(new GameOverMessage(false));
 
-        Assert.Equal("Levels/3", _manager.FreeRound!.Picture);
+        Assert.Equal("Levels/3", _manager.FreeRounds.Current!.Picture);
         Assert.Equal(5, Count(Config.PassedLevelUid));
         Bus.Publish(new GameOverMessage(false));
         Assert.Equal(6, _published.OfType<StartLevelMessage>().Last().LevelNumberReal);
@@ -524,7 +524,7 @@ public sealed class FreeRoundTests : IDisposable
         Bus.Publish(new PlayPictureMessage(key, what.StartsWith("a template", StringComparison.Ordinal) ? new Vector2Int(13, 1) : _rectangles12));
         PlayOut();
 
-        Assert.Null(_manager.FreeRound);
+        Assert.Null(_manager.FreeRounds.Current);
         Assert.Same(view, _manager.GameView);
         Assert.Same(model, _manager.GamePlay);
         Assert.True(model!.IsStarted);

@@ -140,7 +140,7 @@ public sealed class KeptLevelTests : IDisposable
         run.Profile.Bus.Publish(new UseBoosterMessage(Config.BoosterSwapUid, 1));
         run.PlayOut();
         run.SwapOneHome();
-        var kept = run.Manager.LevelInProgress()!;
+        var kept = run.Manager.KeptLevels.LevelInProgress()!;
         Assert.NotNull(kept);
         _file.Write(kept);
         return (kept, CountsOf(run));
@@ -266,11 +266,11 @@ public sealed class KeptLevelTests : IDisposable
     public void NothingIsInProgressBeforeTheStartTapOrAfterTheWin()
     {
         using var run = new Run(_file, Starter(0));
-        Assert.Null(run.Manager.LevelInProgress());
+        Assert.Null(run.Manager.KeptLevels.LevelInProgress());
         run.Profile.Bus.Publish(new StartGameMessage());
-        Assert.NotNull(run.Manager.LevelInProgress());
+        Assert.NotNull(run.Manager.KeptLevels.LevelInProgress());
         run.PlayOut();
         run.Manager.DebugWin();
-        Assert.Null(run.Manager.LevelInProgress());
+        Assert.Null(run.Manager.KeptLevels.LevelInProgress());
     }
 }

@@ -20,11 +20,13 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
     public const string CLOSE_LOG = "===================  CLOSE ==================";
 
     private readonly GamePlayManager _playManager;
+    private readonly CurrentLevel? _current;
+    private readonly LevelInPlay _level;
 
     public GameFSMObject(IFSM fsm, MessageBus bus, IUserProfile profile, IRateUsManager rateUsManager, IAdsManager adsManager,
         StartGameModel? model, IGamePlayConfig config, World world, IResourcesManager resources, INetworkReachability reachability,
         Func<UIDebugPanelView?> findPanel, KeptLevelFile? keptLevel = null, Tessera.Pictures.PictureImport? pictures = null,
-        Tessera.Ui.Windows.Message.PictureGoneNotice? gone = null)
+        Tessera.Ui.Windows.Message.PictureGoneNotice? gone = null, CurrentLevel? current = null)
         : base(fsm)
     {
         if (config.IsDebug)
@@ -53,9 +55,17 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
         Log.Info("GAME PLAY MANAGER");
         _playManager = new GamePlayManager(bus, profile, config, rateUsManager, adsManager, model?.IsRePlayMode ?? false, world, resources, reachability,
             keptLevel: keptLevel, pictures: pictures, gone: gone);
+        // The level is this state's to give: those outside it find it where it is put, for as long as the state lasts.
+        _current = current;
+        _level = new LevelInPlay(_playManager);
+        _current?.Begin(_level);
     }
 
     public GamePlayManager PlayManager => _playManager;
 
-    public override void Dispose() => _playManager.Dispose();
+    public override void Dispose()
+    {
+        _current?.End();
+        _playManager.Dispose();
+    }
 }

@@ -66,7 +66,7 @@ public sealed class OwnPictureGoneBeforePlayAgainTests : IDisposable
     private void WinFreeRound(string key)
     {
         _scene.Bus.Publish(new PlayPictureMessage(key, _rectangles12));
-        Assert.Equal(key, _manager.FreeRound?.Picture);
+        Assert.Equal(key, _manager.FreeRounds.Current?.Picture);
         PlayOut();
         _scene.Bus.Publish(new StartGameMessage());
         PlayOut();
@@ -105,7 +105,7 @@ public sealed class OwnPictureGoneBeforePlayAgainTests : IDisposable
         var locale = LocaleService.Of(_scene.World);
         Assert.Equal(locale.GetString(PictureGoneNotice.TITLE_KEY), _messageBox.View!.Header!.Content);
         Assert.Equal(locale.GetString(PictureGoneNotice.TEXT_KEY), _messageBox.View.Message!.Content);
-        Assert.Null(_manager.FreeRound);
+        Assert.Null(_manager.FreeRounds.Current);
         Assert.NotNull(_manager.GamePlay);
         Assert.Equal(level, _scene.Profile.Player.Level);
         Assert.Empty(_kept.List());
@@ -126,7 +126,7 @@ public sealed class OwnPictureGoneBeforePlayAgainTests : IDisposable
         PlayOut();
 
         Assert.Null(_scene.Manager.GetActiveWindow(typeof(UINoticeController)));
-        Assert.Equal(key, _manager.FreeRound?.Picture);
+        Assert.Equal(key, _manager.FreeRounds.Current?.Picture);
         Assert.Equal(key, _manager.GameView!.PictureName);
         Assert.Single(_kept.List());
     }
