@@ -103,8 +103,29 @@ public sealed class LevelSession : ILevelMoves, IDisposable
             : MoveOutcome.Nothing;
 
     /// <summary>Whether the piece with this home place can be turned now: a Challenge piece of a turnable outline, not fixed.</summary>
-    public bool CanTurn(int placement) =>
-        Challenge != null && Challenge.CanTurn(placement) && Model.GetIndexByPlacement(placement) != GamePlay.INVALID_INDEX && !Model.IsFixed(placement);
+    public bool CanTurn(int placement) => TurnRefusalOf(placement) == TouchRefusal.None;
+
+    /// <summary>Why a turn of the piece at this home place would be refused by the rules, as <see cref="GamePlay.RefusalOf"/> says it for a touch.</summary>
+    public TouchRefusal TurnRefusalOf(int placement) =>
+        Model.GetIndexByPlacement(placement) == GamePlay.INVALID_INDEX ? TouchRefusal.NoPiece
+        : Model.IsFixed(placement) ? TouchRefusal.Fixed
+        : Challenge == null || !Challenge.CanTurn(placement) ? TouchRefusal.NoTurn
+        : TouchRefusal.None;
+
+    /// <summary>A piece's angle changed after the shuffle (a turn, the hint setting it upright, the level solved at once): its home place and new angle. Never in Relaxed.</summary>
+    public event Action<int, int>? AngleChanged
+    {
+        add
+        {
+            if (Challenge != null)
+                Challenge.AngleChanged += value;
+        }
+        remove
+        {
+            if (Challenge != null)
+                Challenge.AngleChanged -= value;
+        }
+    }
 
     /// <summary>Shuffles the level and lets the player begin.</summary>
     public void Start()

@@ -71,6 +71,8 @@ public sealed class ChallengeSessionTests : IDisposable
         Assert.Equal(new[] { 0 }, swap.NowHome);
         Assert.False(s.Model.IsFixed(1), "square 1 is in its place but upside down");
 
+        var heard = new List<(int, int)>();
+        s.AngleChanged += (p, k) => heard.Add((p, k));
         var first = s.Turn(1, +1);
         Assert.Equal(new LevelTurn(1, 1, 3), first.Turn);
         Assert.Empty(first.NowHome);
@@ -79,6 +81,7 @@ public sealed class ChallengeSessionTests : IDisposable
         Assert.Equal(new[] { 1 }, second.NowHome);
         Assert.Equal(new[] { 2 }, s.Turn(2, -1).NowHome);
         Assert.Equal(4, s.Turns);
+        Assert.Equal(new[] { (1, 3), (1, 0), (2, 0) }, heard);
         Assert.True(s.Drop(4, 3).Won);
 
         Assert.Equal(5, s.Turns);
@@ -87,21 +90,24 @@ public sealed class ChallengeSessionTests : IDisposable
         Assert.All(Enumerable.Range(0, 5), p => Assert.Equal(0, s.AngleOf(p)));
     }
 
-    public static TheoryData<string, int, int> RefusedTurns => new()
+    public static TheoryData<string, int, int, TouchRefusal> RefusedTurns => new()
     {
-        { "a fixed piece", 0, 1 },
-        { "an outline with no turn", 3, 1 },
-        { "no way round", 1, 0 },
-        { "a piece the level does not have", 99, 1 },
+        { "a fixed piece", 0, 1, TouchRefusal.Fixed },
+        { "an outline with no turn", 3, 1, TouchRefusal.NoTurn },
+        { "no way round", 1, 0, TouchRefusal.None },
+        { "a piece the level does not have", 99, 1, TouchRefusal.NoPiece },
     };
 
     [Theory]
     [MemberData(nameof(RefusedTurns))]
-    public void ATurnTheRulesRefuseMakesNoRecordCostsNoTurnAndChangesNoAngle(string what, int placement, int direction)
+    public void ATurnTheRulesRefuseMakesNoRecordCostsNoTurnAndChangesNoAngle(string what, int placement, int direction, TouchRefusal why)
     {
         var s = NewSession([SQUARE, SQUARE, ARROW, ARROW]);
         Assert.Null(s.Resume(Kept([0, 1, 3, 2], [0, 2, 0, 0])));
         var angles = s.Angles();
+        var changed = 0;
+        s.AngleChanged += (_, _) => changed++;
+        Assert.Equal(why, s.TurnRefusalOf(placement));
 
         Assert.Same(MoveOutcome.Nothing, s.Turn(placement, direction));
         // The same turn coming back from a file is held to the same rules.
@@ -109,6 +115,7 @@ public sealed class ChallengeSessionTests : IDisposable
 
         Assert.Equal(0, s.Turns);
         Assert.Equal(angles, s.Angles());
+        Assert.Equal(0, changed);
         Assert.Empty(s.Moves);
         Assert.DoesNotContain(_seen, e => e.StartsWith("home"));
         Assert.True(_seen.Count <= 1, what);
@@ -131,7 +138,7 @@ public sealed class ChallengeSessionTests : IDisposable
         var relaxed = NewSession([SQUARE, SQUARE], PlayMode.Relaxed);
         relaxed.Start();
         Assert.Same(MoveOutcome.Nothing, relaxed.Turn(0, 1));
-        Assert.Equal((0, 1), (relaxed.Turns, relaxed.TurnPositionsOf(0)));
+        Assert.Equal((0, 1, TouchRefusal.NoTurn), (relaxed.Turns, relaxed.TurnPositionsOf(0), relaxed.TurnRefusalOf(0)));
         Assert.Equal(["turn " + turnable + " 1"], _seen.Where(e => e.StartsWith("turn")));
     }
 
@@ -141,6 +148,8 @@ public sealed class ChallengeSessionTests : IDisposable
         var s = NewSession([SQUARE, SQUARE, SQUARE, SQUARE, ARROW]);
         var won = false;
         s.Model.Win += () => won = true;
+        var changed = new List<(int, int)>();
+        s.AngleChanged += (p, k) => changed.Add((p, k));
         // A cycle of three squares, all turned, and one at home turned; the arrow alone at home.
         Assert.Null(s.Resume(Kept([1, 2, 0, 3, 4], [1, 2, 3, 1, 0])));
         var home = s.PiecesHome;
@@ -155,6 +164,8 @@ public sealed class ChallengeSessionTests : IDisposable
         }
         Assert.True(won);
         Assert.All(Enumerable.Range(0, 5), p => Assert.Equal(0, s.AngleOf(p)));
+        // The view hears of each piece set upright, once.
+        Assert.Equal(new[] { (0, 0), (1, 0), (2, 0), (3, 0) }, changed.Order());
     }
 
     [Fact]
