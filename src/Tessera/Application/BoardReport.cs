@@ -10,7 +10,7 @@ namespace Tessera.Application;
 
 /// <summary>
 /// Writes the board as the game sees it to a file whenever it changes: each piece's slot, outline,
-/// state and where it stands in window pixels, by the game's own camera mapping, the turns taken
+/// state, angle (in steps of its outline's turn) and where it stands in window pixels, by the game's own camera mapping, the turns taken
 /// and the place the keyboard's ring is on (-1 when it is not shown). Tests that play
 /// the real window with a real mouse read it to know where to press; the game never reads it.
 /// Asked for with --board-file.
@@ -56,7 +56,7 @@ public sealed class BoardReport : Component
                     continue;
                 var at = camera.WorldToScreen(piece.Position, World.Device.ScreenWidth, World.Device.ScreenHeight);
                 _text.Append(CultureInfo.InvariantCulture,
-                    $"{(slot > 0 ? "," : "")}{{\"placement\":{piece.Placement},\"slot\":{slot},\"figure\":{piece.FigureId},\"fixed\":{Json(isFixed)},\"active\":{Json(piece.IsActive)},\"x\":{at.X:0.#},\"y\":{at.Y:0.#}}}");
+                    $"{(slot > 0 ? "," : "")}{{\"placement\":{piece.Placement},\"slot\":{slot},\"figure\":{piece.FigureId},\"fixed\":{Json(isFixed)},\"angle\":{(playback == null ? manager?.Session?.AngleOf(placement) : null) ?? 0},\"active\":{Json(piece.IsActive)},\"x\":{at.X:0.#},\"y\":{at.Y:0.#}}}");
             }
         }
         _text.Append("]}");

@@ -49,6 +49,9 @@ public sealed class GamePlay : IGamePlay, IDisposable
 
     public int FewestTurns { get; private set; }
 
+    /// <summary>What the mode adds to the rules (its shuffle, turned pieces); none plays the pairs, all upright.</summary>
+    public IPlayRules? Rules { get; set; }
+
     public TouchRefusal RefusalOf(int placement)
     {
         var index = GetIndexByPlacement(placement);
@@ -112,9 +115,10 @@ public sealed class GamePlay : IGamePlay, IDisposable
             else
                 groups[group].Placements.Add(e.Placement);
         }
-        foreach (var (_, placements) in groups)
+        foreach (var (figureId, placements) in groups)
         {
-            while (placements.Count > 1)
+            Rules?.Shuffle(figureId, placements, SwapRaw);
+            while (Rules == null && placements.Count > 1)
             {
                 var from = placements[0];
                 placements.RemoveAt(0);
@@ -126,7 +130,7 @@ public sealed class GamePlay : IGamePlay, IDisposable
         }
         for (var i = 0; i < _field.Length; i++)
         {
-            if (_field[i].Placement != i)
+            if (!IsHome(i))
                 continue;
             Log.Info(string.Format("FIXED {0}", i));
             SetFixed(i);
@@ -136,7 +140,10 @@ public sealed class GamePlay : IGamePlay, IDisposable
     public void StartGame()
     {
         _isGameOver = false;
-        FewestTurns = _field == null ? 0 : SwapsToSolve(_field);
+        FewestTurns = _field == null ? 0 : FieldCycles.SwapsToSolve(_field) + (Rules?.TurnsNeeded ?? 0);
+        // The pairs' count stands for the levels; longer cycles and turns need what they need.
+        if (Rules != null)
+            MinCountTurns = FewestTurns;
         var started = Started;
         if (started != null && _field != null)
             started(_field, () => IsStarted = true);
@@ -172,7 +179,7 @@ public sealed class GamePlay : IGamePlay, IDisposable
         if (_field == null)
             return false;
         for (var i = 0; i < _field.Length; i++)
-            if (_field[i].Placement != i)
+            if (!IsHome(i))
                 return false;
         return true;
     }
@@ -181,6 +188,7 @@ public sealed class GamePlay : IGamePlay, IDisposable
     {
         if (_field == null)
             return;
+        Rules?.Straighten();
         for (var i = 0; i < _field.Length; i++)
         {
             var p = _field[i].Placement;
@@ -206,47 +214,18 @@ public sealed class GamePlay : IGamePlay, IDisposable
     /// <summary>
     /// Puts the pieces of a field still in its solved order where a kept level had them: the
     /// piece whose home is <paramref name="slots"/>[i] into place i, the places listed in
-    /// <paramref name="fixedSlots"/> fixed. Null when done; otherwise why the arrangement cannot
+    /// <paramref name="fixedSlots"/> fixed (set the pieces' turns first). Null when done; otherwise why the arrangement cannot
     /// be one of this field's, and nothing has changed.
     /// </summary>
     public string? Arrange(IReadOnlyList<int> slots, IReadOnlyCollection<int> fixedSlots)
     {
         if (_field == null)
             return "the level has no field";
-        var n = _field.Length;
-        if (slots.Count != n)
-            return $"it has {slots.Count} places and the level {n}";
-        var byPlacement = new LevelElement?[n];
-        foreach (var e in _field)
-            if (e.Placement >= 0 && e.Placement < n)
-                byPlacement[e.Placement] = e;
-        var seen = new bool[n];
-        for (var slot = 0; slot < n; slot++)
-        {
-            var p = slots[slot];
-            if (p < 0 || p >= n || seen[p] || byPlacement[p] == null || byPlacement[slot] == null)
-                return "its places do not hold each piece of the level once";
-            seen[p] = true;
-            if (byPlacement[p]!.FigureId != byPlacement[slot]!.FigureId)
-                return $"place {slot} holds a piece of another outline";
-        }
-        var fixedSet = new HashSet<int>(fixedSlots);
-        if (fixedSet.Any(f => f < 0 || f >= n))
-            return "it fixes places the level does not have";
-        for (var slot = 0; slot < n; slot++)
-        {
-            var home = slots[slot] == slot;
-            if (fixedSet.Contains(slot) != home)
-                return home ? $"the piece at home in place {slot} is not fixed" : $"the piece fixed in place {slot} is away from its home";
-            if (byPlacement[slot]!.IsFixed && slots[slot] != slot)
-                return $"piece {slot}, which the level fixes, is away from its home";
-        }
-        if (fixedSet.Count == n)
-            return "every piece is home already";
+        var problem = FieldArrangement.Check(_field, slots, fixedSlots, p => Rules?.IsUpright(p) ?? true, out var arranged);
+        if (problem != null)
+            return problem;
         Deselect();
-        _field = slots.Select(p => byPlacement[p]!).ToArray();
-        for (var slot = 0; slot < n; slot++)
-            _field[slot].IsFixed = fixedSet.Contains(slot);
+        _field = arranged;
         _isGameOver = false;
         return null;
     }
@@ -271,6 +250,16 @@ public sealed class GamePlay : IGamePlay, IDisposable
         Swapped?.Invoke(_field[indexFrom].Placement, _field[indexTo].Placement);
         CheckInPlace(indexFrom);
         CheckInPlace(indexTo);
+        if (CheckWin())
+            FinishWin();
+    }
+
+    /// <summary>A piece turned where it stands: fixed and announced when that brought it home, and the level won when it was the last.</summary>
+    public void Settle(int index)
+    {
+        if (!InRange(index))
+            return;
+        CheckInPlace(index);
         if (CheckWin())
             FinishWin();
     }
@@ -314,30 +303,11 @@ public sealed class GamePlay : IGamePlay, IDisposable
             : TouchRefusal.None;
     }
 
-    // Each cycle of k misplaced pieces takes k - 1 swaps, and no fewer will do.
-    private static int SwapsToSolve(LevelElement[] field)
-    {
-        var seen = new bool[field.Length];
-        var swaps = 0;
-        for (var i = 0; i < field.Length; i++)
-        {
-            var length = 0;
-            for (var j = i; !seen[j]; j = field[j].Placement)
-            {
-                seen[j] = true;
-                length++;
-                if (field[j].Placement < 0 || field[j].Placement >= field.Length)
-                    break;
-            }
-            if (length > 1)
-                swaps += length - 1;
-        }
-        return swaps;
-    }
+    private bool IsHome(int index) => _field![index].Placement == index && (Rules?.IsUpright(index) ?? true);
 
     private void CheckInPlace(int index)
     {
-        if (_field == null || _field[index].Placement != index)
+        if (_field == null || !IsHome(index))
             return;
         SetFixed(index);
         ItemInPlace?.Invoke(_field[index].Placement);

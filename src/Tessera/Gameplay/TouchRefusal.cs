@@ -1,6 +1,6 @@
 namespace Tessera.Gameplay;
 
-/// <summary>Why a touch of a piece cannot select it or swap it; <see cref="None"/> when it can.</summary>
+/// <summary>Why a touch of a piece cannot select it or swap it, or a turn cannot turn it; <see cref="None"/> when it can.</summary>
 public enum TouchRefusal
 {
     None = 0,
@@ -13,4 +13,7 @@ public enum TouchRefusal
 
     /// <summary>Another piece is selected and this one has another outline, so the two cannot swap.</summary>
     OtherOutline = 3,
+
+    /// <summary>A turn of a piece whose outline has no turn, or in a round whose pieces never turn.</summary>
+    NoTurn = 4,
 }

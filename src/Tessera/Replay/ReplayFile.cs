@@ -47,7 +47,7 @@ public static class ReplayFile
     {
         Kind.Of<UserProfileRecord>(), Kind.Of<ShuffleRecord>(), Kind.Of<SetSeedRecord>(), Kind.Of<ResetGameRecord>(),
         Kind.Of<UpdateConsumableRecord>(), Kind.Of<StartGameMessage>(), Kind.Of<UICloseWindowMessage>(), Kind.Of<UseBoosterMessage>(),
-        Kind.Of<DropMessage>(), Kind.Of<SelectMessage>(), Kind.Of<StartLevelMessage>(),
+        Kind.Of<DropMessage>(), Kind.Of<SelectMessage>(), Kind.Of<StartLevelMessage>(), Kind.Of<TurnRecord>(),
     };
 
     /// <summary>The kinds the recorder subscribes to, in subscription order.</summary>

@@ -1,3 +1,5 @@
+using Tessera.Gameplay;
+
 namespace Tessera.Session;
 
 /// <summary>
@@ -7,5 +9,7 @@ namespace Tessera.Session;
 /// </summary>
 /// <param name="Slots">The home place of the piece standing in each place, place by place.</param>
 /// <param name="Fixed">The places whose pieces are fixed, in ascending order.</param>
+/// <param name="Mode">How the round is played; levels are always Relaxed.</param>
+/// <param name="Angles">The angle of the piece standing in each place, place by place, in steps of its outline's turn; none means all upright.</param>
 public sealed record KeptLevel(int Level, string Template, string Picture, int Turns, IReadOnlyList<int> Slots, IReadOnlyList<int> Fixed,
-    int Seconds, int SwapBoosters, int PictureBoosters);
+    int Seconds, int SwapBoosters, int PictureBoosters, PlayMode Mode = PlayMode.Relaxed, IReadOnlyList<int>? Angles = null);

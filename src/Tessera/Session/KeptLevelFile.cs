@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tessera.Engine.Platform;
+using Tessera.Gameplay;
 
 namespace Tessera.Session;
 
@@ -94,6 +95,12 @@ public sealed class KeptLevelFile
             json.WriteNumber("seconds", level.Seconds);
             json.WriteNumber("swapBoosters", level.SwapBoosters);
             json.WriteNumber("pictureBoosters", level.PictureBoosters);
+            // A Relaxed round is kept as it always was; an older game reading a Challenge one passes over what it does not know.
+            if (level.Mode != PlayMode.Relaxed)
+            {
+                json.WriteString("mode", nameof(PlayMode.Challenge));
+                Numbers(json, "angles", level.Angles ?? level.Slots.Select(_ => 0).ToArray());
+            }
             json.WriteEndObject();
         }
         return buffer.ToArray();
@@ -124,8 +131,9 @@ public sealed class KeptLevelFile
                 && Text(root, "picture", out var picture, ref why) && Count(root, "turns", 0, out var turns, ref why)
                 && List(root, "slots", out var slots, ref why) && List(root, "fixed", out var fixedSlots, ref why)
                 && Count(root, "seconds", 0, out var seconds, ref why) && Count(root, "swapBoosters", 0, out var swaps, ref why)
-                && Count(root, "pictureBoosters", 0, out var pictures, ref why))
-                return new KeptLevel(level, template, picture, turns, slots, fixedSlots, seconds, swaps, pictures);
+                && Count(root, "pictureBoosters", 0, out var pictures, ref why) && Mode(root, out var mode, ref why)
+                && Angles(root, out var angles, ref why))
+                return new KeptLevel(level, template, picture, turns, slots, fixedSlots, seconds, swaps, pictures, mode, angles);
             return null;
         }
     }
@@ -137,6 +145,37 @@ public sealed class KeptLevelFile
             return true;
         why = $"\"{name}\" is not a whole number of at least {least}";
         return false;
+    }
+
+    // Files from before Challenge have no mode: they are Relaxed.
+    private static bool Mode(JsonElement root, out PlayMode mode, ref string why)
+    {
+        mode = PlayMode.Relaxed;
+        if (!root.TryGetProperty("mode", out var e))
+            return true;
+        switch (e.ValueKind == JsonValueKind.String ? e.GetString() : null)
+        {
+            case nameof(PlayMode.Relaxed):
+                return true;
+            case nameof(PlayMode.Challenge):
+                mode = PlayMode.Challenge;
+                return true;
+            default:
+                why = "\"mode\" is neither Relaxed nor Challenge";
+                return false;
+        }
+    }
+
+    // No angles kept: every piece upright. Whether they fit the outlines is the level's to say.
+    private static bool Angles(JsonElement root, out int[]? angles, ref string why)
+    {
+        angles = null;
+        if (!root.TryGetProperty("angles", out _))
+            return true;
+        if (!List(root, "angles", out var values, ref why))
+            return false;
+        angles = values;
+        return true;
     }
 
     private static bool Text(JsonElement root, string name, out string value, ref string why)

@@ -397,6 +397,7 @@ public sealed class FreeRoundTests : IDisposable
         { "a template there is not", "{\"level\": 5, \"template\": \"Rectangle_13\", \"picture\": \"Levels/7\", \"turns\": 1, \"slots\": [], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
         { "a path for a picture", "{\"level\": 5, \"template\": \"Rectangle_12\", \"picture\": \"/etc/passwd\", \"turns\": 1, \"slots\": [], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
         { "an arrangement that does not fit", "{\"level\": 5, \"template\": \"Rectangle_12\", \"picture\": \"Levels/7\", \"turns\": 1, \"slots\": [0, 0, 1], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0}" },
+        { "a mode there is not", "{\"level\": 5, \"template\": \"Rectangle_12\", \"picture\": \"Levels/7\", \"turns\": 1, \"slots\": [], \"fixed\": [], \"seconds\": 0, \"swapBoosters\": 0, \"pictureBoosters\": 0, \"mode\": \"Sideways\"}" },
         { "a folder", "" },
     };
 
@@ -427,7 +428,7 @@ public sealed class FreeRoundTests : IDisposable
         Assert.False(Directory.Exists(RoundFile));
         if (what == "a folder")
             Assert.Single(Directory.GetDirectories(Path.GetDirectoryName(RoundFile)!, Path.GetFileName(RoundFile) + ".corrupt-*"));
-        Assert.Equal(what == "a round of another level" || what == "not JSON", File.Exists(RoundFile));
+        Assert.Equal(what is "a round of another level" or "not JSON" or "a mode there is not", File.Exists(RoundFile));
     }
 
     [Fact]
