@@ -56,7 +56,7 @@ public sealed class BoardReport : Component
                     continue;
                 var at = camera.WorldToScreen(piece.Position, World.Device.ScreenWidth, World.Device.ScreenHeight);
                 _text.Append(CultureInfo.InvariantCulture,
-                    $"{(slot > 0 ? "," : "")}{{\"placement\":{piece.Placement},\"slot\":{slot},\"figure\":{piece.FigureId},\"fixed\":{Json(isFixed)},\"angle\":{(playback == null ? manager?.Session?.AngleOf(placement) : null) ?? 0},\"active\":{Json(piece.IsActive)},\"x\":{at.X:0.#},\"y\":{at.Y:0.#}}}");
+                    $"{(slot > 0 ? "," : "")}{{\"placement\":{piece.Placement},\"slot\":{slot},\"figure\":{piece.FigureId},\"fixed\":{Json(isFixed)},\"angle\":{(playback == null ? play?.Session?.AngleOf(placement) : null) ?? 0},\"active\":{Json(piece.IsActive)},\"x\":{at.X:0.#},\"y\":{at.Y:0.#}}}");
             }
         }
         _text.Append("]}");
