@@ -42,7 +42,7 @@ public static class FrameBench
         var random = new GameRandom();
         var session = new LevelSession(config, bus, profile, random);
         var play = session.Model;
-        var view = new GameView(session, config, profile, bus, timeline, forms, world, new ResourcesManager(world, store));
+        var view = new GameView(session.Model, config, profile, bus, timeline, forms, LevelViewContext.Of(session, world, new ResourcesManager(world, store)));
         view.LoadLevel(1, 1, LevelTemplateInfo.DimensionOf(largest), null);
         Settle(world, timeline);
         random.SetSeed(3);

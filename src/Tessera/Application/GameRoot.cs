@@ -147,27 +147,13 @@ public sealed class GameRoot
         _uiAggregator = new UIAggregator(_messageBus, uiRoot, layers, _resourcesManager, LocaleService.Of(_world));
 
         var urls = new DesktopUrlOpener(_world.Clock, body => _world.Routines.Start(body));
-        _uiManager.AddWindow(new UICompleteLevelController(_userProfile, _gamePlayConfig, _uiAggregator, false));
-        _uiManager.AddWindow(new UIGameController(_userProfile, _gamePlayConfig, _uiAggregator, false));
-        _uiManager.AddWindow(new UIMessageController(_uiAggregator));
-        _uiManager.AddWindow(new UINoticeController(_uiAggregator));
-        _uiManager.AddWindow(new UIRateUsController(_rateUsManager, _uiAggregator, urls));
-        _uiManager.AddWindow(new UIVideoAdsController(_adsManager, _uiAggregator));
-        _uiManager.AddWindow(new UIConnectionLostController(_uiAggregator));
         // One switch for this machine's drawing, read by the settings and by every level's view.
         var seams = Tessera.View.SeamsSetting.Load(_services.DataFolder);
         _world.Services.Set(seams);
-        _uiManager.AddWindow(new UISettingsController(_gamePlayConfig, _userProfile, _uiAggregator,
-            language => LanguageSetting.Switch(_services.DataFolder, _uiAggregator.Locale, _world.Device, language), seams));
-        _uiManager.AddWindow(new UIPolicyController(_gamePlayConfig, _userProfile, _uiAggregator, urls));
-        _uiManager.AddWindow(new UIReplayController(_replayManager, _uiAggregator, false));
-        _uiManager.AddWindow(new UIDebugPanelController(_uiAggregator, false));
-        _uiManager.AddWindow(new UIMainMenuDebugController(_uiAggregator));
-        _uiManager.AddWindow(new UILoadingController(_uiAggregator));
         var kept = KeptPictures.InDataFolder(_services.DataFolder);
         var gone = new PictureGoneNotice(kept, _uiAggregator);
-        _uiManager.AddWindow(new UIGalleryController(_bestResults, kept, gone, _gamePlayConfig.MaxLevelNum, _uiAggregator));
-        _uiManager.AddWindow(new UITilingPickerController(_uiAggregator, gone));
+        WindowTable.AddWindows(_uiManager, new WindowParts(_uiAggregator, _userProfile, _gamePlayConfig, _rateUsManager, _adsManager, _replayManager, urls, seams,
+            language => LanguageSetting.Switch(_services.DataFolder, _uiAggregator.Locale, _world.Device, language), _bestResults, kept, gone));
         var keyboard = uiRoot.SceneObject.AddComponent<WindowKeyboard>();
         keyboard.Manager = _uiManager;
         keyboard.Level = () => (_fsm?.CurrentState as GameFSMObject)?.PlayManager.GameView;

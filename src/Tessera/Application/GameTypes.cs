@@ -37,28 +37,12 @@ namespace Tessera.Application;
 public static class GameTypes
 {
     /// <summary>The window controllers, by which a replay names the window it closed.</summary>
-    public static readonly Type[] Windows =
-    {
-        typeof(UITestController),
-        typeof(UIDebugPanelController),
-        typeof(UIMainMenuDebugController),
-        typeof(UIVideoAdsController),
-        typeof(UIPolicyController),
-        typeof(UILoadingController),
-        typeof(UIConnectionLostController),
-        typeof(UIGameController),
-        typeof(UISettingsController),
-        typeof(UIRateUsController),
-        typeof(UIReplayController),
-        typeof(UICompleteLevelController),
-        typeof(UIMessageController),
-        typeof(UINoticeController),
-        typeof(UIGalleryController),
-        typeof(UITilingPickerController),
-    };
+    public static readonly Type[] Windows = WindowTable.All.Select(k => k.Controller).ToArray();
 
     public static void Register()
     {
+        foreach (var window in WindowTable.All)
+            window.RegisterView();
         ComponentRegistry.Register<App>();
         ComponentRegistry.Register<Bootstrapper>();
         ComponentRegistry.Register<BoardReport>();
@@ -98,7 +82,6 @@ public static class GameTypes
         ComponentRegistry.Register<SafeArea>();
         ComponentRegistry.Register<UITestBoot>();
         ComponentRegistry.Register<UITestProbe>();
-        ComponentRegistry.Register<UITestView>();
         ComponentRegistry.Register<UILayer>();
         ComponentRegistry.Register<UIRoot>();
         ComponentRegistry.Register<WindowKeyboard>();
@@ -109,26 +92,12 @@ public static class GameTypes
         ComponentRegistry.Register<GameScreenLayout>();
         ComponentRegistry.Register<PiecesHomeView>();
         ComponentRegistry.Register<GalleryCell>();
-        ComponentRegistry.Register<UIGalleryView>();
         ComponentRegistry.Register<RecordView>();
         ComponentRegistry.Register<Switcher>();
         ComponentRegistry.Register<TwoStateButton>();
         ComponentRegistry.Register<LanguageOption>();
         ComponentRegistry.Register<PictureDropHandler>();
-        ComponentRegistry.Register<UICompleteLevelView>();
-        ComponentRegistry.Register<UIConnectionLostView>();
-        ComponentRegistry.Register<UIDebugPanelView>();
-        ComponentRegistry.Register<UIGameView>();
-        ComponentRegistry.Register<UILoadingView>();
-        ComponentRegistry.Register<UIMainMenuDebugView>();
-        ComponentRegistry.Register<UIMessage>();
-        ComponentRegistry.Register<UIPolicyView>();
-        ComponentRegistry.Register<UIRateUsView>();
-        ComponentRegistry.Register<UIReplayView>();
-        ComponentRegistry.Register<UISettingsView>();
         ComponentRegistry.Register<UISpinner>();
-        ComponentRegistry.Register<UITilingPickerView>();
-        ComponentRegistry.Register<UIVideoAdsView>();
         ComponentRegistry.Register<AutoStretchSprite>();
         ComponentRegistry.Register<ColorGradientMarker>();
         ComponentRegistry.Register<FrameUpdates>();

@@ -16,17 +16,17 @@ namespace Tessera.Application;
 /// presses the settings button. Tab and Shift+Tab walk a focus ring over the topmost window's
 /// buttons and switches (the rate-us stars among them); on a row of switches the arrows move it
 /// along and light the stars as clicks would. Enter or Space press what the ring is on, and
-/// with the ring on nothing, Enter presses the window's default button (the level-complete
-/// window's next level, a box's first answer). The topmost window is the one drawn over the others (a notice
+/// with the ring on nothing, Enter presses the window's answer (the level-complete window's
+/// next level, a box's first answer). The topmost window is the one drawn over the others (a notice
 /// over the level-complete window that opened after it), and the simulated ad's video, while it
 /// is up, is over them all and takes the keys as a window would. Every key acts by pressing a
 /// button, and only one a click at its middle would reach, so a key does exactly what that
 /// click does: nothing while something else covers the window (the simulated ad's video).
 /// In play, with the game screen on top, the arrows move a ring over the movable pieces and
 /// Enter or Space tap the ringed piece; H, P and R press the swap booster, the whole picture
-/// and restart, as their buttons are pressed. A window that gives keys buttons of its own
-/// (<see cref="IKeyedView"/>) has them first, and each notch of the mouse wheel is a Page Up or
-/// Page Down to it. When the button the ring is on goes from a window that stays (a page
+/// and restart, as their buttons are pressed. The view says which button a key stands for
+/// (<see cref="BaseView.ButtonFor"/>), and that comes first; each notch of the mouse wheel is a
+/// Page Up or Page Down to it. When the button the ring is on goes from a window that stays (a page
 /// turned), the ring moves to the button now in its place, so the keyboard is not dropped.
 /// </summary>
 public sealed class WindowKeyboard : Component
@@ -102,7 +102,7 @@ public sealed class WindowKeyboard : Component
     {
         if (press.Key is Key.Enter or Key.Space && FocusedControl != null)
             return false;
-        if (TopView() is not IKeyedView keyed || keyed.ButtonFor(press) is not { } button
+        if (TopView()?.ButtonFor(press) is not { } button
             || button.IsDestroyed || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable)
             return false;
         Press(button);
@@ -131,7 +131,7 @@ public sealed class WindowKeyboard : Component
         switch (press)
         {
             case { Key: Key.Escape, Modifiers: KeyModifiers.None }:
-                Escape();
+                Escape(press);
                 break;
             case { Key: Key.Tab, Modifiers: KeyModifiers.None }:
                 MoveFocus(1);
@@ -145,7 +145,7 @@ public sealed class WindowKeyboard : Component
                 else if (GameScreen() != null)
                     PressOnField();
                 // Enter only: Space pressed again and again to skip a watched solve must not go on to the next level.
-                else if (press.Key == Key.Enter && TopView()?.DefaultButton is { } answer && answer.SceneObject.ActiveInHierarchy)
+                else if (press.Key == Key.Enter && TopView()?.ButtonFor(press) is { } answer && answer.SceneObject.ActiveInHierarchy)
                     Press(answer);
                 break;
             case { Key: Key.Up, Modifiers: KeyModifiers.None }:
@@ -223,10 +223,11 @@ public sealed class WindowKeyboard : Component
             Press(button);
     }
 
-    private void Escape()
+    // A way out that shows but cannot be pressed now still keeps Escape from the settings.
+    private void Escape(KeyPress press)
     {
         var view = TopView();
-        if (view?.EscapeButton is { } back && back.SceneObject.ActiveInHierarchy)
+        if (view?.ButtonFor(press) is { } back && back.SceneObject.ActiveInHierarchy)
         {
             Press(back);
             return;

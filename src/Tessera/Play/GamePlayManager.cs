@@ -203,7 +203,7 @@ public sealed class GamePlayManager : IDisposable
         ReleaseLevel();
         _freeRound = null;
         _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random);
-        _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
+        _gameView = new GameView(_session.Model, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, LevelViewContext.Of(_session, _world, _resources));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start LEVEL {0}", message.Level));
         _analyticHelper.Reset();
         var kept = _toResume;
@@ -264,7 +264,7 @@ public sealed class GamePlayManager : IDisposable
         _freeRound = round;
         _bus.Publish(new SetSeedRecord(unchecked((int)_now().Ticks)));
         _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random, isFreeRound: true);
-        _gameView = new GameView(_session, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, _world, _resources);
+        _gameView = new GameView(_session.Model, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, LevelViewContext.Of(_session, _world, _resources));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "start PICTURE {0} {1}", round.Picture, round.Dimension));
         _gameView.LoadPicture(picture, round.Dimension, () => _pictures.Release(picture));
         _bus.Publish(new RoundShownMessage(round.Picture));

@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
 
@@ -19,11 +20,16 @@ public abstract class BaseView : Component, IBaseView
 
     public Button? CloseButton => _buttonClose;
 
-    /// <summary>The button that backs out of what the window shows, as Escape does: its close button unless the view says otherwise.</summary>
-    public virtual Button? EscapeButton => _buttonClose;
-
-    /// <summary>The button Enter presses when the keyboard's ring is on none: the answer the window is there for. None by default.</summary>
-    public virtual Button? DefaultButton => null;
+    /// <summary>
+    /// The button this key press stands for in the view now, or null when it stands for none:
+    /// the window keyboard presses it as a click would. Escape backs out of what the window
+    /// shows, through its close button unless the view says otherwise; Enter, with the
+    /// keyboard's ring on nothing, presses the answer the window is there for (none unless the
+    /// view names one); a view may give other keys buttons of its own (the gallery's pages), and
+    /// the mouse wheel arrives here as Page Up (away from the player) and Page Down. A view
+    /// hands the keys it does not claim to this one, so Escape keeps its close button.
+    /// </summary>
+    public virtual Button? ButtonFor(KeyPress press) => press is { Key: Key.Escape, Modifiers: KeyModifiers.None } ? _buttonClose : null;
 
     public virtual bool IsRootView => true;
 

@@ -32,6 +32,8 @@ public sealed class InputController : IDisposable
     private readonly FrameUpdates _frameUpdates;
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly HashSet<ILevelElementView> _attached = new(ReferenceEqualityComparer.Instance);
+    private readonly HeldMoves _held;
+    private readonly PointerHover _hover;
     private Vector2 _boundsHalf;
     private ILevelElementView? _pressedElementView;
     private ILevelElementView? _refusedPress;
@@ -39,26 +41,6 @@ public sealed class InputController : IDisposable
     private float _timeWait;
     private Vector3 _captureOffset;
     private int _isLocked;
-    private HoverInputs _hoverInputs;
-    private bool _wasAnimating;
-    // The pieces' transforms, so a tween of theirs alone is known from any other; and how each
-    // piece stood at the last look-up, so a look-up is only made again when one has moved.
-    private readonly HashSet<object> _pieceTransforms = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ILevelElementView, PieceStance> _stances = new(ReferenceEqualityComparer.Instance);
-
-    // Whether it holds the pointer is asked of a piece whose tweens may grow or shrink it only.
-    private readonly record struct PieceStance(Vector3 Position, float Rotation, Vector3 Scale, bool Busy, bool Active, bool? HoldsPointer);
-
-    // What the player did while a move's animation held the field: the press it is in the middle
-    // of, and the one latest tap or drop made, applied once the animation ends.
-    private ILevelElementView? _heldPress;
-    private HeldMove? _held;
-
-    /// <summary>A tap on <c>Piece</c> (<c>Onto</c> null), or <c>Piece</c> dropped onto <c>Onto</c>, made while an animation held the field.</summary>
-    public readonly record struct HeldMove(ILevelElementView Piece, ILevelElementView? Onto);
-
-    // Everything the piece under the pointer depends on besides where the pieces are.
-    private readonly record struct HoverInputs(Vector2 Pointer, bool InWindow, bool Down, int ScreenWidth, int ScreenHeight, bool Refused, bool Pressing, int Pieces);
 
     public InputController(IGameView gameView, ILevelMoves moves, IGamePlayConfig config, IGamePlayReadOnly model, World world, FrameUpdates frameUpdates)
     {
@@ -68,6 +50,8 @@ public sealed class InputController : IDisposable
         _gamePlayReadOnly = model;
         _world = world;
         _frameUpdates = frameUpdates;
+        _held = new HeldMoves(model);
+        _hover = new PointerHover(world, model, _attached);
     }
 
     public event Action? Captured;
@@ -76,17 +60,21 @@ public sealed class InputController : IDisposable
     public event Action<ILevelElementView, TouchRefusal>? Refused;
 
     /// <summary>The piece under the pointer changed; null when none that could be moved now.</summary>
-    public event Action<ILevelElementView?>? HoverChanged;
+    public event Action<ILevelElementView?>? HoverChanged
+    {
+        add => _hover.Changed += value;
+        remove => _hover.Changed -= value;
+    }
 
     /// <summary>The movable piece under the pointer while input is taken; null otherwise.</summary>
-    public ILevelElementView? Hovered { get; private set; }
+    public ILevelElementView? Hovered => _hover.Hovered;
 
     public int LockCount => _isLocked;
 
     public ILevelElementView? Pressed => _pressedElementView;
 
     /// <summary>Times the controller has looked up the piece under the pointer, for the benchmarks and tests.</summary>
-    public int HoverLookups { get; private set; }
+    public int HoverLookups => _hover.Lookups;
 
     public void Setup(Vector2 fieldSize)
     {
@@ -98,8 +86,7 @@ public sealed class InputController : IDisposable
     {
         view.CleanEvents();
         _attached.Add(view);
-        if (view is Component piece)
-            _pieceTransforms.Add(piece.Transform);
+        _hover.Attach(view);
         view.MouseDown += OnMouseDown;
         view.MouseDrag += OnMouseDrag;
         view.MouseUp += OnMouseUp;
@@ -118,14 +105,10 @@ public sealed class InputController : IDisposable
     }
 
     /// <summary>The tap or drop held until the animation in play ends, if any.</summary>
-    public HeldMove? Held => _held;
+    public HeldMove? Held => _held.Move;
 
     /// <summary>Drops the held tap or drop and press: the field they were made on is gone (shuffled anew, won, covered).</summary>
-    public void ForgetHeld()
-    {
-        _held = null;
-        _heldPress = null;
-    }
+    public void ForgetHeld() => _held.Forget();
 
     public void Dispose() => _subscriptions.Dispose();
 
@@ -146,7 +129,7 @@ public sealed class InputController : IDisposable
             return;
         if (IsRefused)
         {
-            _heldPress = IsAnimating ? view : null;
+            _held.Press(view, IsAnimating);
             return;
         }
         if (_gamePlayReadOnly.IsFixed(view.Placement))
@@ -154,6 +137,11 @@ public sealed class InputController : IDisposable
             _refusedPress = view; // answered when the click ends on it
             return;
         }
+        BeginPress(view);
+    }
+
+    private void BeginPress(ILevelElementView view)
+    {
         _captureOffset = PointerWorld - view.Position;
         _pressedElementView = view;
         _timeWait = _gamePlayConfig.CaptureTime;
@@ -163,7 +151,7 @@ public sealed class InputController : IDisposable
     {
         ApplyHeld();
         WatchEmptyClick();
-        UpdateHover();
+        _hover.Update(IsRefused, _pressedElementView != null);
         var pressed = _pressedElementView;
         if (pressed == null)
             return;
@@ -225,19 +213,16 @@ public sealed class InputController : IDisposable
 
     private void OnMouseUp(ILevelElementView view)
     {
-        if (_heldPress == view)
+        if (_held.IsPressOf(view))
         {
-            _heldPress = null;
-            if (IsAnimating)
-                _held = new HeldMove(view, null);
-            else if (!IsRefused)
+            if (!_held.Release(view, IsAnimating) && !IsRefused)
                 Tap(view);
             return;
         }
         if (_refusedPress == view)
         {
             _refusedPress = null;
-            if (!IsRefused && PieceAt(PointerScreen) == view)
+            if (!IsRefused && PointerHover.PieceAt(_world, PointerScreen) == view)
                 Refused?.Invoke(view, TouchRefusal.Fixed);
             return;
         }
@@ -248,7 +233,7 @@ public sealed class InputController : IDisposable
         {
             // A piece held over the field when an animation began: the drop waits for it to end.
             if (IsAnimating && view.IsCaptured && DropTarget(view) is { } onto)
-                _held = new HeldMove(view, onto);
+                _held.Drop(view, onto);
             Cancel(view);
             return;
         }
@@ -271,11 +256,11 @@ public sealed class InputController : IDisposable
                 view.ReturnToPlace(_gamePlayConfig.LinearMoveDuration, () => Refused?.Invoke(view, refusal));
                 return;
             }
-            _moves.Drop(view.Placement, target.Placement);
+            var outcome = _moves.Drop(view.Placement, target.Placement);
             view.IsCaptured = false;
-            // A swap puts its effect on the timeline; a drop the rules refused leaves it empty,
-            // and the piece must not stay where it was let go.
-            if (!_gameView.Timeline.IsPlaying)
+            // A swap's effect takes the piece from where it was let go; a drop that made no swap
+            // (the level not under way) must not leave it there.
+            if (outcome.Swap == null)
                 view.ReturnToPlace(_gamePlayConfig.LinearMoveDuration);
             return;
         }
@@ -306,37 +291,20 @@ public sealed class InputController : IDisposable
     }
 
     // Once the animation is over, the tap or drop made during it is made now, as the player
-    // would have made it then; one that no longer fits the field (the piece went home, the level
-    // was won) is let go. A press still held becomes a press begun now.
+    // would have made it then. A press still held becomes a press begun now.
     private void ApplyHeld()
     {
         if (IsRefused)
             return;
         var pointer = InputSystem.Of(_world).Pointer;
-        if (_heldPress is { } press && _pressedElementView == null)
-        {
-            if (pointer.IsDown)
-            {
-                _heldPress = null;
-                if (!press.IsBusy && !_gamePlayReadOnly.IsFixed(press.Placement))
-                {
-                    _captureOffset = PointerWorld - press.Position;
-                    _pressedElementView = press;
-                    _timeWait = _gamePlayConfig.CaptureTime;
-                }
-            }
-            else if (!pointer.ReleasedThisFrame)
-                _heldPress = null; // its release went to no piece (the pointer left it, or it was moving)
-        }
-        if (_held is not { } move)
+        if (_pressedElementView == null && _held.TakePress(pointer.IsDown, pointer.ReleasedThisFrame) is { } press)
+            BeginPress(press);
+        if (_held.TakeMove(_attached.Contains) is not { } move)
             return;
-        _held = null;
-        if (!_gamePlayReadOnly.IsStarted || _gamePlayReadOnly.IsFixed(move.Piece.Placement) || !_attached.Contains(move.Piece))
-            return;
-        if (move.Onto is not { } onto)
-            Tap(move.Piece);
-        else if (!_gamePlayReadOnly.IsFixed(onto.Placement) && onto.FigureId == move.Piece.FigureId)
+        if (move.Onto is { } onto)
             _moves.Drop(move.Piece.Placement, onto.Placement);
+        else
+            Tap(move.Piece);
     }
 
     private TouchRefusal DropRefusal(ILevelElementView dragged, ILevelElementView target)
@@ -361,94 +329,5 @@ public sealed class InputController : IDisposable
             return;
         if (_gamePlayReadOnly.SelectedPlacement is int selected)
             _moves.Tap(selected);
-    }
-
-    // The look-up tests the pointer against every piece, so a still pointer over a still field
-    // does not repeat it each frame: a resting screen would pay for it on every wake. Pieces only
-    // move by tweens (and the field only takes input again when a move's tween ends), so while any
-    // runs, and once after, it looks again; but not while the field takes no input (the answer is
-    // none), and not while only pieces' own tweens run and none of them has moved, turned, been
-    // lifted or let go, or grown or shrunk across the pointer: a selected piece's breath.
-    private void UpdateHover()
-    {
-        var pointer = InputSystem.Of(_world).Pointer;
-        var inputs = new HoverInputs(pointer.Position, pointer.IsInWindow, pointer.IsDown, _world.Device.ScreenWidth, _world.Device.ScreenHeight, IsRefused, _pressedElementView != null, _attached.Count);
-        var tweens = TweenManager.Of(_world);
-        var animating = tweens.ActiveCount > 0;
-        if (inputs == _hoverInputs && HoverLookups > 0)
-        {
-            var none = inputs.Refused || inputs.Pressing || inputs.Down || !inputs.InWindow;
-            if (none || (!animating && !_wasAnimating) || (animating && tweens.OnlyTweening(_pieceTransforms) && PiecesStandAsLooked()))
-            {
-                _wasAnimating = animating;
-                return;
-            }
-        }
-        _hoverInputs = inputs;
-        _wasAnimating = animating;
-        HoverLookups++;
-        SetHovered(PieceToHover());
-        NoteStances();
-    }
-
-    private void NoteStances()
-    {
-        _stances.Clear();
-        var tweens = TweenManager.Of(_world);
-        var at = new Vector2(PointerWorld.X, PointerWorld.Y);
-        foreach (var view in _attached)
-        {
-            if (view is not Component piece)
-                continue;
-            var t = piece.Transform;
-            bool? holds = tweens.IsTweening(t) ? HoldsPointer(piece, at) : null;
-            _stances[view] = new PieceStance(t.LocalPosition, t.LocalRotation, t.LocalScale, view.IsBusy, view.IsActive, holds);
-        }
-    }
-
-    // A piece that only grew or shrank changes the answer only where it now holds the pointer
-    // and did not, or the other way: one test of its outline tells.
-    private bool PiecesStandAsLooked()
-    {
-        var at = new Vector2(PointerWorld.X, PointerWorld.Y);
-        foreach (var view in _attached)
-        {
-            if (view is not Component piece || !_stances.TryGetValue(view, out var was))
-                return false;
-            var t = piece.Transform;
-            if (t.LocalPosition != was.Position || t.LocalRotation != was.Rotation || view.IsBusy != was.Busy || view.IsActive != was.Active)
-                return false;
-            if (t.LocalScale != was.Scale && (was.HoldsPointer is not { } held || HoldsPointer(piece, at) != held))
-                return false;
-        }
-        return true;
-    }
-
-    // A piece without an outline never holds the pointer.
-    private static bool HoldsPointer(Component piece, Vector2 at) => piece.GetComponent<Collider>() is { } outline && outline.OverlapPoint(at);
-
-    private ILevelElementView? PieceToHover()
-    {
-        // A pointer gone from the window keeps its last place, over a piece it no longer points at.
-        var pointer = InputSystem.Of(_world).Pointer;
-        if (IsRefused || _pressedElementView != null || pointer.IsDown || !pointer.IsInWindow)
-            return null;
-        var piece = PieceAt(PointerScreen);
-        return piece != null && _attached.Contains(piece) && !piece.IsBusy && !_gamePlayReadOnly.IsFixed(piece.Placement) ? piece : null;
-    }
-
-    private void SetHovered(ILevelElementView? piece)
-    {
-        if (piece == Hovered)
-            return;
-        Hovered = piece;
-        HoverChanged?.Invoke(piece);
-    }
-
-    // What a press here would land on, when that is a piece: a control over the field hides it.
-    private ILevelElementView? PieceAt(Vector2 screen)
-    {
-        var hit = InputSystem.Of(_world).HitTest(screen);
-        return hit == null ? null : InputSystem.FindHandlerObject<ILevelElementView>(hit)?.GetComponent<ILevelElementView>();
     }
 }

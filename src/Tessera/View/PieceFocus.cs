@@ -19,6 +19,10 @@ public sealed class PieceFocus
     private readonly ILevelMoves _moves;
     private readonly List<Vector2> _places = new();
     private readonly List<int> _slots = new();
+    // The arrows' steps over the movable places; made again only when a piece has gone home
+    // (a place left the ring's reach), since the places themselves never move in a level.
+    private PieceNavigation? _navigation;
+    private readonly List<int> _navigated = new();
     private PieceFocusRing? _ring;
     private int _remembered = -1;
 
@@ -56,7 +60,9 @@ public sealed class PieceFocus
             ShowAt(StartSlot(field));
             return true;
         }
-        var next = PieceNavigation.Next(PlaceOf(Slot), direction, _places);
+        var navigation = Navigation();
+        var at = _slots.IndexOf(Slot);
+        var next = at >= 0 ? navigation.Next(at, direction) : navigation.Next(PlaceOf(Slot), direction);
         if (next < 0)
             return false;
         ShowAt(_slots[next]);
@@ -89,6 +95,17 @@ public sealed class PieceFocus
             _slots.Add(slot);
             _places.Add(PlaceOf(slot));
         }
+    }
+
+    private PieceNavigation Navigation()
+    {
+        if (_navigation == null || !_navigated.SequenceEqual(_slots))
+        {
+            _navigation = new PieceNavigation(_places);
+            _navigated.Clear();
+            _navigated.AddRange(_slots);
+        }
+        return _navigation;
     }
 
     private int StartSlot(LevelElement[] field)

@@ -11,31 +11,67 @@ namespace Tessera.View;
 /// spans a little over half the usual distance between neighbours. However the pieces lie, every one
 /// can be reached from every other: Up and Down step through all the rows and Left and Right
 /// along each.
+/// A navigation is made for one set of places and answers for it from then on: the row's height
+/// is measured once, and each step from a place is worked out the first time it is asked for.
 /// </summary>
-public static class PieceNavigation
+public sealed class PieceNavigation
 {
     /// <summary>A row reaches this share of the usual distance between neighbouring pieces above and below its piece.</summary>
     public const float ROW_SHARE = 0.55f;
 
     private const float SAME = 1e-3f;
 
-    /// <summary>
-    /// The index of the candidate an arrow pointing along <paramref name="direction"/> (one of
-    /// the four axes) reaches from <paramref name="from"/>, or -1 when none lies that way. Ties go
-    /// to the nearer row, then to the lower index, so the same board always answers the same way.
-    /// </summary>
-    public static int Next(Vector2 from, Vector2 direction, IReadOnlyList<Vector2> candidates)
+    private readonly Vector2[] _places;
+    private readonly float _row;
+    // The step from each place along each of the four arrows, once worked out; unknown until then.
+    private readonly int[] _steps;
+    private const int UNKNOWN = int.MinValue;
+
+    public PieceNavigation(IReadOnlyList<Vector2> places)
     {
-        if (direction == Vector2.Zero || candidates.Count == 0)
+        _places = places.ToArray();
+        _row = ROW_SHARE * TypicalSpacing(_places);
+        _steps = new int[_places.Length * 4];
+        Array.Fill(_steps, UNKNOWN);
+    }
+
+    public IReadOnlyList<Vector2> Places => _places;
+
+    /// <summary>
+    /// The index of the place an arrow pointing along <paramref name="direction"/> (one of the four
+    /// axes) reaches from <paramref name="from"/>, or -1 when none lies that way. Ties go to the
+    /// nearer row, then to the lower index, so the same board always answers the same way.
+    /// </summary>
+    public int Next(Vector2 from, Vector2 direction)
+    {
+        if (direction == Vector2.Zero || _places.Length == 0)
             return -1;
-        var row = ROW_SHARE * TypicalSpacing(candidates);
         if (MathF.Abs(direction.X) >= MathF.Abs(direction.Y))
-            return Across(from, MathF.Sign(direction.X), candidates, row);
+            return Across(from, MathF.Sign(direction.X), _places, _row);
         var sign = MathF.Sign(direction.Y);
         // The next row beyond this one; at the last row, a piece only a little higher still counts.
-        var next = UpOrDown(from, sign, candidates, row, row);
-        return next >= 0 ? next : UpOrDown(from, sign, candidates, SAME, row);
+        var next = UpOrDown(from, sign, _places, _row, _row);
+        return next >= 0 ? next : UpOrDown(from, sign, _places, SAME, _row);
     }
+
+    /// <summary>The step from the place of index <paramref name="from"/>, as <see cref="Next(Vector2, Vector2)"/> from where it lies.</summary>
+    public int Next(int from, Vector2 direction)
+    {
+        var arrow = ArrowOf(direction);
+        if (arrow < 0 || from < 0 || from >= _places.Length)
+            return -1;
+        ref var step = ref _steps[from * 4 + arrow];
+        if (step == UNKNOWN)
+            step = Next(_places[from], direction);
+        return step;
+    }
+
+    /// <summary>
+    /// The index of the candidate an arrow reaches from <paramref name="from"/> among <paramref name="candidates"/>;
+    /// for one question only: a navigation made once answers many far quicker.
+    /// </summary>
+    public static int Next(Vector2 from, Vector2 direction, IReadOnlyList<Vector2> candidates) =>
+        new PieceNavigation(candidates).Next(from, direction);
 
     /// <summary>The index of the candidate nearest <paramref name="point"/> (the lower index on a tie), or -1 when there is none.</summary>
     public static int Nearest(Vector2 point, IReadOnlyList<Vector2> candidates)
@@ -54,12 +90,22 @@ public static class PieceNavigation
         return best;
     }
 
-    private static int Across(Vector2 from, float sign, IReadOnlyList<Vector2> candidates, float row)
+    // Only the four arrows are kept; any other direction is answered afresh each time.
+    private static int ArrowOf(Vector2 direction)
+    {
+        if (direction == Vector2.Zero)
+            return -1;
+        if (MathF.Abs(direction.X) >= MathF.Abs(direction.Y))
+            return direction.X > 0 ? 0 : 1;
+        return direction.Y > 0 ? 2 : 3;
+    }
+
+    private static int Across(Vector2 from, float sign, Vector2[] candidates, float row)
     {
         var best = -1;
         var bestAlong = float.MaxValue;
         var bestOff = float.MaxValue;
-        for (var i = 0; i < candidates.Count; i++)
+        for (var i = 0; i < candidates.Length; i++)
         {
             var along = (candidates[i].X - from.X) * sign;
             var off = MathF.Abs(candidates[i].Y - from.Y);
@@ -78,7 +124,7 @@ public static class PieceNavigation
     // The lowest row lying more than beyond above (or below) the start, and in it the piece
     // nearest across. A piece straight above within the start's own row counts as a row of its
     // own, since Left and Right cannot reach it.
-    private static int UpOrDown(Vector2 from, float sign, IReadOnlyList<Vector2> candidates, float beyond, float row)
+    private static int UpOrDown(Vector2 from, float sign, Vector2[] candidates, float beyond, float row)
     {
         bool Ahead(Vector2 c, float up) => up > SAME && (up > beyond + SAME || MathF.Abs(c.X - from.X) <= SAME);
         var nearestRow = float.MaxValue;
@@ -93,7 +139,7 @@ public static class PieceNavigation
         var best = -1;
         var bestAcross = float.MaxValue;
         var bestUp = float.MaxValue;
-        for (var i = 0; i < candidates.Count; i++)
+        for (var i = 0; i < candidates.Length; i++)
         {
             var up = (candidates[i].Y - from.Y) * sign;
             if (!Ahead(candidates[i], up) || up > nearestRow + row + SAME)
@@ -110,15 +156,15 @@ public static class PieceNavigation
     }
 
     // The median distance from a piece to its nearest neighbour: the tiling's own scale.
-    private static float TypicalSpacing(IReadOnlyList<Vector2> candidates)
+    private static float TypicalSpacing(Vector2[] candidates)
     {
-        if (candidates.Count < 2)
+        if (candidates.Length < 2)
             return 0f;
-        var nearest = new float[candidates.Count];
-        for (var i = 0; i < candidates.Count; i++)
+        var nearest = new float[candidates.Length];
+        for (var i = 0; i < candidates.Length; i++)
         {
             var d = float.MaxValue;
-            for (var j = 0; j < candidates.Count; j++)
+            for (var j = 0; j < candidates.Length; j++)
                 if (j != i)
                     d = MathF.Min(d, Vector2.DistanceSquared(candidates[i], candidates[j]));
             nearest[i] = MathF.Sqrt(d);

@@ -1,9 +1,12 @@
 using Tessera.Core;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Scene;
+using Tessera.Engine.Tweens;
 using Tessera.Gameplay;
 using Tessera.Session;
 using Tessera.Ui.Windows.Complete;
+using Tessera.View.Effects;
+using Tessera.View.Pieces;
 using Tessera.View.Timelines;
 
 namespace Tessera.View;
@@ -117,7 +120,7 @@ public sealed class SolvePlayback : ISolvePlayback, IDisposable
             if (!Apply(_moves[_next++], animated: false))
                 return;
         }
-        _view.ShowAsField(_model.GetFieldItems(null) ?? Array.Empty<LevelElement>());
+        ShowAsField(_model.GetFieldItems(null) ?? Array.Empty<LevelElement>());
         NextMove();
     }
 
@@ -145,11 +148,34 @@ public sealed class SolvePlayback : ISolvePlayback, IDisposable
             return;
         }
         var index = _next++;
-        _view.MovePace = PaceOf(index);
+        SetPace(PaceOf(index));
         if (!Apply(_moves[index], animated: true) || _won)
             return;
         _timeline.AddDelay(MOVE_PAUSE * PaceOf(index));
         _timeline.Add(NextMove);
+    }
+
+    // Every piece straight to the place the field gives it, with whatever it was doing cut short:
+    // the moves a skip passes over land this way.
+    private void ShowAsField(LevelElement[] field)
+    {
+        foreach (var view in _view.Elements.Values)
+        {
+            view.Activate(false, 1f, 0f);
+            if (view is LevelElementView piece)
+                piece.Transform.KillTweens();
+            // What the show wave would have marked, had it run to its end.
+            view.UpdateFixedState();
+        }
+        FieldPlacement.Place(_view.Elements, field);
+    }
+
+    // The share of their usual time the moves' effects take: later moves are quicker.
+    private void SetPace(float pace)
+    {
+        foreach (var effect in _view.Effects.Values)
+            if (effect is EffectBase paced)
+                paced.Pace = pace;
     }
 
     // False, with the playback ended, when the move does not fit the board.

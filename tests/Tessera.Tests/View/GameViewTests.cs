@@ -47,7 +47,7 @@ public sealed class GameViewTests : IDisposable
         _play = _session.Model;
         var forms = TestContent.Store.Load<LevelsFormConfig>(LevelsFormConfig.PATH)!;
         _world.Services.Set(_seams);
-        _view = new GameView(_session, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, _world, resources);
+        _view = new GameView(_session.Model, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, LevelViewContext.Of(_session, _world, resources));
         _profile.Bus.Subscribe<SelectMessage>(m => _events.Add("selected " + m.Placement));
         _profile.Bus.Subscribe<DropMessage>(m => _events.Add($"drop {m.From} {m.To}"));
         _view.InputController.Captured += () => _events.Add("captured");
@@ -340,7 +340,7 @@ public sealed class GameViewTests : IDisposable
     public void EveryPieceCarriesASeamDrawnWithItsOwnPictureThatTheSwitchShowsAndHides()
     {
         var pieces = _view.Elements.Values.Cast<LevelElementView>().ToList();
-        Assert.Equal(pieces.Count, _view.Seams.Count);
+        Assert.Equal(pieces.Count, _view.Presentation.Seams.Count);
         foreach (var piece in pieces)
         {
             var seam = piece.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == PieceSeam.OBJECT_NAME);
@@ -354,9 +354,9 @@ public sealed class GameViewTests : IDisposable
         }
 
         _seams.IsOn = false;
-        Assert.All(_view.Seams, s => Assert.False(s.ActiveSelf));
+        Assert.All(_view.Presentation.Seams, s => Assert.False(s.ActiveSelf));
         _seams.IsOn = true;
-        Assert.All(_view.Seams, s => Assert.True(s.ActiveSelf));
+        Assert.All(_view.Presentation.Seams, s => Assert.True(s.ActiveSelf));
     }
 
     [Fact]

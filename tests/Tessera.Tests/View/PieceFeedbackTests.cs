@@ -34,7 +34,7 @@ public sealed class PieceFeedbackTests : IDisposable
 
     private InputController Input => _play.View.InputController;
 
-    private PieceLights Lights => _play.View.Lights!;
+    private PieceLights Lights => _play.View.Presentation.Lights!;
 
     private ILevelElementView Wrong(Func<ILevelElementView, bool>? also = null)
     {
@@ -296,8 +296,8 @@ public sealed class PieceFeedbackTests : IDisposable
         {
             var piece = pieces.First(p => MathF.Round(p.Transform.Rotation) == turn);
             triangles.Tap(piece);
-            Assert.Same(piece, triangles.View.Lights!.Selected);
-            var mark = triangles.View.Lights.Mark!;
+            Assert.Same(piece, triangles.View.Presentation.Lights!.Selected);
+            var mark = triangles.View.Presentation.Lights.Mark!;
             var toWorld = mark.Shadow.Transform.LocalToWorld;
             var shadow = Centre(mark.ShadowMesh.Triangles.Distinct().Select(i => mark.ShadowMesh.Vertices[i]), toWorld);
             var own = Centre(((Mesh)piece.GetComponent<MeshFilter>()!.SharedMesh!).Vertices, piece.Transform.LocalToWorld);

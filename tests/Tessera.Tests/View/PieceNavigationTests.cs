@@ -90,6 +90,7 @@ public sealed class PieceNavigationTests : IClassFixture<LevelContentFixture>
         foreach (var homeShare in new[] { 0, 3 })
         {
             var places = all.Where((_, i) => homeShare == 0 || random.Range(0, homeShare) != 0).ToList();
+            var navigation = new PieceNavigation(places);
             var reached = new HashSet<int> { 0 };
             var frontier = new Queue<int>(reached);
             while (frontier.Count > 0)
@@ -97,19 +98,19 @@ public sealed class PieceNavigationTests : IClassFixture<LevelContentFixture>
                 var at = frontier.Dequeue();
                 foreach (var direction in new[] { _up, _down, _left, _right })
                 {
-                    var next = PieceNavigation.Next(places[at], direction, places);
+                    var next = navigation.Next(at, direction);
                     if (next >= 0 && reached.Add(next))
                         frontier.Enqueue(next);
                 }
             }
             // Reaching all from the first is half of it; every piece must also lead back to the first.
-            var back = places.Select((_, i) => i).Where(i => !Leads(places, i, 0)).ToList();
+            var back = places.Select((_, i) => i).Where(i => !Leads(navigation, i, 0)).ToList();
             Assert.True(reached.Count == places.Count && back.Count == 0,
                 $"{name} with {places.Count} of {all.Count} movable: {places.Count - reached.Count} out of reach, {back.Count} with no way back");
         }
     }
 
-    private static bool Leads(IReadOnlyList<Vector2> places, int from, int to)
+    private static bool Leads(PieceNavigation navigation, int from, int to)
     {
         var seen = new HashSet<int> { from };
         var frontier = new Queue<int>(seen);
@@ -120,7 +121,7 @@ public sealed class PieceNavigationTests : IClassFixture<LevelContentFixture>
                 return true;
             foreach (var direction in new[] { _up, _down, _left, _right })
             {
-                var next = PieceNavigation.Next(places[at], direction, places);
+                var next = navigation.Next(at, direction);
                 if (next >= 0 && seen.Add(next))
                     frontier.Enqueue(next);
             }

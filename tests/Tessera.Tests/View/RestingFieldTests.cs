@@ -18,7 +18,7 @@ public sealed class RestingFieldTests : IDisposable
 
     private InputController Input => _play.View.InputController;
 
-    private PieceLights Lights => _play.View.Lights!;
+    private PieceLights Lights => _play.View.Presentation.Lights!;
 
     private ILevelElementView Wrong(Func<ILevelElementView, bool>? also = null)
     {

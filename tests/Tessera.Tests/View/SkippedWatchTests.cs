@@ -57,13 +57,13 @@ public sealed class SkippedWatchTests
                 }
                 control.SkipToEnd();
             }
-            for (var i = 0; i < 200000 && playback.View.PerfectBanner == null && !ended; i++)
+            for (var i = 0; i < 200000 && playback.View.Presentation.PerfectBanner == null && !ended; i++)
                 play.World.Step(GameClock.FIXED_STEP);
             var what = $"{template}, {(skipAfter == null ? "watched to the end" : $"skipped after {skipAfter} s")}";
             Assert.False(ended, $"{what}: the watch ended before its celebration");
-            Assert.NotNull(playback.View.PerfectBanner);
+            Assert.NotNull(playback.View.Presentation.PerfectBanner);
             CheckWhole(playback.View, what);
-            Assert.All(playback.View.Seams, seam => Assert.False(seam.ActiveSelf, $"{what}: a seam still shows over the whole picture"));
+            Assert.All(playback.View.Presentation.Seams, seam => Assert.False(seam.ActiveSelf, $"{what}: a seam still shows over the whole picture"));
         }
     }
 

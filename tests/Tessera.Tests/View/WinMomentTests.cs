@@ -62,7 +62,7 @@ public sealed class WinMomentTests : IDisposable
         var opened = new List<BaseWindowModel>();
         _play.Bus.Subscribe<UIOpenWindowMessage>(m => opened.Add(m.Model));
         var pieces = _play.View.Elements.Values.Cast<LevelElementView>().ToList();
-        var lights = _play.View.Lights!;
+        var lights = _play.View.Presentation.Lights!;
         var clock = _play.Root.World.Clock;
 
         Solve(wasteATurn);
@@ -76,8 +76,8 @@ public sealed class WinMomentTests : IDisposable
             if (sweepAt == null && lights.IsSweeping)
             {
                 sweepAt = clock.Time;
-                banner = _play.View.PerfectBanner;
-                Assert.All(_play.View.Seams, s => Assert.False(s.ActiveSelf)); // the picture whole
+                banner = _play.View.Presentation.PerfectBanner;
+                Assert.All(_play.View.Presentation.Seams, s => Assert.False(s.ActiveSelf)); // the picture whole
             }
             if (sweepAt != null && shrinkAt == null && pieces.Any(p => p.Transform.LocalScale.X < 0.999f))
                 shrinkAt = clock.Time;
@@ -97,10 +97,10 @@ public sealed class WinMomentTests : IDisposable
         var tolerance = PointerLevel.FRAME + GameClock.FIXED_STEP;
         // Whole for the hold; then the wave's first rings (0.01 s apart from the top-left corner,
         // a few before the nearest piece) start to shrink it.
-        Assert.InRange(shrinkAt!.Value - sweepAt!.Value, GameView.WIN_HOLD - tolerance, GameView.WIN_HOLD + 0.25f);
-        Assert.True(PieceLights.SWEEP_DURATION < GameView.WIN_HOLD, "the light has crossed before the pieces go");
+        Assert.InRange(shrinkAt!.Value - sweepAt!.Value, WinPresentation.WIN_HOLD - tolerance, WinPresentation.WIN_HOLD + 0.25f);
+        Assert.True(PieceLights.SWEEP_DURATION < WinPresentation.WIN_HOLD, "the light has crossed before the pieces go");
         // The hide wave's rings and its closing pause come after the hold.
-        Assert.True(windowAt!.Value - sweepAt.Value >= GameView.WIN_HOLD + 0.99f + 0.5f - tolerance);
+        Assert.True(windowAt!.Value - sweepAt.Value >= WinPresentation.WIN_HOLD + 0.99f + 0.5f - tolerance);
         Assert.Equal(perfect, banner != null);
     }
 }

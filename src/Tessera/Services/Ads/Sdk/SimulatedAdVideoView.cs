@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
 using Tessera.Ui;
@@ -44,7 +45,7 @@ public sealed class SimulatedAdVideoView : BaseView
     /// <summary>"Reward earned!" is up: the video has nothing more to show.</summary>
     public bool IsRewardShown => _reward is { IsActiveAndEnabled: true };
 
-    public override Button? DefaultButton => IsRewardShown ? _buttonClose : null;
+    public override Button? ButtonFor(KeyPress press) => press is { Key: Key.Enter, Modifiers: KeyModifiers.None } && IsRewardShown ? _buttonClose : base.ButtonFor(press);
 
     public void SetLabels(string label, string close)
     {

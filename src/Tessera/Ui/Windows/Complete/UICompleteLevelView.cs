@@ -17,7 +17,7 @@ namespace Tessera.Ui.Windows.Complete;
 /// is watched the panel and its dimming step aside for a hint and two ways out: a click
 /// anywhere, Space or Enter skip to the end; the close button or Escape stop.
 /// </summary>
-public sealed class UICompleteLevelView : BaseView, IKeyedView
+public sealed class UICompleteLevelView : BaseView
 {
     public const string TURNS_KEY = "wnd_complete_turns";
     public const string PERCENT_KEY = "wnd_complete_percent";
@@ -83,17 +83,17 @@ public sealed class UICompleteLevelView : BaseView, IKeyedView
         _watching?.SceneObject.SetActive(watching);
     }
 
-    public Button? ButtonFor(KeyPress press) => !IsWatching ? null : press switch
-    {
-        { Key: Key.Space or Key.Enter, Modifiers: KeyModifiers.None } => _skipButton,
-        { Key: Key.Escape, Modifiers: KeyModifiers.None } => _stopButton,
-        _ => null,
-    };
+    /// <summary>While the solve is watched its skip and stop; else Enter goes on to the next level at once, with no ring needed first.</summary>
+    public override Button? ButtonFor(KeyPress press) => IsWatching
+        ? press switch
+        {
+            { Key: Key.Space or Key.Enter, Modifiers: KeyModifiers.None } => _skipButton,
+            { Key: Key.Escape, Modifiers: KeyModifiers.None } => _stopButton,
+            _ => base.ButtonFor(press),
+        }
+        : press is { Key: Key.Enter, Modifiers: KeyModifiers.None } ? _continueButton : base.ButtonFor(press);
 
     public Button? WatchButton => _watchButton;
-
-    /// <summary>On to the next level: Enter presses it at once, with no ring needed first.</summary>
-    public override Button? DefaultButton => IsWatching ? null : _continueButton;
 
     public IGameMode? Mode => _mode;
 

@@ -17,7 +17,7 @@ namespace Tessera.Ui.Windows.Gallery;
 /// Left (and the wheel turned up) press the previous page's button, Page Down and Right (the
 /// wheel turned down) the next one's.
 /// </summary>
-public sealed class UIGalleryView : BaseView, IKeyedView
+public sealed class UIGalleryView : BaseView
 {
     public static readonly Vector2 CELL_SIZE = new(200f, 380f);
     public const float SPACING = 30f;
@@ -70,11 +70,11 @@ public sealed class UIGalleryView : BaseView, IKeyedView
 
     public Text? PageText => _pageText;
 
-    public Button? ButtonFor(KeyPress press) => press switch
+    public override Button? ButtonFor(KeyPress press) => press switch
     {
         { Key: Key.PageUp or Key.Left, Modifiers: KeyModifiers.None } => _previous,
         { Key: Key.PageDown or Key.Right, Modifiers: KeyModifiers.None } => _next,
-        _ => null,
+        _ => base.ButtonFor(press),
     };
 
     /// <summary>Where the cell copies are made from; the controller hands it over when it creates the view.</summary>

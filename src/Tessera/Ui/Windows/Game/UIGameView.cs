@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessera.Core;
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.UI;
@@ -85,7 +86,7 @@ public sealed class UIGameView : BaseView
     public Button? ButtonClosePictureBooster => _buttonClosePictureBooster;
 
     /// <summary>While the whole picture is shown, its own close button; the game screen itself is not closed.</summary>
-    public override Button? EscapeButton => _buttonClosePictureBooster;
+    public override Button? ButtonFor(KeyPress press) => press is { Key: Key.Escape, Modifiers: KeyModifiers.None } ? _buttonClosePictureBooster : base.ButtonFor(press);
 
     public void ShowTextTapToStart(bool isShow)
     {

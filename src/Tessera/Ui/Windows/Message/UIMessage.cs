@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.UI;
 using Tessera.Services.Locale;
 
@@ -25,13 +26,16 @@ public sealed class UIMessage : BaseView
     /// <summary>The button set up as the one that backs out, if any.</summary>
     public int? CancelButton { get; set; }
 
-    /// <summary>The box has no close button; its cancel button backs out.</summary>
-    public override Button? EscapeButton => CancelButton is int i && i < _buttons.Count ? _buttons[i] : null;
-
     /// <summary>The button Enter presses: the first, the answer the box asks about, unless set otherwise.</summary>
     public int DefaultIndex { get; set; }
 
-    public override Button? DefaultButton => DefaultIndex >= 0 && DefaultIndex < _buttons.Count ? _buttons[DefaultIndex] : null;
+    /// <summary>The box has no close button; its cancel button backs out.</summary>
+    public override Button? ButtonFor(KeyPress press) => press switch
+    {
+        { Key: Key.Escape, Modifiers: KeyModifiers.None } => CancelButton is int i && i < _buttons.Count ? _buttons[i] : null,
+        { Key: Key.Enter, Modifiers: KeyModifiers.None } => DefaultIndex >= 0 && DefaultIndex < _buttons.Count ? _buttons[DefaultIndex] : null,
+        _ => base.ButtonFor(press),
+    };
 
     public void SetHeader(string text)
     {

@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows.Policy;
@@ -15,7 +16,7 @@ public sealed class UIConnectionLostView : BaseView
 
     public Button? ButtonClose => _buttonClose;
 
-    public override Button? DefaultButton => _buttonRetry;
+    public override Button? ButtonFor(KeyPress press) => press is { Key: Key.Enter, Modifiers: KeyModifiers.None } ? _buttonRetry : base.ButtonFor(press);
 
     protected override void OnCreated()
     {

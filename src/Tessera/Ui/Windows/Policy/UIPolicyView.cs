@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.UI;
 using Tessera.Services.Locale;
 
@@ -43,7 +44,9 @@ public sealed class UIPolicyView : BaseView
     public LocalizedItem? Body => _body;
 
     /// <summary>Accept at the first start; read again, the close button that stands in its place.</summary>
-    public override Button? DefaultButton => _buttonAccept != null && _buttonAccept.SceneObject.ActiveSelf ? _buttonAccept : _buttonClose;
+    public override Button? ButtonFor(KeyPress press) => press is { Key: Key.Enter, Modifiers: KeyModifiers.None }
+        ? (_buttonAccept != null && _buttonAccept.SceneObject.ActiveSelf ? _buttonAccept : _buttonClose)
+        : base.ButtonFor(press);
 
     /// <summary>
     /// Read again, the window loses the accept button and gains the close button; the panel

@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows.Policy;
@@ -19,10 +20,13 @@ public sealed class UIVideoAdsView : BaseView
 
     public Button? ButtonSkip => _buttonSkip;
 
-    /// <summary>"No, thanks" is the offer's way out.</summary>
-    public override Button? EscapeButton => _buttonSkip;
-
-    public override Button? DefaultButton => _buttonViewAds;
+    /// <summary>"No, thanks" is the offer's way out; Enter watches.</summary>
+    public override Button? ButtonFor(KeyPress press) => press switch
+    {
+        { Key: Key.Escape, Modifiers: KeyModifiers.None } => _buttonSkip,
+        { Key: Key.Enter, Modifiers: KeyModifiers.None } => _buttonViewAds,
+        _ => base.ButtonFor(press),
+    };
 
     protected override void OnCreated()
     {

@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.UI;
 
 namespace Tessera.Ui.Windows.RateUs;
@@ -28,10 +29,13 @@ public sealed class UIRateUsView : BaseView
 
     public Button? ButtonSkip => _buttonSkip;
 
-    /// <summary>Not now: the prompt's way out.</summary>
-    public override Button? EscapeButton => _buttonSkip;
-
-    public override Button? DefaultButton => _buttonRate;
+    /// <summary>Not now: the prompt's way out; Enter rates.</summary>
+    public override Button? ButtonFor(KeyPress press) => press switch
+    {
+        { Key: Key.Escape, Modifiers: KeyModifiers.None } => _buttonSkip,
+        { Key: Key.Enter, Modifiers: KeyModifiers.None } => _buttonRate,
+        _ => base.ButtonFor(press),
+    };
 
     public void ClearStars()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Engine.Input;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.UI;
 using Tessera.Ui.Windows.Settings;
@@ -29,7 +30,7 @@ public sealed class UITilingPickerView : BaseView
 
     public Button? ButtonPlay => _buttonPlay;
 
-    public override Button? DefaultButton => _buttonPlay;
+    public override Button? ButtonFor(KeyPress press) => press is { Key: Key.Enter, Modifiers: KeyModifiers.None } ? _buttonPlay : base.ButtonFor(press);
 
     public IReadOnlyList<Button?> TilingCells => _tilingCells;
 
