@@ -21,7 +21,7 @@ internal static class GameRuns
     public static (string File, string[] Prefix) Command(string? game) =>
         game != null
             ? (Path.GetFullPath(game), Array.Empty<string>())
-            : ("dotnet", new[] { Path.Combine(RepoRoot, "src", "Tessera", "bin", "Release", "net10.0", "Tessera.dll") });
+            : ("dotnet", new[] { Path.Combine(RepoRoot, "src", "Tessera.Desktop", "bin", "Release", "net10.0", "Tessera.dll") });
 
     public static ProcessStartInfo StartInfo(string file, IEnumerable<string> args)
     {

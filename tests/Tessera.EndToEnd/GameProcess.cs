@@ -22,7 +22,7 @@ public static class GameProcess
         get
         {
             var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-            return Path.Combine(RepoRoot, "src", "Tessera", "bin", configuration, "net10.0", "Tessera.dll");
+            return Path.Combine(RepoRoot, "src", "Tessera.Desktop", "bin", configuration, "net10.0", "Tessera.dll");
         }
     }
 

@@ -16,7 +16,7 @@ mkdir -p "$work/out"
 (cd "$root" && dotnet build tests/Tessera.Fuzz -c Release -v quiet -nologo) >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
 rm -rf "$work/build" && cp -r "$here/bin/Release/net10.0" "$work/build"
 (cd "$root" && dotnet tool restore >/dev/null) || exit 1
-for assembly in Tessera.dll Tessera.Engine.dll; do
+for assembly in Tessera.Game.dll Tessera.Engine.dll; do
   (cd "$root" && dotnet sharpfuzz "$work/build/$assembly") || exit 1
 done
 

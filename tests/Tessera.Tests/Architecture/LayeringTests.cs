@@ -5,16 +5,20 @@ using Xunit;
 namespace Tessera.Tests.Architecture;
 
 /// <summary>
-/// The built game and engine read bottom to top: no namespace uses one of a higher layer, and
-/// no two namespaces use each other.
+/// The built host, game and engine read bottom to top: no namespace uses one of a higher layer,
+/// and no two namespaces use each other.
 /// </summary>
 public sealed class LayeringTests
 {
-    public static TheoryData<string> Assemblies => new() { "Tessera", "Tessera.Engine" };
+    public static TheoryData<string> Assemblies => new() { "Tessera", "Tessera.Game", "Tessera.Engine" };
+
+    public static TheoryData<string> BelowTheHost => new() { "Tessera.Game", "Tessera.Engine" };
 
     private static (Assembly Assembly, IReadOnlyDictionary<string, int> Table, string[] Names) Subject(string name) => name switch
     {
-        "Tessera" => (typeof(Tessera.Application.GameRoot).Assembly, Layers.Game, Layers.GameNames),
+        // The executable: the host, above the game.
+        "Tessera" => (typeof(Tessera.Desktop.Program).Assembly, Layers.Host, Layers.HostNames),
+        "Tessera.Game" => (typeof(Tessera.Application.GameRoot).Assembly, Layers.Game, Layers.GameNames),
         "Tessera.Engine" => (typeof(Tessera.Engine.Scene.SceneObject).Assembly, Layers.Engine, Layers.EngineNames),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
@@ -42,12 +46,13 @@ public sealed class LayeringTests
     }
 
     [Theory]
-    [MemberData(nameof(Assemblies))]
-    public void NeitherTheGameNorTheEngineUsesMonoGame(string name)
+    [MemberData(nameof(BelowTheHost))]
+    public void NeitherTheGameNorTheEngineUsesMonoGameOrTheBackend(string name)
     {
         var (assembly, _, _) = Subject(name);
         var used = assembly.GetReferencedAssemblies().Select(a => a.Name ?? "");
-        Assert.DoesNotContain(used, n => n.StartsWith("MonoGame", StringComparison.Ordinal) || n.StartsWith("FontStashSharp", StringComparison.Ordinal));
+        Assert.DoesNotContain(used, n => n.StartsWith("MonoGame", StringComparison.Ordinal) || n.StartsWith("FontStashSharp", StringComparison.Ordinal)
+            || n == typeof(Tessera.Engine.MonoGame.DesktopHost).Assembly.GetName().Name);
     }
 
     public static TheoryData<string, string> Checks => new()

@@ -1,7 +1,7 @@
 namespace Tessera.Tests.Architecture;
 
 /// <summary>
-/// The layers of the game and of the engine, bottom first: a namespace may use its own layer and
+/// The layers of the host, of the game and of the engine, bottom first: a namespace may use its own layer and
 /// those below. Every namespace is listed by its full name, so a new one has to be given its
 /// place here before the layering test passes.
 /// </summary>
@@ -49,12 +49,19 @@ public static class Layers
         ["Tessera.Replay"] = 3,
         ["Tessera.Play"] = 3,
 
-        ["Tessera"] = 4,
         ["Tessera.Application"] = 4,
         ["Tessera.Application.StateMachine"] = 4,
         ["Tessera.Application.Debug"] = 4,
         // The desktop's stand-in for an ad network, with its own video window.
         ["Tessera.Services.Ads.Sdk"] = 4,
+    };
+
+    // The executable: the command line, the start and the window; it alone uses the backend.
+    public static readonly string[] HostNames = ["host"];
+
+    public static readonly IReadOnlyDictionary<string, int> Host = new Dictionary<string, int>
+    {
+        ["Tessera.Desktop"] = 0,
     };
 
     // Content sits on top: templates and configs build objects of every kind, the interface's too.

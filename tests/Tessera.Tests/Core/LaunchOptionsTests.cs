@@ -1,5 +1,6 @@
 using Tessera.Application;
 using Tessera.Core;
+using Tessera.Desktop;
 using Xunit;
 
 namespace Tessera.Tests.Core;

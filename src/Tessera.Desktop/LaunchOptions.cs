@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tessera.Services.Locale;
 
-namespace Tessera.Application;
+namespace Tessera.Desktop;
 
 /// <summary>The command line of the game.</summary>
 public sealed class LaunchOptions

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tessera.Application;
+namespace Tessera.Desktop;
 
 /// <summary>
 /// The Windows build is a window program, which Windows starts without a console. Started from a

@@ -8,7 +8,7 @@ using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
 using Tessera.Services.Locale;
 
-namespace Tessera;
+namespace Tessera.Desktop;
 
 public static class Program
 {

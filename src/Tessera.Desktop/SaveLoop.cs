@@ -5,7 +5,7 @@ using Tessera.Engine.Resources;
 using Tessera.Gameplay;
 using Tessera.Profile;
 
-namespace Tessera.Application;
+namespace Tessera.Desktop;
 
 /// <summary>
 /// The game's own load and save, and nothing else, as fast as they go: load the profile, then
