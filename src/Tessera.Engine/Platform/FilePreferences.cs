@@ -39,8 +39,6 @@ public sealed class FilePreferences : IPreferences
 
     public string BackupPath => FilePath + ".bak";
 
-    public string TempPath => DataFile.TempPathOf(FilePath);
-
     public PreferencesSource Source { get; private set; }
 
     /// <summary>Why nothing may be written this session, or null when saving is allowed.</summary>

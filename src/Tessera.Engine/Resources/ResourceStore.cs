@@ -90,13 +90,6 @@ public sealed class ResourceStore : IResourceLookup
             texture.ReleaseBackend();
     }
 
-    /// <summary>Forgets cached assets, so the next load reads the file again.</summary>
-    public void ClearCache()
-    {
-        lock (_cache)
-            _cache.Clear();
-    }
-
     /// <summary>Every resource path below a folder, e.g. "Levels".</summary>
     public IEnumerable<string> PathsUnder(string folder)
     {
