@@ -185,26 +185,7 @@ internal sealed class JpegScan(byte[] file, int start)
         var size = Decode(dc);
         if (size is < 0 or > 16 || !Skip(size))
             return false;
-        if (ac == null)
-            return true;
-        for (var k = 1; k <= last;)
-        {
-            var rs = Decode(ac);
-            if (rs < 0)
-                return false;
-            int run = rs >> 4, bits = rs & 15;
-            if (bits == 0)
-            {
-                if (run != 15)
-                    return true;
-                k += 16;
-                continue;
-            }
-            if (!Skip(bits))
-                return false;
-            k += run + 1;
-        }
-        return true;
+        return ac == null || Band(ac, 1, last, progressive: false, out _);
     }
 
     private bool AcFirst(JpegHuffmanTable ac, int first, int last, ref int eobRun)
@@ -214,6 +195,14 @@ internal sealed class JpegScan(byte[] file, int start)
             eobRun--;
             return true;
         }
+        return Band(ac, first, last, progressive: true, out eobRun);
+    }
+
+    // The AC coefficients first to last of one block. An end of band ends the block; in a
+    // progressive scan it also says how many of the blocks after this one end at once.
+    private bool Band(JpegHuffmanTable ac, int first, int last, bool progressive, out int endsAfter)
+    {
+        endsAfter = 0;
         for (var k = first; k <= last;)
         {
             var rs = Decode(ac);
@@ -224,6 +213,8 @@ internal sealed class JpegScan(byte[] file, int start)
             {
                 if (run < 15)
                 {
+                    if (!progressive)
+                        return true;
                     // A run of 2^run + extra bits blocks ends here, this one among them.
                     var extra = 0;
                     for (var i = 0; i < run; i++)
@@ -233,7 +224,7 @@ internal sealed class JpegScan(byte[] file, int start)
                             return false;
                         extra = (extra << 1) | bit;
                     }
-                    eobRun = (1 << run) + extra - 1;
+                    endsAfter = (1 << run) + extra - 1;
                     return true;
                 }
                 k += 16;
