@@ -53,8 +53,6 @@ public sealed class FilePreferences : IPreferences
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
-
     public bool Save()
     {
         if (WriteRefusal != null)

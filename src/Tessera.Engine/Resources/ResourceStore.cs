@@ -37,8 +37,6 @@ public sealed class ResourceStore : IResourceLookup
 
     public string ContentRoot { get; }
 
-    public IEnumerable<string> Paths => _files.Keys;
-
     /// <summary>Adds or replaces how assets of type T are read from their file.</summary>
     public void RegisterLoader<T>(Func<ResourceStore, string, string, T?> loader) where T : class =>
         _loaders[typeof(T)] = (store, file, path) => loader(store, file, path);
