@@ -36,10 +36,6 @@ internal sealed unsafe class GlxPresenter
         _copySubBuffer = (delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void>)copySubBuffer;
     }
 
-    public bool KnowsAge => _knowsAge;
-
-    public bool CanCopy => _copySubBuffer != null;
-
     /// <summary>
     /// What the current GL context's driver offers, or null with neither. Called with the
     /// context current, on the thread that draws. Logs what it found.

@@ -13,8 +13,6 @@ internal sealed class MemoryPreferences : IPreferences
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
-
     public bool Save() => true;
 
     public bool SetAsideAndUseBackup(string reason)

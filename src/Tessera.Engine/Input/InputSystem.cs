@@ -36,14 +36,9 @@ public sealed class InputSystem : IWorldSystem
 
     public Keyboard Keyboard { get; } = new();
 
-    /// <summary>The object the current press landed on, while the pointer is held.</summary>
-    public SceneObject? PressedObject => _pressed;
-
     public ITextInputHandler? Focused { get; private set; }
 
     public bool IsBlocked => _blockCount > 0;
-
-    public int BlockCount => _blockCount;
 
     /// <summary>The input system of the world, created and plugged into its input stage on first use.</summary>
     public static InputSystem Of(World world) => world.Services.GetOrCreate(() =>

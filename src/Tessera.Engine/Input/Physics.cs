@@ -18,8 +18,6 @@ public sealed class Physics
 
     public static Physics Of(World world) => world.Services.GetOrCreate(() => new Physics());
 
-    public int ColliderCount => _colliders.Count;
-
     /// <summary>Colliders whose shape contains the point's x and y; returns how many went into <paramref name="hits"/>.</summary>
     public int Raycast(Vector3 worldPoint, RaycastHit[] hits) => Cast(worldPoint, hits, float.NegativeInfinity, float.PositiveInfinity, 0f);
 

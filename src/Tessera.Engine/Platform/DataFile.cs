@@ -1,40 +1,6 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Tessera.Engine.Platform;
-
-/// <summary>What a path names, as far as reading it is concerned.</summary>
-public enum DataFileKind
-{
-    Missing,
-    Regular,
-    Directory,
-
-    /// <summary>A FIFO, a device, a socket: reading it could block or never end.</summary>
-    Other,
-
-    /// <summary>A symbolic link (a reparse point on Windows), told only by <see cref="DataFile.LookAt"/>.</summary>
-    Link,
-}
-
-/// <summary>What came of reading a file of the data folder.</summary>
-public enum DataFileRead
-{
-    /// <summary>The file was read whole.</summary>
-    Read,
-
-    /// <summary>There is no such file.</summary>
-    Missing,
-
-    /// <summary>Something is there, but not a regular file of sane size (a FIFO, a device, a folder, 50 MB): it is not ours.</summary>
-    NotOurs,
-
-    /// <summary>The system could not read it (an I/O or permission error); what is there may be intact.</summary>
-    Failed,
-
-    /// <summary>A link, a FIFO, a device or a folder stood in the file's place: it was moved aside, unread, and the name is free.</summary>
-    MovedAside,
-}
 
 /// <summary>
 /// The one door to the files of the data folder. Nothing found there is trusted: a read opens
@@ -344,29 +310,4 @@ public static class DataFile
             // A stale temporary file is removed by the next write.
         }
     }
-}
-
-/// <summary>
-/// Faults of the system that a test cannot make as root on a roomy disk: a file whose read
-/// fails, a disk that is full. Keyed by full path, so tests in parallel never see each other's.
-/// </summary>
-internal static class DataFileFaults
-{
-    private static readonly ConcurrentDictionary<string, bool> _unreadable = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, bool> _fullDisk = new(StringComparer.Ordinal);
-
-    public static void MakeUnreadable(string path) => _unreadable[Path.GetFullPath(path)] = true;
-
-    /// <summary>Writes of this file fail as on a full disk until <see cref="Clear"/>.</summary>
-    public static void FillDiskFor(string path) => _fullDisk[Path.GetFullPath(path)] = true;
-
-    public static void Clear(string path)
-    {
-        _unreadable.TryRemove(Path.GetFullPath(path), out _);
-        _fullDisk.TryRemove(Path.GetFullPath(path), out _);
-    }
-
-    public static bool IsUnreadable(string path) => !_unreadable.IsEmpty && _unreadable.ContainsKey(Path.GetFullPath(path));
-
-    public static bool IsOnFullDisk(string path) => !_fullDisk.IsEmpty && _fullDisk.ContainsKey(Path.GetFullPath(path));
 }

@@ -39,8 +39,6 @@ public sealed class FilePreferences : IPreferences
 
     public string BackupPath => FilePath + ".bak";
 
-    public string TempPath => DataFile.TempPathOf(FilePath);
-
     public PreferencesSource Source { get; private set; }
 
     /// <summary>Why nothing may be written this session, or null when saving is allowed.</summary>
@@ -54,8 +52,6 @@ public sealed class FilePreferences : IPreferences
     public void SetString(string key, string value) => _values[key] = value;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
-
-    public void DeleteKey(string key) => _values.Remove(key);
 
     public bool Save()
     {

@@ -9,8 +9,6 @@ public interface IPreferences
 
     bool HasKey(string key);
 
-    void DeleteKey(string key);
-
     /// <summary>Writes the store to permanent storage now; false when it could not be written (the reason is logged).</summary>
     bool Save();
 

@@ -38,8 +38,6 @@ public sealed class ParticleBurst : Renderer
     /// <summary>Particle positions in the object's local space.</summary>
     public ReadOnlySpan<Vector2> Positions => _positions;
 
-    public float Age => _age;
-
     public float CurrentSize => StartSize + (EndSize - StartSize) * Math.Clamp(_age / Lifetime, 0f, 1f);
 
     public Color CurrentColor => Color.Lerp(StartColor, EndColor, Math.Clamp(_age / Lifetime, 0f, 1f));

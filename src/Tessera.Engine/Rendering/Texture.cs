@@ -27,9 +27,6 @@ public sealed class Texture
     /// <summary>RGBA bytes, row by row from the top, for images made in code.</summary>
     public byte[]? Pixels { get; }
 
-    /// <summary>Bilinear filtering for pictures; UI art sets it too. Pixel art would turn it off.</summary>
-    public bool Smooth { get; set; } = true;
-
     /// <summary>The backend's uploaded copy; owned by the backend.</summary>
     public object? BackendHandle { get; set; }
 

@@ -37,8 +37,6 @@ public sealed class ResourceStore : IResourceLookup
 
     public string ContentRoot { get; }
 
-    public IEnumerable<string> Paths => _files.Keys;
-
     /// <summary>Adds or replaces how assets of type T are read from their file.</summary>
     public void RegisterLoader<T>(Func<ResourceStore, string, string, T?> loader) where T : class =>
         _loaders[typeof(T)] = (store, file, path) => loader(store, file, path);
@@ -88,13 +86,6 @@ public sealed class ResourceStore : IResourceLookup
             _cache.TryGetValue((Normalize(path).ToLowerInvariant(), typeof(Texture)), out asset);
         if (asset is Texture texture)
             texture.ReleaseBackend();
-    }
-
-    /// <summary>Forgets cached assets, so the next load reads the file again.</summary>
-    public void ClearCache()
-    {
-        lock (_cache)
-            _cache.Clear();
     }
 
     /// <summary>Every resource path below a folder, e.g. "Levels".</summary>

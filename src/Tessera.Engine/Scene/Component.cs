@@ -62,8 +62,6 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => World.Routines.StopOwnedBy(this);
-
     // The world calls the hooks through these, so game components override them as plain protected members.
     internal void RunCreated() => OnCreated();
 

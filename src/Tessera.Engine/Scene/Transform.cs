@@ -23,8 +23,6 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
-    public int ChildCount => _children.Count;
-
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -138,14 +136,6 @@ public sealed class Transform
     }
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? -1;
-
-    public void SetAsLastSibling()
-    {
-        if (Parent == null)
-            return;
-        Parent._children.Remove(this);
-        Parent._children.Add(this);
-    }
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
 

@@ -36,22 +36,4 @@ public sealed class Template
             throw new TemplateException($"template '{path}' must be a JSON object");
         return new Template(path, root);
     }
-
-    /// <summary>Names of the component types the template uses, for checks before it is copied.</summary>
-    public IEnumerable<string> ComponentTypeNames()
-    {
-        var stack = new Stack<JsonElement>();
-        stack.Push(Root);
-        while (stack.Count > 0)
-        {
-            var node = stack.Pop();
-            if (node.TryGetProperty("components", out var comps) && comps.ValueKind == JsonValueKind.Array)
-                foreach (var c in comps.EnumerateArray())
-                    if (c.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String)
-                        yield return t.GetString()!;
-            if (node.TryGetProperty("children", out var kids) && kids.ValueKind == JsonValueKind.Array)
-                foreach (var k in kids.EnumerateArray())
-                    stack.Push(k);
-        }
-    }
 }

@@ -17,7 +17,6 @@ public sealed class Sequence : Tween
 {
     private readonly List<Entry> _entries = new();
     private float _lastStart;
-    private float _playhead;
     private int _loop;
     private int _nextOrder;
 
@@ -88,10 +87,7 @@ public sealed class Sequence : Tween
             _loop++;
             ResetCallbacks();
             if (LoopType == LoopType.Restart)
-            {
                 RewindEntries();
-                _playhead = 0f;
-            }
         }
         MovePlayhead(IsForwardLoop(_loop) ? loopTime : Duration - loopTime);
     }
@@ -100,7 +96,6 @@ public sealed class Sequence : Tween
     {
         RewindEntries();
         ResetCallbacks();
-        _playhead = 0f;
         _loop = 0;
     }
 
@@ -113,7 +108,6 @@ public sealed class Sequence : Tween
     private void MovePlayhead(float target)
     {
         var forward = IsForwardLoop(_loop);
-        _playhead = target;
         if (forward)
         {
             for (var i = 0; i < _entries.Count && IsActive; i++)

@@ -1,8 +1,8 @@
 namespace Tessera.Engine.UI;
 
 /// <summary>
-/// The listeners of a widget event (a button's click). Listeners may add or remove listeners
-/// while it is raised; the change counts from the next raise.
+/// The listeners of a widget event (a button's click). Listeners may add listeners, or remove
+/// them all, while it is raised; the change counts from the next raise.
 /// </summary>
 public sealed class UIEvent
 {
@@ -10,16 +10,12 @@ public sealed class UIEvent
     private Action[] _snapshot = Array.Empty<Action>();
     private bool _changed;
 
-    public int ListenerCount => _listeners.Count;
-
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
         _changed = true;
     }
-
-    public void RemoveListener(Action listener) => _changed |= _listeners.Remove(listener);
 
     public void RemoveAllListeners()
     {

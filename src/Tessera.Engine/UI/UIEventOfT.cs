@@ -7,16 +7,12 @@ public sealed class UIEvent<T>
     private Action<T>[] _snapshot = Array.Empty<Action<T>>();
     private bool _changed;
 
-    public int ListenerCount => _listeners.Count;
-
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
         _changed = true;
     }
-
-    public void RemoveListener(Action<T> listener) => _changed |= _listeners.Remove(listener);
 
     public void RemoveAllListeners()
     {

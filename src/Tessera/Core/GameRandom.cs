@@ -41,9 +41,6 @@ public sealed class GameRandom
         return (int)(min + r % span);
     }
 
-    /// <summary>A fresh seed for a new level, drawn from the machine's entropy rather than from play.</summary>
-    public static int NewSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
-
     private uint Next()
     {
         var old = _state;

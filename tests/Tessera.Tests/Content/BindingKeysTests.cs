@@ -85,6 +85,27 @@ public sealed class BindingKeysTests
         }
     }
 
+    [Fact]
+    public void APieceMayCarryTheTemplateDataTheGameDoesNotRead()
+    {
+        var folder = Directory.CreateTempSubdirectory("tessera-keys").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "LevelTemplates"));
+            File.WriteAllText(Path.Combine(folder, "LevelTemplates", "Piece.json"), """
+                { "name": "Piece", "components": [ { "type": "LevelElementView", "_placement": 3,
+                  "_canMirror": true, "_textMesh": "3", "_initialRotation": 90 } ] }
+                """);
+            TestContent.RegisterGameComponents();
+            var unbound = UnboundKeysWhile("LevelTemplates/Piece", store => new TemplateInstantiator(new World(), store).Instantiate("LevelTemplates/Piece"), folder);
+            Assert.Empty(unbound);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     /// <summary>The binder's complaints about keys of this one resource while it is built.</summary>
     private static List<string> UnboundKeysWhile(string path, Action<ResourceStore> build, string? root = null)
     {

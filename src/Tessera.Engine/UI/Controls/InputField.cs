@@ -47,12 +47,6 @@ public sealed class InputField : Selectable, ITextInputHandler
         }
     }
 
-    public void SetTextWithoutNotify(string value)
-    {
-        _text = Clean(value);
-        Refresh();
-    }
-
     /// <summary>Gives this field the keyboard (or takes it away).</summary>
     public void Focus(bool focus) => InputSystem.Of(World).SetFocus(focus ? this : null);
 

@@ -24,8 +24,6 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
         _now = now ?? (() => DateTime.UtcNow);
     }
 
-    public int Buffered => _buffer.Count;
-
     public void ReportEvent(string name, IReadOnlyDictionary<string, object> parameters)
     {
         using var stream = new MemoryStream();

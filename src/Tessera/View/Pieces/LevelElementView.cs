@@ -32,9 +32,15 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     private int _index;
     [DataName("_indices")]
     private Vector2Int _indices;
+    // The template format carries these; nothing in the game reads them.
+#pragma warning disable CS0169
+    [DataName("_canMirror")]
     private bool _canMirror;
+    [DataName("_textMesh")]
     private string _textMesh = string.Empty;
+    [DataName("_initialRotation")]
     private float _initialRotation;
+#pragma warning restore CS0169
 
     private int _initialOrder;
     private bool _isBusy;
@@ -84,13 +90,6 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     public Vector2Int Indices => _indices;
 
     public ShapeView? ShapeView => _shapeView;
-
-    /// <summary>Template data the game does not read.</summary>
-    public bool CanMirror => _canMirror;
-
-    public string TextMesh => _textMesh;
-
-    public float InitialRotation => _initialRotation;
 
     public int SortingOrderNow => _sortingGroup?.SortingOrder ?? 0;
 

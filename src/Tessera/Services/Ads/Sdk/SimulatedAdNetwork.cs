@@ -6,7 +6,6 @@ using Tessera.Engine.Resources;
 using Tessera.Engine.Routines;
 using Tessera.Engine.Scene;
 using Tessera.Engine.Templates;
-using Tessera.Engine.Time;
 using Tessera.Services.Locale;
 
 namespace Tessera.Services.Ads.Sdk;
@@ -16,9 +15,9 @@ namespace Tessera.Services.Ads.Sdk;
 /// It starts a moment after it is asked to, fills rewarded loads by a pattern and then by a fill
 /// rate drawn from its own seeded generator (never the game's, which replays depend on), fails
 /// loads while the device is offline, and shows a "video" over everything that counts down to
-/// its reward and can be closed at any time. It keeps real time, as an ad does not pause with
-/// the game, and raises every event at the end of a frame, as a real SDK posts its callbacks
-/// to the main thread to run between frames.
+/// its reward and can be closed at any time (<see cref="SimulatedAdPlayback"/>). It keeps real
+/// time, as an ad does not pause with the game, and raises every event at the end of a frame, as
+/// a real SDK posts its callbacks to the main thread to run between frames.
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdMediationSdk
 {
@@ -27,9 +26,6 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
     public const string REWARD_IN_KEY = "ad_video_reward_in";
     public const string REWARD_EARNED_KEY = "ad_video_reward_earned";
     public const string CLOSE_KEY = "ad_video_close";
-
-    // Frame deltas add up in floats; a video of 10 s must not miss its end by a rounding error.
-    private const float TIME_TOLERANCE = 1e-4f;
 
     private readonly World _world;
     private readonly TemplateInstantiator _templates;
@@ -42,7 +38,7 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
     private int _fillDecisions;
     private bool _starting;
     private bool _reportedBadCountdown;
-    private Playback? _playback;
+    private SimulatedAdPlayback? _playback;
 
     public SimulatedAdNetwork(World world, ResourceStore resources, SimulatedAdNetworkSettings settings, INetworkReachability reachability,
         Func<string, string>? localize = null)
@@ -164,15 +160,25 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
             Post(() => RewardedAdDisplayFailed?.Invoke(adUnitId, AdErrorCode.DISPLAY_FAILED));
             return;
         }
-        var playback = new Playback(adUnitId, view, _world.Clock.UnscaledTime);
+        var playback = new SimulatedAdPlayback(view, _world, _settings.VideoDuration, FormatCountdown, _localize);
         _playback = playback;
         view.VideoClicked += () => Post(() => RewardedAdClicked?.Invoke(adUnitId));
-        view.CloseClicked += () => Close(playback);
+        view.CloseClicked += playback.Close;
+        playback.RewardEarned += () =>
+        {
+            var reward = new AdReward(_settings.RewardLabel, _settings.RewardAmount);
+            Post(() => RewardedAdReceivedReward?.Invoke(adUnitId, reward));
+        };
+        playback.Closed += () =>
+        {
+            _playback = null;
+            Post(() => RewardedAdHidden?.Invoke(adUnitId));
+        };
         // Typing must not reach a text field of the game under the video.
         InputSystem.Of(_world).SetFocus(null);
-        ShowCountdown(playback);
+        playback.ShowCountdown();
         Post(() => RewardedAdDisplayed?.Invoke(adUnitId));
-        _world.Routines.Start(Play(playback), this);
+        playback.Run(this);
     }
 
     private AdState StateOf(string adUnitId) => _ads.TryGetValue(adUnitId, out var state) ? state : AdState.Empty;
@@ -269,43 +275,6 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
         return view;
     }
 
-    private IEnumerator Play(Playback playback)
-    {
-        while (_playback == playback)
-        {
-            // Taken down by something else (a scene switch): the player saw it close.
-            if (playback.View.IsDestroyed || playback.View.SceneObject.IsDestroyRequested)
-            {
-                Close(playback);
-                yield break;
-            }
-            if (!playback.Rewarded)
-            {
-                if (playback.Elapsed(_world.Clock) >= _settings.VideoDuration - TIME_TOLERANCE)
-                {
-                    playback.Rewarded = true;
-                    playback.View.ShowReward(_localize(REWARD_EARNED_KEY));
-                    var reward = new AdReward(_settings.RewardLabel, _settings.RewardAmount);
-                    Post(() => RewardedAdReceivedReward?.Invoke(playback.AdUnitId, reward));
-                }
-                else
-                {
-                    ShowCountdown(playback);
-                }
-            }
-            yield return null;
-        }
-    }
-
-    private void ShowCountdown(Playback playback)
-    {
-        var duration = _settings.VideoDuration;
-        var left = duration - playback.Elapsed(_world.Clock);
-        var seconds = Math.Max(0, (int)MathF.Ceiling(left - TIME_TOLERANCE));
-        var text = FormatCountdown(seconds);
-        playback.View.ShowCountdown(text, duration <= 0f ? 1f : 1f - left / duration);
-    }
-
     private string FormatCountdown(int seconds)
     {
         var format = _localize(REWARD_IN_KEY);
@@ -321,35 +290,5 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
             _reportedBadCountdown = true;
             return seconds.ToString(CultureInfo.InvariantCulture);
         }
-    }
-
-    private void Close(Playback playback)
-    {
-        if (_playback != playback)
-            return;
-        _playback = null;
-        if (!playback.View.IsDestroyed)
-            _world.Destroy(playback.View.SceneObject);
-        Post(() => RewardedAdHidden?.Invoke(playback.AdUnitId));
-    }
-
-    private sealed class Playback
-    {
-        public Playback(string adUnitId, SimulatedAdVideoView view, float start)
-        {
-            AdUnitId = adUnitId;
-            View = view;
-            Start = start;
-        }
-
-        public string AdUnitId { get; }
-
-        public SimulatedAdVideoView View { get; }
-
-        public float Start { get; }
-
-        public bool Rewarded { get; set; }
-
-        public float Elapsed(GameClock clock) => clock.UnscaledTime - Start;
     }
 }
