@@ -18,9 +18,11 @@ using Xunit;
 namespace Tessera.Tests.Ads;
 
 /// <summary>The ads service on the desktop network with the game's own settings, as the player meets it.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class AdsFlowTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private const float FRAME = 0.1f;
 
     private readonly ProfileFixture _profile = new();
@@ -40,7 +42,7 @@ public sealed class AdsFlowTests : IDisposable
         Log.ConsoleEnabled = false;
         // The texts are in place before the log is watched, as in the game.
         TestContent.Texts(_world);
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
         _wasDebug = _config.IsDebug;
         _config.IsDebug = true;
         _network = new SimulatedAdNetwork(_world, TestContent.Store, new SimulatedAdNetworkSettings
@@ -56,7 +58,7 @@ public sealed class AdsFlowTests : IDisposable
     public void Dispose()
     {
         _config.IsDebug = _wasDebug;
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         _profile.Dispose();
     }

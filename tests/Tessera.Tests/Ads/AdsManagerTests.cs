@@ -12,9 +12,11 @@ using Xunit;
 namespace Tessera.Tests.Ads;
 
 /// <summary>The ads service over the real bus, inventory and configuration, with the SDK stood in for.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class AdsManagerTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     internal const string KEY = "k3Y_-abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789abcdefghijklmnopqrs";
     internal const string UNIT = "0123456789abcdef";
 
@@ -33,7 +35,7 @@ public sealed class AdsManagerTests : IDisposable
     public AdsManagerTests()
     {
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
         _wasDebug = _config.IsDebug;
         _config.IsDebug = false;
         _ads = _world.CreateObject(AdsManager.OBJECT_NAME).AddComponent<AdsManager>();
@@ -57,7 +59,7 @@ public sealed class AdsManagerTests : IDisposable
     public void Dispose()
     {
         _config.IsDebug = _wasDebug;
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         _profile.Dispose();
     }

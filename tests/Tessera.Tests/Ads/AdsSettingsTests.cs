@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ads;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class AdsSettingsTests
 {
     [Fact]
@@ -50,7 +49,7 @@ public sealed class AdsSettingsTests
         var lines = new List<string>();
         void OnLog(string text, string stack, LogType type) => lines.Add(text);
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        var heard = Log.Listen(OnLog);
         try
         {
             Directory.CreateDirectory(Path.Combine(dir, "Configs"));
@@ -64,7 +63,7 @@ public sealed class AdsSettingsTests
         }
         finally
         {
-            Log.MessageReceived -= OnLog;
+            heard.Dispose();
             Log.ConsoleEnabled = true;
             Directory.Delete(dir, true);
         }

@@ -14,9 +14,11 @@ using Xunit;
 namespace Tessera.Tests.Ads;
 
 /// <summary>The desktop ad network on a stepped world, with the game's real video template and English texts.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class SimulatedAdNetworkTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private const string UNIT = AdsManagerTests.UNIT;
     private const float FRAME = 0.1f;
 
@@ -30,12 +32,12 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         Log.ConsoleEnabled = false;
         // The texts are in place before the log is watched, as in the game.
         TestContent.Texts(_world);
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
     }
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
     }
 

@@ -8,9 +8,11 @@ using Xunit;
 namespace Tessera.Tests.Cheat;
 
 /// <summary>The desktop's remote configuration: "remote-config.json" in a data folder of the test's own.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class FileRemoteConfigServiceTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-remote").FullName;
     private readonly World _world = new();
     private readonly List<string> _warnings = new();
@@ -19,12 +21,12 @@ public sealed class FileRemoteConfigServiceTests : IDisposable
     public FileRemoteConfigServiceTests()
     {
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
     }
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(_dir, true);
     }

@@ -14,9 +14,11 @@ using Xunit;
 namespace Tessera.Tests.Core;
 
 /// <summary>The whole game on a data folder: what reaches the player's file, and what the player is told.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class PlayersProgressTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-progress").FullName;
     private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");
     private readonly List<string> _errors = new();
@@ -24,13 +26,13 @@ public sealed class PlayersProgressTests : IDisposable
     public PlayersProgressTests()
     {
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
     }
 
     public void Dispose()
     {
         DataFileFaults.Clear(Prefs);
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
     }

@@ -4,21 +4,23 @@ using Xunit;
 
 namespace Tessera.Tests.Locale;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class LanguageSettingTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-language").FullName;
     private readonly List<(string Text, LogType Type)> _log = new();
 
     public LanguageSettingTests()
     {
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
     }
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(_dir, recursive: true);
     }

@@ -11,9 +11,11 @@ using Xunit;
 namespace Tessera.Tests.RateUs;
 
 /// <summary>The rate-us rules over the real bus, inventory and configuration (threshold level 5), on a clock the test sets.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class RateUsManagerTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private readonly ProfileFixture _profile = new();
     private readonly GamePlayConfig _config = TestContent.Config;
     private readonly FixedClock _clock = new(new DateTimeOffset(2025, 3, 5, 12, 0, 0, TimeSpan.Zero));
@@ -25,7 +27,7 @@ public sealed class RateUsManagerTests : IDisposable
     public RateUsManagerTests()
     {
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
         Assert.Equal(5, _config.RateUsThresholdLevel);
         _profile.Bus.Subscribe<UIOpenWindowMessage>(m => _windows.Add((FakeRateUsModel)m.Model));
         _profile.Bus.Subscribe<RateUsEvent>(e =>
@@ -39,7 +41,7 @@ public sealed class RateUsManagerTests : IDisposable
     public void Dispose()
     {
         _manager.Dispose();
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         _profile.Dispose();
     }

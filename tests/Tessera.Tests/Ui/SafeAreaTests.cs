@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class SafeAreaTests : IDisposable
 {
     private readonly WindowScene _scene = new();

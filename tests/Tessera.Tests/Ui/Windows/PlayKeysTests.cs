@@ -22,7 +22,6 @@ namespace Tessera.Tests.Ui.Windows;
 /// of the game play manager: the arrows and Enter play it, H, P and R press the game screen's
 /// buttons, and nothing happens while the field takes no input.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class PlayKeysTests : IDisposable
 {
     private readonly WindowsScene _scene = new();
