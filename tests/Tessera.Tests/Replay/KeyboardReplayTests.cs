@@ -7,7 +7,7 @@ using Tessera.Gameplay;
 using Tessera.Play;
 using Tessera.Profile;
 using Tessera.Replay;
-using Tessera.Tests.Ads;
+using Tessera.Tests.Services.Ads;
 using Tessera.Tests.Ui.Windows;
 using Tessera.Ui.Windows.Game;
 using Xunit;

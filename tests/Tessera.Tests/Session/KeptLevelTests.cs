@@ -6,7 +6,7 @@ using Tessera.Gameplay;
 using Tessera.Play;
 using Tessera.Services.Analytics;
 using Tessera.Session;
-using Tessera.Tests.Ads;
+using Tessera.Tests.Services.Ads;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Tessera.Tests.Ui.Windows;

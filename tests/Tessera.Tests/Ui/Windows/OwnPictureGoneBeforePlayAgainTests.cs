@@ -4,7 +4,7 @@ using Tessera.Gameplay;
 using Tessera.Pictures;
 using Tessera.Play;
 using Tessera.Services.Locale;
-using Tessera.Tests.Ads;
+using Tessera.Tests.Services.Ads;
 using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;

@@ -3,7 +3,7 @@ using Tessera.Engine.Time;
 using Tessera.Gameplay;
 using Tessera.Play;
 using Tessera.Session;
-using Tessera.Tests.Ads;
+using Tessera.Tests.Services.Ads;
 using Tessera.Ui.Windows.Game;
 using Xunit;
 

@@ -6,7 +6,7 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Time;
 using Tessera.Gameplay;
 using Tessera.Play;
-using Tessera.Tests.Ads;
+using Tessera.Tests.Services.Ads;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Policy;
