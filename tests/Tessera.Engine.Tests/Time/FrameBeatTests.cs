@@ -1,7 +1,7 @@
 using Tessera.Engine.Time;
 using Xunit;
 
-namespace Tessera.Engine.Tests.Rendering;
+namespace Tessera.Engine.Tests.Time;
 
 /// <summary>
 /// The host's own frame pacing, on a clock stepped here: frames a period apart whatever each

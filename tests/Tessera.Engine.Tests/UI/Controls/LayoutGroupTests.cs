@@ -2,7 +2,7 @@ using System.Numerics;
 using Tessera.Engine.UI;
 using Xunit;
 
-namespace Tessera.Engine.Tests.UI;
+namespace Tessera.Engine.Tests.UI.Controls;
 
 public sealed class LayoutGroupTests
 {
