@@ -9,7 +9,6 @@ namespace Tessera.EndToEnd;
 /// keep them (the screenshots command); every other test that keeps pictures carries the same
 /// category, so one filter takes them all.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 [Trait("Category", "Screenshots")]
 public sealed class DocScreenshotTests : IClassFixture<DisplayFixture>, IDisposable
 {

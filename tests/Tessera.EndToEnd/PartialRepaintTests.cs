@@ -8,7 +8,6 @@ namespace Tessera.EndToEnd;
 /// compared pixel for pixel with the same state drawn whole (the window moved, which repaints
 /// it all). The same with partial repaint switched off, the way out should a driver misbehave.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 public sealed class PartialRepaintTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string GALLERY = "UIGalleryController";

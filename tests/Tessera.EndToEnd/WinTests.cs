@@ -9,7 +9,6 @@ namespace Tessera.EndToEnd;
 /// board report gives for its pieces; then the rate-us prompt skipped and the picture booster
 /// of the next level holding the field.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 [Trait("Category", "Screenshots")]
 public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
 {
@@ -156,7 +155,7 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
         BeginLevel(3);
         Solve(3);
         // The pieces rest whole for a second before the hide wave takes them.
-        Thread.Sleep(700);
+        WaitFor(b => b.Top == GAME_SCREEN && b.Settled && b.Pieces.All(p => p.IsHome), "the finished level at rest", 10);
         var finished = Screenshot.Load(Capture("level-3-finished.png"));
         Assert.True(finished.DistinctColours(6) > 400, "the finished level shows no picture");
         ContinueAfterWin(3);
