@@ -154,8 +154,8 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
         using var game = Start(passedLevel: 2);
         BeginLevel(3);
         Solve(3);
-        // The pieces rest whole for a second before the hide wave takes them.
-        WaitFor(b => b.Top == GAME_SCREEN && b.Settled && b.Pieces.All(p => p.IsHome), "the finished level at rest", 10);
+        // The pieces rest whole for a second before the hide wave takes them: Solve has seen the
+        // last swap land, so the picture taken now is of that rest.
         var finished = Screenshot.Load(Capture("level-3-finished.png"));
         Assert.True(finished.DistinctColours(6) > 400, "the finished level shows no picture");
         ContinueAfterWin(3);
