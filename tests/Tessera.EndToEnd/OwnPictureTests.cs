@@ -249,7 +249,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         for (var page = 1; page < 4; page++)
         {
             _xdotool.Click(_window, 466, 837);
-            Thread.Sleep(300);
+            WindowCapture.TakeAtRest(_display.Display!, _window, Path.Combine(_dir, "gallery-page.png")); // the page turned
         }
         Screenshot? shot = null;
         var until = DateTime.UtcNow.AddSeconds(15);
