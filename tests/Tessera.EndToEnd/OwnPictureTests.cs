@@ -10,7 +10,6 @@ namespace Tessera.EndToEnd;
 /// board report, kept among the best results, and the level the player was on taken up again
 /// with nothing of it counted.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 [Trait("Category", "Screenshots")]
 public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
 {
@@ -99,8 +98,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         _xdotool.MoveAside(_window, 600, 0);
 
         WaitFor(b => b.Top == PICKER, "the tiling picker over the game screen");
-        Thread.Sleep(300); // a frame drawn with the picker on it
-        Capture("tiling-picker" + suffix + ".png");
+        WindowCapture.Keep(WindowCapture.TakeAtRest(_display.Display!, _window, Path.Combine(_dir, "tiling-picker" + suffix + ".png")), "tiling-picker" + suffix + ".png");
         Click(_hexagons);
         Choose(_fewestPieces, "the fewest pieces");
         Click(_play);
@@ -251,7 +249,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         for (var page = 1; page < 4; page++)
         {
             _xdotool.Click(_window, 466, 837);
-            Thread.Sleep(300);
+            WindowCapture.TakeAtRest(_display.Display!, _window, Path.Combine(_dir, "gallery-page.png")); // the page turned
         }
         Screenshot? shot = null;
         var until = DateTime.UtcNow.AddSeconds(15);

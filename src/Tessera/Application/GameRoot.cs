@@ -180,6 +180,10 @@ public sealed class GameRoot
 
         _messageBus.Subscribe<UserProfileRecord>(OnUserProfileRecord);
 
+        // The log is the process's and outlives a world (tests build many in one process): the root
+        // leaves it when its world ends, last, so an error while the rest shuts down still ends a recording.
+        _world.Lifecycle.Quitting += () => Log.MessageReceived -= HandleLog;
+
     }
 
     public MessageBus MessageBus => _messageBus;

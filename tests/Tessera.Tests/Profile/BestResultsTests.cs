@@ -7,9 +7,11 @@ using Xunit;
 namespace Tessera.Tests.Profile;
 
 /// <summary>The best results file: what a win keeps, and what becomes of a file that is not what the game wrote.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class BestResultsTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private const string OWN = "pictures/0123456789abcdef0123456789abcdef";
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-results").FullName;
     private readonly List<string> _errors = new();
@@ -23,13 +25,13 @@ public sealed class BestResultsTests : IDisposable
             if (type >= LogType.Error)
                 _errors.Add(text);
         };
-        Log.MessageReceived += _onLog;
+        _heard = Log.Listen(_onLog);
     }
 
     public void Dispose()
     {
         DataFileFaults.Clear(Results);
-        Log.MessageReceived -= _onLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(_dir, true);
     }

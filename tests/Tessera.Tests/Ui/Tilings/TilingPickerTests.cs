@@ -13,7 +13,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Tilings;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class TilingPickerTests : IDisposable
 {
     private const string OWN = "pictures/0123456789abcdef0123456789abcdef";

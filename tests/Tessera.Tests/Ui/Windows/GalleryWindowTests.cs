@@ -16,7 +16,6 @@ using Xunit;
 namespace Tessera.Tests.Ui.Windows;
 
 /// <summary>The gallery of pictures in the window scene: what each cell shows, the pages, and what it holds while open.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class GalleryWindowTests : IDisposable
 {
     private const string OWN = "0123456789abcdef0123456789abcdef";

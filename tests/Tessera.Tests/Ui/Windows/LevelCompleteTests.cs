@@ -17,7 +17,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class LevelCompleteTests : IDisposable
 {
     private readonly WindowsScene _scene = new();
