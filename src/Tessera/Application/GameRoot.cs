@@ -129,6 +129,9 @@ public sealed class GameRoot
         });
         _bestResults = BestResults.InDataFolder(_services.DataFolder);
         _bestResults.Listen(_messageBus);
+        // Read by the windows that show them and by the picker, which offers the way of playing last chosen.
+        _world.Services.Set(_bestResults);
+        _world.Services.Set(PlayModeSetting.Load(_services.DataFolder));
         _messageBus.Subscribe<StartReplayMessage>(_ => _bestResults.Freeze());
         _messageBus.Subscribe<StartReplayMessage>(_ => _keptLevel.Freeze());
 
