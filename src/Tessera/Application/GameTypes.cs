@@ -108,6 +108,8 @@ public static class GameTypes
         ComponentRegistry.Register<ConsumableShowOrHideView>();
         ComponentRegistry.Register<GameScreenLayout>();
         ComponentRegistry.Register<PiecesHomeView>();
+        ComponentRegistry.Register<ChallengeClockView>();
+        ComponentRegistry.Register<ChallengeClockTicker>();
         ComponentRegistry.Register<GalleryCell>();
         ComponentRegistry.Register<UIGalleryView>();
         ComponentRegistry.Register<RecordView>();
