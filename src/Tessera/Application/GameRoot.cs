@@ -175,7 +175,7 @@ public sealed class GameRoot
         keyboard.Manager = _uiManager;
         keyboard.Level = () => (_fsm?.CurrentState as GameFSMObject)?.PlayManager.GameView;
         keyboard.Cover = () => adNetwork.Video;
-        ChallengeClock.Attach(_world, _uiManager, () => adNetwork.Video != null);
+        ChallengeClock.Attach(_world, _messageBus, () => adNetwork.Video != null);
         var saveFailure = new SaveFailureNotice(_messageBus, LocaleService.Of(_world));
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();

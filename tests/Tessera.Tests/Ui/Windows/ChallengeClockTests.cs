@@ -81,16 +81,17 @@ public sealed class ChallengeClockTests
     public void ShowsWholeSecondsAsAClockDoes(double seconds, string shown) => Assert.Equal(shown, ChallengeClock.Format(seconds));
 
     [Fact]
-    public void WithNoWindowOnTopTheFieldCountsAsCovered()
+    public void TheWorldKeepsItsClockAndStepsItEveryFrame()
     {
         var world = new World();
-        var clock = ChallengeClock.Attach(world, new Tessera.Ui.UIManager(new Tessera.Core.MessageBus(), new Tessera.Core.MessageBus()), () => false);
+        var clock = ChallengeClock.Attach(world, new Tessera.Core.MessageBus());
         Assert.Same(clock, ChallengeClock.Of(world));
-        // No window at all is on top: nothing but the game screen may be, so the field counts as covered.
         clock.Start();
-        world.Step(1f / 60f);
-        Assert.True(clock.IsPaused);
-        Assert.Equal(0.0, clock.Elapsed);
+
+        for (var i = 0; i < 90; i++)
+            world.Step(1f / 60f);
+
+        Assert.Equal(1.5, clock.Elapsed, 3);
     }
 
     [Fact]
@@ -99,14 +100,23 @@ public sealed class ChallengeClockTests
         using var scene = new WindowsScene();
         var game = scene.Register(new UIGameController(scene.Profile, scene.Config, scene.Aggregator, false));
         scene.Register(new UISettingsController(scene.Config, scene.Profile, scene.Aggregator, scene.SwitchLanguage));
+        scene.Register(new Tessera.Ui.Windows.Debug.UIDebugPanelController(scene.Aggregator, false));
         var cover = false;
-        var clock = ChallengeClock.Attach(scene.World, scene.Manager, () => cover);
+        var clock = ChallengeClock.Attach(scene.World, scene.Bus, () => cover);
         scene.Open(new GameWindowModel(scene.Profile, scene.Timeline, 0, false));
         clock.Start();
 
-        scene.Run(2f);
+        scene.Run(1f);
+        Assert.Equal(1.0, clock.Elapsed, 1);
+
+        // The debug build's panel button sits in a corner over the game screen, and covers nothing.
+        scene.Open(new Tessera.Ui.Windows.Debug.UIDebugPanelModel());
+        Assert.NotNull(scene.Manager.GetActiveWindow(typeof(Tessera.Ui.Windows.Debug.UIDebugPanelController)));
+        Assert.False(clock.IsPaused);
+        scene.Run(1f);
         Assert.Equal(2.0, clock.Elapsed, 1);
 
+        // A window over the field stops it, whichever window is drawn on top of it.
         scene.Open(new SettingsWindowModel(0, true));
         Assert.True(clock.IsPaused);
         scene.Run(3f);
@@ -141,7 +151,7 @@ public sealed class ChallengeClockTests
     {
         using var scene = new WindowsScene();
         var game = scene.Register(new UIGameController(scene.Profile, scene.Config, scene.Aggregator, false));
-        var clock = ChallengeClock.Attach(scene.World, scene.Manager);
+        var clock = ChallengeClock.Attach(scene.World, scene.Bus);
         scene.Open(new GameWindowModel(scene.Profile, scene.Timeline, 0, false));
         var views = new List<ChallengeClockView>();
         game.View!.SceneObject.GetComponentsInChildren(views, includeInactive: true);

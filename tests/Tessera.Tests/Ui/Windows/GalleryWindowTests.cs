@@ -85,9 +85,9 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.Equal("Challenge: 16 · 1:23", both.Challenge!.Content);
         var challengeOnly = View.Cells[1];
         Assert.Equal("Gallery/2", challengeOnly.Thumbnail!.Texture!.Name, ignoreCase: true);
-        Assert.Equal(string.Empty, challengeOnly.Turns!.Content);
+        Assert.Equal("Challenge: 30 · 1:02:03", challengeOnly.Turns!.Content);
         Assert.Equal(string.Empty, challengeOnly.Efficiency!.Content);
-        Assert.Equal("Challenge: 30 · 1:02:03", challengeOnly.Challenge!.Content);
+        Assert.Equal(string.Empty, challengeOnly.Challenge!.Content);
         Assert.True(challengeOnly.Button!.Interactable);
         var unsolved = View.Cells[2];
         Assert.Equal(string.Empty, unsolved.Challenge!.Content);

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Tessera.Core;
 using Tessera.Engine.Scene;
+using Tessera.Ui.Windows.Debug;
 
 namespace Tessera.Ui.Windows.Game;
 
@@ -74,13 +76,17 @@ public sealed class ChallengeClock
 
     /// <summary>
     /// Makes the world's clock and the object that steps it each frame, kept across scenes as the
-    /// root is. The field counts as covered while any window but the game screen is the one on top
-    /// (as the keyboard reads it), or while <paramref name="cover"/> says something outside the
-    /// windows is over the game.
+    /// root is. The field counts as covered while any window is open but the game screen and the
+    /// debug build's panel button (which sits in a corner), or while <paramref name="cover"/> says
+    /// something outside the windows is over the game. The windows open are followed on the bus,
+    /// as they open and close, whatever layer each is drawn on.
     /// </summary>
-    public static ChallengeClock Attach(World world, UIManager windows, Func<bool>? cover = null)
+    public static ChallengeClock Attach(World world, MessageBus bus, Func<bool>? cover = null)
     {
-        bool fieldCovered() => windows.GetWindowOnTop() is not UIGameController || cover?.Invoke() == true;
+        var open = new HashSet<Type>();
+        bus.Subscribe<UIOpenedWindowMessage>(m => open.Add(m.Window.TypeWindow));
+        bus.Subscribe<UIClosedWindowMessage>(m => open.Remove(m.Window.TypeWindow));
+        bool fieldCovered() => open.Any(t => t != typeof(UIGameController) && t != typeof(UIDebugPanelController)) || cover?.Invoke() == true;
         var clock = new ChallengeClock(world.Lifecycle, fieldCovered);
         world.Services.Set(clock);
         var holder = world.CreateObject(nameof(ChallengeClock));
