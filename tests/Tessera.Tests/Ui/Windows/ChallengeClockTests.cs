@@ -95,6 +95,24 @@ public sealed class ChallengeClockTests
     }
 
     [Fact]
+    public void AWinStopsTheClockAndKeepsItsTimeForTheWin()
+    {
+        var world = new World();
+        var bus = new Tessera.Core.MessageBus();
+        var clock = ChallengeClock.Attach(world, bus);
+        clock.Start();
+        for (var i = 0; i < 60; i++)
+            world.Step(1f / 60f);
+
+        bus.Publish(new Tessera.Gameplay.WinMessage());
+        for (var i = 0; i < 60; i++)
+            world.Step(1f / 60f);
+
+        Assert.False(clock.IsRunning);
+        Assert.Equal(1.0, clock.Elapsed, 3);
+    }
+
+    [Fact]
     public void WithTheGameScreenOnTopItCountsAndStandsStillWhileAnotherWindowOrTheFocusIsAway()
     {
         using var scene = new WindowsScene();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessera.Core;
 using Tessera.Engine.Scene;
+using Tessera.Gameplay;
 using Tessera.Ui.Windows.Debug;
 
 namespace Tessera.Ui.Windows.Game;
@@ -79,7 +80,7 @@ public sealed class ChallengeClock
     /// root is. The field counts as covered while any window is open but the game screen and the
     /// debug build's panel button (which sits in a corner), or while <paramref name="cover"/> says
     /// something outside the windows is over the game. The windows open are followed on the bus,
-    /// as they open and close, whatever layer each is drawn on.
+    /// as they open and close, whatever layer each is drawn on; a win on the bus stops the clock.
     /// </summary>
     public static ChallengeClock Attach(World world, MessageBus bus, Func<bool>? cover = null)
     {
@@ -88,6 +89,8 @@ public sealed class ChallengeClock
         bus.Subscribe<UIClosedWindowMessage>(m => open.Remove(m.Window.TypeWindow));
         bool fieldCovered() => open.Any(t => t != typeof(UIGameController) && t != typeof(UIDebugPanelController)) || cover?.Invoke() == true;
         var clock = new ChallengeClock(world.Lifecycle, fieldCovered);
+        // A won round is over: the time stands, for the win to read, whoever started it.
+        bus.Subscribe<WinMessage>(_ => clock.Stop());
         world.Services.Set(clock);
         var holder = world.CreateObject(nameof(ChallengeClock));
         holder.KeepAcrossScenes = true;
