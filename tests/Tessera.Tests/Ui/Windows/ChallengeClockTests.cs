@@ -1,5 +1,6 @@
 using Tessera.Engine.Scene;
 using Tessera.Engine.UI;
+using Tessera.Ui;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Settings;
 using Xunit;
@@ -78,7 +79,7 @@ public sealed class ChallengeClockTests
     [InlineData(-5.0, "0:00")]
     [InlineData(double.NaN, "0:00")]
     [InlineData(1e12, "99:59:59")]
-    public void ShowsWholeSecondsAsAClockDoes(double seconds, string shown) => Assert.Equal(shown, ChallengeClock.Format(seconds));
+    public void ShowsWholeSecondsAsAClockDoes(double seconds, string shown) => Assert.Equal(shown, ClockText.Of(seconds));
 
     [Fact]
     public void TheWorldKeepsItsClockAndStepsItEveryFrame()

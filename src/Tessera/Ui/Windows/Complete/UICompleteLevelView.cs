@@ -7,7 +7,6 @@ using Tessera.Engine.UI;
 using Tessera.Gameplay;
 using Tessera.Profile;
 using Tessera.Services.Locale;
-using Tessera.Ui.Windows.Game;
 using Tessera.View;
 using Tessera.View.Timelines;
 
@@ -209,7 +208,7 @@ public sealed class UICompleteLevelView : BaseView, IKeyedView
     {
         var locale = LocaleService.Of(World);
         if (seconds is { } time && _turnsValueText != null)
-            _turnsValueText.Content += " · " + ChallengeClock.Format(time);
+            _turnsValueText.Content += " · " + ClockText.Of(time);
         if (_bestText == null)
             return;
         _bestText.SceneObject.SetActive(best != null);
@@ -223,7 +222,7 @@ public sealed class UICompleteLevelView : BaseView, IKeyedView
         var turns = best.Turns.ToString(CultureInfo.InvariantCulture);
         if (best.Seconds is not { } seconds)
             return TryFill(format, turns) ?? turns;
-        var time = ChallengeClock.Format(seconds);
+        var time = ClockText.Of(seconds);
         return TryFill(timedFormat, turns, time) ?? turns + " · " + time;
     }
 

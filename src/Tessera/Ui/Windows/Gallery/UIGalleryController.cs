@@ -6,7 +6,7 @@ using Tessera.Services.Locale;
 using Tessera.Ui.Root;
 using Tessera.Gameplay;
 using Tessera.Ui.Windows.Complete;
-using Tessera.Ui.Windows.Game;
+using Tessera.Ui;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Tilings;
 
@@ -111,7 +111,7 @@ public sealed class UIGalleryController : Window
     public static string ChallengeLine(string format, BestResult best)
     {
         var turns = best.Turns.ToString(CultureInfo.InvariantCulture);
-        var time = best.Seconds is { } seconds ? ChallengeClock.Format(seconds) : "-";
+        var time = best.Seconds is { } seconds ? ClockText.Of(seconds) : "-";
         if (format.Contains("{0}", StringComparison.Ordinal) && format.Contains("{1}", StringComparison.Ordinal))
         {
             try

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessera.Core;
 using Tessera.Engine.Scene;
 using Tessera.Gameplay;
@@ -60,16 +59,6 @@ public sealed class ChallengeClock
     {
         if (IsRunning && seconds > 0f && float.IsFinite(seconds) && !IsPaused)
             Elapsed += seconds;
-    }
-
-    /// <summary>"0:07", "12:45", and past an hour "1:02:03": whole seconds, as a clock shows them.</summary>
-    public static string Format(double seconds)
-    {
-        var whole = double.IsFinite(seconds) && seconds > 0.0 ? (long)Math.Min(Math.Floor(seconds), 359999.0) : 0L;
-        var (h, m, s) = (whole / 3600, whole / 60 % 60, whole % 60);
-        return h > 0
-            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", h, m, s)
-            : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", m, s);
     }
 
     /// <summary>The world's clock, or null before the root has made one.</summary>

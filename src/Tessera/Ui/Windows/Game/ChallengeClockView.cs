@@ -38,6 +38,6 @@ public sealed class ChallengeClockView : Component
         if (whole == _shown)
             return;
         _shown = whole;
-        _text.Content = ChallengeClock.Format(clock.Elapsed);
+        _text.Content = ClockText.Of(clock.Elapsed);
     }
 }
