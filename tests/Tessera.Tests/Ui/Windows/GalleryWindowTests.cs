@@ -83,14 +83,17 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.Equal("Turns: 14", both.Turns!.Content);
         Assert.Equal("85%", both.Efficiency!.Content);
         Assert.Equal("Challenge: 16 · 1:23", both.Challenge!.Content);
+        Assert.True(both.Challenge.SceneObject.ActiveInHierarchy);
         var challengeOnly = View.Cells[1];
         Assert.Equal("Gallery/2", challengeOnly.Thumbnail!.Texture!.Name, ignoreCase: true);
-        Assert.Equal("Challenge: 30 · 1:02:03", challengeOnly.Turns!.Content);
+        Assert.Equal(string.Empty, challengeOnly.Turns!.Content);
         Assert.Equal(string.Empty, challengeOnly.Efficiency!.Content);
-        Assert.Equal(string.Empty, challengeOnly.Challenge!.Content);
+        Assert.Equal("Challenge: 30 · 1:02:03", challengeOnly.Challenge!.Content);
+        Assert.True(challengeOnly.Challenge.SceneObject.ActiveInHierarchy);
         Assert.True(challengeOnly.Button!.Interactable);
         var unsolved = View.Cells[2];
         Assert.Equal(string.Empty, unsolved.Challenge!.Content);
+        Assert.False(unsolved.Challenge.SceneObject.ActiveInHierarchy);
         Assert.False(unsolved.Button!.Interactable);
 
         // Played again from its cell, as a picture solved Relaxed is.

@@ -7,7 +7,7 @@ namespace Tessera.Ui.Windows.Gallery;
 
 /// <summary>
 /// One picture in the gallery: its thumbnail and, once solved, the best turns and efficiency
-/// under it, and the best of Challenge under those. Without a thumbnail (one that cannot be read) the frame shows a plain picture sign.
+/// under it, and the best of Challenge on a strip along the thumbnail's foot. Without a thumbnail (one that cannot be read) the frame shows a plain picture sign.
 /// </summary>
 public sealed class GalleryCell : Component
 {
@@ -42,7 +42,11 @@ public sealed class GalleryCell : Component
     public void Show(string key, Texture? thumbnail, string turns, string efficiency, Action? onPlay, string challenge = "")
     {
         if (_challenge != null)
+        {
             _challenge.Content = challenge;
+            // A strip along the picture's foot, there only for a picture solved in Challenge.
+            _challenge.Transform.Parent?.SceneObject.SetActive(challenge.Length > 0);
+        }
         Key = key;
         if (_thumbnail != null)
         {

@@ -98,9 +98,8 @@ public sealed class UIGalleryController : Window
             return new GalleryCellContent(thumbnail, string.Empty, string.Empty, null);
         var locale = _aggregator.Locale;
         var challenge = picture.Challenge is { } timed ? ChallengeLine(locale.GetString(CHALLENGE_KEY), timed) : string.Empty;
-        // Solved in Challenge alone: its line takes the first place under the picture, not the third.
         if (picture.Best is not { } best)
-            return new GalleryCellContent(thumbnail, challenge, string.Empty, () => PlayAgain(picture.Key));
+            return new GalleryCellContent(thumbnail, string.Empty, string.Empty, () => PlayAgain(picture.Key), challenge);
         return new GalleryCellContent(thumbnail,
             UICompleteLevelView.TurnsLine(locale.GetString(UICompleteLevelView.TURNS_KEY), best.Turns),
             UICompleteLevelView.PercentText(best.Efficiency * 100.0, locale.GetString(UICompleteLevelView.PERCENT_KEY)),
