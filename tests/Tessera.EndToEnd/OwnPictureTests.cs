@@ -20,7 +20,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
     // Places on the 1080 x 1920 UI canvas: the picker's third tiling (hexagons), the first of its four sizes, Play; the start prompt; continue.
     private static readonly (int X, int Y) _hexagons = (467, 611);
     private static readonly (int X, int Y) _fewestPieces = (270, 1284);
-    private static readonly (int X, int Y) _play = (540, 1484);
+    private static readonly (int X, int Y) _play = (540, 1664);
     private static readonly (int X, int Y) _startPrompt = (540, 1376);
     private static readonly (int X, int Y) _continue = (540, 1194);
 
