@@ -6,6 +6,7 @@ using Tessera.Geometry;
 using Tessera.Profile;
 using Tessera.Replay;
 using Tessera.Session;
+using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
 
 namespace Tessera.Play;
@@ -64,7 +65,19 @@ public sealed class FreeRounds : IPlayAddition
         if (_current == null || _manager.Session is not { IsInProgress: true } session || view?.TemplateName is not { } template || view.PictureName is not { } picture)
             return null;
         var (slots, fixedSlots) = session.Arrangement();
-        return new KeptLevel(LevelAfterRound, template, picture, session.Turns, slots, fixedSlots, 0, 0, 0);
+        var challenge = session.Mode == PlayMode.Challenge;
+        return new KeptLevel(LevelAfterRound, template, picture, session.Turns, slots, fixedSlots, 0, 0, 0, session.Mode,
+            challenge ? session.Angles() : null, challenge ? Clock?.Elapsed ?? 0.0 : 0.0);
+    }
+
+    // The world's clock, which times a Challenge round from its shuffle to its win; none in a world without the root's.
+    private ChallengeClock? Clock => ChallengeClock.Of(_manager.World);
+
+    // The round in play begins (or begins again after a restart) with its shuffle: a Challenge round is timed from there.
+    private void StartClock(double from = 0.0)
+    {
+        if (_manager.Session?.Mode == PlayMode.Challenge)
+            Clock?.Start(from);
     }
 
     /// <summary>Keeps the free round under way, if one is, for the next run.</summary>
@@ -83,6 +96,8 @@ public sealed class FreeRounds : IPlayAddition
 
     public Engine.Vector2Int? LevelStarting(StartLevelMessage level)
     {
+        if (_current != null)
+            Clock?.Stop();
         _current = null;
         return null;
     }
@@ -102,6 +117,7 @@ public sealed class FreeRounds : IPlayAddition
         if (_current == null)
             return false;
         Player.BoosterPicture = _config.NewLevelBoosterPictureCount;
+        StartClock();
         return true;
     }
 
@@ -127,6 +143,8 @@ public sealed class FreeRounds : IPlayAddition
     {
         if (_current == null)
             return false;
+        // Stopped already by the win on the bus, where the root's clock hears it; the result has read it.
+        Clock?.Stop();
         _keptRound?.Clear();
         _bus.Publish(new SaveNowMessage());
         return true;
@@ -138,6 +156,8 @@ public sealed class FreeRounds : IPlayAddition
             return false;
         _bus.Publish(new SetSeedRecord(GamePlayManager.RestartSeed(_utcNow().Ticks)));
         _bus.Publish(new ResetGameRecord(false));
+        // A restart is a new shuffle, and times a new attempt.
+        StartClock();
         return true;
     }
 
@@ -160,6 +180,8 @@ public sealed class FreeRounds : IPlayAddition
     public void Ended()
     {
         _manager.Timeline.TimeTick -= OnTimeTick;
+        if (_current != null)
+            Clock?.Stop();
         _waiting = null;
         _subscription.Dispose();
     }
@@ -206,12 +228,16 @@ public sealed class FreeRounds : IPlayAddition
         _bus.Publish(new StopRecordMessage(true));
         // The level left for the round is taken up again where it was when the round ends.
         _levels.KeepInProgress();
+        Clock?.Stop();
         _manager.ReleaseLevel();
         _current = round;
         _bus.Publish(new SetSeedRecord(unchecked((int)_now().Ticks)));
-        var view = _manager.Build(isFreeRound: true);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "start PICTURE {0} {1}", round.Picture, round.Dimension));
+        var view = _manager.Build(isFreeRound: true, round.Mode);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "start PICTURE {0} {1} {2}", round.Picture, round.Dimension, round.Mode));
         view.LoadPicture(picture, round.Dimension, () => _pictures.Release(picture));
+        // How far each outline turns, known once the cut is made and needed by the shuffle and a resume alike.
+        if (_forms.GetFormByDimension(round.Dimension) is { } form)
+            _manager.Session?.UseTurnPositions(OutlineTurns.Of(form));
         AnnounceShown(round.Picture);
         if (kept != null)
         {
@@ -239,7 +265,7 @@ public sealed class FreeRounds : IPlayAddition
             _keptRound.Clear();
             return false;
         }
-        if (StartFreeRound(new PlayPictureMessage(kept.Picture, LevelTemplateInfo.DimensionOf(template)), kept))
+        if (StartFreeRound(new PlayPictureMessage(kept.Picture, LevelTemplateInfo.DimensionOf(template), kept.Mode), kept))
             return true;
         _keptRound.Clear();
         return false;
@@ -260,6 +286,7 @@ public sealed class FreeRounds : IPlayAddition
             return;
         }
         _manager.WatchWin();
+        StartClock(kept.Clock);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "round {0} resumed as it was left, {1} turns in", kept.Picture, kept.Turns));
         _bus.Publish(new LevelResumedMessage());
     }
@@ -267,6 +294,7 @@ public sealed class FreeRounds : IPlayAddition
     // Continue goes back to the level the player is on (as it was left, when it was under way); restart plays the picture again.
     private void EndFreeRound(PlayPictureMessage? again)
     {
+        Clock?.Stop();
         _manager.ReleaseLevel();
         var next = _waiting ?? again;
         _waiting = null;

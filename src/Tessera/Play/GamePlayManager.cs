@@ -104,6 +104,7 @@ public sealed class GamePlayManager : IDisposable
     internal GamePlay? Model => _session?.Model;
     internal PlayerState Player => _profile.Player;
     internal AnalyticHelper Analytics => _analyticHelper;
+    internal World World => _world;
 
     // The level in play could be left now: neither won and waiting to be released, nor animating.
     internal bool IsIdle => !_won && _session != null && !_timeline.IsPlaying;
@@ -156,9 +157,9 @@ public sealed class GamePlayManager : IDisposable
     }
 
     // A level's model and view, on the seed just set; a free round is built the same, and counts its turns itself.
-    internal GameView Build(bool isFreeRound)
+    internal GameView Build(bool isFreeRound, PlayMode mode = PlayMode.Relaxed)
     {
-        _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random, isFreeRound);
+        _session = new LevelSession(_gamePlayConfig, _bus, _profile, _random, isFreeRound, mode);
         _gameView = new GameView(_session.Model, _gamePlayConfig, _profile, _bus, _timeline, _levelsFormConfig, LevelViewContext.Of(_session, _world, _resources));
         return _gameView;
     }

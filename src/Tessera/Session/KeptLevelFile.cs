@@ -100,6 +100,7 @@ public sealed class KeptLevelFile
             {
                 json.WriteString("mode", nameof(PlayMode.Challenge));
                 Numbers(json, "angles", level.Angles ?? level.Slots.Select(_ => 0).ToArray());
+                json.WriteNumber("clock", double.IsFinite(level.Clock) && level.Clock > 0.0 ? level.Clock : 0.0);
             }
             json.WriteEndObject();
         }
@@ -133,7 +134,7 @@ public sealed class KeptLevelFile
                 && Count(root, "seconds", 0, out var seconds, ref why) && Count(root, "swapBoosters", 0, out var swaps, ref why)
                 && Count(root, "pictureBoosters", 0, out var pictures, ref why) && Mode(root, out var mode, ref why)
                 && Angles(root, out var angles, ref why))
-                return new KeptLevel(level, template, picture, turns, slots, fixedSlots, seconds, swaps, pictures, mode, angles);
+                return new KeptLevel(level, template, picture, turns, slots, fixedSlots, seconds, swaps, pictures, mode, angles, Clock(root));
             return null;
         }
     }
@@ -176,6 +177,19 @@ public sealed class KeptLevelFile
             return false;
         angles = values;
         return true;
+    }
+
+    // Files from before the clock have none: it goes on from 0. A clock no round could show is
+    // not worth the round it came with: the round is resumed, its clock from 0.
+    private static double Clock(JsonElement root)
+    {
+        if (!root.TryGetProperty("clock", out var e))
+            return 0.0;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var seconds) && double.IsFinite(seconds) && seconds >= 0.0 && seconds <= KeptLevel.MAX_CLOCK)
+            return seconds;
+        var raw = e.GetRawText();
+        Log.Warning($"the kept round's \"clock\" ({(raw.Length > 40 ? raw[..40] + "..." : raw)}) is no time a round was played for; its clock goes on from 0");
+        return 0.0;
     }
 
     private static bool Text(JsonElement root, string name, out string value, ref string why)

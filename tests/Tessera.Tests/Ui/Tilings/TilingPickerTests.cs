@@ -248,7 +248,8 @@ public sealed class TilingPickerTests : IDisposable
         Assert.False(IsMarked(View.ModeButtons[0]));
         Assert.True(IsMarked(View.ModeButtons[1]));
         _scene.Click(View.ButtonPlay!);
-        Assert.Single(_played);
+        // The round is played the way chosen.
+        Assert.Equal(PlayMode.Challenge, Assert.Single(_played).Mode);
 
         // The next run reads the choice from the data folder.
         _scene.World.Services.Set(PlayModeSetting.Load(folder));
@@ -257,6 +258,8 @@ public sealed class TilingPickerTests : IDisposable
         Assert.True(IsMarked(View.ModeButtons[1]));
         _scene.Click(View.ModeButtons[0]!);
         Assert.Equal(PlayMode.Relaxed, PlayModeSetting.Load(folder).Mode);
+        _scene.Click(View.ButtonPlay!);
+        Assert.Equal(PlayMode.Relaxed, _played[1].Mode);
     }
 
     [Fact]

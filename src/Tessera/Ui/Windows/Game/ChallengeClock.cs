@@ -45,15 +45,6 @@ public sealed class ChallengeClock
 
     public void Stop() => IsRunning = false;
 
-    /// <summary>Starts a stopped clock from 0, stops a running one: the debug panel's way to try it.</summary>
-    public void Toggle()
-    {
-        if (IsRunning)
-            Stop();
-        else
-            Start();
-    }
-
     /// <summary>One frame of the engine's clock.</summary>
     public void Step(float seconds)
     {

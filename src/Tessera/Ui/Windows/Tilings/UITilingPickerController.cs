@@ -118,8 +118,7 @@ public sealed class UITilingPickerController : Window
         bus.Publish(new UICloseWindowMessage(typeof(UITilingPickerController), WindowResult.Yes));
         if (_gone?.IsPlayable(model.PictureKey) == false)
             return;
-        // The round does not take its way of playing yet: the round that plays Challenge reads Mode here.
-        bus.Publish(new PlayPictureMessage(model.PictureKey, tiling.Sizes[_size]));
+        bus.Publish(new PlayPictureMessage(model.PictureKey, tiling.Sizes[_size], Mode));
     }
 
     private IReadOnlyList<TilingChoice> LoadChoices()
