@@ -75,7 +75,8 @@ public sealed class PieceTurns : IDisposable
     public MoveOutcome? Turn(ILevelElementView piece, int direction)
     {
         var input = _view.InputController;
-        if (!_model.IsStarted || !input.Takes(piece) || direction == 0)
+        // A copy played back for watching takes no input at all.
+        if (_context.Session == null || !_model.IsStarted || !input.Takes(piece) || direction == 0)
             return null;
         if (input.LockCount > 0 || !_model.CanUseBooster)
         {
