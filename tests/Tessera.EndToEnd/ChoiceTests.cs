@@ -9,7 +9,6 @@ namespace Tessera.EndToEnd;
 /// once and kept for the next run (which --language overrides for one run only), and the
 /// question a restart during play asks, answered both ways.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 public sealed class ChoiceTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string GAME_SCREEN = Board.GAME_SCREEN;

@@ -8,7 +8,6 @@ namespace Tessera.EndToEnd;
 /// it once; the simulated video watched and closed, and the rate-us prompt answered with stars,
 /// by keys alone.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 public sealed class DeadEndTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string LEVEL_COMPLETE = "UICompleteLevelController";

@@ -4,18 +4,30 @@ using Xunit;
 namespace Tessera.EndToEnd;
 
 /// <summary>
-/// An X display for the real game window: the one in DISPLAY when set, else an Xvfb of our own.
-/// Without either the tests skip, unless TESSERA_REQUIRE_DISPLAY=1 asks for a failure instead.
+/// An X display for the real game window of one test class: the one in DISPLAY when set, else an
+/// Xvfb of the class's own. Without either the tests skip, unless TESSERA_REQUIRE_DISPLAY=1 asks
+/// for a failure instead.
 /// </summary>
+/// <remarks>
+/// A display has one pointer and one keyboard focus: two classes playing on the same one would
+/// steal each other's clicks and keys. On DISPLAY the classes therefore take turns; each Xvfb of
+/// their own has a pointer of its own, so those classes play side by side, at most
+/// TESSERA_DISPLAYS of them at once (default 6): every game draws in software, and more at
+/// once only slows each down on a machine that does other work too.
+/// </remarks>
 public sealed class DisplayFixture : IDisposable
 {
+    private static readonly SemaphoreSlim _sharedDisplay = new(1);
+    private static readonly SemaphoreSlim _ownDisplays = new(DisplaysAtOnce());
     private readonly Process? _xvfb;
+    private SemaphoreSlim? _turn;
 
     public DisplayFixture()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
         {
+            _turn = Wait(_sharedDisplay);
             Display = existing;
             return;
         }
@@ -31,6 +43,7 @@ public sealed class DisplayFixture : IDisposable
         // before it quit would find no display, so this one never resets. Nor does it repeat
         // keys: the tests tap them, and a tap whose release a loaded machine holds back past the
         // repeat delay would arrive as several.
+        _turn = Wait(_ownDisplays);
         var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var arg in new[] { "-displayfd", "1", "-noreset", "-r", "-screen", "0", "1920x1920x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(arg);
@@ -48,6 +61,22 @@ public sealed class DisplayFixture : IDisposable
             process.Kill();
         process.Dispose();
         Problem = "Xvfb did not start";
+        Release();
+    }
+
+    private static int DisplaysAtOnce() =>
+        int.TryParse(Environment.GetEnvironmentVariable("TESSERA_DISPLAYS"), out var count) && count > 0 ? count : 6;
+
+    private static SemaphoreSlim Wait(SemaphoreSlim turns)
+    {
+        turns.Wait();
+        return turns;
+    }
+
+    private void Release()
+    {
+        _turn?.Release();
+        _turn = null;
     }
 
     public string? Display { get; }
@@ -88,6 +117,7 @@ public sealed class DisplayFixture : IDisposable
             _xvfb.WaitForExit(2000);
         }
         _xvfb?.Dispose();
+        Release();
     }
 
     public static string? FindOnPath(string name)

@@ -9,7 +9,6 @@ namespace Tessera.EndToEnd;
 /// keep them (the screenshots command); every other test that keeps pictures carries the same
 /// category, so one filter takes them all.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 [Trait("Category", "Screenshots")]
 public sealed class DocScreenshotTests : IClassFixture<DisplayFixture>, IDisposable
 {
@@ -208,10 +207,11 @@ public sealed class DocScreenshotTests : IClassFixture<DisplayFixture>, IDisposa
         var data = Data("debug", debug: true);
         File.WriteAllText(Path.Combine(data, "12_22_22h_12m.rec"), "[]");
         using var game = Start(data, "540x960", "English");
-        Thread.Sleep(1500);
+        WaitFor(b => b.Top == "UIDebugPanelController", "the debug menu and its panel");
         CaptureAtRest("debug-menu.png");
         Click(_debugToggle);
-        Thread.Sleep(500);
+        // The panel's buttons are there once the panel has stopped opening.
+        WindowCapture.TakeAtRest(_display.Display!, _window, Path.Combine(_dir, "debug-panel.png"));
         Click(_replayButton);
         var shot = Screenshot.Load(CaptureAtRest("replay-window.png"));
         Assert.True(shot.Pixel(270, 200) is { R: > 240, G: > 240, B: > 240 }, "no replay window over the menu");
@@ -221,7 +221,8 @@ public sealed class DocScreenshotTests : IClassFixture<DisplayFixture>, IDisposa
     {
         var size = window.Split('x').Select(int.Parse).ToArray();
         _size = (size[0], size[1]);
-        _board = Path.Combine(data, "board.json");
+        // Beside the data folder: the game keeps nothing of a test's in its own.
+        _board = data + ".board.json";
         var game = RunningGame.Start(_display.Display!, "--data-dir", data, "--window", window, "--language", language,
             "--frames", "30000", "--board-file", _board);
         _xdotool = new Xdotool(_display.Display!);

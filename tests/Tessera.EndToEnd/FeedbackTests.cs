@@ -7,7 +7,6 @@ namespace Tessera.EndToEnd;
 /// What the pieces show in the real window with a real mouse: the seams, the piece under the
 /// pointer, the lifted selection, and the finished picture held before the level-complete window.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 [Trait("Category", "Screenshots")]
 public sealed class FeedbackTests : IClassFixture<DisplayFixture>, IDisposable
 {

@@ -10,7 +10,6 @@ namespace Tessera.EndToEnd;
 /// solved level picture in colour with its turns and turning its pages by key and wheel, in a
 /// tall and in a wide window.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 [Trait("Category", "Screenshots")]
 public sealed class GalleryAndWatchTests : IClassFixture<DisplayFixture>, IDisposable
 {

@@ -11,7 +11,6 @@ namespace Tessera.EndToEnd;
 /// pairs keep their order without splitting the rest (13 or 14 calls for the frame before).
 /// The count is the one the game logs with its screenshot.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 public sealed partial class GalleryDrawCallsTests : IClassFixture<DisplayFixture>, IDisposable
 {
     // The pieces, the game screen's images and its two font styles; then the window's: its dimmer,

@@ -7,7 +7,6 @@ namespace Tessera.EndToEnd;
 /// The real window driven by real keys: Escape opens and closes the settings, F11 and Alt+Enter
 /// switch full screen and back, and after every switch a click still lands on the piece under it.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 public sealed class KeyboardAndScreenTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string GAME_SCREEN = Board.GAME_SCREEN;

@@ -8,7 +8,6 @@ namespace Tessera.EndToEnd;
 /// The real window played with real keys: level 1 solved by the keyboard alone, the ring seen
 /// on screen; and a level quit mid-play that comes back as it was left when the game starts again.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 [Trait("Category", "Screenshots")]
 public sealed class KeyboardPlayTests : IClassFixture<DisplayFixture>, IDisposable
 {

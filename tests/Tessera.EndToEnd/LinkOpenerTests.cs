@@ -6,7 +6,6 @@ namespace Tessera.EndToEnd;
 /// The terms and the policy at the first start, on a desktop whose opener is there but finds no
 /// browser (xdg-open's "no method available", status 3): the player is shown the address.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 public sealed class LinkOpenerTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string TERMS_PAGE = "https://tessera-game.example/terms";

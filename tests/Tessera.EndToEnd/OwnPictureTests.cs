@@ -10,7 +10,6 @@ namespace Tessera.EndToEnd;
 /// board report, kept among the best results, and the level the player was on taken up again
 /// with nothing of it counted.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 [Trait("Category", "Screenshots")]
 public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
 {
@@ -21,7 +20,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
     // Places on the 1080 x 1920 UI canvas: the picker's third tiling (hexagons), the first of its four sizes, Play; the start prompt; continue.
     private static readonly (int X, int Y) _hexagons = (467, 611);
     private static readonly (int X, int Y) _fewestPieces = (270, 1284);
-    private static readonly (int X, int Y) _play = (540, 1484);
+    private static readonly (int X, int Y) _play = (540, 1664);
     private static readonly (int X, int Y) _startPrompt = (540, 1376);
     private static readonly (int X, int Y) _continue = (540, 1194);
 
@@ -99,8 +98,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         _xdotool.MoveAside(_window, 600, 0);
 
         WaitFor(b => b.Top == PICKER, "the tiling picker over the game screen");
-        Thread.Sleep(300); // a frame drawn with the picker on it
-        Capture("tiling-picker" + suffix + ".png");
+        WindowCapture.Keep(WindowCapture.TakeAtRest(_display.Display!, _window, Path.Combine(_dir, "tiling-picker" + suffix + ".png")), "tiling-picker" + suffix + ".png");
         Click(_hexagons);
         Choose(_fewestPieces, "the fewest pieces");
         Click(_play);
@@ -251,7 +249,7 @@ public sealed class OwnPictureTests : IClassFixture<DisplayFixture>, IDisposable
         for (var page = 1; page < 4; page++)
         {
             _xdotool.Click(_window, 466, 837);
-            Thread.Sleep(300);
+            WindowCapture.TakeAtRest(_display.Display!, _window, Path.Combine(_dir, "gallery-page.png")); // the page turned
         }
         Screenshot? shot = null;
         var until = DateTime.UtcNow.AddSeconds(15);

@@ -8,7 +8,6 @@ namespace Tessera.EndToEnd;
 /// compared pixel for pixel with the same state drawn whole (the window moved, which repaints
 /// it all). The same with partial repaint switched off, the way out should a driver misbehave.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 public sealed class PartialRepaintTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string GALLERY = "UIGalleryController";
@@ -50,7 +49,7 @@ public sealed class PartialRepaintTests : IClassFixture<DisplayFixture>, IDispos
         xdotool.Click(window, _galleryButton.X, _galleryButton.Y);
         Board.WaitOrFail(_board, b => b.Top == GALLERY, "the gallery");
         xdotool.Key(window, "Next");
-        Thread.Sleep(300); // the page turned on screen
+        WindowCapture.TakeAtRest(_display.Display!, window, Path.Combine(_dir, "gallery.png")); // the page turned on screen
         xdotool.Key(window, "Escape");
         Board.WaitOrFail(_board, b => b.Top == Board.GAME_SCREEN, "the gallery closed");
         for (var attempt = 0; attempt < 3; attempt++)

@@ -65,9 +65,8 @@ public sealed class PictureImportTests : IClassFixture<DisplayFixture>, IDisposa
             xdotool.MoveAside(window, 600, 0);
             // The message box is the topmost window, its white panel centred where the field would show.
             Board.WaitOrFail(board, b => b.Top == "UINoticeController" && b.Settled, "the notice over the level at rest", 30);
-            Thread.Sleep(300); // a frame drawn with the box on it
+            var picture = Screenshot.Load(WindowCapture.TakeAtRest(_display.Display!, window, Path.Combine(_dir, "shot.png")));
             Assert.False(game.HasExited, "the game ended with the box up:\n" + game.Output);
-            var picture = Screenshot.Load(WindowCapture.Take(_display.Display!, window, Path.Combine(_dir, "shot.png")));
             Assert.Equal((540, 960), (picture.Width, picture.Height));
             var (r, g, b) = picture.Pixel(270, 480);
             Assert.True(r > 200 && g > 200 && b > 200, $"no message box panel in the middle: {r},{g},{b}");

@@ -9,7 +9,6 @@ namespace Tessera.EndToEnd;
 /// its picture cut into pieces, a click on the prompt shuffles them, and the policy window of a
 /// first start speaks the language asked for.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 public sealed class PlayTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly DisplayFixture _display;
@@ -54,11 +53,12 @@ public sealed class PlayTests : IClassFixture<DisplayFixture>, IDisposable
         RequireTools();
         var data = Path.Combine(_dir, "data");
         SeedAcceptedProfile(data);
-        using var game = RunningGame.Start(_display.Display!, "--data-dir", data, "--window", "540x960", "--frames", "3600");
+        var board = Path.Combine(_dir, "board.json");
+        using var game = RunningGame.Start(_display.Display!, "--data-dir", data, "--window", "540x960", "--frames", "3600", "--board-file", board);
         var xdotool = new Xdotool(_display.Display!);
         var window = xdotool.GameWindow(game, TimeSpan.FromSeconds(30));
         Assert.True(LogWait.ForLine(Path.Combine(data, "tessera.log"), "start LEVEL 1"), "the first level never started:\n" + game.Output);
-        Thread.Sleep(2500); // the show wave plays in the other process's real time
+        Board.WaitOrFail(board, b => b.Level == 1 && !b.Started && b.Settled && b.Pieces.Count > 0, "the show wave over");
 
         var solved = Screenshot.Load(Capture(window, "solved.png"));
         // The field sits in the middle of the window: lots of picture colours there, the plain background outside.
@@ -66,7 +66,7 @@ public sealed class PlayTests : IClassFixture<DisplayFixture>, IDisposable
 
         xdotool.Click(window, 270, 688); // "Click to start"
         Assert.True(LogWait.ForLine(Path.Combine(data, "tessera.log"), "START TYPE next"), "the click did not start play:\n" + game.Output);
-        Thread.Sleep(2000); // the shuffle effect
+        Board.WaitOrFail(board, b => b.IsPlayable, "the shuffle over");
         var shuffled = Screenshot.Load(Capture(window, "shuffled.png"));
         Assert.True(ChangedShare(solved, shuffled, 60, 180, 480, 780) > 0.3, "the pieces did not move");
     }

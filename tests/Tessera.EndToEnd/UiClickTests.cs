@@ -6,7 +6,6 @@ namespace Tessera.EndToEnd;
 /// Clicks in the UI test scene ("--scene ui-test") as a player would: on the tile alone, on the
 /// button that lies over the tile, and on the window's close button, which ends the scene.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 public sealed class UiClickTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string OPENED = "ui-test: window opened";

@@ -9,7 +9,6 @@ namespace Tessera.EndToEnd;
 /// board report gives for its pieces; then the rate-us prompt skipped and the picture booster
 /// of the next level holding the field.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 [Trait("Category", "Screenshots")]
 public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
 {
@@ -155,8 +154,8 @@ public sealed class WinTests : IClassFixture<DisplayFixture>, IDisposable
         using var game = Start(passedLevel: 2);
         BeginLevel(3);
         Solve(3);
-        // The pieces rest whole for a second before the hide wave takes them.
-        Thread.Sleep(700);
+        // The pieces rest whole for a second before the hide wave takes them: Solve has seen the
+        // last swap land, so the picture taken now is of that rest.
         var finished = Screenshot.Load(Capture("level-3-finished.png"));
         Assert.True(finished.DistinctColours(6) > 400, "the finished level shows no picture");
         ContinueAfterWin(3);

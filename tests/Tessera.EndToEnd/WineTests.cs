@@ -11,7 +11,6 @@ namespace Tessera.EndToEnd;
 /// player's own read, kept and offered for cutting, as on Linux. TESSERA_WINE_GAME names
 /// the Tessera.exe to play (CI sets it to the release's); without it the test skips.
 /// </summary>
-[Collection(PointerCollection.NAME)]
 public sealed class WineTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly DisplayFixture _display;

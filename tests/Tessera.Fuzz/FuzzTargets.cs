@@ -31,6 +31,7 @@ public static class FuzzTargets
         ["level"] = Level,
         ["window"] = Window,
         ["display"] = Display,
+        ["play"] = Play,
         ["language"] = Language,
         ["results"] = Results,
         ["notifications"] = Notifications,
@@ -130,6 +131,8 @@ public static class FuzzTargets
     public static void Window(byte[] input) => WindowPlacement.Load(WithFile(WindowPlacement.FILE, input).PathOf(WindowPlacement.FILE));
 
     public static void Display(byte[] input) => SeamsSetting.Load(WithFile(SeamsSetting.FILE, input));
+
+    public static void Play(byte[] input) => PlayModeSetting.Load(WithFile(PlayModeSetting.FILE, input));
 
     public static void Language(byte[] input) => LanguageSetting.Load(WithFile(LanguageSetting.FILE, input));
 

@@ -51,12 +51,16 @@ public static class Seeds
         SeamsSetting.Load(scratch).IsOn = false;
         Put("display", "kept.json", Take(SeamsSetting.FILE));
 
+        PlayModeSetting.Load(scratch).Mode = Tessera.Gameplay.PlayMode.Challenge;
+        Put("play", "kept.json", Take(PlayModeSetting.FILE));
+
         LanguageSetting.Save(scratch, "French");
         Put("language", "kept.json", Take(LanguageSetting.FILE));
 
         var results = BestResults.InDataFolder(scratch);
         results.Record("Levels/3", 14, 0.8571);
         results.Record("pictures/0123456789abcdef0123456789abcdef", 20, 0.5);
+        results.Record("Levels/3", Tessera.Gameplay.PlayMode.Challenge, 16, 0.6, 83.4);
         Put("results", "kept.json", Take(BestResults.FILE_NAME));
 
         new LocalNotificationService(scratch, () => new DateTime(2027, 1, 4, 8, 0, 0, DateTimeKind.Utc))

@@ -16,6 +16,9 @@ public static partial class Log
     /// <summary>(text, stack trace, type) of every line logged.</summary>
     public static event Action<string, string, LogType>? MessageReceived;
 
+    // The listeners of the flow of work that is logging, innermost first; see Listen.
+    private static readonly AsyncLocal<Listener?> _listeners = new();
+
     /// <summary>Lines below this type are not written to the console (tests keep it quiet).</summary>
     public static LogType ConsoleLevel { get; set; } = LogType.Log;
 
@@ -50,6 +53,34 @@ public static partial class Log
             WriteToFile(line, type, stackTrace);
         }
         MessageReceived?.Invoke(text, stackTrace, type);
+        for (var listener = _listeners.Value; listener != null; listener = listener.Outer)
+            if (listener.IsOpen)
+                listener.Handler(text, stackTrace, type);
+    }
+
+    /// <summary>
+    /// Hears, as <see cref="MessageReceived"/> does, the lines logged from here on by this flow of
+    /// work and by the work it starts (tasks, threads, timers), but none of another flow: two
+    /// worlds stepped side by side in one process each hear only their own. Dispose to stop.
+    /// </summary>
+    public static IDisposable Listen(Action<string, string, LogType> handler)
+    {
+        var listener = new Listener(handler, _listeners.Value);
+        _listeners.Value = listener;
+        return listener;
+    }
+
+    // A flow's value cannot be taken back from another flow that copied it, so a listener that
+    // is done stays in the chain, closed.
+    private sealed class Listener(Action<string, string, LogType> handler, Listener? outer) : IDisposable
+    {
+        public Action<string, string, LogType> Handler { get; } = handler;
+
+        public Listener? Outer { get; } = outer;
+
+        public bool IsOpen { get; private set; } = true;
+
+        public void Dispose() => IsOpen = false;
     }
 
     /// <summary>The text without its rich-text tags ("&lt;color=yellow&gt;", "&lt;b&gt;", ...).</summary>

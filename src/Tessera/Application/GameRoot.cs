@@ -131,6 +131,9 @@ public sealed class GameRoot
         });
         _bestResults = BestResults.InDataFolder(_services.DataFolder);
         _bestResults.Listen(_messageBus);
+        // Read by the windows that show them and by the picker, which offers the way of playing last chosen.
+        _world.Services.Set(_bestResults);
+        _world.Services.Set(PlayModeSetting.Load(_services.DataFolder));
         _messageBus.Subscribe<StartReplayMessage>(_ => _bestResults.Freeze());
         _messageBus.Subscribe<StartReplayMessage>(_ => _keptLevel.Freeze());
 
@@ -160,6 +163,7 @@ public sealed class GameRoot
         keyboard.Manager = _uiManager;
         keyboard.Level = () => _currentLevel.Level?.GameView;
         keyboard.Cover = () => adNetwork.Video;
+        ChallengeClock.Attach(_world, _messageBus, () => adNetwork.Video != null);
         var saveFailure = new SaveFailureNotice(_messageBus, LocaleService.Of(_world));
         _preferenceStorage.SaveFailed += saveFailure.OnSaveFailed;
         _pictureDrops = appObject.AddComponent<PictureDropHandler>();
@@ -179,6 +183,10 @@ public sealed class GameRoot
         _fsm = new GameFsm(new FsmResolver(states));
 
         _messageBus.Subscribe<UserProfileRecord>(OnUserProfileRecord);
+
+        // The log is the process's and outlives a world (tests build many in one process): the root
+        // leaves it when its world ends, last, so an error while the rest shuts down still ends a recording.
+        _world.Lifecycle.Quitting += () => Log.MessageReceived -= HandleLog;
 
     }
 

@@ -91,6 +91,8 @@ public static class GameTypes
         ComponentRegistry.Register<ConsumableShowOrHideView>();
         ComponentRegistry.Register<GameScreenLayout>();
         ComponentRegistry.Register<PiecesHomeView>();
+        ComponentRegistry.Register<ChallengeClockView>();
+        ComponentRegistry.Register<ChallengeClockTicker>();
         ComponentRegistry.Register<GalleryCell>();
         ComponentRegistry.Register<RecordView>();
         ComponentRegistry.Register<Switcher>();

@@ -7,8 +7,10 @@ using Tessera.Gameplay;
 namespace Tessera.Profile;
 
 /// <summary>
-/// The player's best result for each picture solved, in "results.json" of the data folder,
-/// apart from the profile. Recorded at every won level and written at once, atomically like
+/// The player's best result for each picture solved, in each way of playing it, in
+/// "results.json" of the data folder, apart from the profile: Relaxed wins under "pictures" (as
+/// files written before Challenge had them, so those still read, as Relaxed), Challenge wins
+/// under "challenge", with their best time. Recorded at every won level and written at once, atomically like
 /// the profile. A file that is not wholly ours is moved aside as "results.json.corrupt-*", once,
 /// and the entries that were sound are kept and written back at once (each one dropped is
 /// logged); one the system cannot read is left as it is and nothing is written over it this session.
@@ -19,9 +21,12 @@ public sealed class BestResults
     public const string PICTURES_KEY = "pictures";
     public const string TURNS_KEY = "bestTurns";
     public const string EFFICIENCY_KEY = "bestEfficiency";
+    public const string CHALLENGE_KEY = "challenge";
+    public const string SECONDS_KEY = "bestSeconds";
     private const int OWN_NAME_LENGTH = 32;
 
     private readonly SortedDictionary<string, BestResult> _results = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, BestResult> _challenge = new(StringComparer.Ordinal);
     private bool _frozen;
 
     public BestResults(string path)
@@ -35,8 +40,13 @@ public sealed class BestResults
     /// <summary>Why nothing may be written this session, or null when saving is allowed.</summary>
     public string? WriteRefusal { get; private set; }
 
-    /// <summary>Every picture solved, by key.</summary>
+    /// <summary>Every picture solved Relaxed, by key.</summary>
     public IReadOnlyDictionary<string, BestResult> All => _results;
+
+    /// <summary>Every picture solved in a way of playing, by key.</summary>
+    public IReadOnlyDictionary<string, BestResult> AllOf(PlayMode mode) => Of(mode);
+
+    private SortedDictionary<string, BestResult> Of(PlayMode mode) => mode == PlayMode.Challenge ? _challenge : _results;
 
     public static BestResults InDataFolder(DataFolder folder) => new(folder.PathOf(FILE_NAME));
 
@@ -52,34 +62,48 @@ public sealed class BestResults
             && key.AsSpan(OWN.Length).IndexOfAnyExcept("0123456789abcdef") < 0;
     }
 
-    public BestResult? Get(string picture) => _results.TryGetValue(picture, out var result) ? result : null;
+    /// <summary>The picture's best Relaxed result.</summary>
+    public BestResult? Get(string picture) => Get(picture, PlayMode.Relaxed);
+
+    public BestResult? Get(string picture, PlayMode mode) => Of(mode).TryGetValue(picture, out var result) ? result : null;
 
     /// <summary>Records each won level of the bus.</summary>
-    public IDisposable Listen(MessageBus bus) => bus.Subscribe<PictureSolvedMessage>(m => Record(m.Picture, m.Turns, m.Efficiency));
+    public IDisposable Listen(MessageBus bus) => bus.Subscribe<PictureSolvedMessage>(m => Record(m.Picture, m.Mode, m.Turns, m.Efficiency, m.Seconds));
 
     /// <summary>A replay plays another session: nothing it wins is recorded from now on.</summary>
     public void Freeze() => _frozen = true;
 
-    /// <summary>Keeps a win when it betters the picture's best turns or best efficiency, and saves. False when nothing changed.</summary>
-    public bool Record(string picture, int turns, double efficiency)
+    /// <summary>Keeps a Relaxed win when it betters the picture's best turns or best efficiency, and saves. False when nothing changed.</summary>
+    public bool Record(string picture, int turns, double efficiency) => Record(picture, PlayMode.Relaxed, turns, efficiency);
+
+    /// <summary>
+    /// Keeps a win among the results of its way of playing when it betters the picture's best
+    /// turns, best efficiency or best time there, and saves. False when nothing changed.
+    /// </summary>
+    public bool Record(string picture, PlayMode mode, int turns, double efficiency, double? seconds = null)
     {
         if (_frozen)
             return false;
-        if (!IsPictureKey(picture) || turns < 0 || !double.IsFinite(efficiency))
+        if (!IsPictureKey(picture) || turns < 0 || !double.IsFinite(efficiency) || !Enum.IsDefined(mode)
+            || seconds is { } s && (!double.IsFinite(s) || s < 0.0))
         {
-            Log.Error($"best results: a win of '{picture}' in {turns} turns ({efficiency}) is not one to keep");
+            Log.Error($"best results: a {mode} win of '{picture}' in {turns} turns ({efficiency}, {seconds?.ToString(CultureInfo.InvariantCulture) ?? "untimed"}) is not one to keep");
             return false;
         }
         efficiency = Math.Round(Math.Clamp(efficiency, 0.0, 1.0), 4);
-        var best = _results.TryGetValue(picture, out var old)
-            ? new BestResult(Math.Min(old.Turns, turns), Math.Max(old.Efficiency, efficiency))
-            : new BestResult(turns, efficiency);
-        if (_results.ContainsKey(picture) && best == old)
+        seconds = seconds is { } time ? Math.Round(time, 1) : null;
+        var results = Of(mode);
+        var best = results.TryGetValue(picture, out var old)
+            ? new BestResult(Math.Min(old.Turns, turns), Math.Max(old.Efficiency, efficiency), Shorter(old.Seconds, seconds))
+            : new BestResult(turns, efficiency, seconds);
+        if (results.ContainsKey(picture) && best == old)
             return false;
-        _results[picture] = best;
+        results[picture] = best;
         Save();
         return true;
     }
+
+    private static double? Shorter(double? a, double? b) => a is { } x && b is { } y ? Math.Min(x, y) : a ?? b;
 
     private void Save()
     {
@@ -105,18 +129,28 @@ public sealed class BestResults
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            json.WriteStartObject(PICTURES_KEY);
-            foreach (var (picture, result) in _results)
-            {
-                json.WriteStartObject(picture);
-                json.WriteNumber(TURNS_KEY, result.Turns);
-                json.WriteNumber(EFFICIENCY_KEY, result.Efficiency);
-                json.WriteEndObject();
-            }
-            json.WriteEndObject();
+            WriteSection(json, PICTURES_KEY, _results);
+            // Left out while empty, so a player who never plays Challenge keeps the file as it was.
+            if (_challenge.Count > 0)
+                WriteSection(json, CHALLENGE_KEY, _challenge);
             json.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    private static void WriteSection(Utf8JsonWriter json, string name, SortedDictionary<string, BestResult> results)
+    {
+        json.WriteStartObject(name);
+        foreach (var (picture, result) in results)
+        {
+            json.WriteStartObject(picture);
+            json.WriteNumber(TURNS_KEY, result.Turns);
+            json.WriteNumber(EFFICIENCY_KEY, result.Efficiency);
+            if (result.Seconds is { } seconds)
+                json.WriteNumber(SECONDS_KEY, seconds);
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
     }
 
     private void Load()
@@ -137,20 +171,24 @@ public sealed class BestResults
                 Log.Error($"unusable best results ({problem})");
                 return;
         }
-        var skipped = Parse(bytes, _results);
+        var skipped = Parse(bytes, _results, _challenge);
         if (skipped == null)
             return;
         SetAside(skipped);
         // The sound entries are carried on: written back now, not left to the next win.
-        if (_results.Count > 0)
+        if (_results.Count + _challenge.Count > 0)
             Save();
     }
 
     /// <summary>
-    /// Fills <paramref name="results"/> from a file's bytes with every sound entry, each other one
+    /// Fills <paramref name="results"/> from a file's bytes with every sound Relaxed entry, each other one
     /// dropped with a log line; what was wrong with the file, or null when all of it was sound. Never throws.
     /// </summary>
-    public static string? Parse(byte[] bytes, IDictionary<string, BestResult> results)
+    public static string? Parse(byte[] bytes, IDictionary<string, BestResult> results) =>
+        Parse(bytes, results, new Dictionary<string, BestResult>(StringComparer.Ordinal));
+
+    /// <summary>As <see cref="Parse(byte[], IDictionary{string, BestResult})"/>, with the Challenge entries into <paramref name="challenge"/>.</summary>
+    public static string? Parse(byte[] bytes, IDictionary<string, BestResult> results, IDictionary<string, BestResult> challenge)
     {
         using var doc = StrictJson.Parse(bytes, out var problem);
         if (doc == null)
@@ -158,18 +196,36 @@ public sealed class BestResults
         if (doc.RootElement.ValueKind != JsonValueKind.Object
             || !doc.RootElement.TryGetProperty(PICTURES_KEY, out var pictures) || pictures.ValueKind != JsonValueKind.Object)
             return $"it is not an object with \"{PICTURES_KEY}\"";
+        var skipped = ReadSection(pictures, results, PlayMode.Relaxed);
+        if (doc.RootElement.TryGetProperty(CHALLENGE_KEY, out var timed))
+        {
+            if (timed.ValueKind == JsonValueKind.Object)
+                skipped += ReadSection(timed, challenge, PlayMode.Challenge);
+            else
+            {
+                Log.Error($"best results of {PlayMode.Challenge} dropped: \"{CHALLENGE_KEY}\" is not an object");
+                skipped++;
+            }
+        }
+        return skipped == 0 ? null : $"{skipped} of its entries could not be used";
+    }
+
+    private static int ReadSection(JsonElement section, IDictionary<string, BestResult> results, PlayMode mode)
+    {
         var skipped = 0;
-        foreach (var entry in pictures.EnumerateObject())
+        foreach (var entry in section.EnumerateObject())
         {
             if (TryReadEntry(entry, out var result, out var why))
                 results[entry.Name] = result;
             else
             {
-                Log.Error($"best result '{Shown(entry.Name)}' dropped: {why}");
+                Log.Error(mode == PlayMode.Relaxed
+                    ? $"best result '{Shown(entry.Name)}' dropped: {why}"
+                    : $"best {mode} result '{Shown(entry.Name)}' dropped: {why}");
                 skipped++;
             }
         }
-        return skipped == 0 ? null : $"{skipped} of its entries could not be used";
+        return skipped;
     }
 
     private static string Shown(string name) => name.Length <= 60 ? name : name[..60] + "...";
@@ -188,9 +244,12 @@ public sealed class BestResults
         else if (!entry.Value.TryGetProperty(EFFICIENCY_KEY, out var efficiency) || efficiency.ValueKind != JsonValueKind.Number
             || !efficiency.TryGetDouble(out var e) || !double.IsFinite(e) || e is < 0.0 or > 1.0)
             why = $"\"{EFFICIENCY_KEY}\" is not a number from 0 to 1";
+        else if (entry.Value.TryGetProperty(SECONDS_KEY, out var time)
+            && (time.ValueKind != JsonValueKind.Number || !time.TryGetDouble(out var seconds) || !double.IsFinite(seconds) || seconds < 0.0))
+            why = $"\"{SECONDS_KEY}\" is not a number of seconds";
         else
         {
-            result = new BestResult(t, e);
+            result = new BestResult(t, e, entry.Value.TryGetProperty(SECONDS_KEY, out var kept) ? kept.GetDouble() : null);
             return true;
         }
         return false;

@@ -162,7 +162,7 @@ public sealed class RoutineTests
         var stepped = frames * (double)delta;
         Assert.Equal(stepped, _world.Clock.UnscaledTime, 2);
         Assert.Equal(stepped, _world.Clock.Time, 2);
-        Assert.InRange(stepped - _world.Clock.FixedTime, 0.0, Time.GameClock.FIXED_STEP);
+        Assert.InRange(stepped - _world.Clock.FixedTime, 0.0, Tessera.Engine.Time.GameClock.FIXED_STEP);
         Assert.Equal(new long[] { FirstFrameReaching(1800, delta), FirstFrameReaching(1800 + 1799, delta) }, ended);
     }
 

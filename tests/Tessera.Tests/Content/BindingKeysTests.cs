@@ -117,14 +117,14 @@ public sealed class BindingKeysTests
                 lock (unbound)
                     unbound.Add(text);
         }
-        Log.MessageReceived += OnLine;
+        var heard = Log.Listen(OnLine);
         try
         {
             build(new ResourceStore(root ?? _root));
         }
         finally
         {
-            Log.MessageReceived -= OnLine;
+            heard.Dispose();
         }
         return unbound;
     }

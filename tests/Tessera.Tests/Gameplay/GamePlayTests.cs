@@ -7,9 +7,11 @@ using Xunit;
 
 namespace Tessera.Tests.Gameplay;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class GamePlayTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private readonly ProfileFixture _profile = new(("CountTurns", 5));
     private readonly GameRandom _random = new();
     private readonly LevelSession _session;
@@ -20,7 +22,7 @@ public sealed class GamePlayTests : IDisposable
     public GamePlayTests()
     {
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
         _session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile, _random);
         _play = _session.Model;
         _play.Selected += p => _events.Add($"selected {p}");
@@ -32,7 +34,7 @@ public sealed class GamePlayTests : IDisposable
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         _session.Dispose();
         _profile.Dispose();

@@ -25,9 +25,11 @@ namespace Tessera.Tests.Play;
 /// Pictures played outside the run of levels, through the real bus, inventory, model, view and
 /// templates: played like a level, recorded among the best results, and counted nowhere else.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class FreeRoundTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private sealed class NoAds : IAdsManager
     {
         public event Action? AdsInitialized { add { } remove { } }
@@ -91,7 +93,7 @@ public sealed class FreeRoundTests : IDisposable
     public FreeRoundTests()
     {
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
         TestContent.RegisterGameComponents();
         _profile = new ProfileFixture(TestContent.Store.Load<StarterSetConsumablesConfig>(StarterSetConsumablesConfig.PATH)!
             .GetConsumableModels(StorageType.Undefined));
@@ -104,7 +106,7 @@ public sealed class FreeRoundTests : IDisposable
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         _manager?.Dispose();
         _profile.Dispose();

@@ -1,15 +1,18 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Tessera.Engine.Platform;
+using Tessera.Gameplay;
 using Tessera.Profile;
 using Xunit;
 
 namespace Tessera.Tests.Profile;
 
 /// <summary>The best results file: what a win keeps, and what becomes of a file that is not what the game wrote.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class BestResultsTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private const string OWN = "pictures/0123456789abcdef0123456789abcdef";
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-results").FullName;
     private readonly List<string> _errors = new();
@@ -23,13 +26,13 @@ public sealed class BestResultsTests : IDisposable
             if (type >= LogType.Error)
                 _errors.Add(text);
         };
-        Log.MessageReceived += _onLog;
+        _heard = Log.Listen(_onLog);
     }
 
     public void Dispose()
     {
         DataFileFaults.Clear(Results);
-        Log.MessageReceived -= _onLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(_dir, true);
     }
@@ -190,6 +193,137 @@ public sealed class BestResultsTests : IDisposable
         var entry = doc.RootElement.GetProperty("pictures").GetProperty("Levels/12");
         Assert.Equal(14, entry.GetProperty("bestTurns").GetInt32());
         Assert.Equal(0.8571, entry.GetProperty("bestEfficiency").GetDouble());
+    }
+
+    [Fact]
+    public void AFileFromBeforeChallengeReadsAsRelaxedAndStaysAsItWasUntilAChallengeWin()
+    {
+        var old = "{\"pictures\":" + SOUND + ",\"" + OWN + "\":{\"bestTurns\":30,\"bestEfficiency\":0.5}}}";
+        File.WriteAllText(Results, old);
+
+        var results = new BestResults(Results);
+
+        Assert.Equal(new BestResult(8, 0.75), results.Get("Levels/5"));
+        Assert.Equal(new BestResult(8, 0.75), results.Get("Levels/5", PlayMode.Relaxed));
+        Assert.Null(results.Get("Levels/5", PlayMode.Challenge));
+        Assert.Empty(results.AllOf(PlayMode.Challenge));
+        Assert.Empty(_errors);
+        Assert.Empty(SetAside);
+        Assert.Equal(old, File.ReadAllText(Results));
+
+        results.Record("Levels/6", 10, 0.9f);
+        using (var relaxedOnly = JsonDocument.Parse(File.ReadAllBytes(Results)))
+            Assert.False(relaxedOnly.RootElement.TryGetProperty(BestResults.CHALLENGE_KEY, out _));
+
+        results.Record("Levels/5", PlayMode.Challenge, 12, 0.5, 61.04);
+        var read = new BestResults(Results);
+        Assert.Equal(new BestResult(8, 0.75), read.Get("Levels/5"));
+        Assert.Equal(new BestResult(12, 0.5, 61.0), read.Get("Levels/5", PlayMode.Challenge));
+    }
+
+    /// <summary>One win: its way of playing, turns, efficiency and seconds on the clock (negative for an untimed win).</summary>
+    public sealed record Win(PlayMode Mode, int Turns, double Efficiency, double Seconds);
+
+    public static TheoryData<string, Win[], BestResult?, BestResult?> ModeWins => new()
+    {
+        { "a Challenge win leaves Relaxed as it was", [new(PlayMode.Relaxed, 10, 0.8, -1), new(PlayMode.Challenge, 30, 0.4, 95.27)], new BestResult(10, 0.8), new BestResult(30, 0.4, 95.3) },
+        { "a better Relaxed win does not better Challenge", [new(PlayMode.Challenge, 30, 0.4, 95), new(PlayMode.Relaxed, 5, 1, -1)], new BestResult(5, 1), new BestResult(30, 0.4, 95) },
+        // The quickest win need not be the one of fewest turns: each best on its own.
+        { "the shortest time and the fewest turns of different wins", [new(PlayMode.Challenge, 20, 0.6, 120), new(PlayMode.Challenge, 26, 0.5, 80), new(PlayMode.Challenge, 22, 0.55, 100)], null, new BestResult(20, 0.6, 80) },
+        { "an untimed win keeps the time of a timed one", [new(PlayMode.Challenge, 20, 0.6, 120), new(PlayMode.Challenge, 18, 0.7, -1)], null, new BestResult(18, 0.7, 120) },
+        { "a timed Relaxed win keeps its time", [new(PlayMode.Relaxed, 9, 1, 42.5)], new BestResult(9, 1, 42.5), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ModeWins))]
+    public void EachWayOfPlayingKeepsItsOwnBestsThroughTheFile(string what, Win[] wins, BestResult? relaxed, BestResult? challenge)
+    {
+        var results = new BestResults(Results);
+        foreach (var win in wins)
+            results.Record("Levels/3", win.Mode, win.Turns, win.Efficiency, win.Seconds < 0 ? null : win.Seconds);
+
+        var read = new BestResults(Results);
+
+        Assert.True(relaxed == read.Get("Levels/3", PlayMode.Relaxed), what + ": Relaxed " + read.Get("Levels/3", PlayMode.Relaxed));
+        Assert.True(challenge == read.Get("Levels/3", PlayMode.Challenge), what + ": Challenge " + read.Get("Levels/3", PlayMode.Challenge));
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void AWinArrivingOnTheBusIsKeptUnderItsWayOfPlaying()
+    {
+        var bus = new Tessera.Core.MessageBus();
+        var results = new BestResults(Results);
+        using var listening = results.Listen(bus);
+
+        bus.Publish(new PictureSolvedMessage(OWN, 14, 0.5f, PlayMode.Challenge, 73.46));
+        bus.Publish(new PictureSolvedMessage(OWN, 20, 0.25f));
+
+        var read = new BestResults(Results);
+        Assert.Equal(new BestResult(14, 0.5, 73.5), read.Get(OWN, PlayMode.Challenge));
+        Assert.Equal(new BestResult(20, 0.25), read.Get(OWN, PlayMode.Relaxed));
+    }
+
+    [Theory]
+    [InlineData(-1.0)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NaN)]
+    public void AWinWithATimeNoClockCanShowIsNotKept(double seconds)
+    {
+        var results = new BestResults(Results);
+
+        Assert.False(results.Record("Levels/2", PlayMode.Challenge, 10, 1, seconds));
+
+        Assert.False(File.Exists(Results));
+        Assert.Single(_errors);
+    }
+
+    private const string SOUND_CHALLENGE = """{"Levels/5":{"bestTurns":14,"bestEfficiency":0.5,"bestSeconds":61.5}""";
+
+    /// <summary>A file with sound Relaxed entries and a Challenge part that is not all sound: the Challenge entries kept, by key.</summary>
+    public static TheoryData<string, string, string[]> BadChallengeParts => new()
+    {
+        { "seconds written as text", SOUND_CHALLENGE + ",\"Levels/6\":{\"bestTurns\":8,\"bestEfficiency\":0.5,\"bestSeconds\":\"61\"}}", ["Levels/5"] },
+        { "negative seconds", SOUND_CHALLENGE + ",\"Levels/6\":{\"bestTurns\":8,\"bestEfficiency\":0.5,\"bestSeconds\":-3}}", ["Levels/5"] },
+        { "seconds past any number", SOUND_CHALLENGE + ",\"Levels/6\":{\"bestTurns\":8,\"bestEfficiency\":0.5,\"bestSeconds\":1e999}}", ["Levels/5"] },
+        { "a Challenge entry without its turns", SOUND_CHALLENGE + ",\"Levels/6\":{\"bestEfficiency\":0.5,\"bestSeconds\":3}}", ["Levels/5"] },
+        { "a Challenge key that is a path", SOUND_CHALLENGE + ",\"../../prefs.json\":{\"bestTurns\":8,\"bestEfficiency\":0.5}}", ["Levels/5"] },
+        { "the Challenge part a list", "[1, 2]", [] },
+        { "the Challenge part a number", "3", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadChallengeParts))]
+    public void ABadChallengePartLosesOnlyItsBadEntriesWithALogLine(string what, string challenge, string[] kept)
+    {
+        File.WriteAllText(Results, "{\"pictures\":" + SOUND + "},\"challenge\":" + challenge + "}");
+
+        var results = new BestResults(Results);
+
+        Assert.True(kept.SequenceEqual(results.AllOf(PlayMode.Challenge).Keys), what);
+        Assert.Equal(new[] { "Levels/5" }, results.All.Keys);
+        Assert.NotEmpty(_errors);
+        Assert.Single(SetAside);
+        // The sound entries of both modes were written back at once.
+        var read = new BestResults(Results);
+        Assert.Equal(new BestResult(8, 0.75), read.Get("Levels/5"));
+        Assert.True(kept.SequenceEqual(read.AllOf(PlayMode.Challenge).Keys), what + ", read again");
+        if (kept.Length > 0)
+            Assert.Equal(new BestResult(14, 0.5, 61.5), read.Get("Levels/5", PlayMode.Challenge));
+    }
+
+    [Fact]
+    public void TheChallengePartIsPlainJsonBesideThePictures()
+    {
+        var results = new BestResults(Results);
+        results.Record("Levels/12", PlayMode.Challenge, 20, 0.6, 83.333);
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Results));
+        Assert.Empty(doc.RootElement.GetProperty("pictures").EnumerateObject());
+        var entry = doc.RootElement.GetProperty("challenge").GetProperty("Levels/12");
+        Assert.Equal(20, entry.GetProperty("bestTurns").GetInt32());
+        Assert.Equal(0.6, entry.GetProperty("bestEfficiency").GetDouble());
+        Assert.Equal(83.3, entry.GetProperty("bestSeconds").GetDouble());
     }
 
     private static byte[]? RegularBytes(string path)

@@ -22,9 +22,11 @@ namespace Tessera.Tests.Profile;
 /// place, reading or writing it neither throws nor waits, falls back soundly, and writes nothing
 /// outside the data folder.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class FaultCatalogueTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     // Two earlier sessions: the backup holds level 6, the main file level 7.
     private const int BACKUP_LEVEL = 6;
     private const int MAIN_LEVEL = 7;
@@ -49,13 +51,13 @@ public sealed class FaultCatalogueTests : IDisposable
             else if (type == LogType.Warning)
                 _warnings.Add(text);
         };
-        Log.MessageReceived += _onLog;
+        _heard = Log.Listen(_onLog);
     }
 
     public void Dispose()
     {
         DataFileFaults.Clear(Prefs);
-        Log.MessageReceived -= _onLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(_dir, true);
         Directory.Delete(_outside, true);

@@ -12,7 +12,6 @@ namespace Tessera.Tests.Profile;
 /// file, the profile text under "Key", the counts' text under "Consumables"), it loads or is set
 /// aside, and no exception leaves the reader.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class ProfilePropertyTests : IDisposable
 {
     private static readonly string[] _known = [.. KnownConsumables.All.Order(StringComparer.Ordinal)];

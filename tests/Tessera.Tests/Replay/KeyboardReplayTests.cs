@@ -7,7 +7,7 @@ using Tessera.Gameplay;
 using Tessera.Play;
 using Tessera.Profile;
 using Tessera.Replay;
-using Tessera.Tests.Ads;
+using Tessera.Tests.Services.Ads;
 using Tessera.Tests.Ui.Windows;
 using Tessera.Ui.Windows.Game;
 using Xunit;
@@ -15,7 +15,6 @@ using Xunit;
 namespace Tessera.Tests.Replay;
 
 /// <summary>A level played with the keyboard while recording, then played back from the file in a fresh game: it ends the same.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class KeyboardReplayTests
 {
     private sealed class Game : IDisposable

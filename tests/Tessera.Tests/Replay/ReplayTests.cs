@@ -285,4 +285,32 @@ public sealed class ReplayErrorTests : IDisposable
         root.MessageBus.Publish(new ApplicationQuitMessage());
         Assert.Empty(Directory.GetFiles(_data, "*.rec"));
     }
+
+    [Fact]
+    public void AGameWhoseWorldHasEndedHearsTheLogNoMoreAndIsLetGo()
+    {
+        var ended = EndAGameThenLogAnError();
+        // Nothing the process keeps holds it any longer.
+        for (var i = 0; i < 3 && ended.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(ended.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference EndAGameThenLogAnError()
+    {
+        var world = StartScene.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), new DataFolder(_data));
+        world.Step(0.016f);
+        var root = world.Find("Bootstrapper")!.GetComponent<Bootstrapper>()!.Root!;
+        world.Lifecycle.RaiseQuit();
+        // Still recording after its world ended: a line logged since does not reach it.
+        root.ReplayManager.StartRecord();
+        Log.Error("an error after the world ended");
+        Assert.True(root.ReplayManager.IsRecord);
+        root.ReplayManager.StopRecord(false);
+        return new WeakReference(world);
+    }
 }

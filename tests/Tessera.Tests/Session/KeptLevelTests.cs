@@ -6,7 +6,7 @@ using Tessera.Gameplay;
 using Tessera.Play;
 using Tessera.Services.Analytics;
 using Tessera.Session;
-using Tessera.Tests.Ads;
+using Tessera.Tests.Services.Ads;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
 using Tessera.Tests.Ui.Windows;
@@ -19,9 +19,11 @@ namespace Tessera.Tests.Session;
 /// view, templates and file: the same arrangement, fixed pieces and turns come back, the attempt
 /// is not counted twice, a won level leaves nothing behind, and a file that does not fit is passed over.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class KeptLevelTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private sealed class NoRateUs : Tessera.Services.RateUs.IRateUsManager
     {
         public bool CanShowRateUs() => false;
@@ -106,14 +108,14 @@ public sealed class KeptLevelTests : IDisposable
     public KeptLevelTests()
     {
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
         TestContent.RegisterGameComponents();
         _file = new KeptLevelFile(Path.Combine(_dir, KeptLevelFile.FILE_NAME));
     }
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(_dir, true);
     }

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class UIManagerTests : IDisposable
 {
     private readonly WindowScene _scene = new();

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class WindowRootTests : IDisposable
 {
     private readonly WindowScene _scene = new();

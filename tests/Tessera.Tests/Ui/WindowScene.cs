@@ -20,6 +20,9 @@ namespace Tessera.Tests.Ui;
 /// </summary>
 internal sealed class WindowScene : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     public const string PANEL_TEMPLATE = """
         {
           "name": "ProbePanel",
@@ -40,7 +43,7 @@ internal sealed class WindowScene : IDisposable
         GameTypes.Register();
         ComponentRegistry.Register(typeof(ProbeView).Assembly);
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
 
         var prefabs = Path.Combine(_content, "prefabs");
         Directory.CreateDirectory(prefabs);
@@ -109,7 +112,7 @@ internal sealed class WindowScene : IDisposable
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(_content, true);
     }

@@ -9,7 +9,6 @@ namespace Tessera.Tests.View;
 /// A settled field under a still pointer does no per-frame work for its feedback (the host rests
 /// then and every wake would pay for it), yet the feedback still follows whatever does change.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class RestingFieldTests : IDisposable
 {
     private readonly PointerLevel _play = new(4, new DateTime(2026, 12, 24, 12, 0, 0));

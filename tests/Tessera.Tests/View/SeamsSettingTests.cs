@@ -5,21 +5,23 @@ using Xunit;
 namespace Tessera.Tests.View;
 
 /// <summary>The seams switch, kept in its own small file beside the profile.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class SeamsSettingTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private readonly string _dir = Directory.CreateTempSubdirectory("tessera-seams").FullName;
     private readonly List<(string Text, LogType Type)> _log = new();
 
     public SeamsSettingTests()
     {
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
     }
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(_dir, recursive: true);
     }

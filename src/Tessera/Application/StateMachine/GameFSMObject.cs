@@ -11,6 +11,7 @@ using Tessera.Session;
 using Tessera.Ui;
 using Tessera.Ui.Windows;
 using Tessera.Ui.Windows.Debug;
+using Tessera.Ui.Windows.Game;
 
 namespace Tessera.Application.StateMachine;
 
@@ -45,6 +46,8 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject
             }, false);
             panel?.AddDebugButton("+1 level", () => Add(KnownConsumables.LEVEL, 1), false);
             panel?.AddDebugButton("Win", () => _playManager?.DebugWin(), true);
+            // Until a Challenge round starts it, the clock can be tried here.
+            panel?.AddDebugButton("Clock", () => ChallengeClock.Of(world)?.Toggle(), true);
             panel?.AddDebugButton("CLOSE APP", () =>
             {
                 Log.Info(CLOSE_LOG);

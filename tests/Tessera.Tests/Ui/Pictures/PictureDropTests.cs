@@ -25,9 +25,11 @@ namespace Tessera.Tests.Ui.Pictures;
 /// drop event makes; once the game screen is up a good picture goes on to the tiling picker and
 /// a bad file is told about in a notice.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class PictureDropTests : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     private readonly string _data = Directory.CreateTempSubdirectory("tessera-drop").FullName;
     private readonly string _files = Directory.CreateTempSubdirectory("tessera-drop-files").FullName;
     private readonly string _content = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -40,12 +42,12 @@ public sealed class PictureDropTests : IDisposable
     public PictureDropTests()
     {
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
     }
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(_data, true);
         Directory.Delete(_files, true);

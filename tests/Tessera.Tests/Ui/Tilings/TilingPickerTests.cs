@@ -3,7 +3,10 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Templates;
 using Tessera.Engine.UI;
 using Tessera.Gameplay;
+using Tessera.Engine.Input;
+using Tessera.Engine.Platform;
 using Tessera.Geometry;
+using Tessera.Profile;
 using Tessera.Tests.Ui.Windows;
 using Tessera.Ui;
 using Tessera.Ui.Root;
@@ -13,7 +16,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Tilings;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class TilingPickerTests : IDisposable
 {
     private const string OWN = "pictures/0123456789abcdef0123456789abcdef";
@@ -28,7 +30,14 @@ public sealed class TilingPickerTests : IDisposable
         _scene.Bus.Subscribe<PlayPictureMessage>(_played.Add);
     }
 
-    public void Dispose() => _scene.Dispose();
+    public void Dispose()
+    {
+        _scene.Dispose();
+        if (_data != null)
+            Directory.Delete(_data, recursive: true);
+    }
+
+    private string? _data;
 
     private UITilingPickerView View => _window.View!;
 
@@ -218,5 +227,106 @@ public sealed class TilingPickerTests : IDisposable
         }
         // The tilings differ in how many sizes they offer, or the centring would be untried.
         Assert.True(counts.Count >= 2, $"every tiling offers {string.Join(",", counts)} sizes");
+    }
+
+    private DataFolder KeptModeFolder() => new(_data ??= Directory.CreateTempSubdirectory("tessera-picker").FullName);
+
+    [Fact]
+    public void TheWayOfPlayingIsChosenByItsButtonsAndOfferedAgainInTheNextRun()
+    {
+        var folder = KeptModeFolder();
+        _scene.World.Services.Set(PlayModeSetting.Load(folder));
+        _scene.Open(new TilingPickerModel(OWN));
+        _scene.Step();
+        Assert.Equal(2, View.ModeButtons.Count(IsShown));
+        Assert.Equal(PlayMode.Relaxed, _window.Mode);
+        Assert.True(IsMarked(View.ModeButtons[0]));
+        Assert.False(IsMarked(View.ModeButtons[1]));
+
+        _scene.Click(View.ModeButtons[1]!);
+        Assert.Equal(PlayMode.Challenge, _window.Mode);
+        Assert.False(IsMarked(View.ModeButtons[0]));
+        Assert.True(IsMarked(View.ModeButtons[1]));
+        _scene.Click(View.ButtonPlay!);
+        Assert.Single(_played);
+
+        // The next run reads the choice from the data folder.
+        _scene.World.Services.Set(PlayModeSetting.Load(folder));
+        _scene.Open(new TilingPickerModel(OWN));
+        Assert.Equal(PlayMode.Challenge, _window.Mode);
+        Assert.True(IsMarked(View.ModeButtons[1]));
+        _scene.Click(View.ModeButtons[0]!);
+        Assert.Equal(PlayMode.Relaxed, PlayModeSetting.Load(folder).Mode);
+    }
+
+    [Fact]
+    public void WithoutAKeptSettingTheChoiceStillLastsFromOneOpeningToTheNext()
+    {
+        _scene.Open(new TilingPickerModel(OWN));
+        _window.ChooseMode(PlayMode.Challenge);
+        _scene.Click(View.CloseButton!);
+
+        _scene.Open(new TilingPickerModel(OWN));
+
+        Assert.Equal(PlayMode.Challenge, _window.Mode);
+        Assert.True(IsMarked(View.ModeButtons[1]));
+    }
+
+    [Fact]
+    public void ChallengeOnACutWhosePiecesCannotTurnSaysItGivesLongerShufflesAlone()
+    {
+        _scene.Open(new TilingPickerModel(OWN));
+        var choices = _window.Choices.ToList();
+        var triangles = choices.FindIndex(c => c.Name == "Triangle");
+        var mixed = choices.FindIndex(c => c.Name == "HexSquareTriangle");
+        bool NoteShown() => View.NoTurnsNote!.SceneObject.ActiveInHierarchy;
+
+        _window.ChooseTiling(triangles);
+        Assert.False(_window.ChosenCanTurn);
+        Assert.False(NoteShown());
+        _window.ChooseMode(PlayMode.Challenge);
+        Assert.True(NoteShown());
+        Assert.Equal("These pieces do not turn: longer shuffles only", View.NoTurnsNote!.Content);
+
+        // The triangles of the mixed tiling are equilateral, its hexagons regular.
+        _window.ChooseTiling(mixed);
+        Assert.True(_window.ChosenCanTurn);
+        Assert.False(NoteShown());
+
+        _window.ChooseTiling(triangles);
+        _window.ChooseMode(PlayMode.Relaxed);
+        Assert.False(NoteShown());
+        // Every other tiling has a kind of piece that turns, in every size.
+        Assert.All(choices.Where(c => c.Name != "Triangle"), c => Assert.All(Enumerable.Range(0, c.Sizes.Count), s => Assert.True(c.CanTurn(s), $"{c.Name} {c.Sizes[s]}")));
+        Assert.All(Enumerable.Range(0, choices[triangles].Sizes.Count), s => Assert.False(choices[triangles].CanTurn(s)));
+    }
+
+    [Fact]
+    public void TabReachesBothWaysOfPlayingBetweenTheSizesAndPlayAndEnterChoosesOne()
+    {
+        var keys = _scene.World.CreateObject("Keys").AddComponent<Tessera.Application.WindowKeyboard>();
+        keys.Manager = _scene.Manager;
+        _scene.Open(new TilingPickerModel(OWN));
+        _scene.Step();
+        var walked = new List<Button?>();
+        for (var i = 0; i < 40 && !walked.Contains(View.ButtonPlay); i++)
+        {
+            InputSystem.Of(_scene.World).Keyboard.PressKey(Key.Tab, KeyModifiers.None);
+            _scene.Step();
+            walked.Add(keys.Focused);
+        }
+        var challenge = walked.IndexOf(View.ModeButtons[1]);
+        Assert.Equal(walked.IndexOf(View.ModeButtons[0]) + 1, challenge);
+        Assert.True(challenge > walked.IndexOf(View.SizeButtons.Last(IsShown)), "the ways of playing come after the sizes");
+        Assert.Equal(walked.Count - 1, challenge + 1);
+
+        InputSystem.Of(_scene.World).Keyboard.PressKey(Key.Tab, KeyModifiers.Shift);
+        _scene.Step();
+        Assert.Same(View.ModeButtons[1], keys.Focused);
+        InputSystem.Of(_scene.World).Keyboard.PressKey(Key.Enter, KeyModifiers.None);
+        _scene.Step();
+
+        Assert.Equal(PlayMode.Challenge, _window.Mode);
+        Assert.Empty(_played);
     }
 }

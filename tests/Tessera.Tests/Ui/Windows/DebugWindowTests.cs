@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class DebugWindowTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

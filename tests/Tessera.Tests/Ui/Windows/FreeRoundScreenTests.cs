@@ -7,7 +7,6 @@ using Xunit;
 namespace Tessera.Tests.Ui.Windows;
 
 /// <summary>The game screen during a free round: the round named where the level is, its own turns on the counter.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class FreeRoundScreenTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

@@ -16,7 +16,6 @@ using Xunit;
 namespace Tessera.Tests.Ui.Windows;
 
 /// <summary>The gallery of pictures in the window scene: what each cell shows, the pages, and what it holds while open.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class GalleryWindowTests : IDisposable
 {
     private const string OWN = "0123456789abcdef0123456789abcdef";
@@ -25,12 +24,14 @@ public sealed class GalleryWindowTests : IDisposable
     private readonly UIGalleryController _window;
     private readonly string _pictures;
     private readonly KeptPictures _kept;
+    private readonly BestResults _results;
 
     public GalleryWindowTests()
     {
         var results = new BestResults(Path.Combine(_scene.DataPath, BestResults.FILE_NAME));
         results.Record("Levels/1", 14, 0.8571);
         results.Record("pictures/" + OWN, 9, 0.5);
+        _results = results;
         _pictures = Path.Combine(_scene.DataPath, PictureImport.FOLDER);
         Directory.CreateDirectory(_pictures);
         var pixels = new byte[100 * 140 * 3];
@@ -68,6 +69,44 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.Equal(string.Empty, unsolved.Turns!.Content);
         Assert.Equal(string.Empty, unsolved.Efficiency!.Content);
     }
+
+    [Fact]
+    public void EachWayOfPlayingShowsItsOwnBestAndAPictureSolvedOnlyInChallengeCountsAsSolved()
+    {
+        _results.Record("Levels/1", Tessera.Gameplay.PlayMode.Challenge, 16, 0.6, 83.7);
+        _results.Record("Levels/2", Tessera.Gameplay.PlayMode.Challenge, 30, 0.4, 3723);
+        var picker = _scene.Register(new UITilingPickerController(_scene.Aggregator));
+        OpenAt(540, 960);
+
+        var both = View.Cells[0];
+        Assert.Equal("Turns: 14", both.Turns!.Content);
+        Assert.Equal("85%", both.Efficiency!.Content);
+        Assert.Equal("Challenge: 16 · 1:23", both.Challenge!.Content);
+        Assert.True(both.Challenge.SceneObject.ActiveInHierarchy);
+        var challengeOnly = View.Cells[1];
+        Assert.Equal("Gallery/2", challengeOnly.Thumbnail!.Texture!.Name, ignoreCase: true);
+        Assert.Equal(string.Empty, challengeOnly.Turns!.Content);
+        Assert.Equal(string.Empty, challengeOnly.Efficiency!.Content);
+        Assert.Equal("Challenge: 30 · 1:02:03", challengeOnly.Challenge!.Content);
+        Assert.True(challengeOnly.Challenge.SceneObject.ActiveInHierarchy);
+        Assert.True(challengeOnly.Button!.Interactable);
+        var unsolved = View.Cells[2];
+        Assert.Equal(string.Empty, unsolved.Challenge!.Content);
+        Assert.False(unsolved.Challenge.SceneObject.ActiveInHierarchy);
+        Assert.False(unsolved.Button!.Interactable);
+
+        // Played again from its cell, as a picture solved Relaxed is.
+        _scene.Click(challengeOnly.Button);
+        Assert.Equal("Levels/2", picker.PictureKey);
+    }
+
+    [Theory]
+    [InlineData("Challenge: {0} · {1}", 83.7, "Challenge: 16 · 1:23")]
+    [InlineData("Challenge: {0} · {1}", -1.0, "Challenge: 16 · -")]
+    [InlineData("Challenge", 83.7, "16 · 1:23")]
+    [InlineData("Challenge {1} {0} {2}", 83.7, "16 · 1:23")]
+    public void AChallengeLineWithATranslationThatLostItsPlacesStillShowsTheNumbers(string format, double seconds, string shown) =>
+        Assert.Equal(shown, UIGalleryController.ChallengeLine(format, new BestResult(16, 0.6, seconds < 0 ? null : seconds)));
 
     // The picture a cell draws: its own thumbnail until the page's sheet is made, then the sheet's cell.
     private static RawImage? Drawn(GalleryCell cell) =>

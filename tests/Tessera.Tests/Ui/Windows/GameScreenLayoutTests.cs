@@ -16,7 +16,6 @@ namespace Tessera.Tests.Ui.Windows;
 /// The real game screen and the real camera fit in windows of every shape: the controls, as the
 /// layout pass places them, against the field as the camera shows it, in screen pixels.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class GameScreenLayoutTests : IDisposable
 {
     private static readonly string[] _controls =

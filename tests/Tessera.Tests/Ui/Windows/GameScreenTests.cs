@@ -19,7 +19,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class GameScreenTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

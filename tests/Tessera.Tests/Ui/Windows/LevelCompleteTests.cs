@@ -17,7 +17,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class LevelCompleteTests : IDisposable
 {
     private readonly WindowsScene _scene = new();
@@ -347,4 +346,60 @@ public sealed class LevelCompleteTests : IDisposable
         InputSystem.Of(_scene.World).Keyboard.PressKey(key);
         _scene.Step();
     }
+
+    private const string OWN = "pictures/0123456789abcdef0123456789abcdef";
+
+    public static TheoryData<string, PlayMode, double?, string, string?> BestAfterAWin => new()
+    {
+        // what was kept before, how the win was played and timed, the turns line, the best line
+        { "first Relaxed win", PlayMode.Relaxed, null, "Turns: 14", "Best: 14 turns" },
+        { "first Challenge win", PlayMode.Challenge, 83.4, "Turns: 14 · 1:23", "Best: 14 turns, 1:23" },
+        { "a Challenge win slower than the kept best", PlayMode.Challenge, 200.0, "Turns: 14 · 3:20", "Best: 11 turns, 1:10" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BestAfterAWin))]
+    public void TheWindowShowsThePicturesBestInTheWayItWasJustPlayed(string what, PlayMode mode, double? seconds, string turnsLine, string? bestLine)
+    {
+        var results = new Tessera.Profile.BestResults(Path.Combine(_scene.DataPath, Tessera.Profile.BestResults.FILE_NAME));
+        _scene.World.Services.Set(results);
+        using var recording = results.Listen(_scene.Bus);
+        if (what.Contains("slower", StringComparison.Ordinal))
+            results.Record(OWN, PlayMode.Challenge, 11, 0.9, 70);
+        // A Relaxed best better than anything: it is not the Challenge one.
+        results.Record(OWN, PlayMode.Relaxed, mode == PlayMode.Relaxed ? 20 : 3, 1);
+
+        _scene.Bus.Publish(new Tessera.Profile.PictureSolvedMessage(OWN, 14, 0.5f, mode, seconds));
+        Show(14, 7);
+        _scene.Run(1.4f);
+
+        Assert.True(turnsLine == View.TurnsValueText!.Content, what + ": " + View.TurnsValueText.Content);
+        Assert.True(View.BestText!.SceneObject.ActiveInHierarchy, what);
+        Assert.True(bestLine == View.BestText.Content, what + ": " + View.BestText.Content);
+    }
+
+    [Fact]
+    public void AWindowOpenedWithoutAWinOfItsOwnShowsNoBest()
+    {
+        var results = new Tessera.Profile.BestResults(Path.Combine(_scene.DataPath, Tessera.Profile.BestResults.FILE_NAME));
+        _scene.World.Services.Set(results);
+        _scene.Bus.Publish(new Tessera.Profile.PictureSolvedMessage(OWN, 14, 0.5f));
+        Show(14, 7);
+        _scene.Bus.Publish(new UICloseWindowMessage(typeof(UICompleteLevelController), WindowResult.Back));
+
+        // The next showing has had no win announced since the last one.
+        Show(9, 7);
+
+        Assert.Equal("Turns: 9", View.TurnsValueText!.Content);
+        Assert.False(View.BestText!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("Best: {0} turns", "Best: {0} turns, {1}", 12, -1.0, "Best: 12 turns")]
+    [InlineData("Best: {0} turns", "Best: {0} turns, {1}", 12, 83.9, "Best: 12 turns, 1:23")]
+    [InlineData("Best", "Best {1}", 12, 83.9, "12 · 1:23")]
+    [InlineData("Best {0", "Best {0} {1} {2}", 12, 83.9, "12 · 1:23")]
+    [InlineData("Best {0", "x", 12, -1.0, "12")]
+    public void ABestLineWithATranslationThatLostItsPlacesStillShowsTheNumbers(string format, string timed, int turns, double seconds, string shown) =>
+        Assert.Equal(shown, UICompleteLevelView.BestLine(format, timed, new Tessera.Profile.BestResult(turns, 1, seconds < 0 ? null : seconds)));
 }

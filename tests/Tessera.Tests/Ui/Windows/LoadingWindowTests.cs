@@ -10,7 +10,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class LoadingWindowTests : IDisposable
 {
     private static readonly Color _normal = Color.FromHex("#CAD5E1");

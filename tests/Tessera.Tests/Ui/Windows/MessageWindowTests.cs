@@ -10,7 +10,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class MessageWindowTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

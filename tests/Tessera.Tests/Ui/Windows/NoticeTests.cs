@@ -15,7 +15,6 @@ namespace Tessera.Tests.Ui.Windows;
 /// open whether a notice is up or not, the notice shows over them at once, and each notice
 /// shows once, one after another.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class NoticeTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

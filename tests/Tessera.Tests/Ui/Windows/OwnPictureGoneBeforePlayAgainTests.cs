@@ -4,7 +4,7 @@ using Tessera.Gameplay;
 using Tessera.Pictures;
 using Tessera.Play;
 using Tessera.Services.Locale;
-using Tessera.Tests.Ads;
+using Tessera.Tests.Services.Ads;
 using Tessera.Ui.Windows.Complete;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
@@ -17,7 +17,6 @@ namespace Tessera.Tests.Ui.Windows;
 /// An own picture won in a free round, then deleted or spoiled before the player presses Play
 /// again on the complete window: the real windows over the real play manager, stepped by the clock.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class OwnPictureGoneBeforePlayAgainTests : IDisposable
 {
     private static readonly Vector2Int _rectangles12 = new(12, 1);

@@ -3,7 +3,7 @@ using Tessera.Engine.Time;
 using Tessera.Gameplay;
 using Tessera.Play;
 using Tessera.Session;
-using Tessera.Tests.Ads;
+using Tessera.Tests.Services.Ads;
 using Tessera.Ui.Windows.Game;
 using Xunit;
 
@@ -13,7 +13,6 @@ namespace Tessera.Tests.Ui.Windows;
 /// The pieces-home bar of the real game screen over the real play manager, as one field gives
 /// way to another: it counts the field on show from that field's first frame.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class PiecesHomeBarTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

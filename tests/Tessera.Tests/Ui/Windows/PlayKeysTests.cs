@@ -6,7 +6,7 @@ using Tessera.Engine.Rendering;
 using Tessera.Engine.Time;
 using Tessera.Gameplay;
 using Tessera.Play;
-using Tessera.Tests.Ads;
+using Tessera.Tests.Services.Ads;
 using Tessera.Ui.Windows.Game;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Policy;
@@ -22,7 +22,6 @@ namespace Tessera.Tests.Ui.Windows;
 /// of the game play manager: the arrows and Enter play it, H, P and R press the game screen's
 /// buttons, and nothing happens while the field takes no input.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class PlayKeysTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

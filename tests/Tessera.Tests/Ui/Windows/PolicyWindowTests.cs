@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class PolicyWindowTests : IDisposable
 {
     private const string POLICY_PAGE = "https://tessera-game.example/privacy";

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class RateUsWindowTests : IDisposable
 {
     private const string STORE_PAGE = "https://tessera-game.example/store/apps/details?id=com.tessera.game";

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Tessera.Tests.Ui.Windows;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class ReplayWindowTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

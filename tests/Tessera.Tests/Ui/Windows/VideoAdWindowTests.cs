@@ -9,7 +9,6 @@ using Xunit;
 namespace Tessera.Tests.Ui.Windows;
 
 /// <summary>The video-ad offer and the connection-lost window over it, with a stand-in for the play manager's video flow.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class VideoAdWindowTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

@@ -17,7 +17,6 @@ namespace Tessera.Tests.Ui.Windows;
 /// answer (a window that must be answered stays), Enter its default answer at once, with no ring
 /// needed first, and Tab reaches every button and switch it shows.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class WindowAnswerKeysTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

@@ -13,7 +13,6 @@ using Xunit;
 namespace Tessera.Tests.Ui.Windows;
 
 /// <summary>Escape, Tab, Shift+Tab, Enter and Space over the real windows, fed through the engine's keyboard.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class WindowKeyboardTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

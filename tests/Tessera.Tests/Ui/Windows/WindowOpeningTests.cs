@@ -21,7 +21,6 @@ using Xunit;
 namespace Tessera.Tests.Ui.Windows;
 
 /// <summary>Every window of the game, registered as the game root registers them, opened from its real template.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class WindowOpeningTests : IDisposable
 {
     private readonly WindowsScene _scene = new();

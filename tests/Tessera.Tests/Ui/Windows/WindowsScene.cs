@@ -29,6 +29,9 @@ namespace Tessera.Tests.Ui.Windows;
 /// </summary>
 internal sealed class WindowsScene : IDisposable
 {
+    // This test's own lines; neighbours running beside it log too.
+    private IDisposable? _heard;
+
     public const float FRAME = 1f / 60f;
 
     public WindowsScene()
@@ -53,7 +56,7 @@ internal sealed class WindowsScene : IDisposable
         GameTypes.Register();
         ComponentRegistry.Register(typeof(WindowsScene).Assembly);
         Log.ConsoleEnabled = false;
-        Log.MessageReceived += OnLog;
+        _heard = Log.Listen(OnLog);
         Store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
         World.Services.Set(new LocaleService(path => Store.Load<string>(path), LocaleService.DEFAULT_LANGUAGE));
 
@@ -159,7 +162,7 @@ internal sealed class WindowsScene : IDisposable
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        _heard?.Dispose();
         Log.ConsoleEnabled = true;
         Directory.Delete(DataPath, true);
     }

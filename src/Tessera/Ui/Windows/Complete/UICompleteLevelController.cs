@@ -21,6 +21,7 @@ public sealed class UICompleteLevelController : Window
     private UICompleteLevelView? _view;
     private bool _isFreeRound;
     private ISolvePlayback? _watching;
+    private PictureSolvedMessage? _lastWin;
 
     /// <param name="isModal">Not used: the model says whether the window is modal.</param>
     public UICompleteLevelController(IUserProfile profile, IGamePlayConfig configuration, IUIAggregator aggregator, bool isModal)
@@ -28,6 +29,8 @@ public sealed class UICompleteLevelController : Window
     {
         _userProfile = profile;
         _gamePlayConfig = configuration;
+        // The win is announced before the closing wave opens this window: what it was is kept for it.
+        aggregator.MessageBus.Subscribe<PictureSolvedMessage>(m => _lastWin = m);
     }
 
     public UICompleteLevelView? View => _view;
@@ -44,6 +47,17 @@ public sealed class UICompleteLevelController : Window
         _view.SkipClick += () => _watching?.SkipToEnd();
         _view.StopClick += () => _watching?.Stop();
         _view.ShowGameOver(gameOver);
+        ShowBest(_lastWin);
+        _lastWin = null;
+    }
+
+    // The best of the picture just won, in the way it was played, from the results the root keeps for the world.
+    private void ShowBest(PictureSolvedMessage? win)
+    {
+        if (_view == null || win == null)
+            return;
+        var best = _view.World.Services.Get<BestResults>()?.Get(win.Picture, win.Mode);
+        _view.ShowBest(win.Seconds, best);
     }
 
     protected override void OnClose()

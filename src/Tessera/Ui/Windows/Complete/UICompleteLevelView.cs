@@ -5,6 +5,7 @@ using Tessera.Engine.Input;
 using Tessera.Engine.Tweens;
 using Tessera.Engine.UI;
 using Tessera.Gameplay;
+using Tessera.Profile;
 using Tessera.Services.Locale;
 using Tessera.View;
 using Tessera.View.Timelines;
@@ -22,6 +23,8 @@ public sealed class UICompleteLevelView : BaseView
     public const string TURNS_KEY = "wnd_complete_turns";
     public const string PERCENT_KEY = "wnd_complete_percent";
     public const string PERCENT_FALLBACK = "{0}%";
+    public const string BEST_KEY = "wnd_complete_best";
+    public const string BEST_TIMED_KEY = "wnd_complete_best_timed";
     public const float RATE_THRESHOLD = 0.5f;
     public const float COUNT_DURATION = 1.2f;
     public const double MAX_SHOWN_PERCENT = 99.0;
@@ -56,6 +59,8 @@ public sealed class UICompleteLevelView : BaseView
     private Button? _skipButton;
     [DataName("_stopButton")]
     private Button? _stopButton;
+    [DataName("_bestText")]
+    private Text? _bestText;
     private IGameMode? _mode;
     private readonly List<Tween> _tweens = new();
 
@@ -109,6 +114,9 @@ public sealed class UICompleteLevelView : BaseView
 
     public Text? PlayerRateMessageCongrat => _playerRateMessageCongrat;
 
+    /// <summary>The picture's best in the way it was just played, under the rating; hidden when there is none to show.</summary>
+    public Text? BestText => _bestText;
+
     /// <summary>"Perfect!" beside the percentage, for a solve in the fewest turns.</summary>
     public Text? Perfect => _perfect;
 
@@ -152,6 +160,22 @@ public sealed class UICompleteLevelView : BaseView
         }
     }
 
+    // As above, for a text with a place for each value.
+    private static string? TryFill(string format, params string[] values)
+    {
+        for (var i = 0; i < values.Length; i++)
+            if (!format.Contains("{" + i.ToString(CultureInfo.InvariantCulture) + "}", StringComparison.Ordinal))
+                return null;
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, values);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+
     public void ShowGameOver(GameOverWindowModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
@@ -173,6 +197,33 @@ public sealed class UICompleteLevelView : BaseView
             _playerRateMessageRate?.SceneObject.SetActive(false);
             _playerRateMessageCongrat?.SceneObject.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// The win's time after its turns when the round was timed ("Turns: 14 · 1:23"), and the
+    /// picture's best in the way it was played under the rating: its fewest turns, with its best
+    /// time when a win of it was timed. Nothing is added for a win not known to be this one's.
+    /// </summary>
+    public void ShowBest(double? seconds, BestResult? best)
+    {
+        var locale = LocaleService.Of(World);
+        if (seconds is { } time && _turnsValueText != null)
+            _turnsValueText.Content += " · " + ClockText.Of(time);
+        if (_bestText == null)
+            return;
+        _bestText.SceneObject.SetActive(best != null);
+        if (best is { } b)
+            _bestText.Content = BestLine(locale.GetString(BEST_KEY), locale.GetString(BEST_TIMED_KEY), b);
+    }
+
+    /// <summary>"Best: 12 turns", or with a best time "Best: 12 turns, 1:23"; a translation that lost its places still shows the numbers.</summary>
+    public static string BestLine(string format, string timedFormat, BestResult best)
+    {
+        var turns = best.Turns.ToString(CultureInfo.InvariantCulture);
+        if (best.Seconds is not { } seconds)
+            return TryFill(format, turns) ?? turns;
+        var time = ClockText.Of(seconds);
+        return TryFill(timedFormat, turns, time) ?? turns + " · " + time;
     }
 
     protected override void OnCreated()

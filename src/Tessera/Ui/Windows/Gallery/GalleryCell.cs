@@ -7,7 +7,7 @@ namespace Tessera.Ui.Windows.Gallery;
 
 /// <summary>
 /// One picture in the gallery: its thumbnail and, once solved, the best turns and efficiency
-/// under it. Without a thumbnail (one that cannot be read) the frame shows a plain picture sign.
+/// under it, and the best of Challenge on a strip along the thumbnail's foot. Without a thumbnail (one that cannot be read) the frame shows a plain picture sign.
 /// </summary>
 public sealed class GalleryCell : Component
 {
@@ -19,6 +19,8 @@ public sealed class GalleryCell : Component
     private Text? _turns;
     [DataName("_efficiency")]
     private Text? _efficiency;
+    [DataName("_challenge")]
+    private Text? _challenge;
     [DataName("_button")]
     private Button? _button;
 
@@ -30,13 +32,21 @@ public sealed class GalleryCell : Component
 
     public Text? Efficiency => _efficiency;
 
+    public Text? Challenge => _challenge;
+
     public Button? Button => _button;
 
     public string? Key { get; private set; }
 
     /// <summary>Fills the cell; <paramref name="onPlay"/>, when given, is what a click on it does.</summary>
-    public void Show(string key, Texture? thumbnail, string turns, string efficiency, Action? onPlay)
+    public void Show(string key, Texture? thumbnail, string turns, string efficiency, Action? onPlay, string challenge = "")
     {
+        if (_challenge != null)
+        {
+            _challenge.Content = challenge;
+            // A strip along the picture's foot, there only for a picture solved in Challenge.
+            _challenge.Transform.Parent?.SceneObject.SetActive(challenge.Length > 0);
+        }
         Key = key;
         if (_thumbnail != null)
         {

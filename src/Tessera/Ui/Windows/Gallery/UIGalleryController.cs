@@ -4,7 +4,9 @@ using Tessera.Pictures;
 using Tessera.Profile;
 using Tessera.Services.Locale;
 using Tessera.Ui.Root;
+using Tessera.Gameplay;
 using Tessera.Ui.Windows.Complete;
+using Tessera.Ui;
 using Tessera.Ui.Windows.Message;
 using Tessera.Ui.Windows.Tilings;
 
@@ -26,6 +28,7 @@ public sealed class UIGalleryController : Window
     public const string LEVEL_THUMBNAIL = "Gallery/{0}";
     public const string LEVEL_THUMBNAIL_GREY = "Gallery/{0}_grey";
     public const string LEVEL_KEY = "Levels/{0}";
+    public const string CHALLENGE_KEY = "wnd_gallery_challenge";
 
     private readonly BestResults _results;
     private readonly KeptPictures _kept;
@@ -56,12 +59,13 @@ public sealed class UIGalleryController : Window
         {
             var key = string.Format(CultureInfo.InvariantCulture, LEVEL_KEY, n);
             pictures.Add(new GalleryPicture(key, _results.Get(key),
-                string.Format(CultureInfo.InvariantCulture, LEVEL_THUMBNAIL, n), string.Format(CultureInfo.InvariantCulture, LEVEL_THUMBNAIL_GREY, n), true));
+                string.Format(CultureInfo.InvariantCulture, LEVEL_THUMBNAIL, n), string.Format(CultureInfo.InvariantCulture, LEVEL_THUMBNAIL_GREY, n), true,
+                _results.Get(key, PlayMode.Challenge)));
         }
         foreach (var own in _kept.List())
         {
             var files = _kept.Thumbnails(own);
-            pictures.Add(new GalleryPicture(own.Key, _results.Get(own.Key), files?.Colour, files?.Grey, false));
+            pictures.Add(new GalleryPicture(own.Key, _results.Get(own.Key), files?.Colour, files?.Grey, false, _results.Get(own.Key, PlayMode.Challenge)));
         }
         return pictures;
     }
@@ -90,13 +94,35 @@ public sealed class UIGalleryController : Window
     private GalleryCellContent Content(GalleryPicture picture)
     {
         var thumbnail = Thumbnail(picture);
-        if (picture.Best is not { } best)
+        if (!picture.IsSolved)
             return new GalleryCellContent(thumbnail, string.Empty, string.Empty, null);
         var locale = _aggregator.Locale;
+        var challenge = picture.Challenge is { } timed ? ChallengeLine(locale.GetString(CHALLENGE_KEY), timed) : string.Empty;
+        if (picture.Best is not { } best)
+            return new GalleryCellContent(thumbnail, string.Empty, string.Empty, () => PlayAgain(picture.Key), challenge);
         return new GalleryCellContent(thumbnail,
             UICompleteLevelView.TurnsLine(locale.GetString(UICompleteLevelView.TURNS_KEY), best.Turns),
             UICompleteLevelView.PercentText(best.Efficiency * 100.0, locale.GetString(UICompleteLevelView.PERCENT_KEY)),
-            () => PlayAgain(picture.Key));
+            () => PlayAgain(picture.Key), challenge);
+    }
+
+    /// <summary>"Challenge: 16 · 1:23": the fewest turns and the best time; a translation that lost its places still shows both.</summary>
+    public static string ChallengeLine(string format, BestResult best)
+    {
+        var turns = best.Turns.ToString(CultureInfo.InvariantCulture);
+        var time = best.Seconds is { } seconds ? ClockText.Of(seconds) : "-";
+        if (format.Contains("{0}", StringComparison.Ordinal) && format.Contains("{1}", StringComparison.Ordinal))
+        {
+            try
+            {
+                return string.Format(CultureInfo.InvariantCulture, format, turns, time);
+            }
+            catch (FormatException)
+            {
+                // Falls through to the numbers alone.
+            }
+        }
+        return turns + " · " + time;
     }
 
     /// <summary>A solved picture again, on a tiling and size the player picks: the gallery makes way for the picker.</summary>

@@ -131,7 +131,7 @@ public sealed class UIGalleryView : BaseView
             rect.SizeDelta = CELL_SIZE;
             rect.AnchoredPosition = origin + new Vector2(slot % Paging.Columns * (CELL_SIZE.X + SPACING), -(slot / Paging.Columns) * (CELL_SIZE.Y + SPACING));
             var content = _content(_pictures[i]);
-            cell.Show(_pictures[i].Key, content.Thumbnail, content.Turns, content.Efficiency, content.OnPlay);
+            cell.Show(_pictures[i].Key, content.Thumbnail, content.Turns, content.Efficiency, content.OnPlay, content.Challenge);
             _cells.Add(cell);
         }
         UseSheet();
@@ -262,4 +262,4 @@ public sealed class UIGalleryView : BaseView
 }
 
 /// <summary>What a gallery cell shows: the thumbnail, the two lines under it, and what a click does (nothing when null).</summary>
-public readonly record struct GalleryCellContent(Texture? Thumbnail, string Turns, string Efficiency, Action? OnPlay);
+public readonly record struct GalleryCellContent(Texture? Thumbnail, string Turns, string Efficiency, Action? OnPlay, string Challenge = "");

@@ -4,11 +4,18 @@ using Tessera.Geometry;
 
 namespace Tessera.Ui.Windows.Tilings;
 
-/// <summary>One tiling the player can cut a picture with: its name (as its templates are named, "Hexagon") and its sizes, fewest pieces first.</summary>
-public sealed record TilingChoice(string Name, IReadOnlyList<Vector2Int> Sizes)
+/// <summary>
+/// One tiling the player can cut a picture with: its name (as its templates are named,
+/// "Hexagon"), its sizes, fewest pieces first, and for each size whether any of its pieces can
+/// be turned in Challenge (none known: none can).
+/// </summary>
+public sealed record TilingChoice(string Name, IReadOnlyList<Vector2Int> Sizes, IReadOnlyList<bool>? Turns = null)
 {
     /// <summary>Where its thumbnail is among the UI art.</summary>
     public string ThumbnailPath => TilingChoices.THUMBNAIL_FOLDER + Name;
+
+    /// <summary>Whether Challenge can start some pieces of this size turned.</summary>
+    public bool CanTurn(int size) => Turns != null && size >= 0 && size < Turns.Count && Turns[size];
 }
 
 /// <summary>
@@ -22,7 +29,7 @@ public static class TilingChoices
 
     public static IReadOnlyList<TilingChoice> From(LevelsFormConfig config)
     {
-        var byTiling = new SortedDictionary<int, (string Name, SortedSet<int> Pieces)>();
+        var byTiling = new SortedDictionary<int, (string Name, SortedDictionary<int, bool> Pieces)>();
         foreach (var form in config.FormDatas)
         {
             if (form.FormTemplate is not { } template)
@@ -31,10 +38,11 @@ public static class TilingChoices
             if (dimension.X <= 0)
                 continue;
             if (!byTiling.TryGetValue(dimension.Y, out var tiling))
-                byTiling[dimension.Y] = tiling = (TilingName(template.Name), new SortedSet<int>());
-            tiling.Pieces.Add(dimension.X);
+                byTiling[dimension.Y] = tiling = (TilingName(template.Name), new SortedDictionary<int, bool>());
+            tiling.Pieces[dimension.X] = OutlineTurns.AnyTurns(template);
         }
-        return byTiling.Select(t => new TilingChoice(t.Value.Name, t.Value.Pieces.Select(p => new Vector2Int(p, t.Key)).ToArray())).ToArray();
+        return byTiling.Select(t => new TilingChoice(t.Value.Name,
+            t.Value.Pieces.Keys.Select(p => new Vector2Int(p, t.Key)).ToArray(), t.Value.Pieces.Values.ToArray())).ToArray();
     }
 
     /// <summary>"Hexagon_28" is a template of the tiling "Hexagon".</summary>

@@ -1,15 +1,19 @@
 using Tessera.Engine.Platform;
 using Tessera.Engine.Rendering;
 using Tessera.Gameplay;
+using Tessera.Profile;
 using Tessera.Ui.Root;
 using Tessera.Ui.Windows.Message;
 
 namespace Tessera.Ui.Windows.Tilings;
 
 /// <summary>
-/// Asks how a picture is to be cut (a tiling, then one of its sizes) and plays it so. The
-/// choice is kept for the next opening, as a player trying one picture after another wants.
-/// An own picture whose copy went while the picker was open is not played: the player is told.
+/// Asks how a picture is to be cut (a tiling, then one of its sizes) and how it is to be played
+/// (Relaxed or Challenge), and plays it so. The cut is kept for the next opening, as a player
+/// trying one picture after another wants; the way of playing is kept between runs too, in the
+/// world's <see cref="PlayModeSetting"/> (one in memory when the world has none). A cut whose
+/// pieces cannot turn says so when Challenge is chosen: it gives longer shuffles alone. An own
+/// picture whose copy went while the picker was open is not played: the player is told.
 /// </summary>
 public sealed class UITilingPickerController : Window
 {
@@ -23,6 +27,7 @@ public sealed class UITilingPickerController : Window
     private UITilingPickerView? _view;
     private int _tiling;
     private int _size = FIRST_SIZE;
+    private PlayModeSetting? _modeSetting;
 
     private readonly PictureGoneNotice? _gone;
 
@@ -42,6 +47,15 @@ public sealed class UITilingPickerController : Window
 
     public TilingChoice? ChosenTiling => _tiling < Choices.Count ? Choices[_tiling] : null;
 
+    /// <summary>
+    /// The way of playing chosen, which the round played from this picker is to be played in:
+    /// what the player last chose, here or at an earlier opening or run.
+    /// </summary>
+    public PlayMode Mode => (_modeSetting ??= new PlayModeSetting()).Mode;
+
+    /// <summary>Whether the chosen cut has pieces that Challenge can start turned.</summary>
+    public bool ChosenCanTurn => ChosenTiling?.CanTurn(_size) == true;
+
     protected override void OnInitialize(BaseWindowModel? model)
     {
         _model = model as TilingPickerModel
@@ -50,6 +64,8 @@ public sealed class UITilingPickerController : Window
         _view.TilingClick += ChooseTiling;
         _view.SizeClick += ChooseSize;
         _view.PlayClick += Play;
+        _view.ModeClick += ChooseMode;
+        _modeSetting = _view.World.Services.Get<PlayModeSetting>() ?? _modeSetting;
         var resources = _aggregator.ResourcesManager;
         _view.ShowTilings(Choices.Select(c => resources.LoadResource<Sprite>(c.ThumbnailPath)).ToArray());
         ChooseTiling(Math.Min(_tiling, Math.Max(Choices.Count - 1, 0)));
@@ -69,7 +85,7 @@ public sealed class UITilingPickerController : Window
         var sizes = Choices[index].Sizes;
         _size = Math.Clamp(_size, 0, sizes.Count - 1);
         _view?.ShowSizes(sizes.Select(s => s.X).ToArray());
-        _view?.Select(_tiling, _size);
+        ShowChoice();
     }
 
     public void ChooseSize(int index)
@@ -77,7 +93,21 @@ public sealed class UITilingPickerController : Window
         if (ChosenTiling is not { } tiling || index < 0 || index >= tiling.Sizes.Count)
             return;
         _size = index;
+        ShowChoice();
+    }
+
+    public void ChooseMode(PlayMode mode)
+    {
+        if (!Enum.IsDefined(mode))
+            return;
+        (_modeSetting ??= new PlayModeSetting()).Mode = mode;
+        ShowChoice();
+    }
+
+    private void ShowChoice()
+    {
         _view?.Select(_tiling, _size);
+        _view?.ShowMode(Mode, ChosenCanTurn);
     }
 
     public void Play()
@@ -88,6 +118,7 @@ public sealed class UITilingPickerController : Window
         bus.Publish(new UICloseWindowMessage(typeof(UITilingPickerController), WindowResult.Yes));
         if (_gone?.IsPlayable(model.PictureKey) == false)
             return;
+        // The round does not take its way of playing yet: the round that plays Challenge reads Mode here.
         bus.Publish(new PlayPictureMessage(model.PictureKey, tiling.Sizes[_size]));
     }
 

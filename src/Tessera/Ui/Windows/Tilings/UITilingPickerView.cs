@@ -3,14 +3,16 @@ using Tessera.Engine;
 using Tessera.Engine.Input;
 using Tessera.Engine.Rendering;
 using Tessera.Engine.UI;
+using Tessera.Gameplay;
 using Tessera.Ui.Windows.Settings;
 
 namespace Tessera.Ui.Windows.Tilings;
 
 /// <summary>
 /// The tiling picker: a thumbnail for each tiling, a button for each of the chosen tiling's
-/// sizes with its piece count, and Play. The template holds the cells; those the content does
-/// not fill stay hidden.
+/// sizes with its piece count, a button for each way of playing (Relaxed, Challenge) with a note
+/// under them when Challenge cannot turn the chosen cut's pieces, and Play. The template holds
+/// the cells; those the content does not fill stay hidden.
 /// </summary>
 public sealed class UITilingPickerView : BaseView
 {
@@ -20,6 +22,10 @@ public sealed class UITilingPickerView : BaseView
     private List<Button?> _tilingCells = new();
     [DataName("_sizeButtons")]
     private List<Button?> _sizeButtons = new();
+    [DataName("_modeButtons")]
+    private List<Button?> _modeButtons = new();
+    [DataName("_noTurnsNote")]
+    private Text? _noTurnsNote;
     private Vector2[]? _sizePlaces;
 
     public event Action<int>? TilingClick;
@@ -28,6 +34,9 @@ public sealed class UITilingPickerView : BaseView
 
     public event Action? PlayClick;
 
+    /// <summary>A way of playing clicked: its button's place is its <see cref="PlayMode"/>.</summary>
+    public event Action<PlayMode>? ModeClick;
+
     public Button? ButtonPlay => _buttonPlay;
 
     public override Button? ButtonFor(KeyPress press) => press is { Key: Key.Enter, Modifiers: KeyModifiers.None } ? _buttonPlay : base.ButtonFor(press);
@@ -35,6 +44,12 @@ public sealed class UITilingPickerView : BaseView
     public IReadOnlyList<Button?> TilingCells => _tilingCells;
 
     public IReadOnlyList<Button?> SizeButtons => _sizeButtons;
+
+    /// <summary>Relaxed, then Challenge.</summary>
+    public IReadOnlyList<Button?> ModeButtons => _modeButtons;
+
+    /// <summary>"These pieces do not turn": shown while Challenge is chosen for a cut whose pieces cannot turn.</summary>
+    public Text? NoTurnsNote => _noTurnsNote;
 
     public void ShowTilings(IReadOnlyList<Sprite?> thumbnails)
     {
@@ -80,6 +95,14 @@ public sealed class UITilingPickerView : BaseView
             _sizeButtons[i]?.SceneObject.GetComponent<TwoStateButton>()?.Switch(i == size);
     }
 
+    /// <summary>Marks the chosen way of playing, and says so when Challenge will not turn any piece.</summary>
+    public void ShowMode(PlayMode mode, bool canTurn)
+    {
+        for (var i = 0; i < _modeButtons.Count; i++)
+            _modeButtons[i]?.SceneObject.GetComponent<TwoStateButton>()?.Switch(i == (int)mode);
+        _noTurnsNote?.SceneObject.SetActive(mode == PlayMode.Challenge && !canTurn);
+    }
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -94,5 +117,11 @@ public sealed class UITilingPickerView : BaseView
             var index = i;
             _sizeButtons[i]?.OnClick.AddListener(() => SizeClick?.Invoke(index));
         }
+        for (var i = 0; i < _modeButtons.Count; i++)
+        {
+            var mode = (PlayMode)i;
+            _modeButtons[i]?.OnClick.AddListener(() => ModeClick?.Invoke(mode));
+        }
+        _noTurnsNote?.SceneObject.SetActive(false);
     }
 }

@@ -1,9 +1,0 @@
-using Tessera.Engine.Platform;
-
-namespace Tessera.Tests.Ads;
-
-/// <summary>Stands in for the device's network state.</summary>
-internal sealed class FakeReachability : INetworkReachability
-{
-    public bool IsReachable { get; set; } = true;
-}
