@@ -32,7 +32,8 @@ public sealed class PieceTurns : IDisposable
     private readonly IDisposable _ticks;
     // Turn steps on the timeline not yet shown, by piece; a swap of the piece shows them for them.
     private readonly Dictionary<ILevelElementView, int> _waiting = new(ReferenceEqualityComparer.Instance);
-    private (ILevelElementView Piece, int Direction)? _held;
+    private readonly Queue<(ILevelElementView Piece, int Direction)> _held = new();
+    private float _wheel;
 
     public PieceTurns(GameView view, IPieceAngles angles, IGamePlay model, LevelViewContext context, FrameUpdates frames)
     {
@@ -48,8 +49,11 @@ public sealed class PieceTurns : IDisposable
     /// <summary>The share of its usual time a turn takes; a watched solve quickens it.</summary>
     public float Pace { get; set; } = 1f;
 
-    /// <summary>The turn waiting for the animation in play to end, if any.</summary>
-    public (ILevelElementView Piece, int Direction)? Held => _held;
+    /// <summary>How many turns wait for the animation in play to end.</summary>
+    public int HeldCount => _held.Count;
+
+    // A wheel spun hard gives a few turns at once; more than this wait for no one.
+    private const int MAX_HELD = 3;
 
     /// <summary>The degrees (counter-clockwise) a piece stands turned at <paramref name="steps"/> of <paramref name="positions"/>.</summary>
     public static float DegreesOf(int steps, int positions) => positions > 1 ? -360f * steps / positions : 0f;
@@ -60,7 +64,7 @@ public sealed class PieceTurns : IDisposable
     /// </summary>
     public void Starting()
     {
-        _held = null;
+        _held.Clear();
         _waiting.Clear();
         foreach (var piece in _view.Elements.Values)
             if (piece is LevelElementView shown)
@@ -85,7 +89,8 @@ public sealed class PieceTurns : IDisposable
         }
         if (input.IsRefused)
         {
-            _held = (piece, Math.Sign(direction));
+            if (_held.Count < MAX_HELD)
+                _held.Enqueue((piece, Math.Sign(direction)));
             return null;
         }
         if (_model.IsFixed(piece.Placement) || _angles.PositionsOf(piece.Placement) <= 1)
@@ -107,21 +112,26 @@ public sealed class PieceTurns : IDisposable
 
     private void Tick()
     {
-        if (_held is { } held && !_view.InputController.IsRefused)
+        if (_held.Count > 0 && !_view.InputController.IsRefused)
         {
-            _held = null;
-            Turn(held.Piece, held.Direction);
+            var (piece, direction) = _held.Dequeue();
+            Turn(piece, direction);
         }
         var input = InputSystem.Of(_context.World);
         if (input.IsBlocked)
             return;
         var pointer = input.Pointer;
         foreach (var at in pointer.SecondaryPressesThisFrame)
-            if (PointerHover.PieceAt(_context.World, at) is { } piece)
-                Turn(piece, 1);
-        var notches = (int)MathF.Truncate(pointer.ScrollThisFrame);
-        if (notches != 0 && PointerHover.PieceAt(_context.World, pointer.Position) is { } under)
-            for (var i = 0; i < Math.Min(Math.Abs(notches), 3); i++)
+            if (PointerHover.PieceAt(_context.World, at) is { } clicked)
+                Turn(clicked, 1);
+        // A smooth wheel or a touchpad gives fractions of a notch: they add up over the piece.
+        _wheel += pointer.ScrollThisFrame;
+        var notches = (int)MathF.Truncate(_wheel);
+        if (notches == 0)
+            return;
+        _wheel = 0f;
+        if (PointerHover.PieceAt(_context.World, pointer.Position) is { } under)
+            for (var i = 0; i < Math.Min(Math.Abs(notches), MAX_HELD); i++)
                 Turn(under, notches > 0 ? -1 : 1);
     }
 
