@@ -30,6 +30,8 @@ internal sealed class InputFeeder : IDisposable
         (Keys.H, EngineKey.H),
         (Keys.P, EngineKey.P),
         (Keys.R, EngineKey.R),
+        (Keys.Q, EngineKey.Q),
+        (Keys.E, EngineKey.E),
     };
 
     private readonly InputSystem _input;
@@ -39,6 +41,7 @@ internal sealed class InputFeeder : IDisposable
     private System.Numerics.Vector2? _watchedPosition;
     private readonly HashSet<Keys> _down = new();
     private int? _wheel;
+    private bool _secondaryDown;
 
     public InputFeeder(InputSystem input, GameWindow window)
     {
@@ -86,7 +89,9 @@ internal sealed class InputFeeder : IDisposable
                 }
                 var at = new System.Numerics.Vector2(x, y);
                 _watchedPosition = at;
-                if (kind == PointerEventKind.Down)
+                if (kind == PointerEventKind.SecondaryDown)
+                    pointer.PressSecondary(at);
+                else if (kind == PointerEventKind.Down)
                     pointer.Press(at);
                 else if (kind == PointerEventKind.Up)
                     pointer.Release(at);
@@ -97,6 +102,11 @@ internal sealed class InputFeeder : IDisposable
         // The polled button settles anything the watch did not see (a press from before it was
         // installed); the position comes from SDL's own events once there are any.
         pointer.Feed(_watchedPosition ?? position, mouse.LeftButton == ButtonState.Pressed);
+        // Without the watch the right button is polled: a press is its going down between two frames.
+        var secondary = mouse.RightButton == ButtonState.Pressed;
+        if (_watch == null && secondary && !_secondaryDown)
+            pointer.PressSecondary(position);
+        _secondaryDown = secondary;
         // The framework adds 120 for each notch of SDL's wheel events; the first read only sets the mark.
         if (_wheel is { } last && mouse.ScrollWheelValue != last)
             pointer.Scroll((mouse.ScrollWheelValue - last) / 120f);

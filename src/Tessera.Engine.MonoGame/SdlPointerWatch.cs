@@ -16,6 +16,7 @@ internal sealed class SdlPointerWatch : IDisposable
     private const int SDL_MOUSEBUTTONDOWN = 0x401;
     private const int SDL_MOUSEBUTTONUP = 0x402;
     private const int SDL_BUTTON_LEFT = 1;
+    private const int SDL_BUTTON_RIGHT = 3;
     private const int SDL_WINDOWEVENT = 0x200;
     private const byte SDL_WINDOWEVENT_ENTER = 10;
     private const byte SDL_WINDOWEVENT_LEAVE = 11;
@@ -113,6 +114,7 @@ internal sealed class SdlPointerWatch : IDisposable
             SDL_MOUSEMOTION => PointerEventKind.Move,
             SDL_MOUSEBUTTONDOWN when Marshal.ReadByte(sdlEvent, 16) == SDL_BUTTON_LEFT => PointerEventKind.Down,
             SDL_MOUSEBUTTONUP when Marshal.ReadByte(sdlEvent, 16) == SDL_BUTTON_LEFT => PointerEventKind.Up,
+            SDL_MOUSEBUTTONDOWN when Marshal.ReadByte(sdlEvent, 16) == SDL_BUTTON_RIGHT => PointerEventKind.SecondaryDown,
             _ => (PointerEventKind?)null,
         };
         if (kind != null)
@@ -129,6 +131,9 @@ internal enum PointerEventKind
     Move,
     Down,
     Up,
+
+    /// <summary>The secondary (right) button went down.</summary>
+    SecondaryDown,
 
     /// <summary>The pointer came over the window; no position.</summary>
     Enter,

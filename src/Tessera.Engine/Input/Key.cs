@@ -24,6 +24,8 @@ public enum Key
     H,
     P,
     R,
+    Q,
+    E,
 }
 
 /// <summary>The modifier keys held while a key went down.</summary>

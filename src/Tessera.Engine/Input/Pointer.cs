@@ -14,6 +14,8 @@ public sealed class Pointer
     private Vector2 _fedPosition;
     private bool _fedDown;
     private float _pendingScroll;
+    private readonly List<Vector2> _pendingSecondary = new();
+    private readonly List<Vector2> _secondary = new();
     private bool _fedInWindow = true;
 
     /// <summary>Where the pointer is now.</summary>
@@ -32,6 +34,9 @@ public sealed class Pointer
     /// <summary>The wheel's turn this frame in notches: positive away from the player (up), negative towards.</summary>
     public float ScrollThisFrame { get; private set; }
 
+    /// <summary>Where the secondary (right) button went down this frame, in order; it drives no press, drag or click of its own.</summary>
+    public IReadOnlyList<Vector2> SecondaryPressesThisFrame => _secondary;
+
     /// <summary>
     /// Whether the pointer is over the window: false from when it leaves until it comes back. A
     /// host that cannot tell never says it left. <see cref="Position"/> keeps the last place seen.
@@ -48,6 +53,14 @@ public sealed class Pointer
     }
 
     public void MoveTo(Vector2 position) => _fedPosition = position;
+
+    /// <summary>The secondary (right) button went down at <paramref name="position"/>.</summary>
+    public void PressSecondary(Vector2 position)
+    {
+        _fedPosition = position;
+        _fedInWindow = true;
+        _pendingSecondary.Add(position);
+    }
 
     /// <summary>The pointer has left the window.</summary>
     public void Leave() => _fedInWindow = false;
@@ -90,6 +103,9 @@ public sealed class Pointer
         _pending.Clear();
         ScrollThisFrame = _pendingScroll;
         _pendingScroll = 0f;
+        _secondary.Clear();
+        _secondary.AddRange(_pendingSecondary);
+        _pendingSecondary.Clear();
         PressedThisFrame = false;
         ReleasedThisFrame = false;
     }

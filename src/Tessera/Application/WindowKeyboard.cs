@@ -24,7 +24,7 @@ namespace Tessera.Application;
 /// click does: nothing while something else covers the window (the simulated ad's video).
 /// In play, with the game screen on top, the arrows move a ring over the movable pieces and
 /// Enter or Space tap the ringed piece; H, P and R press the swap booster, the whole picture
-/// and restart, as their buttons are pressed. The view says which button a key stands for
+/// and restart, as their buttons are pressed; Q and E turn the ringed piece. The view says which button a key stands for
 /// (<see cref="BaseView.ButtonFor"/>), and that comes first; each notch of the mouse wheel is a
 /// Page Up or Page Down to it. When the button the ring is on goes from a window that stays (a page
 /// turned), the ring moves to the button now in its place, so the keyboard is not dropped.
@@ -168,6 +168,10 @@ public sealed class WindowKeyboard : Component
                 break;
             case { Key: Key.R, Modifiers: KeyModifiers.None }:
                 PressOnGameScreen(GameScreen()?.ButtonReset);
+                break;
+            // Turns of the ringed piece, in play only; in a round whose pieces never turn they do nothing.
+            case { Key: Key.Q or Key.E, Modifiers: KeyModifiers.None } when GameScreen() != null:
+                PieceFocus?.Turn(press.Key == Key.E ? 1 : -1);
                 break;
         }
     }

@@ -51,6 +51,7 @@ public sealed class GameView : IGameView
     private readonly WinPresentation _presentation;
     private readonly PieceFocus _focus;
     private readonly SolveWatch _watch;
+    private readonly PieceTurns? _turns;
 
     public GameView(IGamePlay model, IGamePlayConfig config, IUserProfile profile, MessageBus bus, ITimeline timeline,
         ILevelsFormConfig levelsFormConfig, LevelViewContext context)
@@ -97,6 +98,7 @@ public sealed class GameView : IGameView
         _presentation = new WinPresentation(timeline, context.Resources, context.World.Services.Get<SeamsSetting>());
         _inputController.HoverChanged += _presentation.Hover;
         _inputController.Refused += (view, _) => RefusedTouch.Answer(view, context.World, context.Resources);
+        _turns = context.Angles is { } angles ? new PieceTurns(this, angles, model, context, frameUpdates) : null;
         _focus = new PieceFocus(this, model, context.Moves);
         _watch = new SolveWatch(context, (copy, copyTimeline, copyContext) =>
             new GameView(copy, config, profile, bus, copyTimeline, levelsFormConfig, copyContext));
@@ -115,6 +117,9 @@ public sealed class GameView : IGameView
     public WinPresentation Presentation => _presentation;
 
     public PieceFocus KeyboardFocus => _focus;
+
+    /// <summary>The pieces' own turns, in a round whose pieces turn; null otherwise.</summary>
+    public PieceTurns? Turns => _turns;
 
     public SolvePlayback? Playback => _watch.Playback;
 
@@ -174,6 +179,7 @@ public sealed class GameView : IGameView
     public void Dispose()
     {
         _watch.Dispose();
+        _turns?.Dispose();
         // A 1000 x 1400 picture is 5.6 MB on the GPU; without this every picture played would stay there.
         _levelProvider.ReleasePicture();
         _picture = null;
@@ -236,22 +242,16 @@ public sealed class GameView : IGameView
     {
         // A tap held from before a new shuffle was meant for pieces that are elsewhere now.
         _inputController.ForgetHeld();
+        _turns?.Starting();
         if (_keptStart.Begin(field, _dicElements, Timeline, () => AttachInput(onCompleted)))
             return;
-        // The pairs that undo the shuffle, each once; a piece at home is a pair of its own.
-        var used = new HashSet<int>();
-        var pairs = new List<(int, int)>();
-        for (var i = 0; i < field.Length; i++)
-            if (!used.Contains(i) && !used.Contains(field[i].Placement))
-            {
-                pairs.Add((i, field[i].Placement));
-                used.UnionWith(new[] { i, field[i].Placement });
-            }
         var effect = _rootLevelObject == null ? null : EffectFor(_rootLevelObject.ShuffleEffect);
-        if (effect != null)
-            effect.Show(pairs, _dicElements, Timeline, () => AttachInput(onCompleted));
-        else
+        if (effect == null)
             AttachInput(onCompleted);
+        else if (_turns != null && effect is ShuffleEffect cycles)
+            cycles.ShowField(field, _dicElements, Timeline, () => AttachInput(onCompleted));
+        else
+            effect.Show(ShuffleEffect.PairsUndoing(field), _dicElements, Timeline, () => AttachInput(onCompleted));
     }
 
     private void AttachInput(Action onCompleted)

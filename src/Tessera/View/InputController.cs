@@ -112,6 +112,9 @@ public sealed class InputController : IDisposable
 
     public void Dispose() => _subscriptions.Dispose();
 
+    /// <summary>Whether the piece takes the player's input: play has reached it (the opening is over) and it is not fixed by the template.</summary>
+    public bool Takes(ILevelElementView view) => _attached.Contains(view);
+
     /// <summary>The field takes no input now: an animation plays, or a window or the whole picture holds it.</summary>
     public bool IsRefused => _gameView.Timeline.IsPlaying || _isLocked > 0;
 

@@ -9,7 +9,7 @@ namespace Tessera.View;
 /// The keyboard's place on the field: arrows move a ring from place to place over the pieces
 /// that can still move, and Enter or Space taps the piece in the ringed place, exactly as a
 /// click on it would. The ring keeps to a place, so after a swap it stays where the player
-/// pressed. Like the pointer, it does nothing before the level is under way, while an animation
+/// pressed. Q and E turn the ringed piece where pieces turn. Like the pointer, it does nothing before the level is under way, while an animation
 /// plays or while something holds the field.
 /// </summary>
 public sealed class PieceFocus
@@ -76,6 +76,16 @@ public sealed class PieceFocus
         if (IsRefused || !IsShown || field == null || Slot >= field.Length)
             return null;
         return _moves.Tap(field[Slot].Placement);
+    }
+
+    /// <summary>Q or E: the piece in the ringed place turned one step, anticlockwise (-1) or clockwise (+1), as the pointer turns it; nothing where pieces do not turn.</summary>
+    public MoveOutcome? Turn(int direction)
+    {
+        var field = _model.GetFieldItems(null);
+        if (_view.Turns is not { } turns || !IsShown || field == null || Slot >= field.Length
+            || !_view.Elements.TryGetValue(field[Slot].Placement, out var piece))
+            return null;
+        return turns.Turn(piece, direction);
     }
 
     public void Hide()

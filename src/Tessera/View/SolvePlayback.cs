@@ -43,15 +43,19 @@ public sealed class SolvePlayback : ISolvePlayback, IDisposable
     private readonly Action _onEnd;
     private readonly GamePlay _model = new(new GameRandom());
     private readonly GameView _view;
+    private readonly WatchedAngles? _angles;
     private int[] _slots = Array.Empty<int>();
     private int _next;
     private bool _ended;
     private bool _won;
 
     /// <param name="makeView">Makes the copy's view for its model, its (absent) input, the playback's timeline and what follows its closing wave.</param>
+    /// <param name="angles">The pieces' angles from the start on, in a round whose pieces turn; they are the copy's rules too.</param>
     public SolvePlayback(IReadOnlyList<int> start, IReadOnlyList<LevelMove> moves, World world,
-        Func<GamePlay, ILevelMoves, ITimeline, Action, GameView> makeView, Action onEnd)
+        Func<GamePlay, ILevelMoves, ITimeline, Action, GameView> makeView, Action onEnd, WatchedAngles? angles = null)
     {
+        _angles = angles;
+        _model.Rules = angles;
         _start = start.ToArray();
         _moves = moves.ToArray();
         _timelineObject = world.CreateObject("SolvePlayback");
@@ -97,7 +101,7 @@ public sealed class SolvePlayback : ISolvePlayback, IDisposable
                 _model.SwapRaw(slot, at);
         }
         for (var slot = 0; slot < _start.Length; slot++)
-            if (_model.IsInPlace(slot))
+            if (IsHome(slot))
                 _model.SetFixed(slot);
         _slots = (int[])_start.Clone();
         _model.StartGame();
@@ -167,6 +171,8 @@ public sealed class SolvePlayback : ISolvePlayback, IDisposable
             // What the show wave would have marked, had it run to its end.
             view.UpdateFixedState();
         }
+        // Each piece at the angle the moves passed over left it at.
+        _view.Turns?.Starting();
         FieldPlacement.Place(_view.Elements, field);
     }
 
@@ -176,11 +182,15 @@ public sealed class SolvePlayback : ISolvePlayback, IDisposable
         foreach (var effect in _view.Effects.Values)
             if (effect is EffectBase paced)
                 paced.Pace = pace;
+        if (_view.Turns is { } turns)
+            turns.Pace = pace;
     }
 
     // False, with the playback ended, when the move does not fit the board.
     private bool Apply(LevelMove move, bool animated)
     {
+        if (move.Turn != 0)
+            return Turn(move, animated);
         // The move put From in the slot it was made from and To in the other: the reverse of where they stand now.
         var from = _model.GetIndexByPlacement(move.To);
         var to = _model.GetIndexByPlacement(move.From);
@@ -198,10 +208,30 @@ public sealed class SolvePlayback : ISolvePlayback, IDisposable
         }
         _model.SwapRaw(from, to);
         foreach (var slot in new[] { from, to })
-            if (_model.IsInPlace(slot))
+            if (IsHome(slot))
                 _model.SetFixed(slot);
         return true;
     }
+
+    // A piece turned where it stands: shown turning, and settled home when that made it upright there.
+    private bool Turn(LevelMove move, bool animated)
+    {
+        var slot = _model.GetIndexByPlacement(move.From);
+        if (_angles == null || slot < 0 || move.To != move.From)
+        {
+            Log.Error($"a turn of the level cannot be played back: {move.From} {move.Turn}");
+            End();
+            return false;
+        }
+        _angles.Turn(move.From, move.Turn, shown: animated);
+        if (animated)
+            _model.Settle(slot);
+        else if (IsHome(slot))
+            _model.SetFixed(slot);
+        return true;
+    }
+
+    private bool IsHome(int slot) => _model.IsInPlace(slot) && (_angles?.IsUpright(slot) ?? true);
 
     private void OnWin()
     {

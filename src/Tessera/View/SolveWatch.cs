@@ -37,15 +37,16 @@ public sealed class SolveWatch : IDisposable
     {
         if (_context.Session is not { } session || _load == null || Playback != null)
             return null;
+        var angles = WatchedAngles.Of(session);
         Playback = new SolvePlayback(session.ShuffledStart, session.Moves, _context.World,
             (model, moves, timeline, afterWin) => _copy(model, timeline,
-                new LevelViewContext(_context.World, _context.Resources, moves, WatchedTurns: session.Turns, AfterWin: afterWin)),
+                new LevelViewContext(_context.World, _context.Resources, moves, WatchedTurns: session.Turns, AfterWin: afterWin, Angles: angles)),
             () =>
             {
                 Playback?.Dispose();
                 Playback = null;
                 onFinished();
-            });
+            }, angles);
         var playback = Playback;
         playback.Play(_load);
         // A start that cannot be played back has ended it already.

@@ -41,6 +41,48 @@ public sealed class ShuffleEffect : EffectBase
                 pieceB.Rotate(angleA, 0f);
             }
         });
+        Reveal(items, timeline, completed);
+    }
+
+    /// <summary>The pairs that undo a shuffle made of pairs, each once; a piece at home is a pair of its own.</summary>
+    public static List<(int, int)> PairsUndoing(LevelElement[] field)
+    {
+        var used = new HashSet<int>();
+        var pairs = new List<(int, int)>();
+        for (var i = 0; i < field.Length; i++)
+            if (!used.Contains(i) && !used.Contains(field[i].Placement))
+            {
+                pairs.Add((i, field[i].Placement));
+                used.UnionWith(new[] { i, field[i].Placement });
+            }
+        return pairs;
+    }
+
+    /// <summary>
+    /// The same shrink and grow, with each piece going from its home straight to the slot the
+    /// field gives it while hidden, at that place's angle plus its own turn: a shuffle into
+    /// cycles, which no list of pairs undoes.
+    /// </summary>
+    public void ShowField(LevelElement[] field, IReadOnlyDictionary<int, ILevelElementView> items, ITimeline timeline, Action? completed)
+    {
+        timeline.Add(() => ScaleMovable(items, Vector3.Zero, Ease.Linear));
+        timeline.AddDelay(SCALE_DURATION);
+        timeline.Add(() =>
+        {
+            for (var slot = 0; slot < field.Length; slot++)
+            {
+                if (!items.TryGetValue(field[slot].Placement, out var piece) || !items.TryGetValue(slot, out var place))
+                    continue;
+                piece.Move(new Vector3(place.InitialPlacePosition.X, place.InitialPlacePosition.Y, 0f));
+                piece.UpdateInitialPosition();
+                piece.Rotate(place.InitialPlaceAngle, 0f);
+            }
+        });
+        Reveal(items, timeline, completed);
+    }
+
+    private static void Reveal(IReadOnlyDictionary<int, ILevelElementView> items, ITimeline timeline, Action? completed)
+    {
         timeline.AddDelay(0.2f);
         timeline.Add(() => ScaleMovable(items, Vector3.One, Ease.Flash));
         timeline.AddDelay(SCALE_DURATION);

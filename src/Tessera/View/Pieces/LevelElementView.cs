@@ -49,6 +49,8 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     private ShapeView? _shapeView;
     private readonly List<SpriteRenderer> _marks = new();
     private Routine? _shake;
+    private Tween? _rotating;
+    private Tween? _turning;
 
     public event Action<ILevelElementView>? MouseDown;
 
@@ -149,16 +151,59 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     public void Rotate(float angle, float duration)
     {
         InitialAngle = angle;
+        // The place's angle and the piece's own turn are one rotation: a turn still on its way
+        // gives way to this tween, which ends where both put the piece.
+        _turning?.Kill();
         // A turn of no length is made now: as a tween it would wait for the next update, and a
         // win that stops the pieces' tweens in the same frame (a watched solve skipped to its
         // end) would leave the piece at the angle it had.
         if (duration <= 0f)
         {
-            Transform.LocalRotation = angle;
+            Transform.LocalRotation = angle + TurnDegrees;
             return;
         }
-        Transform.TweenLocalRotate(angle, duration);
+        _rotating = Transform.TweenLocalRotate(angle + TurnDegrees, duration);
     }
+
+    /// <summary>
+    /// How far the piece stands turned from the angle of the place it is in, in degrees
+    /// (counter-clockwise); 0 unless a round turns its pieces.
+    /// </summary>
+    public float TurnDegrees { get; private set; }
+
+    /// <summary>
+    /// The piece's own turn: it stands at its place's angle plus <paramref name="degrees"/>, at
+    /// once, or with <paramref name="show"/> false from the next time it is put at an angle
+    /// (placed while hidden, or a swap's turn).
+    /// </summary>
+    public void SetTurn(float degrees, bool show = true)
+    {
+        TurnDegrees = degrees;
+        if (show)
+            Rotate(InitialAngle, 0f);
+    }
+
+    /// <summary>
+    /// Turns the piece where it stands to <paramref name="degrees"/> from its place's angle, the
+    /// short way (a half turn the way <paramref name="direction"/> says, +1 clockwise). A rotation
+    /// still on its way (a swap's) ends in this one, so the two never pull apart.
+    /// </summary>
+    public void Turn(float degrees, float duration, int direction)
+    {
+        TurnDegrees = degrees;
+        _rotating?.Kill();
+        _turning?.Kill();
+        var from = Transform.LocalRotation;
+        var target = InitialAngle + degrees;
+        var change = ((target - from) % 360f + 540f) % 360f - 180f;
+        if (MathF.Abs(MathF.Abs(change) - 180f) < 0.5f)
+            change = direction > 0 ? -180f : 180f;
+        _turning = TweenManager.Of(World).To(() => 0f, v => Transform.LocalRotation = from + change * v, 1f, MathF.Max(duration, 0f))
+            .SetEase(Ease.OutCubic).SetTarget(Transform).OnComplete(() => Transform.LocalRotation = target);
+    }
+
+    /// <summary>Whether the piece is turning where it stands now.</summary>
+    public bool IsTurning => _turning is { IsActive: true };
 
     public void Activate(bool isActive, float scaleCoefficient, float duration)
     {

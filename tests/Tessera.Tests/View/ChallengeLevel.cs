@@ -1,0 +1,223 @@
+using System.Numerics;
+using Tessera.Core;
+using Tessera.Engine;
+using Tessera.Engine.Input;
+using Tessera.Engine.Platform;
+using Tessera.Engine.Rendering;
+using Tessera.Engine.Scene;
+using Tessera.Engine.Time;
+using Tessera.Engine.Templates;
+using Tessera.Gameplay;
+using Tessera.Geometry;
+using Tessera.Session;
+using Tessera.Tests.Gameplay;
+using Tessera.Tests.Profile;
+using Tessera.View;
+using Tessera.View.Effects;
+using Tessera.View.Pieces;
+using Tessera.View.Timelines;
+
+namespace Tessera.Tests.View;
+
+/// <summary>
+/// A free round in Challenge on a real level template in a stepped world: its session, its view
+/// and the turn positions its outlines have, played through the pointer and the keyboard's ring
+/// at the pieces' screen places as a player would.
+/// </summary>
+internal sealed class ChallengeLevel : IDisposable
+{
+    public const float FRAME = 3 * GameClock.FIXED_STEP;
+
+    private readonly World _world = new();
+    private readonly ProfileFixture _profile = new(("CountTurns", 0), ("Level", 1));
+    private readonly GameRandom _random = new();
+    private readonly Timeline _timeline;
+    private readonly Camera _camera;
+
+    /// <param name="level">The level whose template and picture the round is played on.</param>
+    /// <param name="kept">When given, the round takes up this kept one instead of being shuffled.</param>
+    public ChallengeLevel(int level, int seed, Func<LevelSession, KeptLevel>? kept = null)
+    {
+        Log.ConsoleEnabled = false;
+        TestContent.RegisterGameComponents();
+        var cameraObject = _world.CreateObject("Main Camera");
+        _camera = cameraObject.AddComponent<Camera>();
+        _camera.OrthographicSize = 7.5f;
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        _timeline = _world.CreateObject("Timeline").AddComponent<Timeline>();
+        var resources = new ResourcesManager(_world, TestContent.Store);
+        Session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile, _random, isFreeRound: true, PlayMode.Challenge);
+        Session.Model.Win += () => Wins++;
+        var forms = TestContent.Store.Load<LevelsFormConfig>(LevelsFormConfig.PATH)!;
+        View = new GameView(Session.Model, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, LevelViewContext.Of(Session, _world, resources));
+        _random.SetSeed(seed);
+        View.LoadLevel(level, level, forms.GetLevelDimensionByLevelNumberOrRandom(level, _random), null);
+        InputSystem.Of(_world);
+        Template = TestContent.Store.Load<Template>("LevelTemplates/" + View.TemplateName)!;
+        Positions = OutlineTurns.Of(Template);
+        Session.UseTurnPositions(Positions);
+        Settle();
+        _random.SetSeed(seed);
+        if (kept != null)
+        {
+            View.ResumeAtStart(true);
+            if (Session.Resume(kept(Session)) is { } problem)
+                throw new InvalidOperationException(problem);
+        }
+        else
+            Session.Start();
+        Settle();
+    }
+
+    public LevelSession Session { get; }
+
+    public GameView View { get; }
+
+    public Template Template { get; }
+
+    /// <summary>The turn positions of each outline (by FigureId), from the template's own outlines.</summary>
+    public IReadOnlyDictionary<int, int> Positions { get; }
+
+    public IGamePlay Model => Session.Model;
+
+    public World World => _world;
+
+    public int Wins { get; private set; }
+
+    public Pointer Pointer => InputSystem.Of(_world).Pointer;
+
+    public Vector2 FieldSize => View.Root!.GetComponent<BaseFieldModel>()!.FieldSize;
+
+    public LevelElement[] Field => Model.GetFieldItems(null) ?? Array.Empty<LevelElement>();
+
+    public LevelElementView Piece(int placement) => (LevelElementView)View.Elements[placement];
+
+    public Vector2 ScreenOf(Vector3 world) => _camera.WorldToScreen(world, _world.Device.ScreenWidth, _world.Device.ScreenHeight);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            _world.Step(FRAME);
+    }
+
+    private static bool IsMoving(ILevelElementView piece) =>
+        piece.IsBusy || piece is LevelElementView { IsShaking: true } || piece is LevelElementView { IsTurning: true };
+
+    /// <summary>Steps until the timeline is idle and no piece moves, turns or shakes.</summary>
+    public void Settle()
+    {
+        for (var i = 0; i < 4000; i++)
+        {
+            if (!_timeline.IsPlaying && !View.Elements.Values.Any(IsMoving))
+                break;
+            Step();
+        }
+        Step(2);
+    }
+
+    /// <summary>Steps until no piece moves, at least as long as a swap's moves, whatever the timeline still holds.</summary>
+    public void SettlePieces()
+    {
+        Step((int)MathF.Ceiling(MoveAndRotateEffect.MOVE_DURATION / FRAME) + 1);
+        for (var i = 0; i < 400 && View.Elements.Values.Any(IsMoving); i++)
+            Step();
+        Step(2);
+    }
+
+    public void Press(Vector3 at)
+    {
+        Pointer.Press(ScreenOf(at));
+        Step();
+    }
+
+    public void MoveTo(Vector3 at)
+    {
+        Pointer.MoveTo(ScreenOf(at));
+        Step();
+    }
+
+    public void Release(Vector3 at)
+    {
+        Pointer.Release(ScreenOf(at));
+        Step();
+    }
+
+    public void Tap(ILevelElementView piece)
+    {
+        Press(piece.Position);
+        Release(piece.Position);
+    }
+
+    public void Drag(ILevelElementView piece, Vector3 to, int steps)
+    {
+        var from = piece.Position;
+        Press(from);
+        Step((int)MathF.Ceiling(TestContent.Config.CaptureTime / FRAME) + 1);
+        for (var i = 1; i <= steps; i++)
+            MoveTo(Vector3.Lerp(from, to, (float)i / steps));
+        Release(to);
+    }
+
+    /// <summary>The right button pressed over the piece.</summary>
+    public void RightClick(ILevelElementView piece)
+    {
+        Pointer.PressSecondary(ScreenOf(piece.Position));
+        Step();
+    }
+
+    /// <summary>The wheel turned by <paramref name="notches"/> with the pointer over the piece (up positive).</summary>
+    public void Wheel(ILevelElementView piece, float notches)
+    {
+        Pointer.MoveTo(ScreenOf(piece.Position));
+        Step();
+        Pointer.Scroll(notches);
+        Step();
+    }
+
+    /// <summary>Walks the keyboard's ring to a place with the fewest arrow presses, as the ring's own steps go; false when it cannot get there.</summary>
+    public bool RingTo(int slot)
+    {
+        var focus = View.KeyboardFocus;
+        var arrows = new[] { new Vector2(1f, 0f), new Vector2(-1f, 0f), new Vector2(0f, 1f), new Vector2(0f, -1f) };
+        if (!focus.IsShown)
+            focus.Move(arrows[2]);
+        // The places the ring walks over, as it gathers them: the movable ones, in slot order.
+        var field = Field;
+        var slots = Enumerable.Range(0, field.Length).Where(s => !field[s].IsFixed).ToList();
+        var navigation = new PieceNavigation(slots.Select(s => new Vector2(View.Elements[s].InitialPlacePosition.X, View.Elements[s].InitialPlacePosition.Y)).ToList());
+        // The ring stays on a place whose piece went home; a first arrow takes it to a movable one.
+        for (var i = 0; i < arrows.Length && !slots.Contains(focus.Slot); i++)
+            focus.Move(arrows[i]);
+        var from = slots.IndexOf(focus.Slot);
+        var to = slots.IndexOf(slot);
+        if (from < 0 || to < 0)
+            return false;
+        var came = new Dictionary<int, (int From, Vector2 Arrow)> { [from] = (-1, default) };
+        var frontier = new Queue<int>();
+        frontier.Enqueue(from);
+        while (frontier.Count > 0 && !came.ContainsKey(to))
+        {
+            var at = frontier.Dequeue();
+            foreach (var arrow in arrows)
+                if (navigation.Next(at, arrow) is var next && next >= 0 && came.TryAdd(next, (at, arrow)))
+                    frontier.Enqueue(next);
+        }
+        if (!came.ContainsKey(to))
+            return false;
+        var path = new List<Vector2>();
+        for (var at = to; came[at].From >= 0; at = came[at].From)
+            path.Add(came[at].Arrow);
+        path.Reverse();
+        foreach (var arrow in path)
+            focus.Move(arrow);
+        return focus.Slot == slot;
+    }
+
+    public void Dispose()
+    {
+        View.Dispose();
+        Session.Dispose();
+        _profile.Dispose();
+        Log.ConsoleEnabled = true;
+    }
+}
