@@ -25,7 +25,14 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
     /// <summary>The place (slot) the keyboard's ring is on, or -1 when it is not shown.</summary>
     public int Focus { get; init; } = -1;
 
-    public sealed record Piece(int Placement, int Slot, int Figure, bool Fixed, bool Active, double X, double Y)
+    /// <summary>How the round is played: "Relaxed" or "Challenge"; empty between levels.</summary>
+    public string Mode { get; init; } = string.Empty;
+
+    /// <summary>The seconds on the Challenge clock, whether it is running, and whether it stands still for now.</summary>
+    public (double Seconds, bool Running, bool Paused) Clock { get; init; }
+
+    /// <param name="Angle">The piece's angle in steps of its outline's turn: 0 upright.</param>
+    public sealed record Piece(int Placement, int Slot, int Figure, bool Fixed, bool Active, double X, double Y, int Angle = 0)
     {
         public (int X, int Y) At => ((int)Math.Round(X), (int)Math.Round(Y));
 
@@ -49,7 +56,8 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
             var pieces = r.GetProperty("pieces").EnumerateArray().Select(p => new Piece(
                 p.GetProperty("placement").GetInt32(), p.GetProperty("slot").GetInt32(), p.GetProperty("figure").GetInt32(),
                 p.GetProperty("fixed").GetBoolean(), p.GetProperty("active").GetBoolean(),
-                p.GetProperty("x").GetDouble(), p.GetProperty("y").GetDouble())).ToList();
+                p.GetProperty("x").GetDouble(), p.GetProperty("y").GetDouble(),
+                p.TryGetProperty("angle", out var angle) ? angle.GetInt32() : 0)).ToList();
             return new Board(r.GetProperty("level").GetInt32(), r.GetProperty("top").GetString() ?? "", r.GetProperty("started").GetBoolean(),
                 r.GetProperty("settled").GetBoolean(), r.GetProperty("locked").GetInt32(), pieces)
             {
@@ -60,6 +68,10 @@ public sealed record Board(int Level, string Top, bool Started, bool Settled, in
                 Free = r.GetProperty("free").GetBoolean(),
                 Turns = r.GetProperty("turns").GetInt32(),
                 Focus = r.GetProperty("focus").GetInt32(),
+                Mode = r.TryGetProperty("mode", out var mode) ? mode.GetString() ?? string.Empty : string.Empty,
+                Clock = r.TryGetProperty("clock", out var clock)
+                    ? (clock.GetDouble(), r.GetProperty("clockRunning").GetBoolean(), r.GetProperty("clockPaused").GetBoolean())
+                    : default,
             };
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)

@@ -54,6 +54,10 @@ public sealed class Xdotool
         Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "mousedown", "1", "sleep", "0.1", "mouseup", "1");
 
+    /// <summary>A click of the right button, held as briefly as <see cref="Click"/>.</summary>
+    public void RightClick(string window, int x, int y) =>
+        Run("mousemove", "--window", window, N(x), N(y), "mousedown", "3", "sleep", "0.1", "mouseup", "3");
+
     /// <summary>Moves the pointer over the window without pressing.</summary>
     public void Move(string window, int x, int y) => Run("mousemove", "--window", window, N(x), N(y));
 

@@ -11,7 +11,8 @@ namespace Tessera.Application;
 /// <summary>
 /// Writes the board as the game sees it to a file whenever it changes: each piece's slot, outline,
 /// state, angle (in steps of its outline's turn) and where it stands in window pixels, by the game's own camera mapping, the turns taken
-/// and the place the keyboard's ring is on (-1 when it is not shown). Tests that play
+/// the place the keyboard's ring is on (-1 when it is not shown), the way the round is played and its
+/// Challenge clock. Tests that play
 /// the real window with a real mouse read it to know where to press; the game never reads it.
 /// Asked for with --board-file.
 /// </summary>
@@ -40,13 +41,14 @@ public sealed class BoardReport : Component
         var view = playback?.View ?? play?.GameView;
         var model = play?.GamePlay;
         var camera = Camera.Main(World);
+        var clock = Tessera.Ui.Windows.Game.ChallengeClock.Of(World);
         _text.Clear();
         var field = playback != null
             ? playback.Slots.Select((placement, slot) => (placement, slot == placement)).ToArray()
             : model?.GetFieldItems(null)?.Select(e => (e.Placement, e.IsFixed)).ToArray();
         var settled = view != null && !view.Timeline.IsPlaying && view.Elements.Values.All(p => !p.IsBusy);
         _text.Append(CultureInfo.InvariantCulture,
-            $"{{\"window\":[{World.Device.ScreenWidth},{World.Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(play?.IsFreeRound ?? false)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"turns\":{turns},\"focus\":{(view?.KeyboardFocus is { IsShown: true } focus ? focus.Slot : -1)},\"watching\":{Json(playback != null)},\"watchedToEnd\":{Json(playback?.IsAtEnd ?? false)},\"pieces\":[");
+            $"{{\"window\":[{World.Device.ScreenWidth},{World.Device.ScreenHeight}],\"level\":{level},\"picture\":\"{view?.PictureName}\",\"free\":{Json(play?.IsFreeRound ?? false)},\"top\":\"{top}\",\"started\":{Json(model?.IsStarted ?? false)},\"settled\":{Json(settled)},\"locked\":{view?.InputController.LockCount ?? 0},\"turns\":{turns},\"focus\":{(view?.KeyboardFocus is { IsShown: true } focus ? focus.Slot : -1)},\"watching\":{Json(playback != null)},\"watchedToEnd\":{Json(playback?.IsAtEnd ?? false)},\"mode\":\"{play?.Session?.Mode}\",\"clock\":{clock?.Elapsed ?? 0:0.###},\"clockRunning\":{Json(clock?.IsRunning ?? false)},\"clockPaused\":{Json(clock?.IsPaused ?? false)},\"pieces\":[");
         if (view != null && field != null && camera != null)
         {
             for (var slot = 0; slot < field.Length; slot++)
