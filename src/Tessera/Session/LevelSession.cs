@@ -165,6 +165,8 @@ public sealed class LevelSession : ILevelMoves, IDisposable
         }
         _started = true;
         _moves.Clear();
+        // The moves made before the quit are not kept: a watch of the solve plays it from here.
+        KeepStart();
         if (IsFreeRound)
             _bus.Publish(new RoundTurnsMessage(_freeTurns = kept.Turns));
         else

@@ -52,6 +52,7 @@ public sealed class ChallengeRoundTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("tessera-challenge-round").FullName;
     private readonly List<PictureSolvedMessage> _solved = new();
     private readonly List<string> _errors = new();
+    private readonly List<Tessera.Ui.UIOpenWindowMessage> _opened = new();
     private readonly IDisposable _heard;
     private GamePlayManager? _manager;
 
@@ -70,6 +71,7 @@ public sealed class ChallengeRoundTests : IDisposable
             .GetConsumableModels(StorageType.Undefined));
         _profile.Inventory.UpdateConsumables((Config.LevelConsumableUid, 5), (Config.PassedLevelUid, 4));
         _profile.Bus.Subscribe<PictureSolvedMessage>(_solved.Add);
+        _profile.Bus.Subscribe<Tessera.Ui.UIOpenWindowMessage>(_opened.Add);
         _world.CreateObject("Main Camera").AddComponent<Tessera.Engine.Rendering.Camera>();
         _clock = ChallengeClock.Attach(_world, Bus);
     }
@@ -269,8 +271,17 @@ public sealed class ChallengeRoundTests : IDisposable
         Frames(1f);
         Within(left.Clock + _stepped, _clock.Elapsed, 0.05, "the clock a second on");
 
+        // Taken up where it was left, the round is watched back from there to its win.
+        Assert.Equal(left.Slots, Session.ShuffledStart);
+        Assert.Equal(left.Angles, Session.ShuffledStartAngles);
         Solve();
         Assert.True(Assert.Single(_solved).Seconds > left.Clock);
+        var complete = Assert.IsType<Tessera.Ui.Windows.Complete.GameOverWindowModel>(_opened.Last().Model);
+        var ended = false;
+        Assert.NotNull(complete.Watch!(() => ended = true));
+        for (var i = 0; i < 40000 && !ended; i++)
+            Step();
+        Assert.True(ended, "the watch of the resumed round never came to its end");
         Assert.Empty(_errors);
     }
 }
