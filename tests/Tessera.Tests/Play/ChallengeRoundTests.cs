@@ -284,4 +284,63 @@ public sealed class ChallengeRoundTests : IDisposable
         Assert.True(ended, "the watch of the resumed round never came to its end");
         Assert.Empty(_errors);
     }
+    public static TheoryData<string, string, bool> SpoiltRounds => new()
+    {
+        { "a clock gone backwards", "clock=-5", true },
+        { "a clock past a hundred days", "clock=1e9", true },
+        { "an angle past its outline's turns", "angle=6", false },
+        { "angles for fewer places", "angles-short", false },
+        { "turned pieces kept for a Relaxed round", "relaxed", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpoiltRounds))]
+    public void AKeptChallengeRoundThatDoesNotFitIsPassedOverWithALogLineAndAClockThatIsNoTimeStartsFromZero(string what, string spoil, bool resumed)
+    {
+        Run();
+        Play(PlayMode.Challenge);
+        Begin();
+        Frames(3f);
+        var left = _manager!.FreeRounds.RoundInProgress()!;
+        _manager.FreeRounds.KeepInProgress();
+        var path = Path.Combine(_folder, KeptRoundFile.FILE_NAME);
+        var round = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        var angles = round["angles"]!.AsArray();
+        // A hexagon's place that is not fixed: its piece has six positions, 0 to 5.
+        var hexagon = Enumerable.Range(0, left.Slots.Count).First(s => Session.TurnPositionsOf(left.Slots[s]) == 6 && !left.Fixed.Contains(s));
+        if (spoil == "angles-short")
+            angles.RemoveAt(angles.Count - 1);
+        else if (spoil == "relaxed")
+            round.Remove("mode");
+        else if (spoil.StartsWith("clock=", StringComparison.Ordinal))
+            round["clock"] = double.Parse(spoil[6..], System.Globalization.CultureInfo.InvariantCulture);
+        else
+            angles[hexagon] = int.Parse(spoil[6..], System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(path, round.ToJsonString());
+        var warned = new List<string>();
+        using (Log.Listen((text, _, type) =>
+        {
+            if (type == LogType.Warning)
+                warned.Add(text);
+        }))
+            Run();
+
+        Assert.True(warned.Count > 0, $"{what}: nothing logged");
+        Assert.Equal("Levels/7", _manager!.FreeRounds.Current!.Picture);
+        if (resumed)
+        {
+            // The round is as it was left; only its clock starts again, from 0.
+            Assert.True(Session.IsInProgress, what);
+            Assert.Equal(left.Slots, _manager.FreeRounds.RoundInProgress()!.Slots);
+            Assert.True(_clock.IsRunning);
+            Within(_stepped, _clock.Elapsed, 0.05, what);
+        }
+        else
+        {
+            // Shown afresh, to be begun again, and not tried at the next start.
+            Assert.False(Session.IsInProgress, what);
+            Assert.False(_clock.IsRunning);
+            Assert.False(File.Exists(path), what);
+        }
+    }
 }
