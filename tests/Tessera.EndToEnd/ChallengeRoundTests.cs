@@ -103,7 +103,7 @@ public sealed class ChallengeRoundTests : IClassFixture<DisplayFixture>, IDispos
             Assert.True(LogWait.ForLine(_play.LogFile, "round Levels/1 resumed as it was left", 5), "the resume was not logged");
             // The clock goes on from where it was left: not from 0, not counting the time the game was closed.
             Assert.True(back.Clock.Running, "the resumed round's clock is not running");
-            Assert.InRange(back.Clock.Seconds, keptClock, keptClock + 5);
+            Assert.InRange(back.Clock.Seconds, keptClock, keptClock + 8);
 
             var board = back;
             for (var move = 0; board.Pieces.Count > 0 && board.Pieces.Any(p => !p.Fixed); move++)

@@ -16,7 +16,9 @@ namespace Tessera.Play;
 /// a level's again). A free round is played like a level, and its win is recorded among the best
 /// results, but it moves none of the level counts, reports no level analytics and goes back to
 /// the level the player is on when it ends. One under way when the game closes is kept in
-/// "round.json" beside the kept level and comes back at the next start.
+/// "round.json" beside the kept level and comes back at the next start. A round is played the
+/// way the picker asked (Play again, a restart and a resume keep it); a Challenge round is timed
+/// on the world's clock from its shuffle to its win, its time kept with it and given to its result.
 /// </summary>
 public sealed class FreeRounds : IPlayAddition
 {
