@@ -42,7 +42,7 @@ public static class Seeds
         KeptLevelFile.InDataFolder(scratch).Write(new KeptLevel(1, "Triangle_21", "Levels/1", 4, [2, 1, 0, 3], [3], 57, 1, 0));
         Put("level", "kept.json", Take(KeptLevelFile.FILE_NAME));
         KeptLevelFile.InDataFolder(scratch).Write(new KeptLevel(1, "Square_16", "Levels/1", 2, [2, 1, 0, 3], [1], 0, 0, 0,
-            Tessera.Gameplay.PlayMode.Challenge, [1, 0, 3, 2]));
+            Tessera.Gameplay.PlayMode.Challenge, [1, 0, 3, 2], 83.25));
         Put("level", "challenge.json", Take(KeptLevelFile.FILE_NAME));
 
         new WindowPlacement(900, 700, 40, 30, false).Save(scratch.PathOf(WindowPlacement.FILE));
