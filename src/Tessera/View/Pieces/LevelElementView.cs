@@ -49,8 +49,7 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     private ShapeView? _shapeView;
     private readonly List<SpriteRenderer> _marks = new();
     private Routine? _shake;
-    private Tween? _rotating;
-    private Tween? _turning;
+    private Tween? _rotating, _turning;
 
     public event Action<ILevelElementView>? MouseDown;
 
@@ -198,8 +197,16 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
         var change = ((target - from) % 360f + 540f) % 360f - 180f;
         if (MathF.Abs(MathF.Abs(change) - 180f) < 0.5f)
             change = direction > 0 ? -180f : 180f;
+        // Lifted while it turns, so its corners sweep over its neighbours rather than under them.
+        if (_sortingGroup != null && !IsActive)
+            _sortingGroup.SortingOrder = _initialOrder + 2;
         _turning = TweenManager.Of(World).To(() => 0f, v => Transform.LocalRotation = from + change * v, 1f, MathF.Max(duration, 0f))
-            .SetEase(Ease.OutCubic).SetTarget(Transform).OnComplete(() => Transform.LocalRotation = target);
+            .SetEase(Ease.OutCubic).SetTarget(Transform).OnComplete(() =>
+            {
+                Transform.LocalRotation = target;
+                if (!IsActive && !_isBusy)
+                    SortingOrder(SortingType.Initial);
+            });
     }
 
     /// <summary>Whether the piece is turning where it stands now.</summary>
