@@ -34,6 +34,7 @@ public sealed class PieceTurns : IDisposable
     private readonly Dictionary<ILevelElementView, int> _waiting = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(ILevelElementView Piece, int Direction)> _held = new();
     private float _wheel;
+    private List<Func<bool>>? _batch;
 
     public PieceTurns(GameView view, IPieceAngles angles, IGamePlay model, LevelViewContext context, FrameUpdates frames)
     {
@@ -66,6 +67,7 @@ public sealed class PieceTurns : IDisposable
     {
         _held.Clear();
         _waiting.Clear();
+        _batch = null;
         foreach (var piece in _view.Elements.Values)
             if (piece is LevelElementView shown)
                 shown.SetTurn(DegreesOf(_angles.AngleOf(piece.Placement), _angles.PositionsOf(piece.Placement)), show: false);
@@ -145,22 +147,40 @@ public sealed class PieceTurns : IDisposable
         var step = ((angle - was) % positions + positions) % positions;
         var direction = step * 2 <= positions ? 1 : -1;
         var duration = TURN_DURATION * Pace;
-        var timeline = _view.Timeline;
         _waiting[piece] = _waiting.GetValueOrDefault(piece) + 1;
-        timeline.Add(() =>
+        Batch(duration).Add(() =>
         {
             // The hint set it upright on its way home: the swap that took it there turns it as it lands.
             if (_waiting.GetValueOrDefault(piece) == 0)
-                return;
+                return false;
             _waiting[piece]--;
             piece.Turn(degrees, duration, direction);
-            if (_context.Resources.LoadResource<AudioClipConfig>(TURN_AUDIO_PATH) is { } audio)
-                PlayAudioClipMessage.Publish(_context.World, audio);
+            return true;
         });
-        // Held for the turn's length, so whatever comes next (its landing, another turn) follows it.
-        timeline.AddDelay(duration);
         // The piece's angle as the rules have it now, for whatever puts it at an angle next.
         piece.SetTurn(degrees, show: false);
+    }
+
+    // The turns made in one go (the level solved at once turns every piece upright) play
+    // together, with one sound, in one step held for a turn's length, so whatever comes next
+    // (a landing, another turn) follows them.
+    private List<Func<bool>> Batch(float duration)
+    {
+        if (_batch != null)
+            return _batch;
+        var batch = _batch = new List<Func<bool>>();
+        _view.Timeline.Add(() =>
+        {
+            if (_batch == batch)
+                _batch = null;
+            var turned = false;
+            foreach (var turn in batch)
+                turned |= turn();
+            if (turned && _context.Resources.LoadResource<AudioClipConfig>(TURN_AUDIO_PATH) is { } audio)
+                PlayAudioClipMessage.Publish(_context.World, audio);
+        });
+        _view.Timeline.AddDelay(duration);
+        return batch;
     }
 
     private void OnSwapped(int a, int b)

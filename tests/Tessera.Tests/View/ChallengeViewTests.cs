@@ -135,6 +135,36 @@ public sealed class ChallengeViewTests
     }
 
     [Fact]
+    public void ARestartShowsTheNewShuffleAtItsNewAnglesAndTheLevelSolvedAtOnceTurnsItsPiecesTogether()
+    {
+        using var play = new ChallengeLevel(_triangles, seed: 13);
+        foreach (var piece in play.View.Elements.Values.Where(p => !play.Model.IsFixed(p.Placement) && play.Session.TurnPositionsOf(p.Placement) > 1).Take(3))
+        {
+            play.RightClick(piece);
+            play.Settle();
+        }
+        var before = play.Session.Arrangement().Slots;
+        play.Session.Restart();
+        play.Settle();
+        Assert.NotEqual(before, play.Session.Arrangement().Slots);
+        CheckBoard(play.View, play.Session.Arrangement().Slots, play.Session.AngleOf, play.Session.TurnPositionsOf, "restarted");
+
+        // Every turned piece set upright in one go: one turn's time, not one for each.
+        var turned = play.View.Elements.Keys.Count(p => play.Session.AngleOf(p) != 0);
+        Assert.True(turned > 3);
+        play.Model.DebugWin();
+        Assert.Equal(1, play.Wins);
+        var together = 0;
+        for (var time = 0f; time < PieceTurns.TURN_DURATION + 0.1f; time += GameClock.FIXED_STEP)
+        {
+            play.World.Step(GameClock.FIXED_STEP);
+            together = Math.Max(together, play.View.Elements.Values.OfType<LevelElementView>().Count(p => p.IsTurning));
+        }
+        Assert.Equal(turned, together);
+        Assert.DoesNotContain(play.View.Elements.Values.OfType<LevelElementView>(), p => p.IsTurning);
+    }
+
+    [Fact]
     public void TheHintSendsItsPieceHomeUprightAndAWatchedSolveEndsOnTheRealBoard()
     {
         using var play = new ChallengeLevel(_triangles, seed: 21);
