@@ -301,4 +301,21 @@ public sealed class PlayKeysTests : IDisposable
         Press(Key.Enter);
         Assert.Single(_selects);
     }
+
+    [Fact]
+    public void InALevelQAndETurnNothingAndShakeNothing()
+    {
+        Begin();
+        Press(Key.Down);
+        var ringed = (LevelElementView)_manager.GameView!.Elements[Field[Focus.Slot].Placement];
+        var rotation = ringed.Transform.LocalRotation;
+        var turns = Turns;
+        Press(Key.Q);
+        Press(Key.E);
+        Assert.False(ringed.IsShaking);
+        Assert.False(_manager.Timeline.IsPlaying);
+        Assert.Equal(rotation, ringed.Transform.LocalRotation);
+        Assert.Equal(turns, Turns);
+        Assert.True(Focus.IsShown);
+    }
 }
