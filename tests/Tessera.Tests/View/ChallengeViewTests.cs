@@ -164,12 +164,9 @@ public sealed class ChallengeViewTests
         Assert.DoesNotContain(play.View.Elements.Values.OfType<LevelElementView>(), p => p.IsTurning);
     }
 
-    [Fact]
-    public void TheHintSendsItsPieceHomeUprightAndAWatchedSolveEndsOnTheRealBoard()
+    // Hints first (each checked as it lands), then the rest by hand: swaps, and right-clicks for pieces home but turned.
+    private static void SolveWithHints(ChallengeLevel play)
     {
-        using var play = new ChallengeLevel(_triangles, seed: 21);
-        var startSlots = play.Session.ShuffledStart.ToArray();
-        // Hints until one sends home a piece that stood turned, then the rest by hand.
         for (var hints = 0; hints < 6; hints++)
         {
             play.Session.SendRandomPieceHome();
@@ -193,6 +190,38 @@ public sealed class ChallengeViewTests
                 play.Settle();
         }
         play.Settle();
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(0.05f)]
+    [InlineData(0.3f)]
+    public void AWatchedChallengeSolveSkippedToItsEndEndsSolvedAndUpright(float skipAfter)
+    {
+        using var play = new ChallengeLevel(_triangles, seed: 23);
+        SolveWithHints(play);
+        var control = play.WinWindow!.Watch!(() => { })!;
+        var playback = play.View.Playback!;
+        for (var i = 0; i < 20000 && skipAfter >= 0f && playback.MovesShown == 0; i++)
+            play.World.Step(GameClock.FIXED_STEP);
+        for (var time = 0f; time < skipAfter; time += GameClock.FIXED_STEP)
+            play.World.Step(GameClock.FIXED_STEP);
+        control.SkipToEnd();
+        for (var i = 0; i < 200000 && !playback.IsAtEnd; i++)
+            play.World.Step(GameClock.FIXED_STEP);
+        for (var i = 0; i < 40; i++)
+            play.World.Step(GameClock.FIXED_STEP);
+        var solved = Enumerable.Range(0, playback.Slots.Count).ToArray();
+        Assert.Equal(solved, playback.Slots);
+        CheckBoard(playback.View, solved, _ => 0, play.Session.TurnPositionsOf, $"skipped after {skipAfter} s");
+    }
+
+    [Fact]
+    public void TheHintSendsItsPieceHomeUprightAndAWatchedSolveEndsOnTheRealBoard()
+    {
+        using var play = new ChallengeLevel(_triangles, seed: 21);
+        var startSlots = play.Session.ShuffledStart.ToArray();
+        SolveWithHints(play);
         Assert.NotNull(play.WinWindow?.Watch);
 
         var ended = false;
