@@ -69,6 +69,25 @@ public sealed class ChallengeViewTests
     }
 
     [Fact]
+    public void ASelectedPieceLetGoOfMidTurnStillEndsTurned()
+    {
+        using var play = new ChallengeLevel(_triangles, seed: 7);
+        var piece = (LevelElementView)TurnablePiece(play);
+        play.Tap(piece);
+        Assert.True(piece.IsActive);
+        play.RightClick(piece);
+        for (var i = 0; i < 200 && !piece.IsTurning; i++)
+            play.World.Step(GameClock.FIXED_STEP);
+        play.World.Step(GameClock.FIXED_STEP);
+        Assert.True(piece.IsTurning);
+        // The hint lets go of the selection as it swaps: here, mid-turn.
+        play.Model.Deselect();
+        Assert.False(piece.IsTurning);
+        play.Settle();
+        CheckBoard(play.View, play.Session.Arrangement().Slots, play.Session.AngleOf, play.Session.TurnPositionsOf, "let go of mid-turn");
+    }
+
+    [Fact]
     public void ATurnOfAFixedPieceOrWhileTheFieldIsHeldShakesItAndCountsNothing()
     {
         using var play = new ChallengeLevel(_triangles, seed: 9);

@@ -170,11 +170,7 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     /// </summary>
     public float TurnDegrees { get; private set; }
 
-    /// <summary>
-    /// The piece's own turn: it stands at its place's angle plus <paramref name="degrees"/>, at
-    /// once, or with <paramref name="show"/> false from the next time it is put at an angle
-    /// (placed while hidden, or a swap's turn).
-    /// </summary>
+    /// <summary>The piece's own turn, <paramref name="degrees"/> beyond its place's angle: at once, or (not <paramref name="show"/>) from the next time it is put at an angle.</summary>
     public void SetTurn(float degrees, bool show = true)
     {
         TurnDegrees = degrees;
@@ -216,7 +212,11 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     {
         StopShake();
         IsActive = isActive;
+        var turning = IsTurning;
         Transform.KillTweens();
+        // A turn cut short lands where it was going.
+        if (turning)
+            Transform.LocalRotation = InitialAngle + TurnDegrees;
         // A move cut short here will never report its end; the piece must not stay busy.
         _isBusy = false;
         if (isActive)
