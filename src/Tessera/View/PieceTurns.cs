@@ -30,7 +30,7 @@ public sealed class PieceTurns : IDisposable
     private readonly IGamePlay _model;
     private readonly LevelViewContext _context;
     private readonly IDisposable _ticks;
-    // Turn steps on the timeline not yet shown, by piece; a swap of the piece shows them for them.
+    // Turn steps on the timeline not yet run, by piece; a swap of the piece meanwhile turns it itself.
     private readonly Dictionary<ILevelElementView, int> _waiting = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(ILevelElementView Piece, int Direction)> _held = new();
     private float _wheel;
@@ -53,7 +53,7 @@ public sealed class PieceTurns : IDisposable
     /// <summary>How many turns wait for the animation in play to end.</summary>
     public int HeldCount => _held.Count;
 
-    // A wheel spun hard gives a few turns at once; more than this wait for no one.
+    // A wheel spun hard gives a few turns at once; turns past these are dropped.
     private const int MAX_HELD = 3;
 
     /// <summary>The degrees (counter-clockwise) a piece stands turned at <paramref name="steps"/> of <paramref name="positions"/>.</summary>
