@@ -35,6 +35,7 @@ public sealed class PieceTurns : IDisposable
     private readonly Queue<(ILevelElementView Piece, int Direction)> _held = new();
     private float _wheel;
     private List<Func<bool>>? _batch;
+    private readonly List<(LevelElementView Piece, float Degrees, int Direction)> _deferred = new();
 
     public PieceTurns(GameView view, IPieceAngles angles, IGamePlay model, LevelViewContext context, FrameUpdates frames)
     {
@@ -67,6 +68,7 @@ public sealed class PieceTurns : IDisposable
     {
         _held.Clear();
         _waiting.Clear();
+        _deferred.Clear();
         _batch = null;
         foreach (var piece in _view.Elements.Values)
             if (piece is LevelElementView shown)
@@ -114,6 +116,13 @@ public sealed class PieceTurns : IDisposable
 
     private void Tick()
     {
+        ShowDeferred();
+        ReadInput();
+        ShowDeferred();
+    }
+
+    private void ReadInput()
+    {
         if (_held.Count > 0 && !_view.InputController.IsRefused)
         {
             var (piece, direction) = _held.Dequeue();
@@ -146,19 +155,36 @@ public sealed class PieceTurns : IDisposable
         var was = (int)MathF.Round(-piece.TurnDegrees * positions / 360f);
         var step = ((angle - was) % positions + positions) % positions;
         var direction = step * 2 <= positions ? 1 : -1;
+        // The piece's angle as the rules have it now, for whatever puts it at an angle next.
+        piece.SetTurn(degrees, show: false);
+        // Set upright away from its home, it may be the hint's piece, which a swap takes home
+        // next: the turn waits for the frame's end, and the swap, if it comes, turns it as it lands.
+        if (angle == 0 && _model.GetIndexByPlacement(placement) != placement)
+            _deferred.Add((piece, degrees, direction));
+        else
+            Show(piece, degrees, direction);
+    }
+
+    private void Show(LevelElementView piece, float degrees, int direction)
+    {
         var duration = TURN_DURATION * Pace;
         _waiting[piece] = _waiting.GetValueOrDefault(piece) + 1;
         Batch(duration).Add(() =>
         {
-            // The hint set it upright on its way home: the swap that took it there turns it as it lands.
-            if (_waiting.GetValueOrDefault(piece) == 0)
+            // A swap took the piece elsewhere meanwhile, turning it as it went.
+            if (_waiting.GetValueOrDefault(piece) == 0 || piece.IsDestroyed)
                 return false;
             _waiting[piece]--;
             piece.Turn(degrees, duration, direction);
             return true;
         });
-        // The piece's angle as the rules have it now, for whatever puts it at an angle next.
-        piece.SetTurn(degrees, show: false);
+    }
+
+    private void ShowDeferred()
+    {
+        foreach (var (piece, degrees, direction) in _deferred)
+            Show(piece, degrees, direction);
+        _deferred.Clear();
     }
 
     // The turns made in one go (the level solved at once turns every piece upright) play
@@ -187,6 +213,9 @@ public sealed class PieceTurns : IDisposable
     {
         foreach (var placement in new[] { a, b })
             if (_view.Elements.TryGetValue(placement, out var piece))
+            {
                 _waiting.Remove(piece);
+                _deferred.RemoveAll(d => d.Piece == piece);
+            }
     }
 }

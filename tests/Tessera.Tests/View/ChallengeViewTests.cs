@@ -69,6 +69,42 @@ public sealed class ChallengeViewTests
     }
 
     [Fact]
+    public void TheHintsTurnedPieceSetsOffAtOnceAndTurnsUprightAsItLands()
+    {
+        using var play = new ChallengeLevel(_triangles, seed: 31);
+        for (var hints = 0; hints < 10; hints++)
+        {
+            var moves = play.Session.Moves.Count;
+            play.Session.SendRandomPieceHome();
+            var added = play.Session.Moves.Skip(moves).ToList();
+            if (added.Count != 2 || added[0].Turn == 0)
+            {
+                play.Settle();
+                continue;
+            }
+            // Turned and away from home: no turn of its own first, the swap takes it and turns it.
+            var piece = play.Piece(added[0].From);
+            var took = 0f;
+            for (; !piece.IsBusy && took < 1f; took += GameClock.FIXED_STEP)
+                play.World.Step(GameClock.FIXED_STEP);
+            Assert.InRange(took, 0f, 0.05f);
+            Assert.False(piece.IsTurning);
+            var angles = new List<float>();
+            while (piece.IsBusy)
+            {
+                play.World.Step(GameClock.FIXED_STEP);
+                angles.Add(piece.Transform.LocalRotation);
+            }
+            Assert.True(angles.Distinct().Count() > 2, "it turns on its way");
+            play.Settle();
+            CheckBoard(play.View, play.Session.Arrangement().Slots, play.Session.AngleOf, play.Session.TurnPositionsOf, "after the hint");
+            Assert.True(play.Model.IsFixed(piece.Placement));
+            return;
+        }
+        Assert.Fail("no hint took a turned piece home");
+    }
+
+    [Fact]
     public void ASelectedPieceLetGoOfMidTurnStillEndsTurned()
     {
         using var play = new ChallengeLevel(_triangles, seed: 7);
@@ -168,9 +204,19 @@ public sealed class ChallengeViewTests
         Assert.NotEqual(before, play.Session.Arrangement().Slots);
         CheckBoard(play.View, play.Session.Arrangement().Slots, play.Session.AngleOf, play.Session.TurnPositionsOf, "restarted");
 
-        // Every turned piece set upright in one go: one turn's time, not one for each.
-        var turned = play.View.Elements.Keys.Count(p => play.Session.AngleOf(p) != 0);
-        Assert.True(turned > 3);
+        // Swaps until a few pieces stand in their places, turned.
+        int HomeTurned() => play.View.Elements.Keys.Count(p => play.Session.AngleOf(p) != 0 && play.Model.GetIndexByPlacement(p) == p);
+        for (var swaps = 0; swaps < 40 && HomeTurned() < 3; swaps++)
+        {
+            var field = play.Field;
+            var slot = Enumerable.Range(0, field.Length).First(s => field[s].Placement != s);
+            play.Tap(play.Piece(field[slot].Placement));
+            play.Tap(play.Piece(field[field[slot].Placement].Placement));
+            play.Settle();
+        }
+        // Every turned piece in its place set upright in one go: one turn's time, not one for each.
+        var turned = play.View.Elements.Keys.Count(p => play.Session.AngleOf(p) != 0 && play.Model.GetIndexByPlacement(p) == p);
+        Assert.True(turned > 1);
         play.Model.DebugWin();
         Assert.Equal(1, play.Wins);
         var together = 0;
