@@ -189,12 +189,10 @@ public sealed class GamePlay : IGamePlay, IDisposable
         if (_field == null)
             return;
         Rules?.Straighten();
+        // Until each slot holds its own piece: one exchange settles a pair, a longer cycle takes more.
         for (var i = 0; i < _field.Length; i++)
-        {
-            var p = _field[i].Placement;
-            if (p != i && InRange(p))
+            for (var p = _field[i].Placement; p != i && InRange(p); p = _field[i].Placement)
                 SwapRaw(i, p);
-        }
         if (CheckWin())
             FinishWin();
     }

@@ -6,7 +6,7 @@ namespace Tessera.View;
 /// <summary>Pieces put straight where a field says, with no effect: a kept level taken up again, a watched solve skipped to its end.</summary>
 public static class FieldPlacement
 {
-    /// <summary>Each piece to the home of the slot the field puts it in, turned as a piece there would be.</summary>
+    /// <summary>Each piece to the home of the slot the field puts it in, turned as a piece there would be, plus its own turn where pieces turn.</summary>
     public static void Place(IReadOnlyDictionary<int, ILevelElementView> pieces, LevelElement[] field)
     {
         for (var slot = 0; slot < field.Length; slot++)

@@ -30,10 +30,12 @@ public sealed class PieceTurns : IDisposable
     private readonly IGamePlay _model;
     private readonly LevelViewContext _context;
     private readonly IDisposable _ticks;
-    // Turn steps on the timeline not yet shown, by piece; a swap of the piece shows them for them.
+    // Turn steps on the timeline not yet run, by piece; a swap of the piece meanwhile turns it itself.
     private readonly Dictionary<ILevelElementView, int> _waiting = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(ILevelElementView Piece, int Direction)> _held = new();
     private float _wheel;
+    private List<Func<bool>>? _batch;
+    private readonly List<(LevelElementView Piece, float Degrees, int Direction)> _deferred = new();
 
     public PieceTurns(GameView view, IPieceAngles angles, IGamePlay model, LevelViewContext context, FrameUpdates frames)
     {
@@ -52,7 +54,7 @@ public sealed class PieceTurns : IDisposable
     /// <summary>How many turns wait for the animation in play to end.</summary>
     public int HeldCount => _held.Count;
 
-    // A wheel spun hard gives a few turns at once; more than this wait for no one.
+    // A wheel spun hard gives a few turns at once; turns past these are dropped.
     private const int MAX_HELD = 3;
 
     /// <summary>The degrees (counter-clockwise) a piece stands turned at <paramref name="steps"/> of <paramref name="positions"/>.</summary>
@@ -66,6 +68,8 @@ public sealed class PieceTurns : IDisposable
     {
         _held.Clear();
         _waiting.Clear();
+        _deferred.Clear();
+        _batch = null;
         foreach (var piece in _view.Elements.Values)
             if (piece is LevelElementView shown)
                 shown.SetTurn(DegreesOf(_angles.AngleOf(piece.Placement), _angles.PositionsOf(piece.Placement)), show: false);
@@ -112,6 +116,13 @@ public sealed class PieceTurns : IDisposable
 
     private void Tick()
     {
+        ShowDeferred();
+        ReadInput();
+        ShowDeferred();
+    }
+
+    private void ReadInput()
+    {
         if (_held.Count > 0 && !_view.InputController.IsRefused)
         {
             var (piece, direction) = _held.Dequeue();
@@ -144,29 +155,67 @@ public sealed class PieceTurns : IDisposable
         var was = (int)MathF.Round(-piece.TurnDegrees * positions / 360f);
         var step = ((angle - was) % positions + positions) % positions;
         var direction = step * 2 <= positions ? 1 : -1;
-        var duration = TURN_DURATION * Pace;
-        var timeline = _view.Timeline;
-        _waiting[piece] = _waiting.GetValueOrDefault(piece) + 1;
-        timeline.Add(() =>
-        {
-            // The hint set it upright on its way home: the swap that took it there turns it as it lands.
-            if (_waiting.GetValueOrDefault(piece) == 0)
-                return;
-            _waiting[piece]--;
-            piece.Turn(degrees, duration, direction);
-            if (_context.Resources.LoadResource<AudioClipConfig>(TURN_AUDIO_PATH) is { } audio)
-                PlayAudioClipMessage.Publish(_context.World, audio);
-        });
-        // Held for the turn's length, so whatever comes next (its landing, another turn) follows it.
-        timeline.AddDelay(duration);
         // The piece's angle as the rules have it now, for whatever puts it at an angle next.
         piece.SetTurn(degrees, show: false);
+        // Set upright away from its home, it may be the hint's piece, which a swap takes home
+        // next: the turn waits for the frame's end, and the swap, if it comes, turns it as it lands.
+        if (angle == 0 && _model.GetIndexByPlacement(placement) != placement)
+            _deferred.Add((piece, degrees, direction));
+        else
+            Show(piece, degrees, direction);
+    }
+
+    private void Show(LevelElementView piece, float degrees, int direction)
+    {
+        var duration = TURN_DURATION * Pace;
+        _waiting[piece] = _waiting.GetValueOrDefault(piece) + 1;
+        Batch(duration).Add(() =>
+        {
+            // A swap took the piece elsewhere meanwhile, turning it as it went.
+            if (_waiting.GetValueOrDefault(piece) == 0 || piece.IsDestroyed)
+                return false;
+            _waiting[piece]--;
+            piece.Turn(degrees, duration, direction);
+            return true;
+        });
+    }
+
+    private void ShowDeferred()
+    {
+        foreach (var (piece, degrees, direction) in _deferred)
+            Show(piece, degrees, direction);
+        _deferred.Clear();
+    }
+
+    // The turns made in one go (the level solved at once turns every piece upright) play
+    // together, with one sound, in one step held for a turn's length, so whatever comes next
+    // (a landing, another turn) follows them.
+    private List<Func<bool>> Batch(float duration)
+    {
+        if (_batch != null)
+            return _batch;
+        var batch = _batch = new List<Func<bool>>();
+        _view.Timeline.Add(() =>
+        {
+            if (_batch == batch)
+                _batch = null;
+            var turned = false;
+            foreach (var turn in batch)
+                turned |= turn();
+            if (turned && _context.Resources.LoadResource<AudioClipConfig>(TURN_AUDIO_PATH) is { } audio)
+                PlayAudioClipMessage.Publish(_context.World, audio);
+        });
+        _view.Timeline.AddDelay(duration);
+        return batch;
     }
 
     private void OnSwapped(int a, int b)
     {
         foreach (var placement in new[] { a, b })
             if (_view.Elements.TryGetValue(placement, out var piece))
+            {
                 _waiting.Remove(piece);
+                _deferred.RemoveAll(d => d.Piece == piece);
+            }
     }
 }

@@ -12,6 +12,8 @@ using Tessera.Geometry;
 using Tessera.Session;
 using Tessera.Tests.Gameplay;
 using Tessera.Tests.Profile;
+using Tessera.Ui;
+using Tessera.Ui.Windows.Complete;
 using Tessera.View;
 using Tessera.View.Effects;
 using Tessera.View.Pieces;
@@ -48,6 +50,7 @@ internal sealed class ChallengeLevel : IDisposable
         var resources = new ResourcesManager(_world, TestContent.Store);
         Session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile, _random, isFreeRound: true, PlayMode.Challenge);
         Session.Model.Win += () => Wins++;
+        _profile.Bus.Subscribe<UIOpenWindowMessage>(m => WinWindow ??= m.Model as GameOverWindowModel);
         var forms = TestContent.Store.Load<LevelsFormConfig>(LevelsFormConfig.PATH)!;
         View = new GameView(Session.Model, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, LevelViewContext.Of(Session, _world, resources));
         _random.SetSeed(seed);
@@ -83,6 +86,11 @@ internal sealed class ChallengeLevel : IDisposable
     public World World => _world;
 
     public int Wins { get; private set; }
+
+    /// <summary>The level-complete window the win asked for, once it has.</summary>
+    public GameOverWindowModel? WinWindow { get; private set; }
+
+    public MessageBus Bus => _profile.Bus;
 
     public Pointer Pointer => InputSystem.Of(_world).Pointer;
 

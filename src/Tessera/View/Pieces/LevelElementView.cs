@@ -49,8 +49,7 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     private ShapeView? _shapeView;
     private readonly List<SpriteRenderer> _marks = new();
     private Routine? _shake;
-    private Tween? _rotating;
-    private Tween? _turning;
+    private Tween? _rotating, _turning;
 
     public event Action<ILevelElementView>? MouseDown;
 
@@ -171,11 +170,7 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     /// </summary>
     public float TurnDegrees { get; private set; }
 
-    /// <summary>
-    /// The piece's own turn: it stands at its place's angle plus <paramref name="degrees"/>, at
-    /// once, or with <paramref name="show"/> false from the next time it is put at an angle
-    /// (placed while hidden, or a swap's turn).
-    /// </summary>
+    /// <summary>The piece's own turn, <paramref name="degrees"/> beyond its place's angle: at once, or (not <paramref name="show"/>) from the next time it is put at an angle.</summary>
     public void SetTurn(float degrees, bool show = true)
     {
         TurnDegrees = degrees;
@@ -198,8 +193,16 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
         var change = ((target - from) % 360f + 540f) % 360f - 180f;
         if (MathF.Abs(MathF.Abs(change) - 180f) < 0.5f)
             change = direction > 0 ? -180f : 180f;
+        // Lifted while it turns, so its corners sweep over its neighbours rather than under them.
+        if (_sortingGroup != null && !IsActive)
+            _sortingGroup.SortingOrder = _initialOrder + 2;
         _turning = TweenManager.Of(World).To(() => 0f, v => Transform.LocalRotation = from + change * v, 1f, MathF.Max(duration, 0f))
-            .SetEase(Ease.OutCubic).SetTarget(Transform).OnComplete(() => Transform.LocalRotation = target);
+            .SetEase(Ease.OutCubic).SetTarget(Transform).OnComplete(() =>
+            {
+                Transform.LocalRotation = target;
+                if (!IsActive && !_isBusy)
+                    SortingOrder(SortingType.Initial);
+            });
     }
 
     /// <summary>Whether the piece is turning where it stands now.</summary>
@@ -209,7 +212,11 @@ public sealed class LevelElementView : Component, ILevelElementView, IPointerDow
     {
         StopShake();
         IsActive = isActive;
+        var turning = IsTurning;
         Transform.KillTweens();
+        // A turn cut short lands where it was going.
+        if (turning)
+            Transform.LocalRotation = InitialAngle + TurnDegrees;
         // A move cut short here will never report its end; the piece must not stay busy.
         _isBusy = false;
         if (isActive)

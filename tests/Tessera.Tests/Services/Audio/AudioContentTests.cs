@@ -32,6 +32,8 @@ public sealed class AudioContentTests : IDisposable
     [InlineData("Configs/Sounds/SwapAudioConfig", "Swap", false, 0.2f, 1f)]
     [InlineData("Configs/Sounds/InPlaceAudioConfig", "InPlace", false, 0.3f, 2f)]
     [InlineData("Configs/Sounds/RefuseAudioConfig", "Refuse", false, 0.1f, 0.6f)]
+    // Select.wav quickened by a third and faded: sox Select.wav Turn.wav speed 1.3 fade t 0 0.16 0.06
+    [InlineData("Configs/Sounds/TurnAudioConfig", "Turn", false, 0.08f, 0.3f)]
     public void EveryConfigLoadsWithItsClip(string path, string clip, bool isLoop, float minSeconds, float maxSeconds)
     {
         var config = new ResourceStore(_content).Load<AudioClipConfig>(path);
