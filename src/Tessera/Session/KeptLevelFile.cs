@@ -179,8 +179,8 @@ public sealed class KeptLevelFile
         return true;
     }
 
-    // Files from before the clock have none: it goes on from 0. A clock no round could show is
-    // not worth the round it came with: the round is resumed, its clock from 0.
+    // Files from before the clock have none: it goes on from 0. A clock no round could show does
+    // not cost the player the round it came with: the round is resumed, its clock from 0.
     private static double Clock(JsonElement root)
     {
         if (!root.TryGetProperty("clock", out var e))
