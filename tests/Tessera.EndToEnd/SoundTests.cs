@@ -99,6 +99,58 @@ public sealed class SoundTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(heard["RMS     amplitude"] < 0.001, $"music plays although it is switched off: RMS {heard["RMS     amplitude"]}");
     }
 
+    /// <summary>
+    /// With the music off, level 1's shuffle plays in silence after the click that begins it, and a
+    /// piece selected by the keyboard is heard. The recording ends as the game does, which places the
+    /// moments the test saw in it.
+    /// </summary>
+    [Fact]
+    public void WithTheMusicOffTheShuffleIsSilentAndASelectedPieceIsHeard()
+    {
+        _display.RequireTools("xdotool");
+        var sox = RequireSox();
+        SavedProfile.Write(Data, new Dictionary<string, int>
+        {
+            ["Level"] = 0, ["PassedLevel"] = 0, ["AcceptPrivacyPolicy"] = 1, ["MusicOn"] = 0, ["SoundOn"] = 1,
+        });
+        var wav = Path.Combine(_dir, "out.wav");
+        var conf = Path.Combine(_dir, "alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers = wave\n\n[wave]\nfile = {wav}\n");
+        var board = Path.Combine(_dir, "board.json");
+        var clock = Stopwatch.StartNew();
+        TimeSpan begun, selected;
+        using (var game = RunningGame.Start(_display.Display!, new Dictionary<string, string> { ["ALSOFT_CONF"] = conf },
+            "--data-dir", Data, "--window", "540x960", "--frames", "700", "--board-file", board))
+        {
+            var xdotool = new Xdotool(_display.Display!);
+            var window = xdotool.GameWindow(game, TimeSpan.FromSeconds(30));
+            Board.WaitOrFail(board, b => b.Level == 1 && b.Top == Board.GAME_SCREEN && !b.Started && b.Settled && b.Pieces.Count > 0, "level 1 shown");
+            begun = clock.Elapsed;
+            for (var attempt = 0; attempt < 3 && !Board.Wait(board, b => b.Started, 3).Met; attempt++)
+            {
+                begun = clock.Elapsed;
+                xdotool.Key(window, "Return");
+            }
+            Board.WaitOrFail(board, b => b.IsPlayable, "level 1 shuffled");
+            xdotool.Key(window, "Down");
+            Board.WaitOrFail(board, b => b.Focus >= 0, "the ring shown", 5);
+            selected = clock.Elapsed;
+            xdotool.Key(window, "Return");
+            Board.WaitOrFail(board, b => b.Pieces.Any(p => p.Active), "a piece selected by Enter", 5);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not end after its frames");
+            Assert.True(game.ExitCode == 0, game.Output);
+        }
+        var ended = clock.Elapsed;
+        var length = Stat(sox, wav)["Length"];
+        string At(TimeSpan moment, double shift) => (length - (ended - moment).TotalSeconds + shift).ToString("0.###", CultureInfo.InvariantCulture);
+        // Past the click of the key that began it, to just before the selection.
+        var shuffle = Stat(sox, wav, "trim", At(begun, 0.5), "=" + At(selected, -0.2));
+        Assert.True(shuffle["Length"] > 0.2, $"only {shuffle["Length"]} s between the shuffle's start and the selection");
+        Assert.True(shuffle["Maximum amplitude"] < 0.01, $"something sounds during the shuffle: peak {shuffle["Maximum amplitude"]}");
+        var select = Stat(sox, wav, "trim", At(selected, -0.2), "1.5");
+        Assert.True(select["Maximum amplitude"] > 0.05, $"the selection is not heard: peak {select["Maximum amplitude"]}");
+    }
+
     [Fact]
     public void WithoutAWorkingSoundDeviceTheGameRunsSilentlyAndSaysSoOnce()
     {

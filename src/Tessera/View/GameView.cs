@@ -22,8 +22,8 @@ namespace Tessera.View;
 /// The scene of one level: loads its template, hands the pieces to the model, wires the input,
 /// and turns every model event into steps on the timeline through the level effects. It decides
 /// nothing about the rules. What the game shows beyond that hangs on it, each through a seam of
-/// its own: the seams, the light and the win's moment (<see cref="WinPresentation"/>), the keyboard's ring (<see cref="PieceFocus"/>), watching the
-/// solve again (<see cref="SolveWatch"/>) and which windows may unlock it (<see cref="OpenWindows"/>).
+/// its own: the seams, the light and the win's moment (<see cref="WinPresentation"/>), the keyboard's ring (<see cref="PieceFocus"/>), the moves'
+/// sounds (<see cref="PieceSounds"/>), watching the solve again (<see cref="SolveWatch"/>) and which windows may unlock it (<see cref="OpenWindows"/>).
 /// </summary>
 public sealed class GameView : IGameView
 {
@@ -65,14 +65,14 @@ public sealed class GameView : IGameView
         _subscriptions.Add(bus.Subscribe<UIOpenedWindowMessage>(OnWindowOpened));
         _subscriptions.Add(bus.Subscribe<UIClosedWindowMessage>(OnWindowClosed));
         _subscriptions.Add(bus.Subscribe<ClosePictureBoosterMessage>(_ => OnClosePicture()));
-
+        // Ahead of the effects hooked at load, so each sound's step leads its effect's.
+        _subscriptions.Add(new PieceSounds(model, timeline, context));
         _gameView = context.World.CreateObject("GameView");
         _routineScheduler = _gameView.AddComponent<RoutineScheduler>();
         var frameUpdates = _gameView.AddComponent<FrameUpdates>();
         Timeline = timeline;
         _inputController = new InputController(this, context.Moves, config, model, context.World, frameUpdates);
         _gamePlay.Started += OnStarted;
-
         _effects[EffectType.ShowWave] = new EffectLevelShowWaveTopLeftToLowerRight(config);
         _effects[EffectType.HideWave] = new EffectLevelHideWaveTopLeftToLowerRight(config);
         _effects[EffectType.Shuffle] = new ShuffleEffect(config);

@@ -8,11 +8,13 @@ namespace Tessera.View;
 /// squares between them and any mix. The pieces fall into rows by height: Left and Right go to
 /// the nearest piece of the same row that way, Up and Down to the nearest row that way and, in
 /// it, the piece nearest across. A zigzag of hexagons or triangles is one row, since a row
-/// spans a little over half the usual distance between neighbours. However the pieces lie, every one
-/// can be reached from every other: Up and Down step through all the rows and Left and Right
-/// along each.
+/// spans a little over half the usual distance between neighbours. Where the rows find nothing
+/// that way (a sparse board late in a level leaves pieces slightly off every row), the arrow
+/// takes the nearest piece within 45 degrees either side of it. However the pieces lie, every one
+/// can be reached from every other: once all the steps are known, any group of places the arrows
+/// cannot leave gets a way out through an arrow that had nowhere to go.
 /// A navigation is made for one set of places and answers for it from then on: the row's height
-/// is measured once, and each step from a place is worked out the first time it is asked for.
+/// is measured once, and the steps between its places are worked out the first time one is asked for.
 /// </summary>
 public sealed class PieceNavigation
 {
@@ -46,12 +48,18 @@ public sealed class PieceNavigation
     {
         if (direction == Vector2.Zero || _places.Length == 0)
             return -1;
-        if (MathF.Abs(direction.X) >= MathF.Abs(direction.Y))
-            return Across(from, MathF.Sign(direction.X), _places, _row);
-        var sign = MathF.Sign(direction.Y);
-        // The next row beyond this one; at the last row, a piece only a little higher still counts.
-        var next = UpOrDown(from, sign, _places, _row, _row);
-        return next >= 0 ? next : UpOrDown(from, sign, _places, SAME, _row);
+        var axis = AxisOf(direction);
+        int byRows;
+        if (axis.X != 0)
+            byRows = Across(from, axis.X, _places, _row);
+        else
+        {
+            // The next row beyond this one; at the last row, a piece only a little higher still counts.
+            byRows = UpOrDown(from, axis.Y, _places, _row, _row);
+            if (byRows < 0)
+                byRows = UpOrDown(from, axis.Y, _places, SAME, _row);
+        }
+        return byRows >= 0 ? byRows : InCone(from, axis, _places);
     }
 
     /// <summary>The step from the place of index <paramref name="from"/>, as <see cref="Next(Vector2, Vector2)"/> from where it lies.</summary>
@@ -60,10 +68,9 @@ public sealed class PieceNavigation
         var arrow = ArrowOf(direction);
         if (arrow < 0 || from < 0 || from >= _places.Length)
             return -1;
-        ref var step = ref _steps[from * 4 + arrow];
-        if (step == UNKNOWN)
-            step = Next(_places[from], direction);
-        return step;
+        if (_steps[0] == UNKNOWN)
+            WorkOutSteps();
+        return _steps[from * 4 + arrow];
     }
 
     /// <summary>
@@ -98,6 +105,39 @@ public sealed class PieceNavigation
         if (MathF.Abs(direction.X) >= MathF.Abs(direction.Y))
             return direction.X > 0 ? 0 : 1;
         return direction.Y > 0 ? 2 : 3;
+    }
+
+    private static readonly Vector2[] _arrows = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
+
+    private static Vector2 AxisOf(Vector2 direction) => _arrows[ArrowOf(direction)];
+
+    private void WorkOutSteps()
+    {
+        for (var i = 0; i < _places.Length; i++)
+            for (var arrow = 0; arrow < 4; arrow++)
+                _steps[i * 4 + arrow] = Next(_places[i], _arrows[arrow]);
+        NavigationGraph.Join(_places, _steps, _arrows);
+    }
+
+    // The nearest piece no more than 45 degrees off the arrow, ahead of the start.
+    private static int InCone(Vector2 from, Vector2 axis, Vector2[] candidates)
+    {
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < candidates.Length; i++)
+        {
+            var offset = candidates[i] - from;
+            var along = Vector2.Dot(offset, axis);
+            if (along <= SAME || MathF.Abs(offset.X * axis.Y - offset.Y * axis.X) > along + SAME)
+                continue;
+            var distance = offset.Length();
+            if (distance < bestDistance - SAME)
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+        return best;
     }
 
     private static int Across(Vector2 from, float sign, Vector2[] candidates, float row)

@@ -38,9 +38,11 @@ internal sealed class ChallengeLevel : IDisposable
 
     /// <param name="level">The level whose template and picture the round is played on.</param>
     /// <param name="kept">When given, the round takes up this kept one instead of being shuffled.</param>
-    public ChallengeLevel(int level, int seed, Func<LevelSession, KeptLevel>? kept = null)
+    /// <param name="early">Given the world before anything is loaded, to hear or see the round's opening.</param>
+    public ChallengeLevel(int level, int seed, Func<LevelSession, KeptLevel>? kept = null, Action<World>? early = null)
     {
         Log.ConsoleEnabled = false;
+        early?.Invoke(_world);
         TestContent.RegisterGameComponents();
         var cameraObject = _world.CreateObject("Main Camera");
         _camera = cameraObject.AddComponent<Camera>();

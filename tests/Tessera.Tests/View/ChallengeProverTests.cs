@@ -22,10 +22,6 @@ public sealed class ChallengeProverTests
 
     private readonly ITestOutputHelper _output;
 
-    // Keyboard moves made with the pointer instead: the arrows' steps from every place never
-    // reach some place of a sparse board (a fault of the ring's navigation, beside this).
-    private int _unreached;
-
     public ChallengeProverTests(ITestOutputHelper output) => _output = output;
 
     public enum Through
@@ -86,10 +82,9 @@ public sealed class ChallengeProverTests
         play.Settle();
         Assert.Equal(1, play.Wins);
         Assert.Empty(play.View.Elements);
-        Assert.True(_unreached * 10 <= counts.Values.Sum(), $"{template}: {_unreached} of {counts.Values.Sum()} keyboard moves could not reach their place");
         // The prover's row: template, way of playing, turn positions by outline, moves, turns of pieces among them.
         _output.WriteLine($"| {template} | {through} | {string.Join(" ", play.Positions.Select(f => $"{f.Key}:{f.Value}"))} | {turns} | "
-            + $"{counts.GetValueOrDefault(Move.TurnHome) + counts.GetValueOrDefault(Move.StrayTurn)} | {_unreached} |");
+            + $"{counts.GetValueOrDefault(Move.TurnHome) + counts.GetValueOrDefault(Move.StrayTurn)} |");
     }
 
     private Move PlayOne(ChallengeLevel play, Dictionary<int, int> angles, ref int turns, Random random, int moves, Through through)
@@ -138,18 +133,13 @@ public sealed class ChallengeProverTests
             return Move.TurnHome;
         }
         var partner = play.Piece(field[piece.Placement].Placement); // the piece in this one's home
-        if (through == Through.Keyboard && !play.RingTo(slot))
-            _unreached++;
-        if (through == Through.Keyboard && play.View.KeyboardFocus.Slot == slot)
+        if (through == Through.Keyboard)
         {
+            // The arrows reach every movable place from every other, however few are left.
+            Assert.True(play.RingTo(slot), $"move {moves}: no arrows lead the ring to slot {slot}");
             play.View.KeyboardFocus.Press();
-            if (!play.RingTo(piece.Placement))
-            {
-                _unreached++;
-                play.Tap(partner);
-            }
-            else
-                play.View.KeyboardFocus.Press();
+            Assert.True(play.RingTo(piece.Placement), $"move {moves}: no arrows lead the ring to slot {piece.Placement}");
+            play.View.KeyboardFocus.Press();
         }
         else if (random.Next(2) == 0)
         {
@@ -166,10 +156,9 @@ public sealed class ChallengeProverTests
     // wheel (down clockwise), or Q and E on the ringed piece.
     private void Turn(ChallengeLevel play, LevelElementView piece, int direction, Through through, Random random, int slot = -1)
     {
-        if (through == Through.Keyboard && slot >= 0 && !play.RingTo(slot))
-            _unreached++;
-        else if (through == Through.Keyboard)
+        if (through == Through.Keyboard)
         {
+            Assert.True(slot < 0 || play.RingTo(slot), $"no arrows lead the ring to slot {slot}");
             play.View.KeyboardFocus.Turn(direction);
             play.Step();
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Tessera.Core;
 using Tessera.Geometry;
 using Tessera.Tests.Gameplay;
@@ -63,7 +64,13 @@ public sealed class PieceNavigationTests : IClassFixture<LevelContentFixture>
         { "up takes the nearest row, then the piece nearest across in it", new[] { Vector2.Zero, new Vector2(1f, 0f), new Vector2(-1f, 0f), new Vector2(0f, 3f), new Vector2(0.8f, 1f), new Vector2(-0.5f, 1.1f) }, 0, _up, 5 },
         { "a piece straight above within the row's own height is reached by up", new[] { Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0.3f) }, 0, _up, 2 },
         { "a piece behind is never ahead", new[] { Vector2.Zero, new Vector2(-1f, 0f) }, 0, _right, -1 },
+        { "hexagons late in a level: right, with none in the row, to the piece right and a little down", HexagonsLate(), 0, _right, 2 },
+        { "hexagons late in a level: nothing more than 45 degrees off the arrow", HexagonsLate(), 0, _left, -1 },
     };
+
+    // Four movable hexagons left on a board (window pixels, y turned up): no row holds the first and the third.
+    private static Vector2[] HexagonsLate() =>
+        new[] { new Vector2(135f, -480f), new Vector2(135f, -606f), new Vector2(405f, -606f), new Vector2(270f, -669f) };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -127,6 +134,80 @@ public sealed class PieceNavigationTests : IClassFixture<LevelContentFixture>
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Places as a level leaves them late in play: every template's movable places with a random
+    /// share of them home. Whatever is left, every place reaches every other.
+    /// </summary>
+    [Fact]
+    public void EveryPlaceReachesEveryOtherOnEveryTemplateWithAnyPiecesHome()
+    {
+        var boards = LevelContentFixture.TemplateNames().Select(name =>
+            LevelContentFixture.ShownPieces(_content.Load(LevelTemplateInfo.DimensionOf(_content.Template(name))))
+                .Select(p => new Vector2(p.InitialPlacePosition.X, p.InitialPlacePosition.Y)).ToArray()).ToArray();
+        Gen.Select(Gen.Int[0, boards.Length - 1], Gen.Int[2, 100], Gen.ULong)
+            .Select((board, keep, seed) =>
+            {
+                var random = new Random((int)seed);
+                return boards[board].Where(_ => random.Next(100) < keep).ToArray();
+            })
+            .Sample(places => Assert.Equal("", Stranded(places)), iter: 3000, print: p => string.Join(" ", p.Select(v => $"({v.X:0.###},{v.Y:0.###})")));
+    }
+
+    /// <summary>Any scatter of places, on a grid (ties, shared rows and columns) or anywhere, is joined up the same way.</summary>
+    [Fact]
+    public void EveryPlaceReachesEveryOtherHoweverThePlacesLie()
+    {
+        var onGrid = Gen.Select(Gen.Int[-4, 4], Gen.Int[-4, 4]).Select((x, y) => new Vector2(0.9f * x + (y & 1) * 0.45f, 0.8f * y));
+        var anywhere = Gen.Select(Gen.Float[-5f, 5f], Gen.Float[-5f, 5f]).Select((x, y) => new Vector2(x, y));
+        Gen.OneOf(onGrid, anywhere).Array[1, 30]
+            .Select(places => places.Distinct().ToArray())
+            .Sample(places => Assert.Equal("", Stranded(places)), iter: 3000, print: p => string.Join(" ", p.Select(v => $"({v.X:0.###},{v.Y:0.###})")));
+    }
+
+    /// <summary>A board the Challenge prover met with 14 movable pieces left, where no arrow led to the place at (-4.09, -3.12).</summary>
+    [Fact]
+    public void TheArrowAndSquarePlaceLeftOutLateInALevelIsReached()
+    {
+        var places = ArrowAndSquareLate();
+        var stranded = Array.FindIndex(places, p => Vector2.Distance(p, new Vector2(-4.09f, -3.12f)) < 0.01f);
+        Assert.True(stranded >= 0);
+        var navigation = new PieceNavigation(places);
+        Assert.Contains(Enumerable.Range(0, places.Length), from => from != stranded
+            && new[] { _up, _down, _left, _right }.Any(d => navigation.Next(from, d) == stranded));
+        Assert.Equal("", Stranded(places));
+    }
+
+    // ArrowAndSquare_66 with 14 of its places still to fill.
+    private static Vector2[] ArrowAndSquareLate() => new Vector2[]
+    {
+        new(-2.7952f, 6.2362f),
+        new(2.7952f, 4.6771f),
+        new(-3.441f, 1.559f),
+        new(-1.8819f, 0.9133f),
+        new(3.441f, 0f),
+        new(-0.3229f, -1.559f),
+        new(1.2362f, -2.2048f),
+        new(4.3542f, -2.2048f),
+        new(-4.0867f, -3.1181f),
+        new(2.1494f, -3.1181f),
+        new(4.3542f, -4.0313f),
+        new(2.7952f, -4.6771f),
+        new(1.2362f, -5.3229f),
+        new(-2.7952f, -6.2362f),
+    };
+
+    // The places no arrow leads to from the first, and those with no way back to it, or "" when there are none.
+    private static string Stranded(Vector2[] places)
+    {
+        if (places.Length == 0)
+            return "";
+        var navigation = new PieceNavigation(places);
+        var unreached = Enumerable.Range(0, places.Length).Where(i => !Leads(navigation, 0, i)).ToList();
+        var noWayBack = Enumerable.Range(0, places.Length).Where(i => !Leads(navigation, i, 0)).ToList();
+        return unreached.Count + noWayBack.Count == 0 ? ""
+            : $"unreached: {string.Join(" ", unreached.Select(i => places[i]))}; no way back: {string.Join(" ", noWayBack.Select(i => places[i]))}";
     }
 
     [Fact]

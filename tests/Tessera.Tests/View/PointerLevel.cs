@@ -34,9 +34,11 @@ internal sealed class PointerLevel : IDisposable
     private readonly Camera _camera;
     private readonly GamePlayManager _manager;
 
-    public PointerLevel(int level, DateTime clock)
+    /// <param name="early">Given the world before anything is loaded, to hear or see the level's opening.</param>
+    public PointerLevel(int level, DateTime clock, Action<World>? early = null)
     {
         Log.ConsoleEnabled = false;
+        early?.Invoke(_world);
         TestContent.RegisterGameComponents();
         var starter = TestContent.Store.Load<StarterSetConsumablesConfig>(StarterSetConsumablesConfig.PATH)!.GetConsumableModels(StorageType.Undefined);
         _profile = new ProfileFixture(starter);
