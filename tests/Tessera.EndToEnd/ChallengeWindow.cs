@@ -144,7 +144,12 @@ public sealed class ChallengeWindow : IDisposable
     public Board Moved(int turnsBefore, string what) =>
         WaitFor(b => b.Pieces.Count == 0 || b.Turns > turnsBefore && b.IsPlayable, what, 15);
 
-    /// <summary>Walks the keyboard's ring to a place with the arrow toward it, reading where it went from the board report.</summary>
+    /// <summary>
+    /// Walks the keyboard's ring to a place as a player would who learns the arrows: it follows
+    /// the arrows it has seen lead toward the place, and tries an arrow it has not pressed yet
+    /// (the one pointing that way first) where none are known. The arrows promise only that every
+    /// place can be reached, not that the one pointing at a place leads there.
+    /// </summary>
     public void RingTo(int slot)
     {
         var board = Now;
@@ -153,25 +158,64 @@ public sealed class ChallengeWindow : IDisposable
             Key("Down");
             board = WaitFor(b => b.Focus >= 0, "the ring shown by the first arrow", 5);
         }
+        var seen = new Dictionary<(int From, string Key), int>();
         for (var press = 0; board.Focus != slot; press++)
         {
-            Assert.True(press < 60, $"the ring did not reach place {slot}");
-            var at = board.InSlot(board.Focus);
-            var to = board.InSlot(slot);
+            Assert.True(press < 120, $"the ring did not reach place {slot}");
+            var key = NextArrow(board, slot, seen);
             var before = board.Focus;
-            // The screen's y grows downwards.
-            var vertical = Math.Abs(to.Y - at.Y) > 8 ? (to.Y < at.Y ? "Up" : "Down") : null;
-            var horizontal = Math.Abs(to.X - at.X) > 8 ? (to.X < at.X ? "Left" : "Right") : null;
-            Key(vertical ?? horizontal!);
+            Key(key);
             var (next, moved) = Board.Wait(BoardFile, b => b.Focus != before, 2);
-            if (!moved && vertical != null && horizontal != null)
-            {
-                Key(horizontal);
-                (next, moved) = Board.Wait(BoardFile, b => b.Focus != before, 2);
-            }
-            Assert.True(moved, $"no arrow moved the ring from place {before} toward place {slot}");
-            board = next!;
+            seen[(before, key)] = moved ? next!.Focus : before;
+            if (moved)
+                board = next!;
         }
+    }
+
+    private static readonly string[] _arrows = ["Up", "Down", "Left", "Right"];
+
+    // The first arrow of the shortest known way to the place; else of the shortest known way to a
+    // place with an arrow not yet tried, that arrow last, the ones pointing at the place first.
+    private static string NextArrow(Board board, int slot, Dictionary<(int From, string Key), int> seen)
+    {
+        var to = board.InSlot(slot);
+        IEnumerable<string> Toward(int from)
+        {
+            var at = board.InSlot(from);
+            return _arrows.OrderByDescending(a => a switch
+            {
+                "Up" => at.Y - to.Y,
+                "Down" => to.Y - at.Y,
+                "Left" => at.X - to.X,
+                _ => to.X - at.X,
+            });
+        }
+        var first = new Dictionary<int, string?> { [board.Focus] = null };
+        var queue = new Queue<int>();
+        queue.Enqueue(board.Focus);
+        while (queue.Count > 0)
+        {
+            var from = queue.Dequeue();
+            if (from == slot)
+                return first[from]!;
+            foreach (var arrow in Toward(from))
+                if (seen.TryGetValue((from, arrow), out var reached) && reached != from && first.TryAdd(reached, first[from] ?? arrow))
+                    queue.Enqueue(reached);
+        }
+        // No known way: the nearest place (in known steps) with an arrow still to try.
+        queue.Enqueue(board.Focus);
+        var visited = new HashSet<int> { board.Focus };
+        while (queue.Count > 0)
+        {
+            var from = queue.Dequeue();
+            foreach (var arrow in Toward(from))
+                if (!seen.ContainsKey((from, arrow)))
+                    return first[from] ?? arrow;
+            foreach (var arrow in _arrows)
+                if (seen.TryGetValue((from, arrow), out var reached) && visited.Add(reached))
+                    queue.Enqueue(reached);
+        }
+        throw new Xunit.Sdk.XunitException($"every arrow from every place the ring reached was tried, and none led to place {slot}");
     }
 
     /// <summary>Every piece home and upright at the end of the playback, where the board first showed it.</summary>
