@@ -26,15 +26,11 @@ namespace Tessera.Tests.View;
 /// and the turn positions its outlines have, played through the pointer and the keyboard's ring
 /// at the pieces' screen places as a player would.
 /// </summary>
-internal sealed class ChallengeLevel : IDisposable
+internal sealed class ChallengeLevel : SteppedLevel, IDisposable
 {
-    public const float FRAME = 3 * GameClock.FIXED_STEP;
-
-    private readonly World _world = new();
     private readonly ProfileFixture _profile = new(("CountTurns", 0), ("Level", 1));
     private readonly GameRandom _random = new();
     private readonly Timeline _timeline;
-    private readonly Camera _camera;
 
     /// <param name="level">The level whose template and picture the round is played on.</param>
     /// <param name="kept">When given, the round takes up this kept one instead of being shuffled.</param>
@@ -42,22 +38,19 @@ internal sealed class ChallengeLevel : IDisposable
     public ChallengeLevel(int level, int seed, Func<LevelSession, KeptLevel>? kept = null, Action<World>? early = null)
     {
         Log.ConsoleEnabled = false;
-        early?.Invoke(_world);
+        early?.Invoke(World);
         TestContent.RegisterGameComponents();
-        var cameraObject = _world.CreateObject("Main Camera");
-        _camera = cameraObject.AddComponent<Camera>();
-        _camera.OrthographicSize = 7.5f;
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        _timeline = _world.CreateObject("Timeline").AddComponent<Timeline>();
-        var resources = new ResourcesManager(_world, TestContent.Store);
+        MakeCamera();
+        _timeline = World.CreateObject("Timeline").AddComponent<Timeline>();
+        var resources = new ResourcesManager(World, TestContent.Store);
         Session = new LevelSession(TestContent.Config, _profile.Bus, _profile.Profile, _random, isFreeRound: true, PlayMode.Challenge);
         Session.Model.Win += () => Wins++;
         _profile.Bus.Subscribe<UIOpenWindowMessage>(m => WinWindow ??= m.Model as GameOverWindowModel);
         var forms = TestContent.Store.Load<LevelsFormConfig>(LevelsFormConfig.PATH)!;
-        View = new GameView(Session.Model, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, LevelViewContext.Of(Session, _world, resources));
+        View = new GameView(Session.Model, TestContent.Config, _profile.Profile, _profile.Bus, _timeline, forms, LevelViewContext.Of(Session, World, resources));
         _random.SetSeed(seed);
         View.LoadLevel(level, level, forms.GetLevelDimensionByLevelNumberOrRandom(level, _random), null);
-        InputSystem.Of(_world);
+        InputSystem.Of(World);
         Template = TestContent.Store.Load<Template>("LevelTemplates/" + View.TemplateName)!;
         Positions = OutlineTurns.Of(Template);
         Session.UseTurnPositions(Positions);
@@ -76,7 +69,9 @@ internal sealed class ChallengeLevel : IDisposable
 
     public LevelSession Session { get; }
 
-    public GameView View { get; }
+    public override GameView View { get; }
+
+    protected override ITimeline Timeline => _timeline;
 
     public Template Template { get; }
 
@@ -85,8 +80,6 @@ internal sealed class ChallengeLevel : IDisposable
 
     public IGamePlay Model => Session.Model;
 
-    public World World => _world;
-
     public int Wins { get; private set; }
 
     /// <summary>The level-complete window the win asked for, once it has.</summary>
@@ -94,79 +87,11 @@ internal sealed class ChallengeLevel : IDisposable
 
     public MessageBus Bus => _profile.Bus;
 
-    public Pointer Pointer => InputSystem.Of(_world).Pointer;
-
     public Vector2 FieldSize => View.Root!.GetComponent<BaseFieldModel>()!.FieldSize;
 
     public LevelElement[] Field => Model.GetFieldItems(null) ?? Array.Empty<LevelElement>();
 
     public LevelElementView Piece(int placement) => (LevelElementView)View.Elements[placement];
-
-    public Vector2 ScreenOf(Vector3 world) => _camera.WorldToScreen(world, _world.Device.ScreenWidth, _world.Device.ScreenHeight);
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-            _world.Step(FRAME);
-    }
-
-    private static bool IsMoving(ILevelElementView piece) =>
-        piece.IsBusy || piece is LevelElementView { IsShaking: true } || piece is LevelElementView { IsTurning: true };
-
-    /// <summary>Steps until the timeline is idle and no piece moves, turns or shakes.</summary>
-    public void Settle()
-    {
-        for (var i = 0; i < 4000; i++)
-        {
-            if (!_timeline.IsPlaying && !View.Elements.Values.Any(IsMoving))
-                break;
-            Step();
-        }
-        Step(2);
-    }
-
-    /// <summary>Steps until no piece moves, at least as long as a swap's moves, whatever the timeline still holds.</summary>
-    public void SettlePieces()
-    {
-        Step((int)MathF.Ceiling(MoveAndRotateEffect.MOVE_DURATION / FRAME) + 1);
-        for (var i = 0; i < 400 && View.Elements.Values.Any(IsMoving); i++)
-            Step();
-        Step(2);
-    }
-
-    public void Press(Vector3 at)
-    {
-        Pointer.Press(ScreenOf(at));
-        Step();
-    }
-
-    public void MoveTo(Vector3 at)
-    {
-        Pointer.MoveTo(ScreenOf(at));
-        Step();
-    }
-
-    public void Release(Vector3 at)
-    {
-        Pointer.Release(ScreenOf(at));
-        Step();
-    }
-
-    public void Tap(ILevelElementView piece)
-    {
-        Press(piece.Position);
-        Release(piece.Position);
-    }
-
-    public void Drag(ILevelElementView piece, Vector3 to, int steps)
-    {
-        var from = piece.Position;
-        Press(from);
-        Step((int)MathF.Ceiling(TestContent.Config.CaptureTime / FRAME) + 1);
-        for (var i = 1; i <= steps; i++)
-            MoveTo(Vector3.Lerp(from, to, (float)i / steps));
-        Release(to);
-    }
 
     /// <summary>The right button pressed over the piece.</summary>
     public void RightClick(ILevelElementView piece)
